@@ -1,0 +1,69 @@
+namespace Lexaro.Puzzle;
+
+/// <summary>Colours one guess row against the answer.</summary>
+public static class LetterEvaluator
+{
+    public const int WordLength = 5;
+
+    /// <summary>
+    /// Two passes in which a letter of the answer colours at most one tile: exact places first,
+    /// then the leftmost tiles take the answer's remaining copies; surplus copies stay incorrect.
+    /// The comparison is exact and case-sensitive, so callers pass the answer upper-cased.
+    /// </summary>
+    /// <exception cref="ArgumentException">The row or the answer is null or not five characters long.</exception>
+    public static LetterState[] CheckLetterState(char[] lineCharArray, string answerWord)
+    {
+        if (lineCharArray is null || lineCharArray.Length != WordLength)
+        {
+            throw new ArgumentException($"A row must hold exactly {WordLength} letters.", nameof(lineCharArray));
+        }
+        if (answerWord is null || answerWord.Length != WordLength)
+        {
+            throw new ArgumentException($"An answer must be exactly {WordLength} letters long.", nameof(answerWord));
+        }
+
+        var result = new LetterState[WordLength];
+
+        // Bit k set = the answer's letter at k is used up. Removing "the first occurrence" from a
+        // shrinking copy of the answer only changes how many copies of a letter are left, which
+        // this mask tracks without copying the answer.
+        var used = 0;
+
+        for (var i = 0; i < WordLength; i++)
+        {
+            var letter = lineCharArray[i];
+            if (letter == answerWord[i])
+            {
+                result[i] = LetterState.Hitted;
+                used = UseFirst(answerWord, used, letter);
+            }
+            else
+            {
+                result[i] = LetterState.Incorrect;
+            }
+        }
+
+        for (var j = 0; j < WordLength; j++)
+        {
+            if (result[j] == LetterState.Hitted) continue;
+            var after = UseFirst(answerWord, used, lineCharArray[j]);
+            if (after != used)
+            {
+                result[j] = LetterState.Revealed;
+                used = after;
+            }
+        }
+
+        return result;
+    }
+
+    private static int UseFirst(string answer, int used, char letter)
+    {
+        for (var k = 0; k < WordLength; k++)
+        {
+            var bit = 1 << k;
+            if ((used & bit) == 0 && answer[k] == letter) return used | bit;
+        }
+        return used;
+    }
+}
