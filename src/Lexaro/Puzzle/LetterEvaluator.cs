@@ -23,19 +23,20 @@ public static class LetterEvaluator
         }
 
         var result = new LetterState[WordLength];
+        ReadOnlySpan<char> row = lineCharArray;
+        ReadOnlySpan<char> answer = answerWord;
 
-        // Bit k set = the answer's letter at k is used up. Removing "the first occurrence" from a
-        // shrinking copy of the answer only changes how many copies of a letter are left, which
-        // this mask tracks without copying the answer.
+        // Bit k set = the answer's letter at k is used up. Which copy of a letter is removed from
+        // the remaining answer never matters, only how many copies are left, so an exact match
+        // simply uses its own place and nothing is copied.
         var used = 0;
 
         for (var i = 0; i < WordLength; i++)
         {
-            var letter = lineCharArray[i];
-            if (letter == answerWord[i])
+            if (row[i] == answer[i])
             {
                 result[i] = LetterState.Hitted;
-                used = UseFirst(answerWord, used, letter);
+                used |= 1 << i;
             }
             else
             {
@@ -46,24 +47,19 @@ public static class LetterEvaluator
         for (var j = 0; j < WordLength; j++)
         {
             if (result[j] == LetterState.Hitted) continue;
-            var after = UseFirst(answerWord, used, lineCharArray[j]);
-            if (after != used)
+            var letter = row[j];
+            for (var k = 0; k < WordLength; k++)
             {
-                result[j] = LetterState.Revealed;
-                used = after;
+                var bit = 1 << k;
+                if ((used & bit) == 0 && answer[k] == letter)
+                {
+                    result[j] = LetterState.Revealed;
+                    used |= bit;
+                    break;
+                }
             }
         }
 
         return result;
-    }
-
-    private static int UseFirst(string answer, int used, char letter)
-    {
-        for (var k = 0; k < WordLength; k++)
-        {
-            var bit = 1 << k;
-            if ((used & bit) == 0 && answer[k] == letter) return used | bit;
-        }
-        return used;
     }
 }
