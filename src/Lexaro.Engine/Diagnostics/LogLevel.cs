@@ -1,0 +1,8 @@
+namespace Lexaro.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

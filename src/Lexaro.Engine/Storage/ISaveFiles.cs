@@ -1,0 +1,22 @@
+namespace Lexaro.Engine.Storage;
+
+/// <summary>
+/// Named save files in the data folder, each holding one text. Ids are file names: letters,
+/// digits, '_', '-' and '.', not starting with '.', and never the settings file or a name this
+/// library uses for its own temp and set-aside files.
+/// </summary>
+public interface ISaveFiles
+{
+    /// <summary>The saved text, or null when nothing usable is saved under <paramref name="id"/>.</summary>
+    string? LoadText(string id);
+
+    /// <summary>Saves <paramref name="text"/> atomically; false (and an error logged) when it failed.</summary>
+    bool SaveText(string id, string text);
+
+    /// <summary>
+    /// Moves the file of <paramref name="id"/> out of the way because its content turned out to be
+    /// unusable (<paramref name="reason"/> is logged). Later loads see no file; the old content is
+    /// kept under another name and never overwritten.
+    /// </summary>
+    void SetAside(string id, string reason);
+}
