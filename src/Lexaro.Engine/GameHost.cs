@@ -98,7 +98,7 @@ public sealed class GameHost
         for (int i = 0; i < count; i++)
         {
             var c = _live[i];
-            if (c.Started && c.EnabledCalled && !c.IsDestroyed) c.OnUpdate();
+            if (c.Started && c.EnabledCalled && !c.IsDestroyed) c.RunUpdate();
         }
         Routines.Step();
         Tweens.Step();
@@ -220,7 +220,7 @@ public sealed class GameHost
                 continue;
             }
             c.Started = true;
-            c.OnStart();
+            c.RunStart();
         }
     }
 
@@ -251,21 +251,21 @@ public sealed class GameHost
         c.Created = true;
         _live.Add(c);
         _toStart.Add(c);
-        c.OnCreated();
+        c.RunCreated();
     }
 
     private void Enable(Component c)
     {
         if (!c.Created || c.EnabledCalled || c.IsDestroyed) return;
         c.EnabledCalled = true;
-        c.OnEnabled();
+        c.RunEnabled();
     }
 
     private static void Disable(Component c)
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        c.OnDisabled();
+        c.RunDisabled();
     }
 
     private void SetHostDeep(SceneObject obj)
@@ -300,7 +300,7 @@ public sealed class GameHost
         foreach (var c in obj.Components.ToArray())
         {
             c.IsDestroyed = true;
-            if (c.Created) c.OnDestroyed();
+            if (c.Created) c.RunDestroyed();
         }
         Routines.StopAll(obj);
         Tweens.KillOwnedBy(obj);

@@ -53,7 +53,7 @@ public sealed class Button : Component
     /// <summary>Raises <see cref="OnClick"/> without any checks (for code that acts as the player).</summary>
     public void Click() => OnClick.Invoke();
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         TargetGraphic ??= Owner.GetComponent<Graphic>();
     }

@@ -21,7 +21,7 @@ public sealed class KeyShortcut : Component
     /// <summary>Whether held-key repeats click again (used for delete).</summary>
     public bool AllowRepeat { get; set; }
 
-    protected internal override void OnEnabled() => Host.Shortcuts.Add(this);
+    protected override void OnEnabled() => Host.Shortcuts.Add(this);
 
-    protected internal override void OnDisabled() => Host.Shortcuts.Remove(this);
+    protected override void OnDisabled() => Host.Shortcuts.Remove(this);
 }

@@ -38,7 +38,7 @@ public sealed class ParticleBurst : Component
         Host.KeepAnimating(Lifetime);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (_particles.Count == 0) return;
         double now = Host.Time.Time;

@@ -17,13 +17,13 @@ public abstract class BaseKey : Component
 
     public Button button => mButton;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         mButton = Owner.GetComponent<Button>() ?? throw new InvalidOperationException($"Key '{Owner.Name}' has no button.");
         mButton.OnClick.AddListener(OnButtonClick);
     }
 
-    protected internal override void OnDestroyed() => mButton?.OnClick.RemoveListener(OnButtonClick);
+    protected override void OnDestroyed() => mButton?.OnClick.RemoveListener(OnButtonClick);
 
     public abstract void OnButtonClick();
 

@@ -5,7 +5,7 @@ public sealed class EnterKey : BaseKey
 {
     private readonly WGKeyCode _keyCode = WGUtility.ParseKeyCode("Enter");
 
-    protected internal override void OnStart() => mButton.Interactable = false;
+    protected override void OnStart() => mButton.Interactable = false;
 
     public override void OnButtonClick()
     {

@@ -18,7 +18,7 @@ public sealed class Keyboard : Component
     public EnterKey enterKey => m_EnterKey;
     public DeleteKey deleteKey => m_DeleteKey;
 
-    protected internal override void OnStart() => Reset();
+    protected override void OnStart() => Reset();
 
     public void Reset()
     {

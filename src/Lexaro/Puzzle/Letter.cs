@@ -18,7 +18,7 @@ public sealed class Letter : Component
         set { }
     }
 
-    protected internal override void OnStart() => m_LetterText.Enabled = false;
+    protected override void OnStart() => m_LetterText.Enabled = false;
 
     public void SetLetterChar(char letterChar)
     {

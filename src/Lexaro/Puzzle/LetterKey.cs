@@ -14,7 +14,7 @@ public sealed class LetterKey : BaseKey
 
     public LetterState keyState => _keyState;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         _keyCode = WGUtility.ParseKeyCode(m_KeyText.Text);
         base.OnCreated();

@@ -27,7 +27,7 @@ public sealed class WordGrid : Component
 
     public IReadOnlyList<WordLine> lines => mWordLineList;
 
-    protected internal override void OnStart() => Reset();
+    protected override void OnStart() => Reset();
 
     public void Reset()
     {
