@@ -1,0 +1,61 @@
+using System.Runtime.InteropServices;
+
+namespace Lexaro.Engine.Raylib;
+
+/// <summary>
+/// Checks, before raylib is asked for a window, that one can be had: raylib does not survive a
+/// failed window start (it goes on to use OpenGL that was never loaded), so the failure must be
+/// caught here and reported in words.
+/// </summary>
+internal static partial class DisplayProbe
+{
+    /// <summary>Null when the X display opens and offers OpenGL; otherwise the reason, one line.</summary>
+    public static string? Check(Func<string, string?> environment)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        var display = environment("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+                ? "cannot open a window: no display (DISPLAY/WAYLAND_DISPLAY unset)"
+                : "cannot open a window: only WAYLAND_DISPLAY is set and this build needs an X display (XWayland, DISPLAY)";
+        }
+        try
+        {
+            var handle = XOpenDisplay(0);
+            if (handle == 0) return $"cannot open a window: cannot connect to display '{display}'";
+            try
+            {
+                if (glXQueryExtension(handle, out _, out _) == 0) return $"cannot open a window: display '{display}' has no OpenGL (GLX)";
+            }
+            finally
+            {
+                XCloseDisplay(handle);
+            }
+        }
+        catch (DllNotFoundException e)
+        {
+            return $"cannot open a window: a system library is missing ({FirstLine(e.Message)}); install libgl1 and libx11-6";
+        }
+        catch (EntryPointNotFoundException e)
+        {
+            return $"cannot open a window: {FirstLine(e.Message)}";
+        }
+        return null;
+    }
+
+    private static string FirstLine(string text)
+    {
+        int nl = text.IndexOfAny(new[] { '\r', '\n', ':' });
+        return nl > 0 ? text[..nl] : text;
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XOpenDisplay(nint name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial int glXQueryExtension(nint display, out int errorBase, out int eventBase);
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Lexaro.Engine.Diagnostics;
+using Lexaro.Engine.Platform;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Lexaro.Engine.Raylib;
+
+/// <summary>
+/// The desktop window and its loop. Animations run at 60 frames a second; when nothing moves and
+/// nothing changed, frames are still run a few times a second (so timers fire and input is read)
+/// but not drawn, and the thread sleeps in between, so a still board costs next to no CPU.
+/// Raylib allows one window per process, and every call must come from the thread that opened it.
+/// </summary>
+public sealed class RaylibApp : IDisposable
+{
+    private const int FramesPerSecond = 60;
+    private const int IdlePollMilliseconds = 10;
+    // Idle frames come about every 40 ms (every 250 ms while minimised); input cuts the wait short.
+    private const int IdleSlices = 4;
+    private const int MinimizedIdleSlices = 25;
+
+    private readonly WindowOptions _options;
+    private readonly PresentPolicy _policy = new();
+    private Vector2 _pixels;
+    private bool _presentedOnce;
+    private bool _disposed;
+    private volatile bool _closeAsked;
+
+    private RaylibApp(WindowOptions options)
+    {
+        _options = options;
+        Renderer = new RaylibRenderer(options.DesignSize);
+        Window = new RaylibWindow(Renderer);
+        Screen = new ScreenInfo { DesignSize = options.DesignSize };
+        SyncWindowSize();
+    }
+
+    public RaylibRenderer Renderer { get; }
+    public RaylibInput Input { get; } = new();
+    public RaylibClipboard Clipboard { get; } = new();
+    public RaylibWindow Window { get; }
+
+    /// <summary>The screen description to hand to the host; kept up to date with the window.</summary>
+    public ScreenInfo Screen { get; }
+
+    /// <summary>Frames drawn and shown so far.</summary>
+    public long PresentedFrames { get; private set; }
+
+    /// <summary>
+    /// Why no window can be opened here, or null when one can: on Linux and the BSDs a display must be
+    /// set, reachable and offer OpenGL.
+    /// </summary>
+    public static string? DisplayProblem(Func<string, string?> environment) => DisplayProbe.Check(environment);
+
+    /// <summary>Opens the window, or returns null with a one-line reason.</summary>
+    public static RaylibApp? TryOpen(WindowOptions options, out string? error)
+    {
+        error = DisplayProblem(Environment.GetEnvironmentVariable);
+        if (error != null) return null;
+
+        // Raylib's start-up report would fill the console; its failures are reported below in one line.
+        RL.SetTraceLogLevel(TraceLogLevel.None);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        var (w, h) = options.Size ?? WindowOptions.DefaultSize;
+        RL.InitWindow(w, h, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            error = "cannot open a window: the display refused an OpenGL 3.3 window";
+            return null;
+        }
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(FramesPerSecond);
+        var (minW, minH) = WindowOptions.DefaultMinSize;
+        RL.SetWindowMinSize(Math.Min(minW, w), Math.Min(minH, h));
+        if (options.Size == null) FitToMonitor(w, h);
+        return new RaylibApp(options);
+    }
+
+    /// <summary>Desktop services backed by this window.</summary>
+    public PlatformServices CreatePlatform(IUrlOpener urls, IAudioDevice? audio = null) => new()
+    {
+        Clipboard = Clipboard,
+        Urls = urls,
+        Window = Window,
+        Audio = audio ?? new SilentAudioDevice(),
+    };
+
+    /// <summary>Ends the loop as the window's close button does; safe from any thread (signal handlers).</summary>
+    public void RequestClose() => _closeAsked = true;
+
+    /// <summary>Runs frames until the window is closed or the game asks to quit, then raises the host's quit once.</summary>
+    public void Run(GameHost host)
+    {
+        try
+        {
+            while (!host.IsQuitRequested) Step(host);
+        }
+        finally
+        {
+            host.RequestQuit();
+        }
+    }
+
+    /// <summary>
+    /// One pass of the loop: a frame of the host, then either showing it (which waits for the frame
+    /// rate) or, when it would look the same as the last one shown, idling for a short while.
+    /// Returns whether the frame was shown.
+    /// </summary>
+    public bool Step(GameHost host)
+    {
+        if (_closeAsked) Input.CloseRequested();
+        bool resized = SyncWindowSize();
+        bool inputArrived = Input.HasPending;
+        host.RunFrame();
+        double now = host.Clock.Seconds;
+        int hash = Renderer.Frame?.Hash ?? 0;
+        if (!RL.IsWindowMinimized() && _policy.ShouldPresent(host.IsAnimating, inputArrived, resized, hash, now))
+        {
+            Renderer.Present();
+            Input.Poll();
+            _policy.Presented(hash, now);
+            PresentedFrames++;
+            if (!_presentedOnce) FirstFramePresented();
+            return true;
+        }
+        Idle(RL.IsWindowMinimized() ? MinimizedIdleSlices : IdleSlices);
+        return false;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Renderer.Dispose();
+        RL.CloseWindow();
+    }
+
+    /// <summary>Sleeps in short slices, reading input after each, until input arrives or the slices run out.</summary>
+    private void Idle(int slices)
+    {
+        for (int i = 0; i < slices && !Input.HasPending && !_closeAsked; i++)
+        {
+            Thread.Sleep(IdlePollMilliseconds);
+            RL.PollInputEvents();
+            Input.Poll();
+        }
+    }
+
+    private bool SyncWindowSize()
+    {
+        var pixels = new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight());
+        if (pixels == _pixels) return false;
+        _pixels = pixels;
+        Renderer.Resize(pixels);
+        Input.Letterbox = Renderer.Letterbox;
+        Screen.PixelSize = pixels;
+        Screen.Dpi = 96f * MathF.Max(1f, RL.GetWindowScaleDPI().X);
+        return true;
+    }
+
+    private void FirstFramePresented()
+    {
+        _presentedOnce = true;
+        if (string.IsNullOrEmpty(_options.FirstFrameFile)) return;
+        try
+        {
+            File.WriteAllText(_options.FirstFrameFile, "first frame presented\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not write {_options.FirstFrameFile}: {e.Message}");
+        }
+    }
+
+    private static void FitToMonitor(int w, int h)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+        // Leave room for panels and the title bar; keep the portrait shape.
+        int maxH = (int)(mh * 0.9f);
+        if (mh <= 0 || h <= maxH) return;
+        int newH = maxH, newW = (int)MathF.Round(newH * w / (float)h);
+        RL.SetWindowSize(newW, newH);
+        var pos = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)pos.X + (mw - newW) / 2, (int)pos.Y + (mh - newH) / 2);
+    }
+}

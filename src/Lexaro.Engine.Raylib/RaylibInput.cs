@@ -1,0 +1,157 @@
+using System.Numerics;
+using Lexaro.Engine.Input;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Lexaro.Engine.Raylib;
+
+/// <summary>
+/// The window's mouse and keyboard as engine input events. The loop calls <see cref="Poll"/> after
+/// each of raylib's event polls; everything it reads goes through the public feed methods
+/// (<see cref="KeyPressed"/>, <see cref="PointerPressed"/>, …), which code may also call to act as
+/// the player, because raylib cannot make up key presses.
+/// Letters come from typed characters, so they follow the keyboard layout and ignore Shift; a
+/// letter's release is reported straight after its press.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    private static readonly KeyboardKey[] s_watched = BuildWatched();
+
+    private readonly Queue<InputEvent> _queue = new();
+    private readonly HashSet<KeyboardKey> _held = new();
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private bool _quitSent;
+
+    /// <summary>Where the design area is in the window; pointer pixels are mapped through it.</summary>
+    public Letterbox Letterbox { get; set; } = Letterbox.Fit(ScreenInfo.DefaultDesignSize, ScreenInfo.DefaultDesignSize);
+
+    /// <summary>Events are waiting for the next frame.</summary>
+    public bool HasPending => _queue.Count > 0;
+
+    public void Drain(List<InputEvent> into)
+    {
+        while (_queue.Count > 0) into.Add(_queue.Dequeue());
+    }
+
+    /// <summary>The engine key of a raylib key, or <see cref="Key.None"/> for keys the game does not read.</summary>
+    public static Key Translate(KeyboardKey key) => key switch
+    {
+        >= KeyboardKey.A and <= KeyboardKey.Z => Key.A + (key - KeyboardKey.A),
+        KeyboardKey.Enter => Key.Enter,
+        KeyboardKey.KpEnter => Key.KeypadEnter,
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Delete => Key.Delete,
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.F1 => Key.F1,
+        KeyboardKey.F11 => Key.F11,
+        KeyboardKey.F12 => Key.F12,
+        _ => Key.None,
+    };
+
+    /// <summary>A key went down (or, with <paramref name="repeat"/>, repeats while held).</summary>
+    public void KeyPressed(KeyboardKey key, bool repeat = false)
+    {
+        var k = Translate(key);
+        if (k != Key.None) _queue.Enqueue(InputEvent.KeyDown(k, repeat));
+    }
+
+    public void KeyReleased(KeyboardKey key)
+    {
+        var k = Translate(key);
+        if (k != Key.None) _queue.Enqueue(InputEvent.KeyUp(k));
+    }
+
+    /// <summary>A typed character; a–z in either case presses that letter's key, anything else is ignored.</summary>
+    public void CharTyped(int codepoint, bool repeat = false)
+    {
+        KeyboardKey key;
+        if (codepoint is >= 'a' and <= 'z') key = KeyboardKey.A + (codepoint - 'a');
+        else if (codepoint is >= 'A' and <= 'Z') key = KeyboardKey.A + (codepoint - 'A');
+        else return;
+        KeyPressed(key, repeat);
+        KeyReleased(key);
+    }
+
+    public void PointerMoved(Vector2 pixels) => Enqueue(InputKind.PointerMove, pixels);
+
+    public void PointerPressed(Vector2 pixels) => Enqueue(InputKind.PointerDown, pixels);
+
+    public void PointerReleased(Vector2 pixels) => Enqueue(InputKind.PointerUp, pixels);
+
+    /// <summary>The window was asked to close; reported once.</summary>
+    public void CloseRequested()
+    {
+        if (_quitSent) return;
+        _quitSent = true;
+        _queue.Enqueue(InputEvent.Quit());
+    }
+
+    /// <summary>Reads what raylib's last event poll saw. Call once after every poll.</summary>
+    public void Poll()
+    {
+        bool freshPrintable = false;
+        for (int raw = RL.GetKeyPressed(); raw != 0; raw = RL.GetKeyPressed())
+        {
+            var key = (KeyboardKey)raw;
+            // GLFW codes 32–96 are the printable keys, whose characters arrive separately.
+            if (raw is >= 32 and <= 96)
+            {
+                freshPrintable = true;
+                if (key is >= KeyboardKey.A and <= KeyboardKey.Z) continue;
+            }
+            if (Translate(key) == Key.None) continue;
+            KeyPressed(key);
+            _held.Add(key);
+        }
+        // A character with no fresh key press in the same poll comes from a held key repeating.
+        for (int ch = RL.GetCharPressed(); ch != 0; ch = RL.GetCharPressed()) CharTyped(ch, !freshPrintable);
+        foreach (var key in s_watched)
+        {
+            if (_held.Contains(key) && RL.IsKeyPressedRepeat(key)) KeyPressed(key, true);
+        }
+        if (_held.Count > 0)
+        {
+            foreach (var key in _held.ToArray())
+            {
+                if (RL.IsKeyDown(key)) continue;
+                _held.Remove(key);
+                KeyReleased(key);
+            }
+        }
+
+        var mouse = RL.GetMousePosition();
+        int screenW = RL.GetScreenWidth(), screenH = RL.GetScreenHeight();
+        if (screenW > 0 && screenH > 0) mouse *= new Vector2(RL.GetRenderWidth() / (float)screenW, RL.GetRenderHeight() / (float)screenH);
+        if (mouse != _lastPointer)
+        {
+            _lastPointer = mouse;
+            PointerMoved(mouse);
+        }
+        if (RL.IsMouseButtonPressed(MouseButton.Left)) PointerPressed(mouse);
+        if (RL.IsMouseButtonReleased(MouseButton.Left)) PointerReleased(mouse);
+
+        if (RL.WindowShouldClose()) CloseRequested();
+    }
+
+    private void Enqueue(InputKind kind, Vector2 pixels)
+    {
+        var design = Letterbox.ToDesign(pixels);
+        _queue.Enqueue(new InputEvent(kind, design));
+    }
+
+    private static KeyboardKey[] BuildWatched()
+    {
+        var list = new List<KeyboardKey>();
+        foreach (var key in Enum.GetValues<KeyboardKey>())
+        {
+            if (Translate(key) != Key.None && key is not (>= KeyboardKey.A and <= KeyboardKey.Z)) list.Add(key);
+        }
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Lexaro.Engine.Raylib.Text;
+using Lexaro.Engine.Rendering;
+using Lexaro.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Lexaro.Engine.Raylib;
+
+/// <summary>
+/// Draws the host's frames in the window: the design area is scaled uniformly to fit and centred,
+/// with bars around it. <see cref="Render"/> only keeps the frame; the loop decides whether it is
+/// worth presenting (<see cref="Present"/>), so an unchanged screen costs no drawing.
+/// Pictures come from <see cref="SpriteBook"/>, text from the shipped fonts at the frame's pixel sizes.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    public static readonly ColorF DefaultBarColor = ColorF.FromHex("202124");
+
+    private readonly Dictionary<(string Text, float Size, bool Bold), List<TextRun>> _parsed = new();
+    private readonly List<TextRun> _runsPx = new();
+    private readonly List<PlacedGlyph> _glyphs = new();
+    private FontBank? _fonts;
+
+    public RaylibRenderer(Vector2? designSize = null)
+    {
+        DesignSize = designSize ?? ScreenInfo.DefaultDesignSize;
+        Letterbox = Letterbox.Fit(DesignSize, DesignSize);
+    }
+
+    public Vector2 DesignSize { get; }
+
+    public SpriteBook Sprites { get; } = new();
+
+    public ColorF BarColor { get; set; } = DefaultBarColor;
+
+    /// <summary>What the design area shows where nothing is drawn.</summary>
+    public ColorF Background { get; set; } = ColorF.White;
+
+    public Letterbox Letterbox { get; private set; }
+
+    /// <summary>The frame handed over by the host's last <see cref="GameHost.RunFrame"/>.</summary>
+    public DrawList? Frame { get; private set; }
+
+    public FontBank Fonts => _fonts ??= new FontBank();
+
+    public void Render(DrawList frame) => Frame = frame;
+
+    /// <summary>Refits the design area to a window of this many pixels.</summary>
+    public void Resize(Vector2 windowPixels) => Letterbox = Letterbox.Fit(windowPixels, DesignSize);
+
+    /// <summary>Draws the kept frame and shows it (swaps buffers and polls input, as raylib's end of frame does).</summary>
+    public void Present()
+    {
+        RL.BeginDrawing();
+        DrawFrame();
+        RL.EndDrawing();
+    }
+
+    /// <summary>
+    /// Draws the kept frame into the back buffer and reads it back without showing it, optionally
+    /// saving it as PNG. The next present draws over it.
+    /// </summary>
+    public unsafe FrameCapture Capture(string? pngPath = null)
+    {
+        DrawFrame();
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var bytes = new byte[image.Width * image.Height * 4];
+            Marshal.Copy((nint)image.Data, bytes, 0, bytes.Length);
+            if (pngPath != null && !RL.ExportImage(image, pngPath)) throw new IOException($"Could not write {pngPath}.");
+            return new FrameCapture(image.Width, image.Height, bytes);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        _fonts?.Dispose();
+        _fonts = null;
+    }
+
+    private void DrawFrame()
+    {
+        Rlgl.LoadIdentity();
+        RL.ClearBackground(ToColor(BarColor));
+        var area = Letterbox.Area;
+        RL.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width, area.Height), ToColor(Background));
+        if (Frame == null) return;
+        foreach (ref readonly var command in Frame.Commands)
+        {
+            if (command.Kind == DrawKind.Image) DrawImage(command);
+            else DrawText(command);
+        }
+    }
+
+    private void DrawImage(in DrawCommand c)
+    {
+        if (c.Fill <= 0f) return;
+        var r = Letterbox.ToPixels(c.Rect);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var style = Sprites.Find(c.Sprite);
+        bool clip = c.Fill < 0.999f;
+        if (clip) BeginClip(r.X, r.Y, r.Width * c.Fill, r.Height);
+        bool rotate = MathF.Abs(c.Rotation) > 0.01f;
+        if (rotate)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(r.X + r.Width / 2, r.Y + r.Height / 2, 0);
+            // Design rotations turn counter-clockwise on screen; pixels have y down.
+            Rlgl.Rotatef(-c.Rotation, 0, 0, 1);
+            r = new RectF(-r.Width / 2, -r.Height / 2, r.Width, r.Height);
+        }
+
+        if (style == null)
+        {
+            RL.DrawRectangleRec(ToRect(r), ToColor(c.Color));
+        }
+        else
+        {
+            float minSide = MathF.Min(r.Width, r.Height);
+            float radius = MathF.Min(style.Roundness * minSide, style.MaxRadius * Letterbox.Scale);
+            if (style.BorderColor is { } borderColor && style.Border > 0f)
+            {
+                float border = MathF.Min(MathF.Max(1f, style.Border * Letterbox.Scale), minSide / 2f);
+                DrawRounded(r, radius, ToColor(borderColor.Multiply(c.Color)));
+                var inner = new RectF(r.X + border, r.Y + border, r.Width - 2 * border, r.Height - 2 * border);
+                DrawRounded(inner, MathF.Max(0f, radius - border), ToColor(style.Fill.Multiply(c.Color)));
+            }
+            else
+            {
+                DrawRounded(r, radius, ToColor(style.Fill.Multiply(c.Color)));
+            }
+        }
+
+        if (rotate) Rlgl.PopMatrix();
+        if (clip) EndClip();
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f) return;
+        var r = Letterbox.ToPixels(c.Rect);
+        float sx = c.ScaleX, sy = c.ScaleY;
+        float pxPerUnit = Letterbox.Scale * sy;
+        var runs = c.Rich ? Parse(c.Text, c.FontSize, c.Bold) : null;
+        _runsPx.Clear();
+        if (runs == null) _runsPx.Add(new TextRun(c.Text, c.FontSize * pxPerUnit, c.Bold));
+        else foreach (var run in runs) _runsPx.Add(run with { Size = run.Size * pxPerUnit });
+
+        // Lay out at the unsquashed width; a flipping tile then squashes the result horizontally.
+        float squash = sx / sy;
+        float boxWidth = r.Width / squash;
+        var fonts = Fonts;
+        TextLayout.Build(_runsPx, boxWidth, r.Height, c.Wrap, c.Align, c.VAlign, fonts, _glyphs);
+        var tint = ToColor(c.Color);
+        if (MathF.Abs(squash - 1f) < 0.001f)
+        {
+            // Whole-pixel glyph positions keep unscaled text crisp.
+            foreach (var g in _glyphs)
+                fonts.Get(g.SizePx, g.Bold).Draw(g.Codepoint, MathF.Round(r.X + g.X), MathF.Round(r.Y + g.Top), g.SizePx, tint);
+            return;
+        }
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(r.X + r.Width / 2, r.Y, 0);
+        Rlgl.Scalef(squash, 1, 1);
+        foreach (var g in _glyphs)
+            fonts.Get(g.SizePx, g.Bold).Draw(g.Codepoint, g.X - boxWidth / 2, g.Top, g.SizePx, tint);
+        Rlgl.PopMatrix();
+    }
+
+    private List<TextRun> Parse(string text, float size, bool bold)
+    {
+        if (_parsed.TryGetValue((text, size, bold), out var runs)) return runs;
+        if (_parsed.Count > 2048) _parsed.Clear();
+        runs = RichText.Parse(text, size, bold);
+        _parsed[(text, size, bold)] = runs;
+        return runs;
+    }
+
+    private void BeginClip(float x, float y, float w, float h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        int x1 = (int)MathF.Ceiling(x + w), y1 = (int)MathF.Ceiling(y + h);
+        // GL scissor boxes count from the bottom of the framebuffer.
+        Rlgl.Scissor(x0, (int)Letterbox.WindowPixels.Y - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static void EndClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    private static void DrawRounded(RectF r, float radius, Color color)
+    {
+        float minSide = MathF.Min(r.Width, r.Height);
+        if (minSide <= 0f) return;
+        if (radius < 0.5f) RL.DrawRectangleRec(ToRect(r), color);
+        else RL.DrawRectangleRounded(ToRect(r), MathF.Min(1f, 2f * radius / minSide), 0, color);
+    }
+
+    private static Rectangle ToRect(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    internal static Color ToColor(ColorF c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
+}

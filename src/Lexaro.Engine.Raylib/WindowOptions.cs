@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Lexaro.Engine.Raylib;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed record WindowOptions
+{
+    public static readonly (int Width, int Height) DefaultSize = (540, 960);
+    public static readonly (int Width, int Height) DefaultMinSize = (360, 640);
+
+    public string Title { get; init; } = "Lexaro";
+
+    /// <summary>Window size in screen units; null picks a portrait size that fits the screen.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    public Vector2 DesignSize { get; init; } = ScreenInfo.DefaultDesignSize;
+
+    /// <summary>When set, a line is written to this file once the first frame is on screen (start-up timing).</summary>
+    public string? FirstFrameFile { get; init; }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Lexaro.Engine.Input;
+using Lexaro.Engine.UI;
+using KeyboardKey = Raylib_cs.KeyboardKey;
+using RL = Raylib_cs.Raylib;
+
+namespace Lexaro.Engine.Raylib.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class RealWindowTests
+{
+    // Away from the window's centre, where the display's idle mouse pointer may rest and tint it.
+    private static readonly Vector2 TileCentre = new(270, 480);
+    private static readonly ColorF Green = ColorF.FromHex("6AAA64");
+
+    private readonly WindowFixture _window;
+
+    public RealWindowTests(WindowFixture window) => _window = window;
+
+    private static Image AddTile(SceneKit kit, Key shortcut)
+    {
+        var tile = kit.Place("Tile", TileCentre, new Vector2(300, 300));
+        var image = tile.AddComponent(new Image("img_square_white"));
+        var button = tile.AddComponent(new Button());
+        tile.AddComponent(new KeyShortcut(false, shortcut));
+        button.OnClick.AddListener(() => image.Sprite = "img_square_green");
+        return image;
+    }
+
+    [DisplayFact]
+    public void A_key_through_the_backend_clicks_its_button_and_the_tile_shows_green()
+    {
+        _window.Run(app =>
+        {
+            var kit = new SceneKit(app);
+            AddTile(kit, Key.G);
+            kit.Frames(3);
+            SceneKit.AssertColor(ColorF.White, kit.PixelAtDesign(app.Renderer.Capture(), TileCentre));
+
+            app.Input.KeyPressed(KeyboardKey.H);
+            kit.Frames(3);
+            SceneKit.AssertColor(ColorF.White, kit.PixelAtDesign(app.Renderer.Capture(), TileCentre));
+
+            app.Input.KeyPressed(KeyboardKey.G);
+            app.Input.KeyReleased(KeyboardKey.G);
+            kit.Frames(20); // past the pressed flash
+            var capture = app.Renderer.Capture();
+
+            SceneKit.AssertColor(Green, kit.PixelAtDesign(capture, TileCentre));
+            Assert.Equal(WindowFixture.Width, capture.Width);
+            kit.TearDown();
+        });
+    }
+
+    [DisplayFact]
+    public void After_a_resize_the_letterboxed_board_stays_inside_the_window()
+    {
+        _window.Run(app =>
+        {
+            var kit = new SceneKit(app);
+            var image = AddTile(kit, Key.G);
+            image.Sprite = "img_square_green";
+            try
+            {
+                ResizeTo(app, 900, 700);
+                kit.Frames(3);
+                var capture = app.Renderer.Capture();
+                var area = app.Renderer.Letterbox.Area;
+
+                Assert.Equal((900, 700), (capture.Width, capture.Height));
+                Assert.True(area.X >= 0 && area.Y >= 0 && area.XMax <= 900.01f && area.YMax <= 700.01f, $"Design area {area} leaves the window.");
+                Assert.Equal(700f, area.Height, 1);
+                SceneKit.AssertColor(RaylibRenderer.DefaultBarColor, Rgb(capture.Pixel(5, 350)));
+                SceneKit.AssertColor(RaylibRenderer.DefaultBarColor, Rgb(capture.Pixel(894, 350)));
+                SceneKit.AssertColor(ColorF.White, Rgb(capture.Pixel((int)(area.X + 5), 690)));
+                SceneKit.AssertColor(Green, kit.PixelAtDesign(capture, TileCentre));
+            }
+            finally
+            {
+                ResizeTo(app, WindowFixture.Width, WindowFixture.Height);
+                kit.TearDown();
+            }
+        });
+    }
+
+    [DisplayFact]
+    public void Text_is_drawn_and_a_flipping_label_squashes_it_sideways()
+    {
+        _window.Run(app =>
+        {
+            var kit = new SceneKit(app);
+            var plainCentre = new Vector2(540, 300);
+            var flipCentre = new Vector2(540, 900);
+            var size = new Vector2(800, 300);
+            kit.Place("Plain", plainCentre, size).AddComponent(new TextLabel("WORD", 200));
+            var flipped = kit.Place("Flipped", flipCentre, size);
+            flipped.AddComponent(new TextLabel("WORD", 200));
+            flipped.Rect.LocalScale = new Vector3(0.5f, 1, 1);
+            kit.Frames(3);
+            var capture = app.Renderer.Capture();
+
+            float plain = InkWidth(kit, capture, plainCentre, size);
+            float squashed = InkWidth(kit, capture, flipCentre, size);
+
+            Assert.InRange(plain, 250, 450); // four letters at 200 units, scaled 0.5 into the window
+            Assert.InRange(squashed / plain, 0.45f, 0.55f);
+            kit.TearDown();
+        });
+    }
+
+    [DisplayFact]
+    public void A_still_scene_is_not_redrawn_until_something_changes()
+    {
+        _window.Run(app =>
+        {
+            var kit = new SceneKit(app);
+            var label = kit.Place("Label", new Vector2(540, 300), new Vector2(800, 200)).AddComponent(new TextLabel("still", 100));
+            kit.Frames(5);
+
+            Assert.Equal(0, kit.Frames(10));
+
+            label.Text = "moved";
+            Assert.Equal(1, kit.Frames(3));
+
+            kit.Host.KeepAnimating(1.0);
+            Assert.Equal(10, kit.Frames(10));
+            kit.TearDown();
+        });
+    }
+
+    private static (byte, byte, byte) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
+
+    /// <summary>Width in pixels of the dark pixels inside a design rectangle.</summary>
+    private static float InkWidth(SceneKit kit, FrameCapture capture, Vector2 centre, Vector2 size)
+    {
+        var box = kit.App.Renderer.Letterbox;
+        var min = box.ToPixels(centre - size / 2);
+        var max = box.ToPixels(centre + size / 2);
+        int left = int.MaxValue, right = int.MinValue;
+        for (int y = (int)min.Y; y < (int)max.Y; y++)
+        {
+            for (int x = (int)min.X; x < (int)max.X; x++)
+            {
+                if (capture.Pixel(x, y).R >= 128) continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+            }
+        }
+        Assert.True(right >= left, "No text was drawn.");
+        return right - left + 1;
+    }
+
+    private static void ResizeTo(RaylibApp app, int width, int height)
+    {
+        RL.SetWindowSize(width, height);
+        for (int i = 0; i < 100 && (RL.GetRenderWidth() != width || RL.GetRenderHeight() != height); i++)
+        {
+            Thread.Sleep(10);
+            RL.PollInputEvents();
+            app.Input.Poll();
+        }
+        Assert.Equal((width, height), (RL.GetRenderWidth(), RL.GetRenderHeight()));
+    }
+}
