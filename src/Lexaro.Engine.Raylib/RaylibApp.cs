@@ -15,10 +15,11 @@ namespace Lexaro.Engine.Raylib;
 public sealed class RaylibApp : IDisposable
 {
     private const int FramesPerSecond = 60;
-    private const int IdlePollMilliseconds = 10;
-    // Idle frames come about every 40 ms (every 250 ms while minimised); input cuts the wait short.
-    private const int IdleSlices = 4;
-    private const int MinimizedIdleSlices = 25;
+    private const int IdlePollMilliseconds = 20;
+    // Idle frames come about every 40 ms (every 250 ms while minimised); input read between the
+    // slices cuts the wait short, so a click on a still board is answered within about 20 ms.
+    private const int IdleSlices = 2;
+    private const int MinimizedIdleSlices = 12;
 
     private readonly WindowOptions _options;
     private readonly PresentPolicy _policy = new();
@@ -61,7 +62,9 @@ public sealed class RaylibApp : IDisposable
 
         // Raylib's start-up report would fill the console; its failures are reported below in one line.
         RL.SetTraceLogLevel(TraceLogLevel.None);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
         var (w, h) = options.Size ?? WindowOptions.DefaultSize;
         RL.InitWindow(w, h, options.Title);
         if (!RL.IsWindowReady())

@@ -22,6 +22,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<TextRun> _runsPx = new();
     private readonly List<PlacedGlyph> _glyphs = new();
     private FontBank? _fonts;
+    private ShapePainter? _shapes;
 
     public RaylibRenderer(Vector2? designSize = null)
     {
@@ -44,6 +45,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public DrawList? Frame { get; private set; }
 
     public FontBank Fonts => _fonts ??= new FontBank();
+
+    private ShapePainter Shapes => _shapes ??= new ShapePainter();
 
     public void Render(DrawList frame) => Frame = frame;
 
@@ -84,14 +87,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _fonts?.Dispose();
         _fonts = null;
+        _shapes?.Dispose();
+        _shapes = null;
     }
 
     private void DrawFrame()
     {
         Rlgl.LoadIdentity();
-        RL.ClearBackground(ToColor(BarColor));
+        // One clear in the background colour, then only the bars, which are usually thin or absent:
+        // under software GL every full-window pass is a real cost.
+        RL.ClearBackground(ToColor(Background));
         var area = Letterbox.Area;
-        RL.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width, area.Height), ToColor(Background));
+        var bars = ToColor(BarColor);
+        float w = Letterbox.WindowPixels.X, h = Letterbox.WindowPixels.Y;
+        if (area.X > 0) RL.DrawRectangleRec(new Rectangle(0, 0, area.X, h), bars);
+        if (area.XMax < w) RL.DrawRectangleRec(new Rectangle(area.XMax, 0, w - area.XMax, h), bars);
+        if (area.Y > 0) RL.DrawRectangleRec(new Rectangle(0, 0, w, area.Y), bars);
+        if (area.YMax < h) RL.DrawRectangleRec(new Rectangle(0, area.YMax, w, h - area.YMax), bars);
         if (Frame == null) return;
         foreach (ref readonly var command in Frame.Commands)
         {
@@ -200,12 +212,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private static void DrawRounded(RectF r, float radius, Color color)
+    private void DrawRounded(RectF r, float radius, Color color)
     {
-        float minSide = MathF.Min(r.Width, r.Height);
-        if (minSide <= 0f) return;
         if (radius < 0.5f) RL.DrawRectangleRec(ToRect(r), color);
-        else RL.DrawRectangleRounded(ToRect(r), MathF.Min(1f, 2f * radius / minSide), 0, color);
+        else Shapes.Fill(r, radius, color);
     }
 
     private static Rectangle ToRect(RectF r) => new(r.X, r.Y, r.Width, r.Height);

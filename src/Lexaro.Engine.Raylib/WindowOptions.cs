@@ -15,6 +15,13 @@ public sealed record WindowOptions
 
     public Vector2 DesignSize { get; init; } = ScreenInfo.DefaultDesignSize;
 
+    /// <summary>
+    /// 4× multisampling. Off by default: shapes and text are smoothed by their textures already, and
+    /// under software OpenGL (virtual displays, machines without a GPU driver) multisampling made
+    /// every shown frame about three times as costly and the window 90 ms slower to open.
+    /// </summary>
+    public bool Multisample { get; init; }
+
     /// <summary>When set, a line is written to this file once the first frame is on screen (start-up timing).</summary>
     public string? FirstFrameFile { get; init; }
 }
