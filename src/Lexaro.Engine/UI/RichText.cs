@@ -3,9 +3,6 @@ using System.Text;
 
 namespace Lexaro.Engine.UI;
 
-/// <summary>A stretch of text drawn in one style. <see cref="Size"/> is in design units.</summary>
-public readonly record struct TextRun(string Text, float Size, bool Bold);
-
 /// <summary>
 /// The label markup: <c>&lt;b&gt;…&lt;/b&gt;</c> for bold and <c>&lt;size=N&gt;…&lt;/size&gt;</c> for a size,
 /// where N is design units (<c>&lt;size=50&gt;</c>) or a percentage of the enclosing size

@@ -9,7 +9,7 @@ namespace Lexaro.Engine.Raylib.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class RealWindowTests
 {
-    // Away from the window's centre, where the display's idle mouse pointer may rest and tint it.
+    // Away from the window's centre, where the display's idle mouse pointer may rest.
     private static readonly Vector2 TileCentre = new(270, 480);
     private static readonly ColorF Green = ColorF.FromHex("6AAA64");
 
@@ -21,7 +21,8 @@ public sealed class RealWindowTests
     {
         var tile = kit.Place("Tile", TileCentre, new Vector2(300, 300));
         var image = tile.AddComponent(new Image("img_square_white"));
-        var button = tile.AddComponent(new Button());
+        // Wherever the display's pointer rests, hovering must not tint the colour under test.
+        var button = tile.AddComponent(new Button { HoverTint = ColorF.White });
         tile.AddComponent(new KeyShortcut(false, shortcut));
         button.OnClick.AddListener(() => image.Sprite = "img_square_green");
         return image;

@@ -3,12 +3,6 @@ using System.Runtime.ExceptionServices;
 
 namespace Lexaro.Engine.Raylib.Tests.Window;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection : ICollectionFixture<WindowFixture>
-{
-    public const string Name = "Real window";
-}
-
 /// <summary>
 /// The one raylib window of the test process, opened once for the whole collection. OpenGL wants
 /// every call on the thread that made the window, and xunit may run tests on any thread, so all
