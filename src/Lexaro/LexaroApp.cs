@@ -1,4 +1,7 @@
 using Lexaro.Engine;
+using Lexaro.Puzzle;
+using Lexaro.Screens;
+using Lexaro.UIKit;
 
 namespace Lexaro;
 
@@ -14,11 +17,15 @@ public sealed record LexaroOptions
 
 public static class LexaroApp
 {
+    public const string DailyWordScene = "DailyWordScene";
+
     /// <summary>Registers the game's templates and scenes on <paramref name="host"/> and loads the first scene.</summary>
     public static void Install(GameHost host, LexaroOptions options)
     {
-        // Interim: the board screen arrives with the puzzle board; until then an empty scene.
-        host.Scenes.Register("DailyWordScene", h => h.AddRoot(new SceneObject("DailyWordScreen")));
-        host.Scenes.Load("DailyWordScene");
+        var daily = DailyWordList.Load(Path.Combine(options.AssetsFolder, "words", "daily.txt"));
+        host.Templates.Register(UIManagerTemplate.Path, UIManagerTemplate.Build);
+        if (UIManager.instance is not { Owner.IsLive: true } manager || !ReferenceEquals(manager.Host, host)) host.AddRoot(host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
+        host.Scenes.Register(DailyWordScene, h => h.AddRoot(DailyWordScreen.Build(daily.ForDate)));
+        host.Scenes.Load(DailyWordScene);
     }
 }
