@@ -1,6 +1,7 @@
 using Lexaro.Engine;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
+using Lexaro.Screens.Dialogs;
 using Lexaro.UIKit;
 
 namespace Lexaro;
@@ -23,9 +24,17 @@ public static class LexaroApp
     public static void Install(GameHost host, LexaroOptions options)
     {
         var daily = DailyWordList.Load(Path.Combine(options.AssetsFolder, "words", "daily.txt"));
-        host.Templates.Register(UIManagerTemplate.Path, UIManagerTemplate.Build);
+        RegisterTemplates(host);
         if (UIManager.instance is not { Owner.IsLive: true } manager || !ReferenceEquals(manager.Host, host)) host.AddRoot(host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
         host.Scenes.Register(DailyWordScene, h => h.AddRoot(DailyWordScreen.Build(daily.ForDate)));
         host.Scenes.Load(DailyWordScene);
+    }
+
+    /// <summary>The object templates by resource path.</summary>
+    public static void RegisterTemplates(GameHost host)
+    {
+        host.Templates.Register(UIManagerTemplate.Path, UIManagerTemplate.Build);
+        host.Templates.Register(HowToPlayDialogContext.Type.Path, HowToPlayDialog.Build);
+        host.Templates.Register(QuitGameDialogContext.Type.Path, QuitGameDialog.Build);
     }
 }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Lexaro.Engine;
 using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
+using Lexaro.Screens.Dialogs;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
 
@@ -13,11 +14,12 @@ namespace Lexaro.Screens;
 /// Today's puzzle on one screen: a header, the word board, and the result with a share button
 /// that puts the result grid on the clipboard.
 /// </summary>
-public sealed class DailyWordScreen : Component
+public sealed class DailyWordScreen : BaseUI
 {
     public WordBoard m_WordBoard = null!;
     public TextLabel m_StatusText = null!;
     public Func<DateTime, LevelData> m_PuzzleForDay = _ => LevelData.Empty;
+    public Button m_HelpButton = null!;
 
     public static SceneObject Build(Func<DateTime, LevelData> puzzleForDay)
     {
@@ -28,6 +30,8 @@ public sealed class DailyWordScreen : Component
         var subtitle = Label(root, "Subtitle", "Daily Word", 36f, TopCentre, new Vector2(0, -140), new Vector2(700, 50), Theme.MutedText);
         var divider = Child(root, "Divider", TopCentre, new Vector2(0, -200), new Vector2(1080, 3));
         divider.AddComponent(new Image(null, Theme.Divider) { RaycastTarget = false });
+        var help = TextButton(root, "HelpButton", "?", TopLeft, new Vector2(40, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 60f);
+        BindKeys(help.Owner, false, Engine.Input.Key.F1);
         var board = WordBoardTemplate.Build();
         root.AddChild(board);
         var status = Label(root, "Status", "", 38f, BottomCentre, new Vector2(0, 120), new Vector2(1000, 60), Theme.MutedText);
@@ -36,8 +40,8 @@ public sealed class DailyWordScreen : Component
             m_WordBoard = board.GetComponent<WordBoard>()!,
             m_StatusText = status,
             m_PuzzleForDay = puzzleForDay,
+            m_HelpButton = help,
         });
-        subtitle.Text = "Daily Word";
         return root;
     }
 
@@ -46,6 +50,8 @@ public sealed class DailyWordScreen : Component
         m_WordBoard.OnAnswerHitted.AddListener(OnAnswerHitted);
         m_WordBoard.OnAnswerMissed.AddListener(OnAnswerMissed);
         m_WordBoard.shareButton.OnClick.AddListener(OnShareButtonClick);
+        m_HelpButton.OnClick.AddListener(OnHelpButtonClick);
+        isVisible = true;
     }
 
     protected override void OnDestroyed()
@@ -53,6 +59,15 @@ public sealed class DailyWordScreen : Component
         m_WordBoard.OnAnswerHitted.RemoveListener(OnAnswerHitted);
         m_WordBoard.OnAnswerMissed.RemoveListener(OnAnswerMissed);
         m_WordBoard.shareButton.OnClick.RemoveListener(OnShareButtonClick);
+        m_HelpButton.OnClick.RemoveListener(OnHelpButtonClick);
+    }
+
+    public void OnHelpButtonClick() => UIManager.instance?.Push(new HowToPlayDialogContext());
+
+    /// <summary>Escape with no dialog open asks before leaving the game.</summary>
+    public override void HandleEscape()
+    {
+        if (UIManager.instance is { count: 0 } ui) ui.Push(new QuitGameDialogContext());
     }
 
     protected override void OnStart() => StartRoutine(StartPuzzle());
