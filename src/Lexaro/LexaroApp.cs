@@ -25,6 +25,7 @@ public static class LexaroApp
     {
         var daily = DailyWordList.Load(Path.Combine(options.AssetsFolder, "words", "daily.txt"));
         RegisterTemplates(host);
+        Toast.OverlayHost = host;
         if (UIManager.instance is not { Owner.IsLive: true } manager || !ReferenceEquals(manager.Host, host)) host.AddRoot(host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
         host.Scenes.Register(DailyWordScene, h => h.AddRoot(DailyWordScreen.Build(daily.ForDate)));
         host.Scenes.Load(DailyWordScene);
@@ -36,5 +37,6 @@ public static class LexaroApp
         host.Templates.Register(UIManagerTemplate.Path, UIManagerTemplate.Build);
         host.Templates.Register(HowToPlayDialogContext.Type.Path, HowToPlayDialog.Build);
         host.Templates.Register(QuitGameDialogContext.Type.Path, QuitGameDialog.Build);
+        UIKitTemplates.RegisterOverlays(host.Templates);
     }
 }

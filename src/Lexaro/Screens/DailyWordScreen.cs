@@ -17,7 +17,6 @@ namespace Lexaro.Screens;
 public sealed class DailyWordScreen : BaseUI
 {
     public WordBoard m_WordBoard = null!;
-    public TextLabel m_StatusText = null!;
     public Func<DateTime, LevelData> m_PuzzleForDay = _ => LevelData.Empty;
     public Button m_HelpButton = null!;
 
@@ -34,11 +33,9 @@ public sealed class DailyWordScreen : BaseUI
         BindKeys(help.Owner, false, Engine.Input.Key.F1);
         var board = WordBoardTemplate.Build();
         root.AddChild(board);
-        var status = Label(root, "Status", "", 38f, BottomCentre, new Vector2(0, 120), new Vector2(1000, 60), Theme.MutedText);
         root.AddComponent(new DailyWordScreen
         {
             m_WordBoard = board.GetComponent<WordBoard>()!,
-            m_StatusText = status,
             m_PuzzleForDay = puzzleForDay,
             m_HelpButton = help,
         });
@@ -107,6 +104,6 @@ public sealed class DailyWordScreen : BaseUI
         string score = record.hittedLineIndex < 0 ? "X/6" : string.Format(CultureInfo.InvariantCulture, "{0}/6", record.hittedLineIndex + 1);
         string header = "Lexaro #" + Host.Clock.LocalNow.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + " " + score;
         Host.Platform.Clipboard.SetText(header + "\n\n" + m_WordBoard.GetShareableGridContent() + "\n#lexaro #dailywordchallenge");
-        m_StatusText.Text = "Copied results to clipboard";
+        Toast.ShowMessage("Copied results to clipboard");
     }
 }

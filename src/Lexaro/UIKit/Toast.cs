@@ -34,15 +34,15 @@ public sealed class Toast : Component
     /// The game sets it once at start-up, right after creating its host; tests set it to theirs.
     /// While it is unset a toast is logged and dropped rather than crashing the caller.
     /// </summary>
-    public static new GameHost? Host { get; set; }
+    public static GameHost? OverlayHost { get; set; }
 
-    /// <summary>Shows a new toast with <paramref name="message"/> in <see cref="Host"/>.</summary>
+    /// <summary>Shows a new toast with <paramref name="message"/> in <see cref="OverlayHost"/>.</summary>
     public static void ShowMessage(string message)
     {
-        var host = Host;
+        var host = OverlayHost;
         if (host == null)
         {
-            Log.Warning("Toast.ShowMessage called before Toast.Host was set; message dropped: " + message);
+            Log.Warning("Toast.ShowMessage called before Toast.OverlayHost was set; message dropped: " + message);
             return;
         }
         // The end step normally keeps the list clean; this guards against toasts of a host that

@@ -7,7 +7,7 @@ public static class UIKitTemplates
 {
     /// <summary>
     /// The toast and the wait overlay. Their static entry points also need
-    /// <see cref="Toast.Host"/> set to the running host.
+    /// <see cref="Toast.OverlayHost"/> set to the running host.
     /// </summary>
     public static void RegisterOverlays(TemplateRegistry templates)
     {

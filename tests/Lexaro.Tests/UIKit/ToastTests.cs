@@ -14,7 +14,7 @@ public sealed class ToastTests
     public ToastTests()
     {
         UIKitTemplates.RegisterOverlays(_game.Host.Templates);
-        Toast.Host = _game.Host;
+        Toast.OverlayHost = _game.Host;
         var fresh = ToastTemplate.Build().GetComponent<Toast>()!.m_ToastBodyImage.Rect;
         _template = fresh.SizeDelta;
         _startY = fresh.AnchoredPosition.Y;
@@ -133,7 +133,7 @@ public sealed class ToastTests
         var stale = Raise("from an earlier host");
         var other = new HeadlessGame();
         UIKitTemplates.RegisterOverlays(other.Host.Templates);
-        Toast.Host = other.Host;
+        Toast.OverlayHost = other.Host;
 
         Toast.ShowMessage("new host");
 

@@ -11,7 +11,7 @@ public sealed class WaitProgressViewTests
     public WaitProgressViewTests()
     {
         UIKitTemplates.RegisterOverlays(_game.Host.Templates);
-        Toast.Host = _game.Host;
+        Toast.OverlayHost = _game.Host;
         _game.Frame();
     }
 
