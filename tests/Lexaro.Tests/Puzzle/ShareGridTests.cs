@@ -1,0 +1,76 @@
+using Lexaro.Puzzle;
+
+namespace Lexaro.Tests.Puzzle;
+
+public sealed class ShareGridTests
+{
+    private const string G = "\U0001F7E9";
+    private const string Y = "\U0001F7E8";
+    private const string W = "\u2B1C\uFE0F";
+
+    private static LevelRecord Played(LevelState state, int hittedLineIndex, params string[] rows)
+    {
+        var record = new LevelRecord(new LevelData(7, "crane")) { state = state, hittedLineIndex = hittedLineIndex };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            record.lines[i].index = i;
+            record.lines[i].status = States.Parse(rows[i]);
+        }
+        return record;
+    }
+
+    [Fact]
+    public void Won_on_the_first_row_is_one_green_line()
+    {
+        Assert.Equal(G + G + G + G + G + "\n", ShareGrid.Render(Played(LevelState.Passed, 0, "HHHHH")));
+    }
+
+    [Fact]
+    public void Won_on_the_third_row_renders_the_rows_played()
+    {
+        var record = Played(LevelState.Passed, 2, "IRIII", "IHRII", "HHHHH");
+
+        Assert.Equal(
+            W + Y + W + W + W + "\n" +
+            W + G + Y + W + W + "\n" +
+            G + G + G + G + G + "\n",
+            ShareGrid.Render(record));
+    }
+
+    [Fact]
+    public void Lost_renders_six_lines_with_unplayed_rows_white()
+    {
+        var record = Played(LevelState.Failed, -1, "IIIII", "RIIII", "HIRII");
+
+        Assert.Equal(
+            W + W + W + W + W + "\n" +
+            Y + W + W + W + W + "\n" +
+            G + W + Y + W + W + "\n" +
+            string.Concat(Enumerable.Repeat(W + W + W + W + W + "\n", 3)),
+            ShareGrid.Render(record));
+    }
+
+    // A winning row index only counts for a won record, and only inside the grid.
+    [Theory]
+    [InlineData(LevelState.Uncompleted, 1)]
+    [InlineData(LevelState.Passed, -1)]
+    [InlineData(LevelState.Passed, 6)]
+    [InlineData(LevelState.Passed, int.MaxValue)]
+    public void Renders_all_six_rows_otherwise(LevelState state, int hittedLineIndex)
+    {
+        var lines = ShareGrid.Render(Played(state, hittedLineIndex, "RIIII", "HHHHH")).Split('\n');
+
+        Assert.Equal(7, lines.Length); // six lines, each ending with a line feed
+        Assert.Equal(Y + W + W + W + W, lines[0]);
+        Assert.Equal("", lines[6]);
+    }
+
+    [Fact]
+    public void A_row_without_states_renders_white()
+    {
+        var record = Played(LevelState.Passed, 1, "HIIII");
+        record.lines[1].status = null!;
+
+        Assert.Equal(G + W + W + W + W + "\n" + W + W + W + W + W + "\n", ShareGrid.Render(record));
+    }
+}
