@@ -5,13 +5,15 @@ namespace Lexaro.Data;
 
 /// <summary>
 /// Reads one saved record and checks that the game can use it. Always consumes the whole JSON
-/// value, so the records after a bad one are still read.
+/// value, so the records after a bad one are still read. Rows are read into the arrays the new
+/// record already holds: start-up reads thousands of records, and the allocations add up.
 /// </summary>
 internal static class RecordReader
 {
     /// <summary>
     /// The record at the reader, or null when it is no object. <paramref name="problem"/> is set
     /// (and the record must be dropped) when a member has the wrong type or is out of range.
+    /// Members missing from the text keep the values of a fresh record.
     /// </summary>
     public static LevelRecord? Read(ref Utf8JsonReader reader, out string? problem)
     {
@@ -23,37 +25,25 @@ internal static class RecordReader
             return null;
         }
 
-        int? id = null, state = null, hittedLineIndex = null;
-        LevelData? levelData = null;
-        LineProperty[]? lines = null;
-        string? hitted = null, revealed = null, incorrect = null;
-
+        var record = new LevelRecord(LevelData.Empty);
+        int? id = null;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             if (reader.ValueTextEquals("id"u8)) id = Int(ref reader, "id", ref problem);
-            else if (reader.ValueTextEquals("levelData"u8)) levelData = ReadLevelData(ref reader, ref problem);
-            else if (reader.ValueTextEquals("state"u8)) state = Int(ref reader, "state", ref problem);
-            else if (reader.ValueTextEquals("lines"u8)) lines = ReadLines(ref reader, ref problem);
-            else if (reader.ValueTextEquals("hittedLineIndex"u8)) hittedLineIndex = Int(ref reader, "hittedLineIndex", ref problem);
-            else if (reader.ValueTextEquals("hittedLetters"u8)) hitted = Str(ref reader, "hittedLetters", ref problem);
-            else if (reader.ValueTextEquals("revealedLetters"u8)) revealed = Str(ref reader, "revealedLetters", ref problem);
-            else if (reader.ValueTextEquals("incorrectLetters"u8)) incorrect = Str(ref reader, "incorrectLetters", ref problem);
+            else if (reader.ValueTextEquals("levelData"u8)) record.levelData = ReadLevelData(ref reader, ref problem);
+            else if (reader.ValueTextEquals("state"u8)) record.state = (LevelState)(Int(ref reader, "state", ref problem) ?? (int)record.state);
+            else if (reader.ValueTextEquals("lines"u8)) ReadLines(ref reader, record.lines, ref problem);
+            else if (reader.ValueTextEquals("hittedLineIndex"u8)) record.hittedLineIndex = Int(ref reader, "hittedLineIndex", ref problem) ?? record.hittedLineIndex;
+            else if (reader.ValueTextEquals("hittedLetters"u8)) record.hittedLetters = Str(ref reader, "hittedLetters", ref problem) ?? record.hittedLetters;
+            else if (reader.ValueTextEquals("revealedLetters"u8)) record.revealedLetters = Str(ref reader, "revealedLetters", ref problem) ?? record.revealedLetters;
+            else if (reader.ValueTextEquals("incorrectLetters"u8)) record.incorrectLetters = Str(ref reader, "incorrectLetters", ref problem) ?? record.incorrectLetters;
             else
             {
                 reader.Read();
                 reader.Skip();
             }
         }
-
-        // Members missing from the text keep the values of a fresh record.
-        var record = new LevelRecord(levelData ?? LevelData.Empty);
-        if (id is int i) record.id = i;
-        if (state is int s) record.state = (LevelState)s;
-        if (lines is not null) record.lines = lines;
-        if (hittedLineIndex is int h) record.hittedLineIndex = h;
-        if (hitted is not null) record.hittedLetters = hitted;
-        if (revealed is not null) record.revealedLetters = revealed;
-        if (incorrect is not null) record.incorrectLetters = incorrect;
+        record.id = id ?? record.levelData.id;
 
         problem ??= Check(record);
         return record;
@@ -63,13 +53,10 @@ internal static class RecordReader
     {
         if (r.state is not (LevelState.Uncompleted or LevelState.Passed or LevelState.Failed)) return $"state {(int)r.state} is not a played state";
         if (!IsWord(r.levelData.answerWord)) return $"answer \"{r.levelData.answerWord}\" is not five letters";
-        if (r.lines.Length != LevelRecord.LineCount) return $"{r.lines.Length} rows instead of {LevelRecord.LineCount}";
         for (var row = 0; row < r.lines.Length; row++)
         {
             var line = r.lines[row];
             if (line.index is < 0 or >= LevelRecord.LineCount) return $"row {row} has index {line.index}";
-            if (line.letters.Length != LineProperty.LetterCount) return $"row {row} has {line.letters.Length} letters";
-            if (line.status.Length != LineProperty.LetterCount) return $"row {row} has {line.status.Length} states";
             foreach (var letter in line.letters)
             {
                 if (letter != KeyChar.Empty && letter is < 'A' or > 'Z') return $"row {row} holds the letter U+{(int)letter:X4}";
@@ -101,23 +88,22 @@ internal static class RecordReader
     {
         for (var i = 0; i < list.Length; i++)
         {
-            var expectLetter = i % 2 == 0;
             var c = list[i];
-            if (expectLetter ? c is < 'A' or > 'Z' : c != ',') return false;
+            if (i % 2 == 0 ? c is < 'A' or > 'Z' : c != ',') return false;
         }
         return list.Length % 2 == 1 || list.Length == 0;
     }
 
-    private static LevelData? ReadLevelData(ref Utf8JsonReader reader, ref string? problem)
+    private static LevelData ReadLevelData(ref Utf8JsonReader reader, ref string? problem)
     {
+        var data = new LevelData(0, string.Empty);
         reader.Read();
         if (reader.TokenType != JsonTokenType.StartObject)
         {
             Fail(ref reader, "levelData", ref problem);
-            return null;
+            return data;
         }
 
-        var data = new LevelData(0, string.Empty);
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             if (reader.ValueTextEquals("id"u8)) data.id = Int(ref reader, "levelData.id", ref problem) ?? 0;
@@ -131,89 +117,111 @@ internal static class RecordReader
         return data;
     }
 
-    private static LineProperty[]? ReadLines(ref Utf8JsonReader reader, ref string? problem)
+    private static void ReadLines(ref Utf8JsonReader reader, LineProperty[] lines, ref string? problem)
     {
         reader.Read();
         if (reader.TokenType != JsonTokenType.StartArray)
         {
             Fail(ref reader, "lines", ref problem);
-            return null;
+            return;
         }
 
-        var lines = new List<LineProperty>(LevelRecord.LineCount);
+        var row = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            if (reader.TokenType != JsonTokenType.StartObject)
+            if (row >= lines.Length || reader.TokenType != JsonTokenType.StartObject)
             {
                 reader.Skip();
-                problem ??= "a row is not a JSON object";
+                problem ??= row >= lines.Length ? $"more than {lines.Length} rows" : "a row is not a JSON object";
+                row++;
                 continue;
             }
 
-            var line = new LineProperty { letters = [], status = [] };
+            bool sawLetters = false, sawStatus = false;
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                if (reader.ValueTextEquals("index"u8)) line.index = Int(ref reader, "index", ref problem) ?? 0;
-                else if (reader.ValueTextEquals("letters"u8)) line.letters = ReadLetters(ref reader, ref problem);
-                else if (reader.ValueTextEquals("status"u8)) line.status = ReadStates(ref reader, ref problem);
+                if (reader.ValueTextEquals("index"u8))
+                {
+                    lines[row].index = Int(ref reader, "index", ref problem) ?? 0;
+                }
+                else if (reader.ValueTextEquals("letters"u8))
+                {
+                    sawLetters = true;
+                    ReadLetters(ref reader, lines[row].letters, row, ref problem);
+                }
+                else if (reader.ValueTextEquals("status"u8))
+                {
+                    sawStatus = true;
+                    ReadStates(ref reader, lines[row].status, row, ref problem);
+                }
                 else
                 {
                     reader.Read();
                     reader.Skip();
                 }
             }
-            lines.Add(line);
+            if (!sawLetters || !sawStatus) problem ??= $"row {row} lacks its letters or states";
+            row++;
         }
-        return lines.ToArray();
+        if (row < lines.Length) problem ??= $"{row} rows instead of {lines.Length}";
     }
 
-    private static char[] ReadLetters(ref Utf8JsonReader reader, ref string? problem)
+    private static void ReadLetters(ref Utf8JsonReader reader, char[] target, int row, ref string? problem)
     {
         reader.Read();
         if (reader.TokenType != JsonTokenType.StartArray)
         {
             Fail(ref reader, "letters", ref problem);
-            return [];
+            return;
         }
 
-        var letters = new List<char>(LineProperty.LetterCount);
+        var count = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
+            char letter;
             if (reader.TokenType != JsonTokenType.String)
             {
                 reader.Skip();
                 problem ??= "a letter is not a string";
+                continue;
             }
-            else if (!reader.ValueIsEscaped && reader.ValueSpan.Length == 1)
+            if (!reader.ValueIsEscaped && reader.ValueSpan.Length == 1)
             {
-                // The common case, a plain ASCII letter, without allocating a string per tile.
-                letters.Add((char)reader.ValueSpan[0]);
+                // The common case, a plain ASCII letter, without a string per tile.
+                letter = (char)reader.ValueSpan[0];
             }
             else
             {
                 var text = reader.GetString()!;
-                if (text.Length == 1) letters.Add(text[0]);
-                else problem ??= $"the letter \"{text}\" is not one character";
+                if (text.Length != 1)
+                {
+                    problem ??= $"the letter \"{text}\" is not one character";
+                    continue;
+                }
+                letter = text[0];
             }
+            if (count < target.Length) target[count] = letter;
+            count++;
         }
-        return letters.ToArray();
+        if (count != target.Length) problem ??= $"row {row} has {count} letters";
     }
 
-    private static LetterState[] ReadStates(ref Utf8JsonReader reader, ref string? problem)
+    private static void ReadStates(ref Utf8JsonReader reader, LetterState[] target, int row, ref string? problem)
     {
         reader.Read();
         if (reader.TokenType != JsonTokenType.StartArray)
         {
             Fail(ref reader, "status", ref problem);
-            return [];
+            return;
         }
 
-        var states = new List<LetterState>(LineProperty.LetterCount);
+        var count = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value))
             {
-                states.Add((LetterState)value);
+                if (count < target.Length) target[count] = (LetterState)value;
+                count++;
             }
             else
             {
@@ -221,7 +229,7 @@ internal static class RecordReader
                 problem ??= "a state is not an integer";
             }
         }
-        return states.ToArray();
+        if (count != target.Length) problem ??= $"row {row} has {count} states";
     }
 
     private static int? Int(ref Utf8JsonReader reader, string member, ref string? problem)
