@@ -1,0 +1,53 @@
+using Lexaro.Engine.Routines;
+
+namespace Lexaro.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>. The host calls the hooks on the main thread:
+/// <list type="bullet">
+/// <item><see cref="OnCreated"/> once, when the owner joins a running host (or at once if it already has).</item>
+/// <item><see cref="OnEnabled"/> / <see cref="OnDisabled"/> whenever the owner becomes active or inactive in the hierarchy.</item>
+/// <item><see cref="OnStart"/> once, at the start of the first frame in which the component is active.</item>
+/// <item><see cref="OnUpdate"/> every frame while active, after input has been delivered.</item>
+/// <item><see cref="OnDestroyed"/> once, at the end of the frame in which the owner was destroyed.</item>
+/// </list>
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? _owner;
+
+    public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+
+    public UIRect Rect => Owner.Rect;
+
+    public GameHost Host => Owner.Host;
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool Created { get; set; }
+    internal bool Started { get; set; }
+    internal bool EnabledCalled { get; set; }
+
+    internal void Attach(SceneObject owner) => _owner = owner;
+
+    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+
+    /// <summary>Starts a timed routine owned by this component's object; it ends when the object is disabled or destroyed.</summary>
+    public Routine StartRoutine(System.Collections.IEnumerator routine) => Host.Routines.Start(Owner, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    protected virtual void OnCreated() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnDestroyed() { }
+
+    internal void RunCreated() => OnCreated();
+    internal void RunEnabled() => OnEnabled();
+    internal void RunStart() => OnStart();
+    internal void RunUpdate() => OnUpdate();
+    internal void RunDisabled() => OnDisabled();
+    internal void RunDestroyed() => OnDestroyed();
+}

@@ -1,0 +1,335 @@
+using Lexaro.Engine.Events;
+using Lexaro.Engine.Input;
+using Lexaro.Engine.Platform;
+using Lexaro.Engine.Rendering;
+using Lexaro.Engine.Routines;
+using Lexaro.Engine.Scenes;
+using Lexaro.Engine.Timing;
+using Lexaro.Engine.Tweening;
+using Lexaro.Engine.UI;
+
+namespace Lexaro.Engine;
+
+/// <summary>
+/// Owns the scene tree and runs it one frame at a time on the clock it is given. A backend (the
+/// desktop window, or a headless test) calls <see cref="RunFrame"/> in a loop.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly HashSet<SceneObject> _kept = new();
+    private readonly List<Component> _live = new();
+    private readonly List<Component> _toStart = new();
+    private readonly List<SceneObject> _toDestroy = new();
+    private readonly List<InputEvent> _events = new();
+    private readonly IClock _clock;
+    private readonly IInputSource _input;
+    private readonly IRenderer _renderer;
+    private readonly FrameComposer _composer;
+    private double _animateUntil = double.NegativeInfinity;
+
+    public GameHost(IClock clock, IInputSource input, IRenderer renderer, PlatformServices? platform = null, ScreenInfo? screen = null)
+    {
+        _clock = clock;
+        _input = input;
+        _renderer = renderer;
+        Platform = platform ?? new PlatformServices();
+        Screen = screen ?? new ScreenInfo();
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenScheduler(this);
+        Scenes = new SceneManager(this);
+        Pointer = new PointerDispatcher(this);
+        _composer = new FrameComposer(this);
+    }
+
+    public IClock Clock => _clock;
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public TweenScheduler Tweens { get; }
+    public SceneManager Scenes { get; }
+    public TemplateRegistry Templates { get; } = new();
+    public AssetRegistry Assets { get; } = new();
+    public PlatformServices Platform { get; }
+    public ScreenInfo Screen { get; }
+    public PointerDispatcher Pointer { get; }
+    public DrawList Frame => _composer.DrawList;
+
+    internal List<(Graphic Graphic, RectF Rect)> HitTargets => _composer.HitTargets;
+
+    /// <summary>Raised once when something asked the app to end (window closed, Quit chosen).</summary>
+    public GameEvent Quitting { get; } = new();
+
+    public bool IsQuitRequested { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    internal List<KeyShortcut> Shortcuts { get; } = new();
+
+    /// <summary>
+    /// True while something moves: tweens, particle bursts, a held button. The backend renders at
+    /// full rate then and idles otherwise.
+    /// </summary>
+    public bool IsAnimating => Tweens.AnyPlaying || Time.Time < _animateUntil || Input.PointerHeld;
+
+    /// <summary>Keeps the loop at full rate for the next <paramref name="seconds"/> of game time.</summary>
+    public void KeepAnimating(double seconds) => _animateUntil = Math.Max(_animateUntil, Time.Time + seconds);
+
+    /// <summary>
+    /// Runs one frame, always in this order:
+    /// 1. time advances from the clock;
+    /// 2. queued input is delivered (key state, pointer hits and clicks, key shortcuts, quit requests);
+    /// 3. components that have not started get <see cref="Component.OnStart"/>, then every active
+    ///    component gets <see cref="Component.OnUpdate"/>; then routines resume; then tweens step;
+    /// 4. objects destroyed during the frame go, and a requested scene load happens;
+    /// 5. layout is computed and the frame is drawn.
+    /// </summary>
+    public void RunFrame()
+    {
+        Time.BeginFrame(_clock.Seconds);
+
+        Input.BeginFrame();
+        _events.Clear();
+        _input.Drain(_events);
+        foreach (var e in _events) Deliver(e);
+
+        RunStarts();
+        int count = _live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _live[i];
+            if (c.Started && c.EnabledCalled && !c.IsDestroyed) c.RunUpdate();
+        }
+        Routines.Step();
+        Tweens.Step();
+
+        FlushDestroyed();
+        Scenes.ProcessPending();
+        FlushDestroyed();
+
+        _composer.Compose(SortedRoots());
+        _renderer.Render(_composer.DrawList);
+    }
+
+    /// <summary>Adds a detached object as a root of the scene and brings it to life.</summary>
+    public SceneObject AddRoot(SceneObject obj, bool keepAcrossLoads = false)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.Parent != null || obj.HostOrNull != null) throw new InvalidOperationException($"'{obj.Name}' is already placed.");
+        _roots.Add(obj);
+        if (keepAcrossLoads) _kept.Add(obj);
+        BringToLife(obj);
+        return obj;
+    }
+
+    /// <summary>Keeps a root object alive when scenes change.</summary>
+    public void KeepAcrossLoads(SceneObject root)
+    {
+        if (!_roots.Contains(root)) throw new InvalidOperationException($"'{root.Name}' is not a root object.");
+        _kept.Add(root);
+    }
+
+    /// <summary>Builds the template at <paramref name="path"/> under <paramref name="parent"/> (or as a scene root).</summary>
+    public SceneObject Instantiate(string path, SceneObject? parent = null)
+    {
+        var obj = Templates.Create(path);
+        if (parent == null) AddRoot(obj);
+        else parent.AddChild(obj);
+        return obj;
+    }
+
+    /// <summary>Marks an object and its subtree for destruction at the end of this frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.IsDestroyPending) return;
+        MarkPending(obj);
+        _toDestroy.Add(obj);
+    }
+
+    public void RequestQuit()
+    {
+        if (IsQuitRequested) return;
+        IsQuitRequested = true;
+        Quitting.Invoke();
+    }
+
+    internal bool IsRoot(SceneObject obj) => _roots.Contains(obj);
+
+    internal void ComponentJoined(Component c)
+    {
+        if (!c.Owner.ActiveInHierarchy) return; // created when first activated
+        Create(c);
+        Enable(c);
+    }
+
+    internal void BringToLife(SceneObject obj)
+    {
+        SetHostDeep(obj);
+        if (obj.ActiveInHierarchy) Activate(obj);
+    }
+
+    internal void ActiveChanged(SceneObject obj, bool active)
+    {
+        if (active) Activate(obj);
+        else Deactivate(obj);
+    }
+
+    internal void DestroySceneRoots()
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            if (!_kept.Contains(root)) DestroyNow(root);
+        }
+    }
+
+    private void Deliver(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputKind.PointerMove:
+            case InputKind.PointerDown:
+            case InputKind.PointerUp:
+                Pointer.Handle(e.Kind, ToLayout(e.Position));
+                break;
+            case InputKind.KeyDown:
+                Input.KeyDown(e.Key, e.Repeat);
+                Pointer.HandleKey(e.Key, e.Repeat, Shortcuts);
+                break;
+            case InputKind.KeyUp:
+                Input.KeyUp(e.Key);
+                break;
+            case InputKind.QuitRequested:
+                RequestQuit();
+                break;
+        }
+    }
+
+    private System.Numerics.Vector2 ToLayout(System.Numerics.Vector2 screen) => new(screen.X, Screen.DesignSize.Y - screen.Y);
+
+    private void RunStarts()
+    {
+        if (_toStart.Count == 0) return;
+        var batch = _toStart.ToArray();
+        _toStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.IsDestroyed || c.Started) continue;
+            if (!c.EnabledCalled)
+            {
+                _toStart.Add(c); // inactive: starts when it is first active in a frame
+                continue;
+            }
+            c.Started = true;
+            c.RunStart();
+        }
+    }
+
+    private void Activate(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        foreach (var c in obj.Components.ToArray()) Create(c);
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (obj.ActiveInHierarchy && !obj.IsDestroyed) Enable(c);
+        }
+        foreach (var child in obj.Children.ToArray())
+        {
+            if (obj.ActiveInHierarchy) Activate(child);
+        }
+    }
+
+    private void Deactivate(SceneObject obj)
+    {
+        foreach (var c in obj.Components.ToArray()) Disable(c);
+        Routines.StopAll(obj);
+        foreach (var child in obj.Children.ToArray()) Deactivate(child);
+    }
+
+    private void Create(Component c)
+    {
+        if (c.Created) return;
+        c.Created = true;
+        _live.Add(c);
+        _toStart.Add(c);
+        c.RunCreated();
+    }
+
+    private void Enable(Component c)
+    {
+        if (!c.Created || c.EnabledCalled || c.IsDestroyed) return;
+        c.EnabledCalled = true;
+        c.RunEnabled();
+    }
+
+    private static void Disable(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        c.RunDisabled();
+    }
+
+    private void SetHostDeep(SceneObject obj)
+    {
+        obj.SetHost(this);
+        foreach (var child in obj.Children) SetHostDeep(child);
+    }
+
+    private static void MarkPending(SceneObject obj)
+    {
+        obj.IsDestroyPending = true;
+        foreach (var child in obj.Children) MarkPending(child);
+    }
+
+    private void FlushDestroyed()
+    {
+        while (_toDestroy.Count > 0)
+        {
+            var batch = _toDestroy.ToArray();
+            _toDestroy.Clear();
+            foreach (var obj in batch) DestroyNow(obj);
+        }
+        if (_live.Exists(c => c.IsDestroyed)) _live.RemoveAll(c => c.IsDestroyed);
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        MarkPending(obj);
+        foreach (var child in obj.Children.ToArray()) DestroyNow(child);
+        foreach (var c in obj.Components.ToArray()) Disable(c);
+        foreach (var c in obj.Components.ToArray())
+        {
+            c.IsDestroyed = true;
+            if (c.Created) c.RunDestroyed();
+        }
+        Routines.StopAll(obj);
+        Tweens.KillOwnedBy(obj);
+        obj.IsDestroyed = true;
+        if (obj.Parent != null) obj.Parent.RemoveChild(obj);
+        else
+        {
+            _roots.Remove(obj);
+            _kept.Remove(obj);
+        }
+    }
+
+    private List<SceneObject> SortedRoots()
+    {
+        var sorted = _composer.RootBuffer;
+        sorted.Clear();
+        sorted.AddRange(_roots);
+        // Stable: equal sort orders keep the order the roots were added in.
+        for (int i = 1; i < sorted.Count; i++)
+        {
+            var item = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && sorted[j].SortOrder > item.SortOrder)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+            sorted[j + 1] = item;
+        }
+        return sorted;
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Lexaro.Engine.Input;
+
+/// <summary>What components may ask of this frame's input (delivered at the start of the frame).</summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _held = new();
+
+    /// <summary>Pointer position in layout space (design units, y up).</summary>
+    public Vector2 PointerPosition { get; internal set; }
+
+    public bool PointerHeld { get; internal set; }
+
+    /// <summary>True in the frame in which the key went down (repeats excluded).</summary>
+    public bool GetKeyDown(Key key) => _down.Contains(key);
+
+    public bool GetKey(Key key) => _held.Contains(key);
+
+    /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
+    public bool BackPressed => _down.Contains(Key.Escape);
+
+    internal void BeginFrame() => _down.Clear();
+
+    internal void KeyDown(Key key, bool repeat)
+    {
+        if (!repeat) _down.Add(key);
+        _held.Add(key);
+    }
+
+    internal void KeyUp(Key key) => _held.Remove(key);
+}

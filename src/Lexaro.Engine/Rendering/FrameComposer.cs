@@ -1,0 +1,143 @@
+using System.Numerics;
+using Lexaro.Engine.UI;
+
+namespace Lexaro.Engine.Rendering;
+
+/// <summary>
+/// The layout and draw pass: walks the active tree back to front, computes every rectangle in
+/// world space, fills the draw list and records the raycast targets in the same order for hit tests.
+/// </summary>
+internal sealed class FrameComposer
+{
+    private readonly GameHost _host;
+
+    public FrameComposer(GameHost host) => _host = host;
+
+    public DrawList DrawList { get; } = new();
+
+    public List<SceneObject> RootBuffer { get; } = new();
+
+    /// <summary>Raycast targets back to front, with their world rectangles (y up).</summary>
+    public List<(Graphic Graphic, RectF Rect)> HitTargets { get; } = new();
+
+    public void Compose(List<SceneObject> roots)
+    {
+        DrawList.Clear();
+        HitTargets.Clear();
+        foreach (var root in roots)
+        {
+            if (!root.ActiveSelf || root.IsDestroyed) continue;
+            Visit(root, Vector2.One, Vector2.Zero, 1f, true, 0f);
+        }
+    }
+
+    private void Visit(SceneObject obj, Vector2 parentScale, Vector2 parentOffset, float parentAlpha, bool parentBlocks, float parentRotation)
+    {
+        var rect = obj.Rect;
+        var scale = parentScale * rect.EffectiveScale;
+        var offset = parentOffset + parentScale * rect.LocalPosition;
+        var world = UIRect.Transform(rect.LocalRect, scale, offset);
+        float alpha = parentAlpha;
+        bool blocks = parentBlocks;
+        float rotation = parentRotation + rect.LocalRotation.Z;
+        var group = obj.GetComponent<GroupFader>();
+        if (group != null)
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
+        }
+
+        foreach (var component in obj.Components)
+        {
+            switch (component)
+            {
+                case Image image when image.Enabled:
+                    if (blocks && image.RaycastTarget) HitTargets.Add((image, world));
+                    if (alpha > 0f) AddImage(obj, image, world, alpha, rotation);
+                    break;
+                case TextLabel label when label.Enabled:
+                    if (blocks && label.RaycastTarget) HitTargets.Add((label, world));
+                    if (alpha > 0f && label.Text.Length > 0) AddText(label, world, alpha, scale);
+                    break;
+                case ParticleBurst burst when burst.IsPlaying && alpha > 0f:
+                    AddParticles(burst, world, alpha, scale);
+                    break;
+            }
+        }
+
+        foreach (var child in obj.Children)
+        {
+            if (!child.ActiveSelf || child.IsDestroyed) continue;
+            Visit(child, scale, offset, alpha, blocks, rotation);
+        }
+    }
+
+    private void AddImage(SceneObject obj, Image image, RectF world, float alpha, float rotation)
+    {
+        if (world.Width <= 0 || world.Height <= 0) return;
+        var color = image.Color;
+        var button = obj.GetComponent<Button>();
+        if (button != null && ReferenceEquals(button.TargetGraphic, image)) color = color.Multiply(button.CurrentTint(_host.Time.Time));
+        color = color.WithAlpha(color.A * alpha);
+        if (color.A <= 0f) return;
+        DrawList.Add(new DrawCommand
+        {
+            Kind = DrawKind.Image,
+            Rect = ToScreen(world),
+            Color = color,
+            Sprite = image.Sprite,
+            Fill = image.FillAmount,
+            Rotation = rotation,
+            ScaleX = 1,
+            ScaleY = 1,
+        });
+    }
+
+    private void AddText(TextLabel label, RectF world, float alpha, Vector2 scale)
+    {
+        float sx = MathF.Abs(scale.X), sy = MathF.Abs(scale.Y);
+        if (sx <= 0.001f || sy <= 0.001f) return;
+        var color = label.Color.WithAlpha(label.Color.A * alpha);
+        if (color.A <= 0f) return;
+        DrawList.Add(new DrawCommand
+        {
+            Kind = DrawKind.Text,
+            Rect = ToScreen(world),
+            Color = color,
+            Text = label.Text,
+            FontSize = label.FontSize,
+            ScaleX = sx,
+            ScaleY = sy,
+            Bold = label.Bold,
+            Rich = label.RichText,
+            Wrap = label.Wrap,
+            Align = label.Align,
+            VAlign = label.VAlign,
+        });
+    }
+
+    private void AddParticles(ParticleBurst burst, RectF world, float alpha, Vector2 scale)
+    {
+        double now = _host.Time.Time;
+        var centre = world.Center;
+        foreach (var p in burst.Particles)
+        {
+            float t = (float)(now - p.Born);
+            float life = Math.Clamp(t / burst.Lifetime, 0f, 1f);
+            var pos = centre + (p.Velocity * t + new Vector2(0, -900f) * t * t * 0.5f) * scale;
+            float size = burst.Size * (1f - 0.5f * life) * MathF.Abs(scale.Y);
+            var color = burst.Color.WithAlpha(burst.Color.A * alpha * (1f - life));
+            DrawList.Add(new DrawCommand
+            {
+                Kind = DrawKind.Image,
+                Rect = ToScreen(new RectF(pos.X - size / 2, pos.Y - size / 2, size, size)),
+                Color = color,
+                Fill = 1,
+                ScaleX = 1,
+                ScaleY = 1,
+            });
+        }
+    }
+
+    private RectF ToScreen(RectF world) => new(world.X, _host.Screen.DesignSize.Y - world.YMax, world.Width, world.Height);
+}

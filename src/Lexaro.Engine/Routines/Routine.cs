@@ -1,0 +1,87 @@
+using System.Collections;
+
+namespace Lexaro.Engine.Routines;
+
+/// <summary>
+/// A running timed routine. It runs at once up to its first yield, then resumes on later frames.
+/// It ends when its enumerator ends, when stopped, or when its owner is disabled or destroyed.
+/// </summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    private readonly GameHost _host;
+    private object? _waitingOn;
+    private long _resumeFrame;
+
+    internal Routine(GameHost host, SceneObject owner, IEnumerator body)
+    {
+        _host = host;
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    public SceneObject Owner { get; }
+
+    public bool IsDone { get; private set; }
+
+    public void Stop()
+    {
+        IsDone = true;
+        _stack.Clear();
+        _waitingOn = null;
+    }
+
+    /// <summary>Advances the routine as far as it can go this frame.</summary>
+    internal void Step()
+    {
+        if (IsDone) return;
+        if (!Owner.IsLive || Owner.IsDestroyPending || !Owner.ActiveInHierarchy)
+        {
+            Stop();
+            return;
+        }
+        if (!Ready()) return;
+        _waitingOn = null;
+        while (_stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            if (!top.MoveNext())
+            {
+                _stack.Pop();
+                continue;
+            }
+            var yielded = top.Current;
+            switch (yielded)
+            {
+                case null:
+                    _resumeFrame = _host.Time.FrameCount + 1;
+                    _waitingOn = null;
+                    return;
+                case WaitInstruction wait:
+                    wait.Begin(_host);
+                    if (wait.IsDone(_host)) continue;
+                    _waitingOn = wait;
+                    return;
+                case Routine other:
+                    if (other.IsDone) continue;
+                    _waitingOn = other;
+                    return;
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                default:
+                    // Anything else counts as a one-frame wait.
+                    _resumeFrame = _host.Time.FrameCount + 1;
+                    return;
+            }
+        }
+        IsDone = true;
+    }
+
+    private bool Ready() => _waitingOn switch
+    {
+        WaitInstruction wait => wait.IsDone(_host),
+        Routine other => other.IsDone,
+        _ => _host.Time.FrameCount >= _resumeFrame,
+    };
+}

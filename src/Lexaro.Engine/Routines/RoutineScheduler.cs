@@ -1,0 +1,42 @@
+using System.Collections;
+
+namespace Lexaro.Engine.Routines;
+
+/// <summary>Runs the routines of one host; stepped once per frame by <see cref="GameHost.RunFrame"/>.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly GameHost _host;
+    private readonly List<Routine> _routines = new();
+
+    internal RoutineScheduler(GameHost host) => _host = host;
+
+    public int Count => _routines.Count;
+
+    /// <summary>True while any routine waits on a frame or a condition rather than on time alone.</summary>
+    public bool Any => _routines.Count > 0;
+
+    public Routine Start(SceneObject owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = new Routine(_host, owner, body);
+        _routines.Add(routine);
+        routine.Step();
+        return routine;
+    }
+
+    public void StopAll(SceneObject owner)
+    {
+        foreach (var r in _routines)
+        {
+            if (r.Owner == owner) r.Stop();
+        }
+    }
+
+    internal void Step()
+    {
+        // Routines started during this step run their first part at once and resume next frame.
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++) _routines[i].Step();
+        _routines.RemoveAll(r => r.IsDone);
+    }
+}

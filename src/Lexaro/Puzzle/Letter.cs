@@ -1,0 +1,36 @@
+using Lexaro.Engine;
+using Lexaro.Engine.UI;
+
+namespace Lexaro.Puzzle;
+
+/// <summary>One tile of the grid: a letter over a coloured square, with a burst for a green finish.</summary>
+public sealed class Letter : Component
+{
+    public Image m_LetterImage = null!;
+    public TextLabel m_LetterText = null!;
+    public ParticleBurst? m_ParticleEmitter;
+    public SpriteAtlas m_LetterSpriteAtlas = BoardSprites.Letters;
+
+    /// <summary>The label's one character; a label that does not hold exactly one reads as the blank.</summary>
+    public char letterChar
+    {
+        get => m_LetterText.Text.Length == 1 ? m_LetterText.Text[0] : KeyChar.Empty;
+        set { }
+    }
+
+    protected override void OnStart() => m_LetterText.Enabled = false;
+
+    public void SetLetterChar(char letterChar)
+    {
+        m_LetterText.Enabled = true;
+        m_LetterText.Text = letterChar.ToString();
+    }
+
+    public void SetState(LetterState state)
+    {
+        m_LetterImage.Sprite = m_LetterSpriteAtlas.GetSprite(BoardSprites.TileSprite(state));
+        m_LetterText.Color = BoardSprites.LetterColor(state);
+    }
+
+    public void PlayParticle() => m_ParticleEmitter?.Play();
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Lexaro.Engine.Tweening;
+
+namespace Lexaro.Puzzle;
+
+/// <summary>One row of the grid: five tiles bound to the row's letters and states.</summary>
+public sealed class WordLine
+{
+    public const float FLIP_HALF_SECONDS = 0.3f;
+
+    private readonly List<Letter> mLetterControlList = new(LineProperty.LetterCount);
+    private LineProperty _property;
+
+    public WordLine(int index)
+    {
+        _property = LineProperty.Empty;
+        _property.index = index;
+    }
+
+    /// <summary>A copy of the row: its own arrays, so changing it leaves the row alone.</summary>
+    public LineProperty property
+    {
+        get => new()
+        {
+            index = _property.index,
+            letters = (char[])_property.letters.Clone(),
+            status = (LetterState[])_property.status.Clone(),
+        };
+        set { }
+    }
+
+    public int index => _property.index;
+
+    public IReadOnlyList<Letter> letterControls => mLetterControlList;
+
+    public void AddLetterControl(Letter letter)
+    {
+        mLetterControlList.Add(letter);
+        int position = mLetterControlList.Count - 1;
+        if (position < _property.letters.Length) _property.letters[position] = letter.letterChar;
+    }
+
+    public void SetLetterChar(int position, char letterChar)
+    {
+        mLetterControlList[position].SetLetterChar(letterChar);
+        _property.letters[position] = letterChar;
+    }
+
+    public char GetLetterChar(int position) => _property.letters[position];
+
+    /// <summary>The row's own letters array (not a copy).</summary>
+    public char[] GetLetterCharArray() => _property.letters;
+
+    public void SetLetterState(int position, LetterState state)
+    {
+        mLetterControlList[position].SetState(state);
+        _property.status[position] = state;
+    }
+
+    /// <summary>
+    /// Flips one tile: a quarter turn edge-on in 0.3 s, the new colour at that moment, and back in
+    /// 0.3 s; a green tile bursts when the flip ends.
+    /// </summary>
+    public void SetLetterStateTween(int position, LetterState state)
+    {
+        var tile = mLetterControlList[position];
+        var rect = tile.Rect;
+        var flip = new Sequence();
+        flip.OwnedBy(tile.Owner);
+        flip.Append(rect.RotateTo(new Vector3(0, 90, 0), FLIP_HALF_SECONDS))
+            .AppendCallback(() => SetLetterState(position, state))
+            .Append(rect.RotateTo(Vector3.Zero, FLIP_HALF_SECONDS));
+        flip.OnComplete += () =>
+        {
+            if (state == LetterState.Hitted) tile.PlayParticle();
+        };
+        tile.Host.Tweens.Play(flip);
+    }
+
+    /// <summary>Lays a saved row onto the tiles; returns the last tile still Default, or −1.</summary>
+    public int Recovery(LineProperty property)
+    {
+        _property = new LineProperty
+        {
+            index = property.index,
+            letters = Normalise(property.letters, KeyChar.Empty),
+            status = Normalise(property.status, LetterState.Default),
+        };
+        int lastDefault = -1;
+        for (int i = 0; i < mLetterControlList.Count; i++)
+        {
+            SetLetterChar(i, _property.letters[i]);
+            SetLetterState(i, _property.status[i]);
+            if (_property.status[i] == LetterState.Default) lastDefault = i;
+        }
+        return lastDefault;
+    }
+
+    public void Reset()
+    {
+        int keep = _property.index;
+        _property = LineProperty.Empty;
+        _property.index = keep;
+        for (int i = 0; i < mLetterControlList.Count; i++)
+        {
+            mLetterControlList[i].SetLetterChar(KeyChar.Empty);
+            mLetterControlList[i].SetState(LetterState.Default);
+        }
+    }
+
+    // A saved row is copied, never shared, and always has five entries so a short array from a
+    // damaged save cannot throw mid-restore.
+    private static T[] Normalise<T>(T[]? source, T blank)
+    {
+        var result = new T[LineProperty.LetterCount];
+        Array.Fill(result, blank);
+        if (source != null) Array.Copy(source, result, Math.Min(source.Length, result.Length));
+        return result;
+    }
+}
