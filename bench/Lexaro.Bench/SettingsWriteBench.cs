@@ -26,11 +26,7 @@ public class SettingsWriteBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _store.Dispose();
-        Directory.Delete(_folderPath, recursive: true);
-    }
+    public void Cleanup() => Directory.Delete(_folderPath, recursive: true);
 
     [Benchmark]
     public void CounterChanged() => _store.SetInt("SessionsCount", ++_counter);

@@ -5,8 +5,8 @@ namespace Lexaro.Data;
 /// <summary>
 /// The player's persistent counters and flags. The instance carries the session count and the
 /// three vars it is given; the statistics of both modes are static (<see cref="daiyWord"/>,
-/// <see cref="levelMode"/>) and read the store passed to <see cref="Configure"/>, which start-up
-/// must call once, before anything reads them.
+/// <see cref="levelMode"/>) and read the app-wide <see cref="GameSettings.Store"/>, which
+/// start-up points at the real store (<see cref="Configure"/> or <see cref="Create"/> do that).
 /// </summary>
 public sealed class PlayerData
 {
@@ -51,8 +51,7 @@ public sealed class PlayerData
         K_LM_LINE_4_WIN_COUNT, K_LM_LINE_5_WIN_COUNT, K_LM_LINE_6_WIN_COUNT,
     ];
 
-    private static StatCounters? s_daiyWord;
-    private static StatCounters? s_levelMode;
+    private static (ISettingsStore Store, StatCounters DailyWord, StatCounters LevelMode)? s_counters;
 
     private readonly ISettingsStore _store;
     private readonly IntVar m_CompletedLevelVar;
@@ -67,11 +66,11 @@ public sealed class PlayerData
         m_GameAudioToggle = gameAudioToggle ?? throw new ArgumentNullException(nameof(gameAudioToggle));
     }
 
-    /// <summary>Daily Word statistics; needs <see cref="Configure"/>. The key spelling is the game's own.</summary>
-    public static StatCounters daiyWord => s_daiyWord ?? throw NotConfigured();
+    /// <summary>Daily Word statistics in <see cref="GameSettings.Store"/>. The key spelling is the game's own.</summary>
+    public static StatCounters daiyWord => Counters().DailyWord;
 
-    /// <summary>Level Mode statistics; needs <see cref="Configure"/>.</summary>
-    public static StatCounters levelMode => s_levelMode ?? throw NotConfigured();
+    /// <summary>Level Mode statistics in <see cref="GameSettings.Store"/>.</summary>
+    public static StatCounters levelMode => Counters().LevelMode;
 
     public int sessionsCount
     {
@@ -116,12 +115,11 @@ public sealed class PlayerData
 
     public BoolEvent OnGameAudioToggleChanged => m_GameAudioToggle.OnValueChanged;
 
-    /// <summary>Points the static statistics at <paramref name="store"/>; call once at start-up.</summary>
+    /// <summary>Points the static statistics (through <see cref="GameSettings.Store"/>) at <paramref name="store"/>.</summary>
     public static void Configure(ISettingsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        s_daiyWord = new StatCounters(store, DailyWordKeys);
-        s_levelMode = new StatCounters(store, LevelModeKeys);
+        GameSettings.Store = store;
     }
 
     /// <summary>
@@ -138,6 +136,13 @@ public sealed class PlayerData
             new BoolVar(store, GAME_AUDIO_TOGGLE_VAR_NAME, true));
     }
 
-    private static InvalidOperationException NotConfigured() =>
-        new("PlayerData.Configure must be called at start-up before the statistics are used.");
+    // Rebuilt only when the app-wide store is replaced, so reading a counter allocates nothing.
+    private static (ISettingsStore Store, StatCounters DailyWord, StatCounters LevelMode) Counters()
+    {
+        var store = GameSettings.Store;
+        if (s_counters is { } cached && ReferenceEquals(cached.Store, store)) return cached;
+        var fresh = (store, new StatCounters(store, DailyWordKeys), new StatCounters(store, LevelModeKeys));
+        s_counters = fresh;
+        return fresh;
+    }
 }

@@ -4,9 +4,6 @@ using Lexaro.Engine.Timing;
 
 namespace Lexaro.Tests.Data;
 
-// PlayerData's statistics are static; every test class that configures them joins this collection
-// so that they never run in parallel with each other.
-[Collection("PlayerData statics")]
 public sealed class PlayerDataTests : IDisposable
 {
     private readonly TempFolder _temp = new();
@@ -15,14 +12,19 @@ public sealed class PlayerDataTests : IDisposable
 
     public PlayerDataTests() => _folder = new DataFolder(Path.Combine(_temp.Path, "lexaro"));
 
-    public void Dispose() => _temp.Dispose();
+    public void Dispose()
+    {
+        // Later tests must not inherit a store whose folder is gone.
+        GameSettings.Store = new MemorySettingsStore();
+        _temp.Dispose();
+    }
 
     private FileSettingsStore OpenStore() => new(_folder, _clock);
 
     [Fact]
     public void A_fresh_install_reads_zero_everywhere_level_one_and_sound_on_and_writes_nothing()
     {
-        using var store = OpenStore();
+        var store = OpenStore();
 
         var data = PlayerData.Create(store);
 
@@ -46,20 +48,18 @@ public sealed class PlayerDataTests : IDisposable
     [Fact]
     public void Counters_and_flags_survive_a_restart_under_their_exact_keys()
     {
-        using (var store = OpenStore())
-        {
-            var data = PlayerData.Create(store);
-            data.sessionsCount = 7;
-            data.completedLevel = 41;
-            data.coinsBalance = 250;
-            data.gameAudioToggle = false;
-            PlayerData.daiyWord.totalWinCount = 3;
-            PlayerData.daiyWord.line6WinCount = 1;
-            PlayerData.levelMode.maxStreakWinCount = 9;
-            PlayerData.levelMode.line1WinCount = 2;
-        }
+        var store = OpenStore();
+        var data = PlayerData.Create(store);
+        data.sessionsCount = 7;
+        data.completedLevel = 41;
+        data.coinsBalance = 250;
+        data.gameAudioToggle = false;
+        PlayerData.daiyWord.totalWinCount = 3;
+        PlayerData.daiyWord.line6WinCount = 1;
+        PlayerData.levelMode.maxStreakWinCount = 9;
+        PlayerData.levelMode.line1WinCount = 2;
 
-        using var reopened = OpenStore();
+        var reopened = OpenStore();
         var again = PlayerData.Create(reopened);
 
         Assert.Equal((7, 41, 42, 250, false), (again.sessionsCount, again.completedLevel, again.currentLevel, again.coinsBalance, again.gameAudioToggle));
@@ -76,7 +76,7 @@ public sealed class PlayerDataTests : IDisposable
     public void Each_counter_has_its_own_key()
     {
         var store = new MemorySettingsStore();
-        PlayerData.Configure(store);
+        GameSettings.Store = store;
         var groups = new[] { PlayerData.daiyWord, PlayerData.levelMode };
         var setters = new Action<StatCounters, int>[]
         {
