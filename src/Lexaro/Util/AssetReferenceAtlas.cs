@@ -9,17 +9,17 @@ public sealed class AssetReferenceAtlas
     public AssetReferenceAtlas(string guid)
     {
         ArgumentException.ThrowIfNullOrEmpty(guid);
-        AssetGUID = guid;
+        AssetId = guid;
     }
 
-    public string AssetGUID { get; }
+    public string AssetId { get; }
 
     /// <summary>The atlas registered under the id, or null when there is none.</summary>
     public SpriteAtlas? Load(AssetRegistry assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
-        return assets.TryGet<SpriteAtlas>(AssetGUID);
+        return assets.TryGet<SpriteAtlas>(AssetId);
     }
 
-    public override string ToString() => AssetGUID;
+    public override string ToString() => AssetId;
 }
