@@ -75,7 +75,8 @@ public sealed class AudioManager : Component, IGameAudioController
 
     protected override void OnCreated()
     {
-        if (instance != null && instance != this)
+        // One manager per running host; one left behind by an earlier host is replaced.
+        if (instance != null && instance != this && instance.Owner.IsLive && ReferenceEquals(instance.Host, Host))
         {
             Host.Destroy(Owner);
             return;
