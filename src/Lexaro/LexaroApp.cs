@@ -64,6 +64,7 @@ public static class LexaroApp
         host.Templates.Register(AudioManager.TEMPLATE_PATH, AudioManager.CreateTemplate);
         host.Templates.Register(HowToPlayDialogContext.Type.Path, HowToPlayDialog.Build);
         host.Templates.Register(QuitGameDialogContext.Type.Path, QuitGameDialog.Build);
+        host.Templates.Register(LikeGameDialogContext.Type.Path, LikeGameDialog.Build);
         UIKitTemplates.RegisterOverlays(host.Templates);
     }
 }
