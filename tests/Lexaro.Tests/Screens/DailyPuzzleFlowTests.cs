@@ -1,6 +1,8 @@
 using Lexaro.Engine;
 using Lexaro.Engine.Headless;
 using Lexaro.Engine.Platform;
+using Lexaro.Engine.Storage;
+using Lexaro.Screens.Dialogs;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.UIKit;
@@ -13,16 +15,25 @@ public sealed class DailyPuzzleFlowTests
     private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
 
     private readonly MemoryClipboard _clipboard = new();
-    private readonly HeadlessGame _game;
-    private readonly DailyWordScreen _screen;
+    private readonly MemorySettingsStore _settings = new();
+    private readonly MemorySaveFiles _saves = new();
+    private HeadlessGame _game = null!;
+    private DailyWordScreen _screen = null!;
 
     public DailyPuzzleFlowTests()
     {
+        _settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
+        Start();
+        Answer = _screen.m_WordBoard.currentLevelData.answerWord;
+    }
+
+    /// <summary>Starts the game afresh on the same stored data, as a new run of the app would.</summary>
+    private void Start()
+    {
         _game = new HeadlessGame(new PlatformServices { Clipboard = _clipboard }, new DateTime(2026, 1, 4, 9, 30, 0));
-        LexaroApp.Install(_game.Host, new LexaroOptions { AssetsFolder = Assets, DataFolder = "" });
+        LexaroApp.Install(_game.Host, new LexaroOptions { AssetsFolder = Assets, Settings = _settings, SaveFiles = _saves });
         _game.Run(0.1);
         _screen = FindScreen();
-        Answer = _screen.m_WordBoard.currentLevelData.answerWord;
     }
 
     private string Answer { get; }
@@ -75,6 +86,7 @@ public sealed class DailyPuzzleFlowTests
         _game.Tap(Board.shareButton.Owner);
         var expected = "Lexaro #2026-01-04 2/6\n\n" + Board.GetShareableGridContent() + "\n#lexaro #dailywordchallenge";
         Assert.Equal(expected, _clipboard.Text);
+        Assert.Equal("Copied results to clipboard", Toast.toastList.Single().m_ToastText.Text);
         Assert.Equal(2, Board.GetShareableGridContent().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 
@@ -102,5 +114,44 @@ public sealed class DailyPuzzleFlowTests
 
         _game.Tap(_screen.m_HelpButton.Owner);
         Assert.IsType<Lexaro.Screens.Dialogs.HowToPlayDialogContext>(UIManager.instance!.PeekOrNull());
+    }
+
+    [Fact]
+    public void A_half_played_puzzle_comes_back_coloured_after_a_restart()
+    {
+        Submit(Miss());
+        Submit("ROBOT");
+        Start();
+        Assert.Equal(Miss().ToUpperInvariant(), new string(Board.m_WordGrid.lines[0].GetLetterCharArray()));
+        Assert.NotEqual(LetterState.Default, Board.m_WordGrid.lines[1].property.status[0]);
+        Assert.Equal(2, Board.currentLineIndex);
+        Assert.False(Board.m_ResultBoard.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_finished_puzzle_shows_its_result_again_after_a_restart()
+    {
+        Submit(Answer);
+        _game.Run(1.3);
+        Start();
+        _game.Run(0.4);
+        Assert.True(Board.m_ResultBoard.Owner.ActiveSelf);
+        Assert.Equal(LevelState.Passed, Board.currentRecord.state);
+        Assert.Equal(Answer, Board.m_ResultBoard.m_WinAnswerWordText.Text);
+    }
+
+    [Fact]
+    public void First_start_opens_the_rules_and_the_sound_toggle_is_stored()
+    {
+        _settings.DeleteKey(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT);
+        Start();
+        _game.Run(0.1);
+        Assert.IsType<HowToPlayDialogContext>(UIManager.instance!.PeekOrNull());
+
+        Assert.Equal("♪ On", _screen.m_SoundLabel.Text);
+        _screen.OnSoundButtonClick();
+        Assert.Equal("♪ Off", _screen.m_SoundLabel.Text);
+        Assert.Equal(0, _settings.GetInt(Lexaro.Data.PlayerData.GAME_AUDIO_TOGGLE_VAR_NAME, 1));
+        Assert.True(Lexaro.Util.AudioManager.instance!.m_SoundEfxSource.Mute);
     }
 }

@@ -3,7 +3,9 @@ using Lexaro.Engine.Headless;
 using Lexaro.Engine.Input;
 using Lexaro.Engine.Storage;
 using Lexaro.Screens.Dialogs;
+using Lexaro.Engine.Platform;
 using Lexaro.UIKit;
+using Lexaro.Util;
 
 namespace Lexaro.Tests.Screens;
 
@@ -64,5 +66,33 @@ public sealed class PromptDialogTests
         _game.Tap(dialog.m_QuitButton.Owner);
         Assert.True(quit);
         Assert.Equal(1, _ui.count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Rate_dialog_shows_once_whatever_the_answer(bool rate)
+    {
+        var urls = new RecordingUrlOpener();
+        Utility.Platform = new PlatformServices { Urls = urls };
+        Assert.True(LikeGameDialog.CanShowLikeGameDialog());
+        var dialog = (LikeGameDialog)_ui.Push(new LikeGameDialogContext());
+        _game.Run(1.1);
+        Assert.False(LikeGameDialog.CanShowLikeGameDialog());
+        _game.Tap((rate ? dialog.m_OKButton : dialog.m_NoButton).Owner);
+        _game.Run(0.7);
+        Assert.Equal(0, _ui.count);
+        Assert.Equal(rate, LikeGameDialog.IsUserRatedApp);
+        Assert.Equal(rate ? new[] { "https://play.google.com/store/apps/details?id=com.lexaro.words" } : Array.Empty<string>(), urls.Opened);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(0, false)]
+    public void Rated_flag_reads_true_only_for_one(int stored, bool rated)
+    {
+        _store.SetInt(LikeGameDialog.K_IS_USER_RATED_APP, stored);
+        Assert.Equal(rated, LikeGameDialog.IsUserRatedApp);
     }
 }
