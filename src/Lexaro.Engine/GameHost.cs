@@ -67,10 +67,11 @@ public sealed class GameHost
     internal List<KeyShortcut> Shortcuts { get; } = new();
 
     /// <summary>
-    /// True while something moves: tweens, particle bursts, a held button. The backend renders at
-    /// full rate then and idles otherwise.
+    /// True while something moves: tweens, particle bursts, a held button, or a routine waiting for
+    /// the next frame or for time to pass (it would never resume if the loop slept until input).
+    /// The backend renders at full rate then and idles otherwise.
     /// </summary>
-    public bool IsAnimating => Tweens.AnyPlaying || Time.Time < _animateUntil || Input.PointerHeld;
+    public bool IsAnimating => Tweens.AnyPlaying || Time.Time < _animateUntil || Input.PointerHeld || Routines.AnyWaitingOnTime;
 
     /// <summary>Keeps the loop at full rate for the next <paramref name="seconds"/> of game time.</summary>
     public void KeepAnimating(double seconds) => _animateUntil = Math.Max(_animateUntil, Time.Time + seconds);
@@ -214,11 +215,7 @@ public sealed class GameHost
         foreach (var c in batch)
         {
             if (c.IsDestroyed || c.Started) continue;
-            if (!c.EnabledCalled)
-            {
-                _toStart.Add(c); // inactive: starts when it is first active in a frame
-                continue;
-            }
+            if (!c.EnabledCalled) continue; // inactive: queued again when it is enabled
             c.Started = true;
             c.RunStart();
         }
@@ -250,7 +247,6 @@ public sealed class GameHost
         if (c.Created) return;
         c.Created = true;
         _live.Add(c);
-        _toStart.Add(c);
         c.RunCreated();
     }
 
@@ -258,6 +254,7 @@ public sealed class GameHost
     {
         if (!c.Created || c.EnabledCalled || c.IsDestroyed) return;
         c.EnabledCalled = true;
+        if (!c.Started) _toStart.Add(c);
         c.RunEnabled();
     }
 

@@ -20,4 +20,16 @@ public sealed class ScreenInfo
 
     /// <summary>Safe area in design units; on the desktop the whole window.</summary>
     public RectF SafeArea => new(0, 0, DesignSize.X, DesignSize.Y);
+
+    private RectF? _safeAreaPixels;
+
+    /// <summary>
+    /// Safe area in window pixels, origin at the bottom left. Unless a backend reports insets it is
+    /// the whole window, following <see cref="PixelSize"/>.
+    /// </summary>
+    public RectF SafeAreaPixels
+    {
+        get => _safeAreaPixels ?? new RectF(0, 0, PixelSize.X, PixelSize.Y);
+        set => _safeAreaPixels = value;
+    }
 }

@@ -29,6 +29,30 @@ public sealed class UIRect
     /// <summary>Euler angles in degrees.</summary>
     public Vector3 LocalRotation { get; set; }
 
+    /// <summary>Bottom-left corner relative to the bottom-left anchor, in parent units.</summary>
+    public Vector2 OffsetMin
+    {
+        get => AnchoredPosition - SizeDelta * Pivot;
+        set
+        {
+            var max = OffsetMax;
+            SizeDelta = max - value;
+            AnchoredPosition = value + SizeDelta * Pivot;
+        }
+    }
+
+    /// <summary>Top-right corner relative to the top-right anchor, in parent units.</summary>
+    public Vector2 OffsetMax
+    {
+        get => AnchoredPosition + SizeDelta * (Vector2.One - Pivot);
+        set
+        {
+            var min = OffsetMin;
+            SizeDelta = value - min;
+            AnchoredPosition = min + SizeDelta * Pivot;
+        }
+    }
+
     /// <summary>Both anchors at once.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {

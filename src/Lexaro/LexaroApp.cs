@@ -1,24 +1,70 @@
+using Lexaro.Data;
 using Lexaro.Engine;
+using Lexaro.Engine.Storage;
+using Lexaro.Screens;
+using Lexaro.Screens.Dialogs;
+using Lexaro.UIKit;
+using Lexaro.Util;
 
 namespace Lexaro;
 
 /// <summary>Everything the game needs from its host, and the one call that sets the game up in it.</summary>
 public sealed record LexaroOptions
 {
-    /// <summary>Folder for settings and saved puzzles.</summary>
-    public string DataFolder { get; init; } = "";
+    /// <summary>Folder for settings and saved puzzles; null keeps everything in memory (tests).</summary>
+    public DataFolder? DataFolder { get; init; }
 
     /// <summary>Folder holding the shipped assets (word lists).</summary>
     public string AssetsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>Stores to use instead of opening them from <see cref="DataFolder"/> (tests).</summary>
+    public ISettingsStore? Settings { get; init; }
+
+    public ISaveFiles? SaveFiles { get; init; }
 }
 
 public static class LexaroApp
 {
-    /// <summary>Registers the game's templates and scenes on <paramref name="host"/> and loads the first scene.</summary>
-    public static void Install(GameHost host, LexaroOptions options)
+    public const string DailyWordScene = "DailyWordScene";
+
+    /// <summary>
+    /// Registers the game's templates and scenes on <paramref name="host"/>, opens the stored data,
+    /// creates the app-wide objects and loads the first scene. Returns the opened data.
+    /// </summary>
+    public static GameData Install(GameHost host, LexaroOptions options)
     {
-        // Interim: the board screen arrives with the puzzle board; until then an empty scene.
-        host.Scenes.Register("DailyWordScene", h => h.AddRoot(new SceneObject("DailyWordScreen")));
-        host.Scenes.Load("DailyWordScene");
+        var data = options.Settings != null || options.SaveFiles != null
+            ? GameData.Open(options.Settings ?? new MemorySettingsStore(), options.SaveFiles ?? new MemorySaveFiles(), options.AssetsFolder)
+            : GameData.Open(options.DataFolder, options.AssetsFolder, host.Clock);
+        host.Quitting.AddListener(data.Flush);
+
+        Utility.Configure(host);
+        Toast.OverlayHost = host;
+        RegisterTemplates(host);
+        if (UIManager.instance is not { Owner.IsLive: true } ui || !ReferenceEquals(ui.Host, host))
+        {
+            host.AddRoot(host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
+        }
+        if (AudioManager.instance is not { Owner.IsLive: true } audio || !ReferenceEquals(audio.Host, host))
+        {
+            host.AddRoot(host.Templates.Create(AudioManager.TEMPLATE_PATH), keepAcrossLoads: true);
+        }
+        AudioManager.instance?.SetGameMute(!data.Player.gameAudioToggle);
+        data.Player.OnGameAudioToggleChanged.AddListener(on => AudioManager.instance?.SetGameMute(!on));
+
+        host.Scenes.Register(DailyWordScene, h => h.AddRoot(DailyWordScreen.Build(data)));
+        host.Scenes.Load(DailyWordScene);
+        return data;
+    }
+
+    /// <summary>The object templates by resource path.</summary>
+    public static void RegisterTemplates(GameHost host)
+    {
+        host.Templates.Register(UIManagerTemplate.Path, UIManagerTemplate.Build);
+        host.Templates.Register(AudioManager.TEMPLATE_PATH, AudioManager.CreateTemplate);
+        host.Templates.Register(HowToPlayDialogContext.Type.Path, HowToPlayDialog.Build);
+        host.Templates.Register(QuitGameDialogContext.Type.Path, QuitGameDialog.Build);
+        host.Templates.Register(LikeGameDialogContext.Type.Path, LikeGameDialog.Build);
+        UIKitTemplates.RegisterOverlays(host.Templates);
     }
 }

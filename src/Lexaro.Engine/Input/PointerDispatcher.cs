@@ -24,7 +24,8 @@ public sealed class PointerDispatcher
         for (int i = targets.Count - 1; i >= 0; i--)
         {
             var (graphic, rect) = targets[i];
-            if (graphic.IsDestroyed || !graphic.Owner.IsLive || graphic.Owner.IsDestroyPending) continue;
+            // Targets come from the last drawn frame; anything hidden or switched off since then is gone.
+            if (!IsHittable(graphic)) continue;
             if (rect.Contains(point)) return graphic;
         }
         return null;
@@ -37,6 +38,10 @@ public sealed class PointerDispatcher
         var button = hit?.Owner.GetComponentInParent<Button>();
         return button != null && button.IsInteractableInHierarchy ? button : null;
     }
+
+    private static bool IsHittable(Graphic graphic) =>
+        !graphic.IsDestroyed && graphic.Enabled && graphic.RaycastTarget
+        && graphic.Owner.IsLive && !graphic.Owner.IsDestroyPending && graphic.Owner.ActiveInHierarchy;
 
     internal void Handle(InputKind kind, Vector2 point)
     {

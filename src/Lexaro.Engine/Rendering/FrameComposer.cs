@@ -47,9 +47,11 @@ internal sealed class FrameComposer
             blocks &= group.BlocksRaycasts;
         }
 
-        foreach (var component in obj.Components)
+        // Indexed loops: a foreach over the read-only list views would allocate an enumerator per object per frame.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            switch (component)
+            switch (components[i])
             {
                 case Image image when image.Enabled:
                     if (blocks && image.RaycastTarget) HitTargets.Add((image, world));
@@ -65,8 +67,10 @@ internal sealed class FrameComposer
             }
         }
 
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             Visit(child, scale, offset, alpha, blocks, rotation);
         }

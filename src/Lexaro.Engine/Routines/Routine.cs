@@ -11,6 +11,7 @@ public sealed class Routine
     private readonly Stack<IEnumerator> _stack = new();
     private readonly GameHost _host;
     private object? _waitingOn;
+    private double _waitState;
     private long _resumeFrame;
 
     internal Routine(GameHost host, SceneObject owner, IEnumerator body)
@@ -45,7 +46,10 @@ public sealed class Routine
         while (_stack.Count > 0)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            // The body may have stopped its own routine (directly, or by disabling its owner).
+            if (IsDone) return;
+            if (!more)
             {
                 _stack.Pop();
                 continue;
@@ -58,8 +62,8 @@ public sealed class Routine
                     _waitingOn = null;
                     return;
                 case WaitInstruction wait:
-                    wait.Begin(_host);
-                    if (wait.IsDone(_host)) continue;
+                    _waitState = wait.Begin(_host);
+                    if (wait.IsDone(_host, _waitState)) continue;
                     _waitingOn = wait;
                     return;
                 case Routine other:
@@ -78,9 +82,12 @@ public sealed class Routine
         IsDone = true;
     }
 
+    /// <summary>True while the routine waits for the next frame or for time to pass (not on a condition or another routine).</summary>
+    internal bool WaitsOnTime => !IsDone && (_waitingOn == null || _waitingOn is WaitInstruction { IsTimed: true });
+
     private bool Ready() => _waitingOn switch
     {
-        WaitInstruction wait => wait.IsDone(_host),
+        WaitInstruction wait => wait.IsDone(_host, _waitState),
         Routine other => other.IsDone,
         _ => _host.Time.FrameCount >= _resumeFrame,
     };

@@ -12,8 +12,24 @@ public sealed class RoutineScheduler
 
     public int Count => _routines.Count;
 
-    /// <summary>True while any routine waits on a frame or a condition rather than on time alone.</summary>
+    /// <summary>True while any routine is running.</summary>
     public bool Any => _routines.Count > 0;
+
+    /// <summary>
+    /// True while a routine waits for the next frame or for game time to pass: such a routine only
+    /// moves on if frames keep coming, so the host counts it as animating.
+    /// </summary>
+    public bool AnyWaitingOnTime
+    {
+        get
+        {
+            foreach (var r in _routines)
+            {
+                if (r.WaitsOnTime) return true;
+            }
+            return false;
+        }
+    }
 
     public Routine Start(SceneObject owner, IEnumerator body)
     {

@@ -7,9 +7,17 @@ namespace Lexaro.Engine.Routines;
 /// </summary>
 public abstract class WaitInstruction
 {
-    internal abstract void Begin(GameHost host);
+    /// <summary>
+    /// Called when a routine yields this instruction; returns the state that routine keeps (the
+    /// deadline, for timed waits). The instruction itself holds none, so one cached instance may be
+    /// yielded by any number of routines at once.
+    /// </summary>
+    internal abstract double Begin(GameHost host);
 
-    internal abstract bool IsDone(GameHost host);
+    internal abstract bool IsDone(GameHost host, double state);
+
+    /// <summary>True when the wait ends by time alone; the host keeps frames coming while one is pending.</summary>
+    internal virtual bool IsTimed => false;
 }
 
 public static class Wait
@@ -27,19 +35,19 @@ public static class Wait
 
     private sealed class WaitSeconds(double seconds, bool scaled) : WaitInstruction
     {
-        private double _end;
+        internal override double Begin(GameHost host) => Now(host) + seconds;
 
-        internal override void Begin(GameHost host) => _end = Now(host) + seconds;
+        internal override bool IsDone(GameHost host, double end) => Now(host) >= end - 1e-9;
 
-        internal override bool IsDone(GameHost host) => Now(host) >= _end - 1e-9;
+        internal override bool IsTimed => true;
 
         private double Now(GameHost host) => scaled ? host.Time.Time : host.Time.UnscaledTime;
     }
 
     private sealed class WaitUntil(Func<bool> condition) : WaitInstruction
     {
-        internal override void Begin(GameHost host) { }
+        internal override double Begin(GameHost host) => 0;
 
-        internal override bool IsDone(GameHost host) => condition();
+        internal override bool IsDone(GameHost host, double state) => condition();
     }
 }

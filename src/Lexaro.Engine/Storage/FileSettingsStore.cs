@@ -11,7 +11,7 @@ namespace Lexaro.Engine.Storage;
 /// numbers (integers) or strings. Each change rewrites the file atomically before the call
 /// returns; an unchanged value writes nothing, which keeps a per-frame counter update cheap.
 /// </summary>
-public sealed class FileSettingsStore : ISettingsStore, IDisposable
+public sealed class FileSettingsStore : ISettingsStore
 {
     public const string FileName = "settings.json";
 
@@ -64,8 +64,6 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     public void DeleteAll() => Changed(_map.Clear());
 
     public bool Flush() => !_dirty || Persist();
-
-    public void Dispose() => _writer.Dispose();
 
     private void Changed(bool changed)
     {

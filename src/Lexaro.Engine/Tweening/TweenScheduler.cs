@@ -9,7 +9,7 @@ public sealed class TweenScheduler
     internal TweenScheduler(GameHost host) => _host = host;
 
     /// <summary>True while anything is playing; the loop renders at full rate then.</summary>
-    public bool AnyPlaying => _tweens.Count > 0;
+    public bool AnyPlaying => _tweens.Exists(static t => t.IsActive);
 
     public int Count => _tweens.Count;
 

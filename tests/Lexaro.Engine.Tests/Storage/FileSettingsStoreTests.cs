@@ -26,16 +26,14 @@ public sealed class FileSettingsStoreTests : IDisposable
     [Fact]
     public void Values_survive_a_restart_and_keep_their_kind()
     {
-        using (var store = Open())
-        {
-            store.SetInt("SessionsCount", 3);
-            store.SetInt("Negative", int.MinValue);
-            store.SetString("Name", "Zoë \"Q\" \\ \n");
-            store.SetString("Gone", "x");
-            store.DeleteKey("Gone");
-        }
+        var store = Open();
+        store.SetInt("SessionsCount", 3);
+        store.SetInt("Negative", int.MinValue);
+        store.SetString("Name", "Zoë \"Q\" \\ \n");
+        store.SetString("Gone", "x");
+        store.DeleteKey("Gone");
 
-        using var reopened = Open();
+        var reopened = Open();
 
         Assert.Equal(3, reopened.GetInt("SessionsCount"));
         Assert.Equal(int.MinValue, reopened.GetInt("Negative", 7));
@@ -47,14 +45,14 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(5, reopened.GetInt("Never", 5));
 
         reopened.DeleteAll();
-        using var cleared = Open();
+        var cleared = Open();
         Assert.False(cleared.HasKey("SessionsCount"));
     }
 
     [Fact]
     public void Nothing_is_created_or_written_until_a_value_changes()
     {
-        using var store = Open();
+        var store = Open();
         store.GetInt("A");
         Assert.False(Directory.Exists(_folder.Path));
 
@@ -81,7 +79,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         File.WriteAllText(SettingsPath, content);
         using var log = Log.BeginCapture();
 
-        using var store = Open();
+        var store = Open();
 
         Assert.False(store.HasKey("A"));
         Assert.Contains(CorruptPath, Assert.Single(log.Messages(LogLevel.Warning)));
@@ -89,7 +87,7 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         store.SetInt("A", 4);
         Assert.Equal(content, File.ReadAllText(CorruptPath));
-        using var reopened = Open();
+        var reopened = Open();
         Assert.Equal(4, reopened.GetInt("A"));
     }
 
@@ -98,7 +96,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     {
         Directory.CreateDirectory(SettingsPath);
 
-        using var store = Open();
+        var store = Open();
         store.SetInt("A", 1);
 
         Assert.True(Directory.Exists(CorruptPath));
@@ -113,7 +111,7 @@ public sealed class FileSettingsStoreTests : IDisposable
             "{ // hand-edited\n \"A\": 1, \"Big\": 3000000000, \"Frac\": 1.5, \"Flag\": true, \"Obj\": {\"x\": [1]}, \"S\": \"s\", }")).ToArray());
         using var log = Log.BeginCapture();
 
-        using var store = Open();
+        var store = Open();
 
         Assert.Equal(1, store.GetInt("A"));
         Assert.Equal("s", store.GetString("S"));
@@ -125,12 +123,12 @@ public sealed class FileSettingsStoreTests : IDisposable
     [Fact]
     public void A_failing_disk_logs_once_keeps_the_last_good_file_and_catches_up_later()
     {
-        using (var first = Open()) first.SetInt("A", 1);
+        Open().SetInt("A", 1);
         var goodBytes = File.ReadAllBytes(SettingsPath);
         // The temp file cannot be created while a folder stands at its name (see AtomicFileTests).
         var blocker = AtomicFile.TempPathFor(SettingsPath);
         using var log = Log.BeginCapture();
-        using var store = Open();
+        var store = Open();
         Directory.CreateDirectory(blocker);
 
         store.SetInt("A", 2);
@@ -143,7 +141,7 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         Directory.Delete(blocker);
         Assert.True(store.Flush());
-        using var reopened = Open();
+        var reopened = Open();
         Assert.Equal(2, reopened.GetInt("A"));
         Assert.Equal(3, reopened.GetInt("B"));
     }
@@ -151,10 +149,10 @@ public sealed class FileSettingsStoreTests : IDisposable
     [Fact]
     public void A_crash_before_the_rename_loses_only_the_unfinished_write()
     {
-        using (var store = Open()) store.SetInt("A", 1);
+        Open().SetInt("A", 1);
         File.WriteAllText(AtomicFile.TempPathFor(SettingsPath), "{\"A\":");
 
-        using var reopened = Open();
+        var reopened = Open();
 
         Assert.Equal(1, reopened.GetInt("A"));
         Assert.False(File.Exists(AtomicFile.TempPathFor(SettingsPath)));
@@ -170,7 +168,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         for (var i = 1; i < 100; i++) File.WriteAllText($"{CorruptPath}-{i}", "");
         using var log = Log.BeginCapture();
 
-        using var store = Open();
+        var store = Open();
         store.SetInt("A", 1);
 
         Assert.Equal(1, store.GetInt("A"));

@@ -1,0 +1,20 @@
+namespace Lexaro.Data;
+
+/// <summary>Constants that more than one part of the game uses.</summary>
+public static class GameConfig
+{
+    public const bool DEBUG_ENABLED = false;
+
+    public const string HOME_SCENE_NAME = "HomeScene";
+    public const string DAILY_WORD_SCENE_NAME = "DailyWordScene";
+    public const string LEVEL_MODE_SCENE_NAME = "LevelModeScene";
+
+    public const int TARGET_FRAME_RATE = 60;
+
+    public const string ADID_GENERAL_BANNER_AD = "GeneralBannerAd";
+    public const string ADID_GENERAL_INSTERSTITIAL_AD = "GeneralInterstitialAd";
+    public const string ADID_GENERAL_REWARD_AD = "GeneralRewardAd";
+
+    /// <summary>Read once at start-up to switch the log on or off; a setting, not a constant.</summary>
+    public static bool LOG_ENABLED { get; set; } = false;
+}

@@ -1,0 +1,148 @@
+using Lexaro.Engine.Storage;
+
+namespace Lexaro.Data;
+
+/// <summary>
+/// The player's persistent counters and flags. The instance carries the session count and the
+/// three vars it is given; the statistics of both modes are static (<see cref="daiyWord"/>,
+/// <see cref="levelMode"/>) and read the app-wide <see cref="GameSettings.Store"/>, which
+/// start-up points at the real store (<see cref="Configure"/> or <see cref="Create"/> do that).
+/// </summary>
+public sealed class PlayerData
+{
+    public const string K_SESSION_COUNT = "SessionsCount";
+
+    public const string K_DW_TOTAL_WIN_COUNT = "DailyWordTotalWinCount";
+    public const string K_DW_STREAK_WIN_COUNT = "DailyWordStreakWinCount";
+    public const string K_DW_MAX_STREAK_WIN_COUNT = "DailyWordMaxStreakWinCount";
+    public const string K_DW_LINE_1_WIN_COUNT = "DailyWordLine1WinCount";
+    public const string K_DW_LINE_2_WIN_COUNT = "DailyWordLine2WinCount";
+    public const string K_DW_LINE_3_WIN_COUNT = "DailyWordLine3WinCount";
+    public const string K_DW_LINE_4_WIN_COUNT = "DailyWordLine4WinCount";
+    public const string K_DW_LINE_5_WIN_COUNT = "DailyWordLine5WinCount";
+    public const string K_DW_LINE_6_WIN_COUNT = "DailyWordLine6WinCount";
+
+    public const string K_LM_TOTAL_WIN_COUNT = "LevelModeTotalWinCount";
+    public const string K_LM_STREAK_WIN_COUNT = "LevelModeStreakWinCount";
+    public const string K_LM_MAX_STREAK_WIN_COUNT = "LevelModeMaxStreakWinCount";
+    public const string K_LM_LINE_1_WIN_COUNT = "LevelModeLine1WinCount";
+    public const string K_LM_LINE_2_WIN_COUNT = "LevelModeLine2WinCount";
+    public const string K_LM_LINE_3_WIN_COUNT = "LevelModeLine3WinCount";
+    public const string K_LM_LINE_4_WIN_COUNT = "LevelModeLine4WinCount";
+    public const string K_LM_LINE_5_WIN_COUNT = "LevelModeLine5WinCount";
+    public const string K_LM_LINE_6_WIN_COUNT = "LevelModeLine6WinCount";
+
+    /// <summary>Names (also their stored keys) and defaults of the three vars the game ships with.</summary>
+    public const string COMPLETED_LEVEL_VAR_NAME = "CompletedLevel";
+    public const string COINS_BALANCE_VAR_NAME = "CoinsBalance";
+    public const string GAME_AUDIO_TOGGLE_VAR_NAME = "GameAudioToggle";
+
+    public static readonly IReadOnlyList<string> DailyWordKeys =
+    [
+        K_DW_TOTAL_WIN_COUNT, K_DW_STREAK_WIN_COUNT, K_DW_MAX_STREAK_WIN_COUNT,
+        K_DW_LINE_1_WIN_COUNT, K_DW_LINE_2_WIN_COUNT, K_DW_LINE_3_WIN_COUNT,
+        K_DW_LINE_4_WIN_COUNT, K_DW_LINE_5_WIN_COUNT, K_DW_LINE_6_WIN_COUNT,
+    ];
+
+    public static readonly IReadOnlyList<string> LevelModeKeys =
+    [
+        K_LM_TOTAL_WIN_COUNT, K_LM_STREAK_WIN_COUNT, K_LM_MAX_STREAK_WIN_COUNT,
+        K_LM_LINE_1_WIN_COUNT, K_LM_LINE_2_WIN_COUNT, K_LM_LINE_3_WIN_COUNT,
+        K_LM_LINE_4_WIN_COUNT, K_LM_LINE_5_WIN_COUNT, K_LM_LINE_6_WIN_COUNT,
+    ];
+
+    private static (ISettingsStore Store, StatCounters DailyWord, StatCounters LevelMode)? s_counters;
+
+    private readonly ISettingsStore _store;
+    private readonly IntVar m_CompletedLevelVar;
+    private readonly IntVar m_CoinsBalanceVar;
+    private readonly BoolVar m_GameAudioToggle;
+
+    public PlayerData(ISettingsStore store, IntVar completedLevelVar, IntVar coinsBalanceVar, BoolVar gameAudioToggle)
+    {
+        _store = store ?? throw new ArgumentNullException(nameof(store));
+        m_CompletedLevelVar = completedLevelVar ?? throw new ArgumentNullException(nameof(completedLevelVar));
+        m_CoinsBalanceVar = coinsBalanceVar ?? throw new ArgumentNullException(nameof(coinsBalanceVar));
+        m_GameAudioToggle = gameAudioToggle ?? throw new ArgumentNullException(nameof(gameAudioToggle));
+    }
+
+    /// <summary>Daily Word statistics in <see cref="GameSettings.Store"/>. The key spelling is the game's own.</summary>
+    public static StatCounters daiyWord => Counters().DailyWord;
+
+    /// <summary>Level Mode statistics in <see cref="GameSettings.Store"/>.</summary>
+    public static StatCounters levelMode => Counters().LevelMode;
+
+    public int sessionsCount
+    {
+        get => _store.GetInt(K_SESSION_COUNT, 0);
+        set => _store.SetInt(K_SESSION_COUNT, value);
+    }
+
+    /// <summary>In Level Mode, the level before the one being played. No bound is enforced.</summary>
+    public int completedLevel
+    {
+        get => m_CompletedLevelVar.IntValue;
+        set => m_CompletedLevelVar.IntValue = value;
+    }
+
+    public int currentLevel
+    {
+        get => completedLevel + 1;
+        set { }
+    }
+
+    public bool isLastLevelDone
+    {
+        get => false;
+        set { }
+    }
+
+    public int coinsBalance
+    {
+        get => m_CoinsBalanceVar.IntValue;
+        set => m_CoinsBalanceVar.IntValue = value;
+    }
+
+    public bool gameAudioToggle
+    {
+        get => m_GameAudioToggle.BoolValue;
+        set => m_GameAudioToggle.BoolValue = value;
+    }
+
+    public IntEvent OnCompletedLevelChanged => m_CompletedLevelVar.OnValueChanged;
+
+    public IntEvent OnCoinsBalanceChanged => m_CoinsBalanceVar.OnValueChanged;
+
+    public BoolEvent OnGameAudioToggleChanged => m_GameAudioToggle.OnValueChanged;
+
+    /// <summary>Points the static statistics (through <see cref="GameSettings.Store"/>) at <paramref name="store"/>.</summary>
+    public static void Configure(ISettingsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        GameSettings.Store = store;
+    }
+
+    /// <summary>
+    /// The player data the game ships with: completed level and coins start at 0, sound starts on.
+    /// Also configures the static statistics with the same store.
+    /// </summary>
+    public static PlayerData Create(ISettingsStore store)
+    {
+        Configure(store);
+        return new PlayerData(
+            store,
+            new IntVar(store, COMPLETED_LEVEL_VAR_NAME, 0),
+            new IntVar(store, COINS_BALANCE_VAR_NAME, 0),
+            new BoolVar(store, GAME_AUDIO_TOGGLE_VAR_NAME, true));
+    }
+
+    // Rebuilt only when the app-wide store is replaced, so reading a counter allocates nothing.
+    private static (ISettingsStore Store, StatCounters DailyWord, StatCounters LevelMode) Counters()
+    {
+        var store = GameSettings.Store;
+        if (s_counters is { } cached && ReferenceEquals(cached.Store, store)) return cached;
+        var fresh = (store, new StatCounters(store, DailyWordKeys), new StatCounters(store, LevelModeKeys));
+        s_counters = fresh;
+        return fresh;
+    }
+}

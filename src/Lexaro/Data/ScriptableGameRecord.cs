@@ -1,0 +1,89 @@
+using System.Text.Json;
+using Lexaro.Engine.Diagnostics;
+using Lexaro.Engine.Storage;
+using Lexaro.Puzzle;
+
+namespace Lexaro.Data;
+
+/// <summary>
+/// The saved progress of every puzzle of one mode, one record per puzzle id, kept in the save
+/// file named after the store. Every reader shares the one instance per mode, so a record saved by
+/// a game is seen at once everywhere.
+/// </summary>
+public sealed class ScriptableGameRecord
+{
+    public const string DAILY_WORD_RECORD_NAME = "DailyWordRecord";
+    public const string LEVEL_MODE_RECORD_NAME = "LevelModeRecord";
+
+    private readonly ISaveFiles _saveFiles;
+    private readonly Dictionary<int, LevelRecord> mRecordDict = new();
+
+    public ScriptableGameRecord(string name, ISaveFiles saveFiles)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        this.name = name;
+        _saveFiles = saveFiles ?? throw new ArgumentNullException(nameof(saveFiles));
+    }
+
+    /// <summary>The store's name, which is also the name of its save file.</summary>
+    public string name { get; }
+
+    /// <summary>Records in the order of their last save: a record saved again moves to the end.</summary>
+    public List<LevelRecord> recordList { get; private set; } = new();
+
+    /// <summary>Indexes the list; for each id the first record in list order wins.</summary>
+    public void Initialize()
+    {
+        foreach (var record in recordList) mRecordDict.TryAdd(record.id, record);
+    }
+
+    /// <summary>Inserts <paramref name="record"/>, or replaces the one of the same id and moves it to the end. Does not save.</summary>
+    public void AddRecord(LevelRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        if (mRecordDict.Remove(record.id, out var old)) recordList.Remove(old);
+        mRecordDict[record.id] = record;
+        recordList.Add(record);
+    }
+
+    public LevelRecord? GetRecord(int id) => mRecordDict.GetValueOrDefault(id);
+
+    /// <summary>Writes the whole store to its file; false (with an error logged) when the write failed.</summary>
+    public bool Save() => _saveFiles.SaveText(name, ToJson());
+
+    /// <summary>
+    /// Replaces the records with those saved under the store's name and indexes them afresh, so
+    /// no id of the previous content can still be found.
+    /// </summary>
+    public void Load()
+    {
+        recordList = Load(name, _saveFiles).recordList;
+        mRecordDict.Clear();
+        Initialize();
+    }
+
+    /// <summary>
+    /// A new store holding what is saved under <paramref name="name"/>; empty when nothing is,
+    /// and when the saved text is no record store (that file is then set aside). Not indexed yet.
+    /// </summary>
+    public static ScriptableGameRecord Load(string name, ISaveFiles saveFiles)
+    {
+        var store = new ScriptableGameRecord(name, saveFiles);
+        var text = saveFiles.LoadText(name);
+        if (string.IsNullOrEmpty(text)) return store;
+
+        try
+        {
+            store.recordList = GameRecordFormat.Parse(text, name);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            saveFiles.SetAside(name, $"The saved records \"{name}\" cannot be read ({e.Message})");
+            Log.Warning($"Records of \"{name}\" start empty.");
+        }
+        return store;
+    }
+
+    /// <summary>The store's JSON rendering, as saved.</summary>
+    public string ToJson() => GameRecordFormat.Render(recordList);
+}

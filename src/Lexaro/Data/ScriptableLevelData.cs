@@ -1,0 +1,55 @@
+using Lexaro.Puzzle;
+
+namespace Lexaro.Data;
+
+/// <summary>
+/// A shipped word list: level id n is the n-th entry. Daily Word looks it up by the day of the
+/// year, Level Mode by level number.
+/// </summary>
+public sealed class ScriptableLevelData
+{
+    public const string DAILY_WORD_LIST_PATH = "assets/words/daily.txt";
+    public const string LEVEL_MODE_LIST_PATH = "assets/words/levels.txt";
+
+    public List<LevelData> levelList { get; } = new();
+
+    public int totalCount => levelList.Count;
+
+    /// <summary>The entry for <paramref name="levelId"/> (1 to <see cref="totalCount"/>), else <see cref="LevelData.Empty"/>.</summary>
+    public LevelData GetLevelData(int levelId) =>
+        levelId >= 1 && levelId <= levelList.Count ? levelList[levelId - 1] : LevelData.Empty;
+
+    public void AddLevelData(LevelData data) => levelList.Add(data);
+
+    /// <summary>
+    /// Loads a list shipped with the game; a relative <paramref name="path"/> is taken from the
+    /// folder the game runs from.
+    /// </summary>
+    public static ScriptableLevelData LoadWordList(string path)
+    {
+        var fullPath = Path.IsPathRooted(path) ? path : Path.Combine(AppContext.BaseDirectory, path);
+        using var reader = new StreamReader(fullPath);
+        return FromWordList(reader, fullPath);
+    }
+
+    /// <summary>
+    /// One five-letter word per line; line n becomes the entry with id n, the word kept in its
+    /// case. A line that is not a word is an authoring fault and stops the load, since skipping it
+    /// would shift every later level onto another word.
+    /// </summary>
+    public static ScriptableLevelData FromWordList(TextReader reader, string source)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        var list = new ScriptableLevelData();
+        var lineNumber = 0;
+        while (reader.ReadLine() is { } line)
+        {
+            lineNumber++;
+            var word = line.Trim();
+            if (word.Length != LineProperty.LetterCount || !word.All(char.IsAsciiLetter))
+                throw new InvalidDataException($"{source}:{lineNumber}: \"{line}\" is not a five-letter word.");
+            list.AddLevelData(new LevelData(lineNumber, word));
+        }
+        return list;
+    }
+}

@@ -1,0 +1,46 @@
+using Lexaro.Engine.Storage;
+
+namespace Lexaro.Data;
+
+/// <summary>
+/// The nine win counters of one mode, each a stored integer under its own key with default 0.
+/// Writes store the value as given: no comparison, no event.
+/// </summary>
+public sealed class StatCounters
+{
+    private readonly ISettingsStore _store;
+    private readonly string[] _keys;
+
+    /// <param name="keys">Keys in the order total, streak, max streak, line 1 … line 6.</param>
+    public StatCounters(ISettingsStore store, IReadOnlyList<string> keys)
+    {
+        _store = store ?? throw new ArgumentNullException(nameof(store));
+        ArgumentNullException.ThrowIfNull(keys);
+        if (keys.Count != 9) throw new ArgumentException("A mode has nine counters.", nameof(keys));
+        _keys = keys.ToArray();
+    }
+
+    public IReadOnlyList<string> Keys => _keys;
+
+    public int totalWinCount { get => Get(0); set => Set(0, value); }
+
+    public int streakWinCount { get => Get(1); set => Set(1, value); }
+
+    public int maxStreakWinCount { get => Get(2); set => Set(2, value); }
+
+    public int line1WinCount { get => Get(3); set => Set(3, value); }
+
+    public int line2WinCount { get => Get(4); set => Set(4, value); }
+
+    public int line3WinCount { get => Get(5); set => Set(5, value); }
+
+    public int line4WinCount { get => Get(6); set => Set(6, value); }
+
+    public int line5WinCount { get => Get(7); set => Set(7, value); }
+
+    public int line6WinCount { get => Get(8); set => Set(8, value); }
+
+    private int Get(int slot) => _store.GetInt(_keys[slot], 0);
+
+    private void Set(int slot, int value) => _store.SetInt(_keys[slot], value);
+}

@@ -1,0 +1,29 @@
+namespace Lexaro.Data;
+
+/// <summary>
+/// A one-shot trigger: reading it gives the held value and clears it, so whoever reads it first
+/// acts on it and every later reader sees false. It cannot be re-armed; replace it instead.
+/// </summary>
+public sealed class ToggleBool
+{
+    private bool boolValue;
+
+    public ToggleBool(bool value) => boolValue = value;
+
+    /// <summary>Reads and clears. Writing does nothing, so a stray assignment cannot re-arm it.</summary>
+    public bool triggeredValue
+    {
+        get
+        {
+            var value = boolValue;
+            boolValue = false;
+            return value;
+        }
+        set { }
+    }
+
+    public static implicit operator ToggleBool(bool value) => new(value);
+
+    /// <summary>Reads and clears; a missing trigger reads as false.</summary>
+    public static implicit operator bool(ToggleBool? toggle) => toggle is not null && toggle.triggeredValue;
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Lexaro.Engine;
+using Lexaro.Engine.Input;
+using Lexaro.Engine.UI;
+using Lexaro.UIKit;
+using static Lexaro.UIKit.UiFactory;
+
+namespace Lexaro.Puzzle;
+
+/// <summary>
+/// Builds the word board: the grid under the header, the keyboard below it and the result board in
+/// the keyboard's place. The bottom of the screen is left free for a banner.
+/// </summary>
+public static class WordBoardTemplate
+{
+    public const float TileSize = 150f;
+    public const float TileGap = 14f;
+    public const float GridTop = 220f;
+    public const float KeyboardTop = 1250f;
+    public const float KeyWidth = 96f;
+    public const float KeyHeight = 130f;
+    public const float KeyGap = 10f;
+    public const float KeyRowGap = 14f;
+    public const float WideKeyWidth = 149f;
+
+    private static readonly string[] KeyRows = { "QWERTYUIOP", "ASDFGHJKL", "ZXCVBNM" };
+
+    public static SceneObject Build()
+    {
+        var root = new SceneObject("WordBoard");
+        root.Rect.Stretch();
+        var grid = BuildGrid(root);
+        var keyboard = BuildKeyboard(root);
+        var result = BuildResultBoard(root);
+        root.AddComponent(new WordBoard { m_WordGrid = grid, m_Keyboard = keyboard, m_ResultBoard = result });
+        return root;
+    }
+
+    private static WordGrid BuildGrid(SceneObject root)
+    {
+        float width = 5 * TileSize + 4 * TileGap;
+        float height = 6 * TileSize + 5 * TileGap;
+        var obj = Child(root, "WordGrid", TopCentre, new Vector2(0, -GridTop), new Vector2(width, height));
+        var group = obj.AddComponent<GroupFader>();
+        var grid = new WordGrid { m_CanvasGroup = group };
+        for (int r = 0; r < 6; r++)
+        {
+            for (int c = 0; c < 5; c++)
+            {
+                var pos = new Vector2(c * (TileSize + TileGap) + TileSize / 2, -(r * (TileSize + TileGap) + TileSize / 2));
+                var tile = Child(obj, $"Tile{r}{c}", TopLeft, pos, new Vector2(TileSize, TileSize));
+                tile.Rect.Pivot = Centre;
+                var image = tile.AddComponent(new Image("img_square_white") { RaycastTarget = false });
+                var textObj = Fill(tile, "Letter");
+                var text = textObj.AddComponent(new TextLabel(" ", 84f, ColorF.Black) { Bold = true, Wrap = false });
+                var burst = tile.AddComponent(new ParticleBurst());
+                grid.m_LetterList.Add(tile.AddComponent(new Letter { m_LetterImage = image, m_LetterText = text, m_ParticleEmitter = burst }));
+            }
+        }
+        obj.AddComponent(grid);
+        return grid;
+    }
+
+    private static Keyboard BuildKeyboard(SceneObject root)
+    {
+        float width = 10 * KeyWidth + 9 * KeyGap;
+        float height = 3 * KeyHeight + 2 * KeyRowGap;
+        var obj = Child(root, "Keyboard", TopCentre, new Vector2(0, -KeyboardTop), new Vector2(width, height));
+        var group = obj.AddComponent<GroupFader>();
+        var letters = new List<LetterKey>();
+        EnterKey? enter = null;
+        DeleteKey? delete = null;
+        for (int r = 0; r < KeyRows.Length; r++)
+        {
+            string row = KeyRows[r];
+            float y = -(r * (KeyHeight + KeyRowGap));
+            float x = r switch
+            {
+                1 => (KeyWidth + KeyGap) / 2,
+                2 => WideKeyWidth + KeyGap,
+                _ => 0,
+            };
+            if (r == 2)
+            {
+                enter = Key(obj, "Enter", "ENTER", new Vector2(0, y), WideKeyWidth, 34f).AddComponent(new EnterKey());
+                BindKeys(enter.Owner, false, Engine.Input.Key.Enter, Engine.Input.Key.KeypadEnter);
+            }
+            foreach (char ch in row)
+            {
+                var keyObj = Key(obj, ch.ToString(), ch.ToString(), new Vector2(x, y), KeyWidth, 52f);
+                var label = keyObj.Find("Text")!.GetComponent<TextLabel>()!;
+                var key = keyObj.AddComponent(new LetterKey { m_KeyImage = keyObj.GetComponent<Image>()!, m_KeyText = label });
+                BindKeys(keyObj, false, Enum.Parse<Key>(ch.ToString()));
+                letters.Add(key);
+                x += KeyWidth + KeyGap;
+            }
+            if (r == 2)
+            {
+                delete = Key(obj, "Delete", "⌫", new Vector2(x, y), WideKeyWidth, 56f).AddComponent(new DeleteKey());
+                BindKeys(delete.Owner, true, Engine.Input.Key.Backspace, Engine.Input.Key.Delete);
+            }
+        }
+        return obj.AddComponent(new Keyboard { m_CanvasGroup = group, m_LetterKeyList = letters.ToArray(), m_EnterKey = enter!, m_DeleteKey = delete! });
+    }
+
+    private static SceneObject Key(SceneObject parent, string name, string text, Vector2 topLeft, float width, float textSize)
+    {
+        var obj = Child(parent, name, TopLeft, topLeft, new Vector2(width, KeyHeight));
+        var image = obj.AddComponent(new Image("img_letter_key_white"));
+        obj.AddComponent(new Button { TargetGraphic = image });
+        var textObj = Fill(obj, "Text");
+        textObj.AddComponent(new TextLabel(text, textSize, ColorF.Black) { Bold = true, Wrap = false });
+        return obj;
+    }
+
+    private static ResultBoard BuildResultBoard(SceneObject root)
+    {
+        var obj = Child(root, "ResultBoard", TopCentre, new Vector2(0, -KeyboardTop + 20), new Vector2(1000, 440));
+        obj.AddComponent<GroupFader>();
+        var win = Panel(obj, "WinPanel", "Well done!", Theme.Green, out var winAnswer);
+        var lose = Panel(obj, "LosePanel", "The word was", Theme.Gray, out var loseAnswer);
+        var buttons = Child(obj, "Buttons", BottomCentre, new Vector2(0, 0), new Vector2(1000, 130));
+        var share = TextButton(buttons, "ShareButton", "Share", Centre, new Vector2(-330, 0), new Vector2(300, 120), Theme.ButtonFace);
+        var home = TextButton(buttons, "HomeButton", "Home", Centre, new Vector2(330, 0), new Vector2(300, 120), Theme.SecondaryButtonFace);
+        var next = TextButton(buttons, "NextButton", "Next", Centre, new Vector2(330, 0), new Vector2(300, 120), Theme.SecondaryButtonFace);
+        return obj.AddComponent(new ResultBoard
+        {
+            m_ResultWinRectTransform = win.Rect,
+            m_ResultLoseRectTransform = lose.Rect,
+            m_WinAnswerWordText = winAnswer,
+            m_LoseAnswerWordText = loseAnswer,
+            shareButton = share,
+            homeButton = home,
+            nextButton = next,
+        });
+    }
+
+    private static SceneObject Panel(SceneObject board, string name, string title, ColorF accent, out TextLabel answer)
+    {
+        var panel = Child(board, name, TopCentre, new Vector2(0, 0), new Vector2(1000, 280));
+        panel.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        panel.Rect.AnchoredPosition = new Vector2(0, -140);
+        Label(panel, "Title", title, Theme.HeadingSize, TopCentre, new Vector2(0, -10), new Vector2(1000, 90), Theme.Text, bold: true);
+        answer = Label(panel, "Answer", "", 96f, TopCentre, new Vector2(0, -110), new Vector2(1000, 130), accent, bold: true);
+        return panel;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Lexaro.Data;
+using Lexaro.Engine;
+using Lexaro.Engine.Input;
+using Lexaro.Engine.UI;
+using Lexaro.Puzzle;
+using Lexaro.UIKit;
+using static Lexaro.UIKit.UiFactory;
+
+namespace Lexaro.Screens.Dialogs;
+
+public sealed class HowToPlayDialogContext() : BaseContext(Type)
+{
+    public static readonly UIType Type = new("UI/HowToPlayDialog");
+}
+
+/// <summary>The rules page. Every showing is counted; it opens by itself only before the first.</summary>
+public sealed class HowToPlayDialog : ZoomAnimatedView
+{
+    public const string K_HOW_TO_PLAY_PROMOTION_COUNT = "HowToPlayPromotionCount";
+
+    public Button m_OKButton = null!;
+
+    public static int HowToPlayPromotionCount
+    {
+        get => GameSettings.Store.GetInt(K_HOW_TO_PLAY_PROMOTION_COUNT, 0);
+        set => GameSettings.Store.SetInt(K_HOW_TO_PLAY_PROMOTION_COUNT, value);
+    }
+
+    public static bool CanShowHowToPlayDialog() => HowToPlayPromotionCount <= 0;
+
+    protected override void OnCreated() => m_OKButton.OnClick.AddListener(OKButtonClick);
+
+    protected override void OnStart() => HowToPlayPromotionCount += 1;
+
+    protected override void OnDestroyed() => m_OKButton.OnClick.RemoveAllListeners();
+
+    public void OKButtonClick() => Close(null);
+
+    public static SceneObject Build()
+    {
+        var parts = DialogTemplate.Build("HowToPlayDialog", "How to play", 1500);
+        var panel = parts.Panel;
+        DialogTemplate.Body(panel,
+            "Find the hidden five-letter word in six tries.\nType a word and press <b>Enter</b>. The tiles then show how close you came:",
+            150, 240);
+        Example(panel, 420, "GRAPE", 0, LetterState.Hitted, "<b>G</b> is in the word, in the right place.");
+        Example(panel, 700, "STONE", 2, LetterState.Revealed, "<b>O</b> is in the word, in another place.");
+        Example(panel, 980, "BLIMP", 3, LetterState.Incorrect, "<b>M</b> is not in the word at all.");
+        var ok = TextButton(panel, "OKButton", "Got it", BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
+        BindKeys(ok.Owner, false, Key.Enter, Key.KeypadEnter);
+        parts.Root.AddComponent(new HowToPlayDialog { _opacityGroup = parts.Group, _contentRect = panel.Rect, m_OKButton = ok });
+        return parts.Root;
+    }
+
+    private static void Example(SceneObject panel, float top, string word, int marked, LetterState state, string caption)
+    {
+        const float tile = 110f, gap = 10f;
+        float start = -(5 * tile + 4 * gap) / 2 + tile / 2;
+        for (int i = 0; i < word.Length; i++)
+        {
+            var s = i == marked ? state : LetterState.Default;
+            var obj = Child(panel, $"Example{word}{i}", TopCentre, new Vector2(start + i * (tile + gap), -top - tile / 2), new Vector2(tile, tile));
+            obj.Rect.Pivot = Centre;
+            obj.AddComponent(new Image(BoardSprites.TileSprite(s)) { RaycastTarget = false });
+            var text = Fill(obj, "Letter");
+            text.AddComponent(new TextLabel(word[i].ToString(), 62f, BoardSprites.LetterColor(s)) { Bold = true, Wrap = false });
+        }
+        var label = DialogTemplate.Body(panel, caption, top + tile + 20, 70, 38f);
+        label.Align = TextAlign.Center;
+    }
+}

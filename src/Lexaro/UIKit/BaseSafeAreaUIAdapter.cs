@@ -1,0 +1,86 @@
+using System.Numerics;
+using Lexaro.Engine;
+using Lexaro.Engine.Diagnostics;
+
+namespace Lexaro.UIKit;
+
+/// <summary>
+/// Sits on a full-screen panel and, before its first frame, re-anchors it to the screen's safe area,
+/// optionally lifting its bottom edge by a banner's height so a bottom banner never covers it.
+/// A screen without top or bottom insets (the desktop window) leaves the panel untouched.
+/// </summary>
+public abstract class BaseSafeAreaUIAdapter : Component
+{
+    public const float ROUND_BOTTOM_MARGIN_THRESHOLD = 48.0f;
+
+    /// <summary>Banner height in screen pixels; every adapter recomputes it when created.</summary>
+    public static float BANNER_AD_HEIGHT_PIXEL;
+
+    public bool fixBottomMarginEnabled;
+    public float fixedBottomMargin;
+    public bool resizeForBannerAd;
+
+    protected UIRect mAdaptivePanel = null!;
+    protected Vector2 mInitAnchorMin;
+    protected Vector2 mInitAnchorMax;
+    protected Vector2 mInitOffsetMin;
+    protected bool mInitialized;
+
+    public abstract bool CanShowBannerAd();
+
+    protected override void OnCreated()
+    {
+        BANNER_AD_HEIGHT_PIXEL = (float)Math.Round(ComputeBannerAdHeightPixel(Host.Screen), MidpointRounding.ToEven);
+        mAdaptivePanel = Rect;
+    }
+
+    protected override void OnStart()
+    {
+        var screen = Host.Screen;
+        if (screen.SafeAreaPixels.Height == screen.PixelSize.Y) return;
+        mInitAnchorMin = mAdaptivePanel.AnchorMin;
+        mInitAnchorMax = mAdaptivePanel.AnchorMax;
+        mInitOffsetMin = mAdaptivePanel.OffsetMin;
+        mInitialized = true;
+        ApplyLayout();
+    }
+
+    /// <summary>Lays the panel out again from its template values, after a screen or banner change.</summary>
+    public void UpdateSafeArea()
+    {
+        if (mInitialized && !IsDestroyed && Owner.IsLive && Owner.ActiveInHierarchy)
+        {
+            mAdaptivePanel.AnchorMin = mInitAnchorMin;
+            mAdaptivePanel.AnchorMax = mInitAnchorMax;
+            mAdaptivePanel.OffsetMin = mInitOffsetMin;
+            ApplyLayout();
+            return;
+        }
+        Log.Error("Error: UpdateSafeArea() can not be called before intialized or attached gameObject '" + Owner.Name + "' is inactive");
+    }
+
+    private void ApplyLayout()
+    {
+        bool reserve = CanShowBannerAd() && resizeForBannerAd;
+        if (reserve) fixBottomMarginEnabled = false;
+
+        var screen = Host.Screen;
+        var safe = screen.SafeAreaPixels;
+        float width = screen.PixelSize.X, height = screen.PixelSize.Y;
+        float shift = 0f;
+        if (safe.Y >= ROUND_BOTTOM_MARGIN_THRESHOLD && fixBottomMarginEnabled) shift = safe.Y - fixedBottomMargin;
+        mAdaptivePanel.AnchorMin = new Vector2(safe.X / width, (safe.Y - shift) / height);
+        mAdaptivePanel.AnchorMax = new Vector2((safe.X + safe.Width) / width, (safe.Y + safe.Height) / height);
+
+        if (reserve)
+        {
+            float lift = BANNER_AD_HEIGHT_PIXEL / safe.Height * mAdaptivePanel.Height;
+            mAdaptivePanel.OffsetMin = new Vector2(mAdaptivePanel.OffsetMin.X, lift);
+        }
+    }
+
+    // The standard banner is 50 units tall at 160 dpi and scales with the screen's density; a screen
+    // that reports no density gets 150 px. Kept here until the shared platform utilities carry it.
+    private static float ComputeBannerAdHeightPixel(ScreenInfo screen) =>
+        screen.Dpi == 0f ? 150f : screen.Dpi / 160f * 50f;
+}

@@ -1,0 +1,7 @@
+namespace Lexaro.UIKit;
+
+/// <summary>The adapter for panels of the game's screens.</summary>
+public sealed class SafeAreaUIAdapter : BaseSafeAreaUIAdapter
+{
+    public override bool CanShowBannerAd() => true;
+}

@@ -1,0 +1,177 @@
+using Lexaro.Engine;
+using Lexaro.Engine.UI;
+
+namespace Lexaro.UIKit;
+
+/// <summary>
+/// The view stack. Pushing a context creates its view from the template at the context's path,
+/// pauses the view below and enters the new one; popping exits and destroys the top view and
+/// resumes the one below. Also owns the full-screen layer that makes the UI unclickable.
+/// Every pushed context has its own view object, so two contexts of one class never share a view.
+/// </summary>
+public sealed class UIManager : Component
+{
+    public static readonly ColorF COLOR_FULL_TRANSPARENT = ColorF.FromBytes(0, 0, 0, 0);
+    public static readonly ColorF COLOR_HALF_TRANSPARENT = ColorF.FromBytes(0, 0, 0, 196);
+
+    public static UIManager? instance { get; private set; }
+
+    public SceneObject _RootCanvas = null!;
+    public SceneObject? _BlockingClickLayer;
+
+    private Image? _BlockingLayerImage;
+    private readonly Dictionary<BaseContext, SceneObject> _UICacheDict = new(ReferenceEqualityComparer.Instance);
+    private readonly List<BaseContext> _contextStack = new();
+
+    public SceneObject UIRoot { get => _RootCanvas; set { } }
+
+    public int count { get => _contextStack.Count; set { } }
+
+    /// <summary>Whether the blocking layer is up (the UI is unclickable).</summary>
+    public bool isBlocking => _BlockingClickLayer is { ActiveSelf: true };
+
+    protected override void OnCreated()
+    {
+        // One manager per running host; a manager left behind by an earlier host (tests run many) is replaced.
+        if (instance != null && !ReferenceEquals(instance, this) && instance.Owner.IsLive && ReferenceEquals(instance.Host, Host))
+        {
+            Host.Destroy(Owner);
+            return;
+        }
+        instance = this;
+        if (Owner.Parent == null && Host.Roots.Contains(Owner)) Host.KeepAcrossLoads(Owner);
+        _BlockingLayerImage = _BlockingClickLayer?.GetComponent<Image>();
+        _BlockingClickLayer?.SetActive(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    public BaseView Push(BaseContext nextContext)
+    {
+        ArgumentNullException.ThrowIfNull(nextContext);
+        if (_contextStack.Count > 0) PauseView(_contextStack[^1]);
+        _contextStack.Add(nextContext);
+        return EnterView(nextContext);
+    }
+
+    public void Pop()
+    {
+        if (_contextStack.Count == 0) return;
+        var top = _contextStack[^1];
+        _contextStack.RemoveAt(_contextStack.Count - 1);
+        ExitView(top);
+        if (_contextStack.Count > 0) ResumeView(_contextStack[^1]);
+    }
+
+    /// <summary>
+    /// Removes one context wherever it stands. The top one is popped as usual; one further down is
+    /// exited and destroyed without disturbing the views above it.
+    /// </summary>
+    public void Remove(BaseContext context)
+    {
+        int at = _contextStack.LastIndexOf(context);
+        if (at < 0) return;
+        if (at == _contextStack.Count - 1)
+        {
+            Pop();
+            return;
+        }
+        _contextStack.RemoveAt(at);
+        ExitView(context);
+    }
+
+    public void PopAll(Action? onComplete)
+    {
+        while (_contextStack.Count > 0)
+        {
+            var top = _contextStack[^1];
+            _contextStack.RemoveAt(_contextStack.Count - 1);
+            ExitView(top);
+        }
+        onComplete?.Invoke();
+    }
+
+    public BaseContext? PeekOrNull() => _contextStack.Count > 0 ? _contextStack[^1] : null;
+
+    public bool Contains(BaseContext context) => _contextStack.Contains(context);
+
+    public void SetUIClickable(bool clickable, bool showMask)
+    {
+        if (_BlockingClickLayer == null) return;
+        if (_BlockingClickLayer.ActiveSelf == clickable) _BlockingClickLayer.SetActive(!clickable);
+        if (_BlockingLayerImage != null)
+        {
+            _BlockingLayerImage.Color = !clickable && showMask ? COLOR_HALF_TRANSPARENT : COLOR_FULL_TRANSPARENT;
+        }
+        _BlockingClickLayer.SetAsLastSibling();
+    }
+
+    public BaseView EnterView(BaseContext context)
+    {
+        var view = GetSingleUI(context);
+        view.context = context;
+        view.OnEnter(context);
+        return view;
+    }
+
+    public BaseView PauseView(BaseContext context)
+    {
+        var view = GetSingleUI(context);
+        view.OnPause(context);
+        return view;
+    }
+
+    public BaseView ResumeView(BaseContext context)
+    {
+        var view = GetSingleUI(context);
+        view.OnResume(context);
+        return view;
+    }
+
+    public void ExitView(BaseContext context)
+    {
+        var view = GetSingleUI(context);
+        view.OnExit(context);
+        foreach (var callback in view.onClosed.ToArray()) callback();
+        view.onClosed.Clear();
+        DestroySingleUI(context);
+    }
+
+    /// <summary>The view object of a context, created from its template on first need.</summary>
+    public BaseView GetSingleUI(BaseContext context)
+    {
+        if (_UICacheDict.TryGetValue(context, out var cached) && !cached.IsDestroyed)
+        {
+            return cached.GetComponent<BaseView>()!;
+        }
+        var obj = Host.Templates.Create(context.ViewType.Path);
+        obj.Name = context.ViewType.Name;
+        var view = obj.GetComponent<BaseView>()
+            ?? throw new InvalidOperationException($"Template '{context.ViewType.Path}' has no view component.");
+        view.context = context;
+        _UICacheDict[context] = obj;
+        _RootCanvas.AddChild(obj);
+        // Views open below the blocking layer's place only while it is down; an up layer stays on top.
+        if (isBlocking) _BlockingClickLayer!.SetAsLastSibling();
+        return view;
+    }
+
+    /// <summary>The view of the topmost context of a kind, if one is on the stack.</summary>
+    public BaseView? GetSingleUI(UIType uiType)
+    {
+        for (int i = _contextStack.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_contextStack[i].ViewType, uiType)) return GetSingleUI(_contextStack[i]);
+        }
+        return null;
+    }
+
+    public void DestroySingleUI(BaseContext context)
+    {
+        if (!_UICacheDict.Remove(context, out var obj)) return;
+        if (!obj.IsDestroyed) Host.Destroy(obj);
+    }
+}

@@ -1,0 +1,108 @@
+using Lexaro.Engine;
+using Lexaro.Engine.Diagnostics;
+using Lexaro.Engine.Platform;
+
+namespace Lexaro.Util;
+
+/// <summary>
+/// Plays the game's music and sound effects by key and mutes them, as a whole or apart; the ad
+/// service mutes the game through <see cref="IGameAudioController"/> while an ad is on screen.
+/// One manager lives for the whole run: a later one destroys its own object. Sound goes to the
+/// host's audio device; with none (a machine without sound) everything behaves the same, silently.
+/// Mute flags are not stored: every run starts unmuted.
+/// </summary>
+public sealed class AudioManager : Component, IGameAudioController
+{
+    public const string TEMPLATE_PATH = "AudioManager";
+
+    public static AudioManager? instance { get; private set; }
+
+    public AudioVoice m_MusicSource = new(isMusic: true);
+    public IDictionary<string, SoundClip> m_MusicClips = new Dictionary<string, SoundClip>(StringComparer.Ordinal);
+    public AudioVoice m_SoundEfxSource = new(isMusic: false);
+    public IDictionary<string, SoundClip> m_SoundEfxClips = new Dictionary<string, SoundClip>(StringComparer.Ordinal);
+
+    private readonly HashSet<SoundClip> _loaded = new(ReferenceEqualityComparer.Instance);
+    private IAudioDevice? _device;
+
+    /// <summary>The manager's template: an object holding the manager with the game's synthesised effects.</summary>
+    public static SceneObject CreateTemplate()
+    {
+        var obj = new SceneObject("AudioManager");
+        var manager = new AudioManager();
+        foreach (var clip in SoundSynth.CreateEffects()) manager.m_SoundEfxClips[clip.Name] = clip;
+        obj.AddComponent(manager);
+        return obj;
+    }
+
+    /// <summary>Plays the effect of <paramref name="clipKey"/> once at <paramref name="volume"/>, over effects still sounding.</summary>
+    public void PlaySound(string clipKey, float volume)
+    {
+        if (m_SoundEfxSource.Mute) return;
+        if (clipKey == null || !m_SoundEfxClips.TryGetValue(clipKey, out var clip) || clip == null)
+        {
+            throw new KeyNotFoundException("Error in AudioManager.PlaySound() : Can't find sound clip for '" + clipKey + "'");
+        }
+        EnsureLoaded(clip);
+        m_SoundEfxSource.Volume = volume;
+        m_SoundEfxSource.PlayOneShot(clip);
+    }
+
+    /// <summary>Replaces whatever music plays with the clip of <paramref name="clipKey"/>, from its start.</summary>
+    public void PlayMusic(string clipKey, bool loop, float volume)
+    {
+        if (m_MusicSource.Mute) return;
+        if (clipKey == null || !m_MusicClips.TryGetValue(clipKey, out var clip) || clip == null)
+        {
+            throw new KeyNotFoundException("Error in AudioManager.PlayMusic() : Can't find music clip for '" + clipKey + "'");
+        }
+        EnsureLoaded(clip);
+        m_MusicSource.Clip = clip;
+        m_MusicSource.Volume = volume;
+        m_MusicSource.Loop = loop;
+        m_MusicSource.Play();
+    }
+
+    public void SetGameMute(bool mute)
+    {
+        m_MusicSource.Mute = mute;
+        m_SoundEfxSource.Mute = mute;
+    }
+
+    public void SetMusicMute(bool mute) => m_MusicSource.Mute = mute;
+
+    public void SetSoundMute(bool mute) => m_SoundEfxSource.Mute = mute;
+
+    protected override void OnCreated()
+    {
+        // One manager per running host; one left behind by an earlier host is replaced.
+        if (instance != null && instance != this && instance.Owner.IsLive && ReferenceEquals(instance.Host, Host))
+        {
+            Host.Destroy(Owner);
+            return;
+        }
+        instance = this;
+        if (Owner.Parent == null) Host.KeepAcrossLoads(Owner);
+
+        _device = Host.Platform.Audio;
+        m_MusicSource.Attach(_device);
+        m_SoundEfxSource.Attach(_device);
+        if (!_device.IsAvailable) Log.Info("No audio device: the game runs without sound.");
+        // Hand every clip to the device now, so the first click does not pay for it.
+        foreach (var clip in m_SoundEfxClips.Values) EnsureLoaded(clip);
+        foreach (var clip in m_MusicClips.Values) EnsureLoaded(clip);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance != this) return;
+        m_MusicSource.Stop();
+        instance = null;
+    }
+
+    private void EnsureLoaded(SoundClip? clip)
+    {
+        if (clip == null || _device == null || !_loaded.Add(clip)) return;
+        _device.LoadClip(clip.Name, clip.Samples, clip.SampleRate);
+    }
+}

@@ -1,0 +1,268 @@
+using System.Collections;
+using System.Net.NetworkInformation;
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Lexaro.Engine;
+using Lexaro.Engine.Diagnostics;
+using Lexaro.Engine.Platform;
+using Lexaro.Engine.Routines;
+
+namespace Lexaro.Util;
+
+/// <summary>
+/// One door to the platform for the rest of the game: safe activation, delayed calls, banner
+/// sizes, share, mail, store links and the phone-only calls (which answer sensibly on the desktop).
+/// <para>
+/// The calls need the host's services. The game sets <see cref="Platform"/> and <see cref="Screen"/>
+/// once at start-up, before the first scene runs (<see cref="Configure"/> with the host); until then
+/// they are headless stand-ins that record instead of acting, which is also what tests get.
+/// </para>
+/// </summary>
+public static class Utility
+{
+    /// <summary>Publisher id of the developer page in the app store.</summary>
+    public const string ORVEL_PLAY_DEVELOPER_ID = "Orvel";
+
+    public const string GOOGLE_PLAY_DETAILS_URL = "https://play.google.com/store/apps/details?id=";
+    public const string GOOGLE_PLAY_DEVELOPER_URL = "https://play.google.com/store/apps/developer?id=";
+    public const string APPLE_APP_STORE_APP_URL = "https://apps.apple.com/app/id";
+    public const string APPLE_WRITE_REVIEW_QUERY = "?mt=8&action=write-review";
+    public const string FACEBOOK_PACKAGE_NAME = "com.facebook.katana";
+    public const string EMAIL_APP_UNAVAILABLE = "Your Email app is unavailable. Please install an Email app.";
+
+    private const string FEEDBACK_BODY =
+        "Please\u00A0describe\u00A0your problem as detailed as possible, and we will try to fix it as fast as we can. Thank you for your feedback!";
+
+    private static PlatformServices s_platform = new();
+    private static ScreenInfo s_screen = new();
+    private static string? s_appVersion;
+    private static string? s_deviceModel;
+
+    /// <summary>The host's clipboard, URL opener and window; headless until <see cref="Configure"/>.</summary>
+    public static PlatformServices Platform
+    {
+        get => s_platform;
+        set => s_platform = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The host's screen (for its dots per inch); a default screen until <see cref="Configure"/>.</summary>
+    public static ScreenInfo Screen
+    {
+        get => s_screen;
+        set => s_screen = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The version written into feedback mail; the entry assembly's version unless set.</summary>
+    public static string AppVersion
+    {
+        get => s_appVersion ??= Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
+        set => s_appVersion = value;
+    }
+
+    /// <summary>The machine's model as the firmware names it, for feedback mail.</summary>
+    public static string DeviceModel
+    {
+        get => s_deviceModel ??= ReadDeviceModel();
+        set => s_deviceModel = value;
+    }
+
+    /// <summary>Points the utilities at the running host's services; called once at start-up.</summary>
+    public static void Configure(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Platform = host.Platform;
+        Screen = host.Screen;
+    }
+
+    /// <summary>Sets the object's own active flag only when it differs, so no needless enable/disable hooks fire.</summary>
+    public static void SafeSetActive(SceneObject? obj, bool state)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (obj.ActiveSelf != state) obj.SetActive(state);
+    }
+
+    /// <summary>
+    /// A routine that waits <paramref name="delaySeconds"/> of game time and then calls
+    /// <paramref name="action"/>; start it on a component, whose object going away cancels it.
+    /// Even with no delay the action runs on a later frame, never inside the starting call.
+    /// An action that throws is logged and ends only its own routine.
+    /// </summary>
+    public static IEnumerator DelayRun(Action? action, float delaySeconds)
+    {
+        if (delaySeconds > 0) yield return Wait.Seconds(delaySeconds);
+        else yield return null;
+        try
+        {
+            action?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"DelayRun action failed: {e}");
+        }
+    }
+
+    public static float ComputeBannerAdWidthPixel()
+    {
+        float dpi = Screen.Dpi;
+        return dpi == 0 ? 640f : dpi / 160f * 320f;
+    }
+
+    public static float ComputeBannerAdHeightPixel()
+    {
+        float dpi = Screen.Dpi;
+        return dpi == 0 ? 150f : dpi / 160f * 50f;
+    }
+
+    /// <summary>On the desktop: some network interface other than loopback is up.</summary>
+    public static bool IsNetworkReachable()
+    {
+        try
+        {
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.OperationalStatus == OperationalStatus.Up && nic.NetworkInterfaceType != NetworkInterfaceType.Loopback) return true;
+            }
+            return false;
+        }
+        catch (NetworkInformationException)
+        {
+            return false;
+        }
+    }
+
+    public static bool FileInfoValidate(string? filePath)
+    {
+        if (string.IsNullOrEmpty(filePath)) return false;
+        try
+        {
+            var info = new FileInfo(filePath);
+            info.Refresh();
+            return info.Exists && info.Length > 0;
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Only a phone can have other apps installed next to the game; the desktop answers false.</summary>
+    public static bool CheckAndroidAppInstalled(string packageName) => false;
+
+    public static bool IsFacebookAppExist() => CheckAndroidAppInstalled(FACEBOOK_PACKAGE_NAME);
+
+    public static bool CheckIOSAppInstalled(string appScheme) => false;
+
+    /// <summary>Linux desktops have no share sheet: the text goes to the clipboard (the caller's toast says so).</summary>
+    public static void SystemShareText(string content) => Platform.Clipboard.SetText(content ?? "");
+
+    public static void SystemShareText(string subject, string content) =>
+        Platform.Clipboard.SetText(string.IsNullOrEmpty(subject) ? content ?? "" : subject + "\n" + content);
+
+    /// <summary>No share sheet: the image's path goes to the clipboard so it can be pasted where it is wanted.</summary>
+    public static void SystemShareImage(string subject, string imageFile) => Platform.Clipboard.SetText(imageFile ?? "");
+
+    public static void FacebookShare(string imageFile) => AndroidFacebookShare(imageFile);
+
+    public static void AndroidFacebookShare(string imageFile) => Log.Info("facebookShare: not available on the desktop.");
+
+    public static void SendFeedbackEmail(string feedbackEmail, string gameName, string gameLevel) =>
+        AndriodSendEmail(feedbackEmail, FeedbackSubject(gameName, gameLevel), FEEDBACK_BODY);
+
+    public static void SendEmail(string receiver, string subject, string message) => AndriodSendEmail(receiver, subject, message);
+
+    /// <summary>Opens a mail draft through the desktop's mail handler.</summary>
+    public static void AndriodSendEmail(string receiver, string subject, string message)
+    {
+        var url = BuildMailUrl(receiver, subject, message);
+        if (url == null)
+        {
+            Log.Warning("Mail not sent: the receiver is not a plain e-mail address.");
+            return;
+        }
+        if (!OpenUrl(url)) Log.Warning(EMAIL_APP_UNAVAILABLE);
+    }
+
+    /// <summary>The desktop's counterpart of sending the app to the background.</summary>
+    public static void MoveAppToBack() => Platform.Window.Minimize();
+
+    public static void OpenGooglePlayAppPage(string packageName)
+    {
+        var url = BuildGooglePlayAppUrl(packageName);
+        if (url == null)
+        {
+            Log.Warning("Store page not opened: the package name is not a valid package name.");
+            return;
+        }
+        OpenUrl(url);
+    }
+
+    public static void OpenAppleAppStoreAppPage(string AppId, bool writeReviewMode)
+    {
+        var url = BuildAppleAppStoreUrl(AppId, writeReviewMode);
+        if (url == null)
+        {
+            Log.Warning("Store page not opened: the app id is not all digits.");
+            return;
+        }
+        OpenUrl(url);
+    }
+
+    public static void RateApp(string pkgName, string AppId) => OpenGooglePlayAppPage(pkgName);
+
+    public static void OpenOrvelPlayDeveloperPage() => OpenUrl(GOOGLE_PLAY_DEVELOPER_URL + GetEscapeURL(ORVEL_PLAY_DEVELOPER_ID));
+
+    /// <summary>Percent-encodes text for use inside a URL (RFC 3986 unreserved kept, UTF-8, space as "%20").</summary>
+    public static string GetEscapeURL(string url) => UrlText.Escape(url);
+
+    /// <summary>The store's details page, or null when <paramref name="packageName"/> is not a package name.</summary>
+    public static string? BuildGooglePlayAppUrl(string? packageName) =>
+        UrlText.IsPackageName(packageName) ? GOOGLE_PLAY_DETAILS_URL + UrlText.Escape(packageName) : null;
+
+    /// <summary>The store's app page, or null when <paramref name="appId"/> is not all digits.</summary>
+    public static string? BuildAppleAppStoreUrl(string? appId, bool writeReviewMode) =>
+        UrlText.IsAppId(appId) ? APPLE_APP_STORE_APP_URL + appId + (writeReviewMode ? APPLE_WRITE_REVIEW_QUERY : "") : null;
+
+    /// <summary>A mail draft URL, or null when <paramref name="receiver"/> is not one plain address.</summary>
+    public static string? BuildMailUrl(string? receiver, string? subject, string? message)
+    {
+        if (!UrlText.IsMailAddress(receiver)) return null;
+        // '@' may stand literally in the address part of a mail URL; mail handlers expect it so.
+        return "mailto:" + UrlText.Escape(receiver, alsoKeep: "@") + "?subject=" + UrlText.Escape(subject) + "&body=" + UrlText.Escape(message);
+    }
+
+    public static string FeedbackSubject(string gameName, string gameLevel) =>
+        "Feedback for " + gameName + " (Version: " + AppVersion + ", Phone Model: " + DeviceModel + ", Level: " + gameLevel + ")";
+
+    public static string FeedbackBody => FEEDBACK_BODY;
+
+    private static bool OpenUrl(string url)
+    {
+        var refusal = UrlPolicy.Check(url);
+        if (refusal != null)
+        {
+            Log.Warning($"URL not opened: {refusal}.");
+            return false;
+        }
+        if (Platform.Urls.Open(url)) return true;
+        Log.Warning("The desktop could not open a URL.");
+        return false;
+    }
+
+    private static string ReadDeviceModel()
+    {
+        try
+        {
+            const string dmi = "/sys/class/dmi/id/product_name";
+            if (File.Exists(dmi))
+            {
+                var name = File.ReadAllText(dmi).Trim();
+                if (name.Length > 0) return name;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Fall through to the operating system's description.
+        }
+        return RuntimeInformation.OSDescription;
+    }
+}

@@ -1,0 +1,157 @@
+using Lexaro.Engine;
+using Lexaro.Engine.Headless;
+using Lexaro.Engine.Platform;
+using Lexaro.Engine.Storage;
+using Lexaro.Screens.Dialogs;
+using Lexaro.Puzzle;
+using Lexaro.Screens;
+using Lexaro.UIKit;
+
+namespace Lexaro.Tests.Screens;
+
+/// <summary>Today's puzzle played through the real screen with pointer taps on the keys.</summary>
+public sealed class DailyPuzzleFlowTests
+{
+    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    private readonly MemoryClipboard _clipboard = new();
+    private readonly MemorySettingsStore _settings = new();
+    private readonly MemorySaveFiles _saves = new();
+    private HeadlessGame _game = null!;
+    private DailyWordScreen _screen = null!;
+
+    public DailyPuzzleFlowTests()
+    {
+        _settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
+        Start();
+        Answer = _screen.m_WordBoard.currentLevelData.answerWord;
+    }
+
+    /// <summary>Starts the game afresh on the same stored data, as a new run of the app would.</summary>
+    private void Start()
+    {
+        _game = new HeadlessGame(new PlatformServices { Clipboard = _clipboard }, new DateTime(2026, 1, 4, 9, 30, 0));
+        LexaroApp.Install(_game.Host, new LexaroOptions { AssetsFolder = Assets, Settings = _settings, SaveFiles = _saves });
+        _game.Run(0.1);
+        _screen = FindScreen();
+    }
+
+    private string Answer { get; }
+
+    private WordBoard Board => _screen.m_WordBoard;
+
+    private DailyWordScreen FindScreen()
+    {
+        foreach (var root in _game.Host.Roots)
+        {
+            var screen = root.GetComponent<DailyWordScreen>();
+            if (screen != null) return screen;
+        }
+        throw new InvalidOperationException("No daily screen.");
+    }
+
+    private void Submit(string word)
+    {
+        foreach (char ch in word.ToUpperInvariant())
+        {
+            _game.Tap(Board.m_Keyboard.GetKey(WGUtility.ParseKeyCode(ch))!.Owner);
+        }
+        _game.Tap(Board.m_Keyboard.m_EnterKey.Owner);
+    }
+
+    private string Miss()
+    {
+        // Any five letters not all in place will do; the board takes every row.
+        return Answer.Equals("zzzzz", StringComparison.OrdinalIgnoreCase) ? "yyyyy" : "zzzzz";
+    }
+
+    [Fact]
+    public void Today_is_the_fourth_word_of_the_list()
+    {
+        var expected = File.ReadAllLines(Path.Combine(Assets, "words", "daily.txt"))[3];
+        Assert.Equal(new LevelData(4, expected), Board.currentLevelData);
+    }
+
+    [Fact]
+    public void A_win_shows_the_result_and_share_puts_the_grid_on_the_clipboard()
+    {
+        Submit(Miss());
+        Submit(Answer);
+        _game.Run(1.3);
+        Assert.Equal(LevelState.Passed, Board.currentRecord.state);
+        Assert.True(Board.m_ResultBoard.Owner.ActiveSelf);
+        _game.Run(0.4);
+        Assert.Equal(Answer, Board.m_ResultBoard.m_WinAnswerWordText.Text);
+
+        _game.Tap(Board.shareButton.Owner);
+        var expected = "Lexaro #2026-01-04 2/6\n\n" + Board.GetShareableGridContent() + "\n#lexaro #dailywordchallenge";
+        Assert.Equal(expected, _clipboard.Text);
+        Assert.Equal("Copied results to clipboard", Toast.toastList.Single().m_ToastText.Text);
+        Assert.Equal(2, Board.GetShareableGridContent().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    [Fact]
+    public void Six_misses_lose_and_reveal_the_answer()
+    {
+        for (int i = 0; i < 6; i++) Submit(Miss());
+        _game.Run(0.5);
+        Assert.Equal(LevelState.Failed, Board.currentRecord.state);
+        Assert.Equal(Answer, Board.m_ResultBoard.m_LoseAnswerWordText.Text);
+        Assert.Equal(0f, Board.m_Keyboard.m_CanvasGroup.Alpha);
+        _game.Tap(Board.shareButton.Owner);
+        Assert.StartsWith("Lexaro #2026-01-04 X/6\n\n", _clipboard.Text);
+    }
+
+    [Fact]
+    public void Escape_asks_before_quitting_and_help_opens_the_rules()
+    {
+        _game.PressKey(Engine.Input.Key.Escape);
+        Assert.Equal(1, UIManager.instance!.count);
+        _game.Run(1.1);
+        _game.PressKey(Engine.Input.Key.Escape);
+        _game.Run(0.7);
+        Assert.Equal(0, UIManager.instance!.count);
+
+        _game.Tap(_screen.m_HelpButton.Owner);
+        Assert.IsType<Lexaro.Screens.Dialogs.HowToPlayDialogContext>(UIManager.instance!.PeekOrNull());
+    }
+
+    [Fact]
+    public void A_half_played_puzzle_comes_back_coloured_after_a_restart()
+    {
+        Submit(Miss());
+        Submit("ROBOT");
+        Start();
+        Assert.Equal(Miss().ToUpperInvariant(), new string(Board.m_WordGrid.lines[0].GetLetterCharArray()));
+        Assert.NotEqual(LetterState.Default, Board.m_WordGrid.lines[1].property.status[0]);
+        Assert.Equal(2, Board.currentLineIndex);
+        Assert.False(Board.m_ResultBoard.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_finished_puzzle_shows_its_result_again_after_a_restart()
+    {
+        Submit(Answer);
+        _game.Run(1.3);
+        Start();
+        _game.Run(0.4);
+        Assert.True(Board.m_ResultBoard.Owner.ActiveSelf);
+        Assert.Equal(LevelState.Passed, Board.currentRecord.state);
+        Assert.Equal(Answer, Board.m_ResultBoard.m_WinAnswerWordText.Text);
+    }
+
+    [Fact]
+    public void First_start_opens_the_rules_and_the_sound_toggle_is_stored()
+    {
+        _settings.DeleteKey(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT);
+        Start();
+        _game.Run(0.1);
+        Assert.IsType<HowToPlayDialogContext>(UIManager.instance!.PeekOrNull());
+
+        Assert.Equal("♪ On", _screen.m_SoundLabel.Text);
+        _screen.OnSoundButtonClick();
+        Assert.Equal("♪ Off", _screen.m_SoundLabel.Text);
+        Assert.Equal(0, _settings.GetInt(Lexaro.Data.PlayerData.GAME_AUDIO_TOGGLE_VAR_NAME, 1));
+        Assert.True(Lexaro.Util.AudioManager.instance!.m_SoundEfxSource.Mute);
+    }
+}
