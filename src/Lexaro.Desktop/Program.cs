@@ -61,8 +61,9 @@ internal static class Program
             app.RequestClose();
         }
 
-        var host = new GameHost(new SystemClock(), app.Input, app.Renderer, app.CreatePlatform(new DesktopUrlOpener()), app.Screen);
-        LexaroApp.Install(host, new LexaroOptions { DataFolder = data.Path });
+        using var audio = RaylibApp.OpenAudio();
+        var host = new GameHost(new SystemClock(), app.Input, app.Renderer, app.CreatePlatform(new DesktopUrlOpener(), audio), app.Screen);
+        LexaroApp.Install(host, new LexaroOptions { DataFolder = data });
         app.Run(host);
         return 0;
     }

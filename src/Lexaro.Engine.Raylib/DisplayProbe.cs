@@ -12,6 +12,19 @@ internal static partial class DisplayProbe
     /// <summary>Null when the X display opens and offers OpenGL; otherwise the reason, one line.</summary>
     public static string? Check(Func<string, string?> environment)
     {
+        var problem = Open(environment, out var connection);
+        Close(connection);
+        return problem;
+    }
+
+    /// <summary>
+    /// Like <see cref="Check"/>, but leaves the probe's connection to the display open for the caller
+    /// to <see cref="Close"/> once the window is up: closing it first makes the window open
+    /// noticeably slower.
+    /// </summary>
+    public static string? Open(Func<string, string?> environment, out nint connection)
+    {
+        connection = 0;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
         var display = environment("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -24,24 +37,28 @@ internal static partial class DisplayProbe
         {
             var handle = XOpenDisplay(0);
             if (handle == 0) return $"cannot open a window: cannot connect to display '{display}'";
-            try
-            {
-                if (glXQueryExtension(handle, out _, out _) == 0) return $"cannot open a window: display '{display}' has no OpenGL (GLX)";
-            }
-            finally
+            // Asks the server only; loading the OpenGL driver here would make the real start slower.
+            if (XQueryExtension(handle, "GLX", out _, out _, out _) == 0)
             {
                 XCloseDisplay(handle);
+                return $"cannot open a window: display '{display}' has no OpenGL (GLX)";
             }
+            connection = handle;
         }
         catch (DllNotFoundException e)
         {
-            return $"cannot open a window: a system library is missing ({FirstLine(e.Message)}); install libgl1 and libx11-6";
+            return $"cannot open a window: a system library is missing ({FirstLine(e.Message)}); install libx11-6 and libgl1";
         }
         catch (EntryPointNotFoundException e)
         {
             return $"cannot open a window: {FirstLine(e.Message)}";
         }
         return null;
+    }
+
+    public static void Close(nint connection)
+    {
+        if (connection != 0) XCloseDisplay(connection);
     }
 
     private static string FirstLine(string text)
@@ -56,6 +73,6 @@ internal static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
 
-    [LibraryImport("libGL.so.1")]
-    private static partial int glXQueryExtension(nint display, out int errorBase, out int eventBase);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -57,7 +57,7 @@ public sealed class RaylibApp : IDisposable
     /// <summary>Opens the window, or returns null with a one-line reason.</summary>
     public static RaylibApp? TryOpen(WindowOptions options, out string? error)
     {
-        error = DisplayProblem(Environment.GetEnvironmentVariable);
+        error = DisplayProbe.Open(Environment.GetEnvironmentVariable, out var probe);
         if (error != null) return null;
 
         // Raylib's start-up report would fill the console; its failures are reported below in one line.
@@ -67,6 +67,7 @@ public sealed class RaylibApp : IDisposable
         RL.SetConfigFlags(flags);
         var (w, h) = options.Size ?? WindowOptions.DefaultSize;
         RL.InitWindow(w, h, options.Title);
+        DisplayProbe.Close(probe);
         if (!RL.IsWindowReady())
         {
             error = "cannot open a window: the display refused an OpenGL 3.3 window";
@@ -79,6 +80,19 @@ public sealed class RaylibApp : IDisposable
         RL.SetWindowMinSize(Math.Min(minW, w), Math.Min(minH, h));
         if (options.Size == null) FitToMonitor(w, h);
         return new RaylibApp(options);
+    }
+
+    /// <summary>
+    /// Opens the sound device. Without one (no sound card or server) the device plays nothing; the
+    /// sound library's own report of the failure is kept off the console.
+    /// </summary>
+    public static RaylibAudioDevice OpenAudio()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.None);
+        AlsaQuiet.Apply();
+        var audio = new RaylibAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        return audio;
     }
 
     /// <summary>Desktop services backed by this window.</summary>
@@ -119,7 +133,7 @@ public sealed class RaylibApp : IDisposable
         host.RunFrame();
         double now = host.Clock.Seconds;
         int hash = Renderer.Frame?.Hash ?? 0;
-        if (!RL.IsWindowMinimized() && _policy.ShouldPresent(host.IsAnimating, inputArrived, resized, hash, now))
+        if (!RL.IsWindowMinimized() && _policy.ShouldPresent(host.IsAnimating || Renderer.NeedsAnotherFrame, inputArrived, resized, hash, now))
         {
             Renderer.Present();
             Input.Poll();

@@ -21,6 +21,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<(string Text, float Size, bool Bold), List<TextRun>> _parsed = new();
     private readonly List<TextRun> _runsPx = new();
     private readonly List<PlacedGlyph> _glyphs = new();
+    private readonly Dictionary<(int Px, bool Bold), HashSet<int>> _wanted = new();
+    private readonly Stack<HashSet<int>> _spareSets = new();
     private FontBank? _fonts;
     private ShapePainter? _shapes;
 
@@ -49,6 +51,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private ShapePainter Shapes => _shapes ??= new ShapePainter();
 
     public void Render(DrawList frame) => Frame = frame;
+
+    /// <summary>Some text was last drawn from a stand-in font size; another frame will draw it exactly.</summary>
+    public bool NeedsAnotherFrame => _fonts?.HasStandIns ?? false;
 
     /// <summary>Refits the design area to a window of this many pixels.</summary>
     public void Resize(Vector2 windowPixels) => Letterbox = Letterbox.Fit(windowPixels, DesignSize);
@@ -93,6 +98,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawFrame()
     {
+        PrepareFonts();
         Rlgl.LoadIdentity();
         // One clear in the background colour, then only the bars, which are usually thin or absent:
         // under software GL every full-window pass is a real cost.
@@ -155,16 +161,49 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (clip) EndClip();
     }
 
+    /// <summary>Tells the font bank every size and character this frame's text needs, before anything is drawn.</summary>
+    private void PrepareFonts()
+    {
+        foreach (var set in _wanted.Values)
+        {
+            set.Clear();
+            _spareSets.Push(set);
+        }
+        _wanted.Clear();
+        if (Frame == null) return;
+        foreach (ref readonly var c in Frame.Commands)
+        {
+            if (c.Kind != DrawKind.Text || !ScaleRuns(c)) continue;
+            foreach (var run in _runsPx)
+            {
+                var key = (FontBank.BucketFor(run.Size), run.Bold);
+                if (!_wanted.TryGetValue(key, out var chars)) _wanted[key] = chars = _spareSets.Count > 0 ? _spareSets.Pop() : new HashSet<int>();
+                foreach (var rune in run.Text.EnumerateRunes()) chars.Add(rune.Value);
+            }
+        }
+        if (_wanted.Count > 0 || _fonts != null) Fonts.Prepare(_wanted);
+    }
+
+    /// <summary>Fills <see cref="_runsPx"/> with the command's runs at their pixel sizes; false when there is nothing to draw.</summary>
+    private bool ScaleRuns(in DrawCommand c)
+    {
+        _runsPx.Clear();
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f || c.ScaleY <= 0f || c.ScaleX <= 0f) return false;
+        float pxPerUnit = Letterbox.Scale * c.ScaleY;
+        if (!c.Rich)
+        {
+            _runsPx.Add(new TextRun(c.Text, c.FontSize * pxPerUnit, c.Bold));
+            return true;
+        }
+        foreach (var run in Parse(c.Text, c.FontSize, c.Bold)) _runsPx.Add(run with { Size = run.Size * pxPerUnit });
+        return _runsPx.Count > 0;
+    }
+
     private void DrawText(in DrawCommand c)
     {
-        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f) return;
+        if (!ScaleRuns(c)) return;
         var r = Letterbox.ToPixels(c.Rect);
         float sx = c.ScaleX, sy = c.ScaleY;
-        float pxPerUnit = Letterbox.Scale * sy;
-        var runs = c.Rich ? Parse(c.Text, c.FontSize, c.Bold) : null;
-        _runsPx.Clear();
-        if (runs == null) _runsPx.Add(new TextRun(c.Text, c.FontSize * pxPerUnit, c.Bold));
-        else foreach (var run in runs) _runsPx.Add(run with { Size = run.Size * pxPerUnit });
 
         // Lay out at the unsquashed width; a flipping tile then squashes the result horizontally.
         float squash = sx / sy;

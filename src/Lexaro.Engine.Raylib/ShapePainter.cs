@@ -60,26 +60,22 @@ internal sealed class ShapePainter : IDisposable
 
     private static unsafe Texture2D LoadDisc()
     {
-        int bytes = DiscSize * DiscSize * 4;
+        // Every mipmap level is painted here rather than left to the driver: software OpenGL takes
+        // about 100 ms to generate them, longer than the whole rest of the first frame.
+        int levels = BitOperations.Log2(DiscSize) + 1;
+        int bytes = 0;
+        for (int size = DiscSize; size >= 1; size /= 2) bytes += size * size * 4;
         var data = (byte*)NativeMemory.Alloc((nuint)bytes);
         try
         {
-            float c = DiscSize / 2f;
-            for (int y = 0; y < DiscSize; y++)
+            byte* level = data;
+            for (int size = DiscSize; size >= 1; size /= 2)
             {
-                for (int x = 0; x < DiscSize; x++)
-                {
-                    float dx = x + 0.5f - c, dy = y + 0.5f - c;
-                    // Coverage falls from 1 to 0 over the pixel the edge passes through.
-                    float alpha = Math.Clamp(c - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
-                    byte* p = data + (y * DiscSize + x) * 4;
-                    p[0] = p[1] = p[2] = 255;
-                    p[3] = (byte)MathF.Round(alpha * 255f);
-                }
+                PaintDisc(level, size);
+                level += size * size * 4;
             }
-            var image = new Image { Data = data, Width = DiscSize, Height = DiscSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = DiscSize, Height = DiscSize, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = RL.LoadTextureFromImage(image);
-            RL.GenTextureMipmaps(ref texture);
             RL.SetTextureFilter(texture, TextureFilter.Trilinear);
             RL.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
@@ -87,6 +83,24 @@ internal sealed class ShapePainter : IDisposable
         finally
         {
             NativeMemory.Free(data);
+        }
+    }
+
+    /// <summary>A white disc filling a square of <paramref name="size"/> pixels, edge coverage as alpha.</summary>
+    private static unsafe void PaintDisc(byte* pixels, int size)
+    {
+        float c = size / 2f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - c, dy = y + 0.5f - c;
+                // Coverage falls from 1 to 0 over the pixel the edge passes through.
+                float alpha = Math.Clamp(c - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                byte* p = pixels + (y * size + x) * 4;
+                p[0] = p[1] = p[2] = 255;
+                p[3] = (byte)MathF.Round(alpha * 255f);
+            }
         }
     }
 }

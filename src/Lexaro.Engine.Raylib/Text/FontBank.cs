@@ -5,24 +5,38 @@ using RL = Raylib_cs.Raylib;
 namespace Lexaro.Engine.Raylib.Text;
 
 /// <summary>
-/// The shipped faces rasterised at the pixel sizes the frame needs, so text is drawn 1:1 and stays
+/// The shipped faces rasterised at the pixel sizes a frame needs, so text is drawn 1:1 and stays
 /// sharp at every window size. Sizes are rounded to whole pixels up to 48 px and to steps of about
-/// 4 % above, and the rest of the difference is made up by scaling the glyphs; fonts not used for a
-/// while are unloaded. Needs an open window (the glyph atlases are textures).
+/// 4 % above; the rest of the difference is made up by scaling the glyphs.
+/// Before a frame is drawn, <see cref="Prepare"/> is told every size and character it shows. A
+/// font holds only the characters asked of it so far (rasterising a whole character set for a
+/// title at 100 px would cost more than the rest of the start-up), and is rebuilt when new ones
+/// appear. A new size is rasterised at once only when its face has no size at all yet; otherwise
+/// the frame draws it scaled from the nearest size at hand, and the size is rasterised once it is
+/// still wanted in the next frame. Zooming text thus never waits for glyphs, and the loop is asked
+/// for further frames (<see cref="HasStandIns"/>) until every size is exact.
+/// Fonts are unloaded between frames, never while a frame that may use them is being drawn.
+/// Needs an open window (the glyph atlases are textures).
 /// </summary>
 public sealed class FontBank : IGlyphMetrics, IDisposable
 {
-    /// <summary>ASCII, Latin-1 and the punctuation and symbols the game's texts use.</summary>
-    public static readonly int[] Codepoints = BuildCodepoints();
+    /// <summary>Characters the faces can draw: ASCII, Latin-1 and the symbols the game's texts use. Others draw as '?'.</summary>
+    public static readonly IReadOnlySet<int> Drawable = BuildDrawable();
 
-    private const int MaxFonts = 24;
+    private const int MaxFonts = 32;
     private const int ExactUpTo = 48;
-    private static readonly Dictionary<int, int> s_index = BuildIndex();
+    private const int MaxNewSizesPerFrame = 2;
+    private static readonly int[] s_always = { ' ', '?', '0', '1', '2', '3', '4', '5', '6', '7', '8', '9', ':' };
 
     private readonly byte[] _regular;
     private readonly byte[] _bold;
     private readonly Dictionary<(int Px, bool Bold), LoadedFont> _fonts = new();
-    private long _useCounter;
+    private readonly Dictionary<(int Px, bool Bold), LoadedFont> _resolved = new();
+    private readonly List<LoadedFont> _retired = new();
+    private readonly HashSet<int> _union = new();
+    private HashSet<(int Px, bool Bold)> _wantedLastFrame = new();
+    private HashSet<(int Px, bool Bold)> _wantedThisFrame = new();
+    private long _frame;
 
     public FontBank()
     {
@@ -31,6 +45,9 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
     }
 
     public int LoadedCount => _fonts.Count;
+
+    /// <summary>Some text of the last prepared frame was drawn from a stand-in size.</summary>
+    public bool HasStandIns { get; private set; }
 
     /// <summary>The pixel size a font is actually rasterised at for a wanted size.</summary>
     public static int BucketFor(float sizePx)
@@ -42,43 +59,132 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
         return (int)Math.Round(ExactUpTo * Math.Pow(2, steps / 16));
     }
 
+    /// <summary>
+    /// Starts a frame: unloads replaced fonts and, above the limit, fonts the last frame did not use,
+    /// then settles which font draws each wanted size (pixel size and bold → the characters it shows).
+    /// </summary>
+    public void Prepare(IReadOnlyDictionary<(int Px, bool Bold), HashSet<int>> wanted)
+    {
+        _frame++;
+        foreach (var font in _retired) RL.UnloadFont(font.Font);
+        _retired.Clear();
+        while (_fonts.Count > MaxFonts)
+        {
+            var oldest = _fonts.MinBy(f => f.Value.LastUse);
+            if (oldest.Value.LastUse >= _frame - 1) break;
+            RL.UnloadFont(oldest.Value.Font);
+            _fonts.Remove(oldest.Key);
+        }
+
+        (_wantedLastFrame, _wantedThisFrame) = (_wantedThisFrame, _wantedLastFrame);
+        _wantedThisFrame.Clear();
+        _resolved.Clear();
+        HasStandIns = false;
+        int newSizes = 0;
+        // Larger sizes first, so smaller ones can stand in from them in the same frame.
+        foreach (var (key, chars) in wanted.OrderByDescending(w => w.Key.Px))
+        {
+            _wantedThisFrame.Add(key);
+            if (_fonts.TryGetValue(key, out var exact))
+            {
+                _resolved[key] = Covering(exact, chars);
+                continue;
+            }
+            var nearest = Nearest(key.Px, key.Bold);
+            bool settled = _wantedLastFrame.Contains(key);
+            if (nearest == null || (settled && newSizes < MaxNewSizesPerFrame) || !Covers(nearest, chars))
+            {
+                _resolved[key] = _fonts[key] = Load(key.Px, key.Bold, chars);
+                newSizes++;
+            }
+            else
+            {
+                _resolved[key] = nearest;
+                HasStandIns = true;
+            }
+        }
+        foreach (var font in _resolved.Values) font.LastUse = _frame;
+    }
+
+    /// <summary>The font to draw <paramref name="sizePx"/>-pixel text with in this frame (its <see cref="LoadedFont.Px"/> may differ a little).</summary>
     public LoadedFont Get(float sizePx, bool bold)
     {
-        int px = BucketFor(sizePx);
-        if (!_fonts.TryGetValue((px, bold), out var font))
-        {
-            font = Load(px, bold);
-            _fonts[(px, bold)] = font;
-            if (_fonts.Count > MaxFonts) EvictOldest();
-        }
-        font.LastUse = ++_useCounter;
+        var key = (BucketFor(sizePx), bold);
+        if (_resolved.TryGetValue(key, out var font)) return font;
+        // Not prepared (text measured outside a frame): make the size on the spot.
+        if (!_fonts.TryGetValue(key, out font)) _fonts[key] = font = Load(key.Item1, bold, Array.Empty<int>());
+        _resolved[key] = font;
+        font.LastUse = _frame;
         return font;
     }
 
-    public float Advance(int codepoint, bool bold, float sizePx) => Get(sizePx, bold).Advance(codepoint) * sizePx / BucketFor(sizePx);
+    public float Advance(int codepoint, bool bold, float sizePx)
+    {
+        var font = Get(sizePx, bold);
+        return font.Advance(codepoint) * sizePx / font.Px;
+    }
 
     public void Dispose()
     {
         foreach (var font in _fonts.Values) RL.UnloadFont(font.Font);
+        foreach (var font in _retired) RL.UnloadFont(font.Font);
         _fonts.Clear();
+        _retired.Clear();
+        _resolved.Clear();
     }
 
-    /// <summary>Index of a codepoint's glyph; characters without one draw as '?'.</summary>
-    internal static int GlyphIndex(int codepoint) => s_index.TryGetValue(codepoint, out int i) ? i : s_index['?'];
-
-    private LoadedFont Load(int px, bool bold)
+    private static bool Covers(LoadedFont font, HashSet<int> chars)
     {
-        var font = RL.LoadFontFromMemory(".ttf", bold ? _bold : _regular, px, Codepoints, Codepoints.Length);
-        if (font.GlyphCount != Codepoints.Length) throw new InvalidOperationException($"The shipped font did not load at {px} px.");
+        foreach (int c in chars)
+        {
+            if (!font.Has(c) && Drawable.Contains(c)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The font itself when it has every character; otherwise its rebuild with them added.</summary>
+    private LoadedFont Covering(LoadedFont font, HashSet<int> chars)
+    {
+        if (Covers(font, chars)) return font;
+        var key = (font.Px, font.Bold);
+        _retired.Add(font);
+        return _fonts[key] = Load(font.Px, font.Bold, chars.Concat(font.Codepoints));
+    }
+
+    private LoadedFont? Nearest(int px, bool bold)
+    {
+        LoadedFont? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var ((size, b), font) in _fonts)
+        {
+            if (b != bold) continue;
+            // Scaling down keeps glyphs sharper than scaling up, so larger sizes count as nearer.
+            float distance = size >= px ? size / (float)px : 1.5f * px / size;
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = font;
+            }
+        }
+        return best;
+    }
+
+    private LoadedFont Load(int px, bool bold, IEnumerable<int> chars)
+    {
+        _union.Clear();
+        foreach (int c in s_always) _union.Add(c);
+        foreach (int c in chars)
+        {
+            if (Drawable.Contains(c)) _union.Add(c);
+        }
+        var codepoints = _union.Order().ToArray();
+        // Raylib warns about every glyph that reaches past the nominal size (accents, descenders), which is normal.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        var font = RL.LoadFontFromMemory(".ttf", bold ? _bold : _regular, px, codepoints, codepoints.Length);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (font.GlyphCount != codepoints.Length) throw new InvalidOperationException($"The shipped font did not load at {px} px.");
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new LoadedFont(font, px);
-    }
-
-    private void EvictOldest()
-    {
-        var oldest = _fonts.MinBy(f => f.Value.LastUse);
-        RL.UnloadFont(oldest.Value.Font);
-        _fonts.Remove(oldest.Key);
+        return new LoadedFont(font, px, bold, codepoints) { LastUse = _frame };
     }
 
     private static byte[] ReadResource(string name)
@@ -90,23 +196,20 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
         return data;
     }
 
-    private static int[] BuildCodepoints()
+    private static HashSet<int> BuildDrawable()
     {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange(new[]
+        var set = new HashSet<int>();
+        for (int c = 32; c <= 126; c++) set.Add(c);
+        for (int c = 160; c <= 255; c++) set.Add(c);
+        foreach (int c in new[]
         {
             0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
             0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2713, 0x2715, 0x25B6, 0x25C0,
-        });
-        return list.ToArray();
-    }
-
-    private static Dictionary<int, int> BuildIndex()
-    {
-        var map = new Dictionary<int, int>();
-        for (int i = 0; i < Codepoints.Length; i++) map[Codepoints[i]] = i;
-        return map;
+            0x21BB, 0x232B, 0x2630, 0x2699, 0x266A, 0x266B, 0x2716,
+        })
+        {
+            set.Add(c);
+        }
+        return set;
     }
 }
