@@ -209,9 +209,8 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
         var codepoints = set.ToArray();
         // Raylib warns about every glyph that reaches past the nominal size (accents, descenders), which is normal.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = RL.LoadFontFromMemory(".ttf", bold ? _bold : _regular, px, codepoints, codepoints.Length);
+        var font = GlyphAtlas.Load(bold ? _bold : _regular, px, codepoints);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (font.GlyphCount != codepoints.Length) throw new InvalidOperationException($"The shipped font did not load at {px} px.");
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new LoadedFont(font, px, bold, codepoints) { LastUse = _frame };
     }
