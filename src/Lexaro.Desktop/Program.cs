@@ -45,8 +45,17 @@ internal static class Program
             Size = options.Windowed,
             FirstFrameFile = Environment.GetEnvironmentVariable("LEXARO_FIRST_FRAME_FILE"),
         };
-        using var app = RaylibApp.TryOpen(window, out var problem);
-        if (app == null)
+        // The game is built and the sound opened while the window opens; neither needs the window.
+        GameHost? host = null;
+        RaylibAudioDevice? audio = null;
+        using var app = RaylibApp.TryOpen(window, out var problem, opening =>
+        {
+            audio = RaylibApp.OpenAudio();
+            host = new GameHost(new SystemClock(), opening.Input, opening.Renderer, opening.CreatePlatform(new DesktopUrlOpener(), audio), opening.Screen);
+            LexaroApp.Install(host, new LexaroOptions { DataFolder = data });
+        });
+        using var sound = audio;
+        if (app == null || host == null)
         {
             Console.Error.WriteLine($"lexaro: {problem}");
             return 1;
@@ -61,9 +70,6 @@ internal static class Program
             app.RequestClose();
         }
 
-        using var audio = RaylibApp.OpenAudio();
-        var host = new GameHost(new SystemClock(), app.Input, app.Renderer, app.CreatePlatform(new DesktopUrlOpener(), audio), app.Screen);
-        LexaroApp.Install(host, new LexaroOptions { DataFolder = data });
         app.Run(host);
         return 0;
     }

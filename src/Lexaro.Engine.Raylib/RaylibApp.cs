@@ -27,6 +27,7 @@ public sealed class RaylibApp : IDisposable
     private bool _presentedOnce;
     private bool _disposed;
     private volatile bool _closeAsked;
+    private static volatile bool s_opening;
 
     private RaylibApp(WindowOptions options)
     {
@@ -34,7 +35,6 @@ public sealed class RaylibApp : IDisposable
         Renderer = new RaylibRenderer(options.DesignSize);
         Window = new RaylibWindow(Renderer);
         Screen = new ScreenInfo { DesignSize = options.DesignSize };
-        SyncWindowSize();
     }
 
     public RaylibRenderer Renderer { get; }
@@ -54,43 +54,70 @@ public sealed class RaylibApp : IDisposable
     /// </summary>
     public static string? DisplayProblem(Func<string, string?> environment) => DisplayProbe.Check(environment);
 
-    /// <summary>Opens the window, or returns null with a one-line reason.</summary>
-    public static RaylibApp? TryOpen(WindowOptions options, out string? error)
+    /// <summary>
+    /// Opens the window, or returns null with a one-line reason. <paramref name="prepare"/>, when
+    /// given, runs on a worker thread while the window opens (which takes the display a good tenth
+    /// of a second), and the call returns when both are done: it may build the host and the game and
+    /// open the sound, but must not use the window itself (no drawing, clipboard, screenshots).
+    /// An exception from it is rethrown here.
+    /// </summary>
+    public static RaylibApp? TryOpen(WindowOptions options, out string? error, Action<RaylibApp>? prepare = null)
     {
         error = DisplayProbe.Open(Environment.GetEnvironmentVariable, out var probe);
         if (error != null) return null;
 
         Warmup.Start();
+        var app = new RaylibApp(options);
         // Raylib's start-up report would fill the console; its failures are reported below in one line.
         RL.SetTraceLogLevel(TraceLogLevel.None);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
-        RL.SetConfigFlags(flags);
-        var (w, h) = options.Size ?? WindowOptions.DefaultSize;
-        RL.InitWindow(w, h, options.Title);
-        DisplayProbe.Close(probe);
-        if (!RL.IsWindowReady())
+        s_opening = true;
+        var prepared = prepare == null ? Task.CompletedTask : Task.Run(() => prepare(app));
+        try
         {
-            error = "cannot open a window: the display refused an OpenGL 3.3 window";
-            return null;
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+            if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
+            RL.SetConfigFlags(flags);
+            var (w, h) = options.Size ?? WindowOptions.DefaultSize;
+            RL.InitWindow(w, h, options.Title);
+            DisplayProbe.Close(probe);
+            if (!RL.IsWindowReady())
+            {
+                error = "cannot open a window: the display refused an OpenGL 3.3 window";
+                return null;
+            }
+            RL.SetExitKey(KeyboardKey.Null);
+            RL.SetTargetFPS(FramesPerSecond);
+            var (minW, minH) = WindowOptions.DefaultMinSize;
+            RL.SetWindowMinSize(Math.Min(minW, w), Math.Min(minH, h));
+            if (options.Size == null) FitToMonitor(w, h);
+            app.SyncWindowSize();
+            return app;
         }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(FramesPerSecond);
-        var (minW, minH) = WindowOptions.DefaultMinSize;
-        RL.SetWindowMinSize(Math.Min(minW, w), Math.Min(minH, h));
-        if (options.Size == null) FitToMonitor(w, h);
-        return new RaylibApp(options);
+        finally
+        {
+            try
+            {
+                prepared.GetAwaiter().GetResult();
+            }
+            finally
+            {
+                s_opening = false;
+                RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
+        }
     }
 
     /// <summary>
-    /// Opens the sound device. Without one (no sound card or server) the device plays nothing; the
-    /// sound library's own report of the failure is kept off the console.
+    /// Opens the sound device (from the main thread, or from <see cref="TryOpen"/>'s preparation).
+    /// Without one (no sound card or server) the device plays nothing; the sound library's own
+    /// report of the failure is kept off the console.
     /// </summary>
     public static RaylibAudioDevice OpenAudio()
     {
-        RL.SetTraceLogLevel(TraceLogLevel.None);
         AlsaQuiet.Apply();
+        // While the window opens raylib's log is off already, and the window's thread turns it back on.
+        if (s_opening) return new RaylibAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.None);
         var audio = new RaylibAudioDevice();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         return audio;
