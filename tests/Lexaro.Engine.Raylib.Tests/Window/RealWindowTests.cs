@@ -130,6 +130,34 @@ public sealed class RealWindowTests
         });
     }
 
+    private sealed class QuitAfterFrames : Component
+    {
+        public int Frames;
+
+        protected override void OnUpdate()
+        {
+            if (++Frames == 3) Host.RequestQuit();
+        }
+    }
+
+    [DisplayFact]
+    public void The_loop_ends_when_the_game_quits_and_the_game_hears_it_once()
+    {
+        _window.Run(app =>
+        {
+            var kit = new SceneKit(app);
+            var quitter = kit.Root.AddComponent(new QuitAfterFrames());
+            int heard = 0;
+            kit.Host.Quitting.AddListener(() => heard++);
+
+            app.Run(kit.Host);
+
+            Assert.Equal(3, quitter.Frames);
+            Assert.Equal(1, heard);
+            kit.TearDown();
+        });
+    }
+
     [DisplayFact]
     public void Every_glyph_of_a_font_has_its_own_place_in_the_atlas()
     {
