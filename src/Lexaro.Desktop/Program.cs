@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Lexaro.Engine;
+using Lexaro.Engine.Platform;
 using Lexaro.Engine.Raylib;
 using Lexaro.Engine.Storage;
 using Lexaro.Engine.Timing;
@@ -62,7 +63,7 @@ internal static class Program
         }
 
         using var audio = RaylibApp.OpenAudio();
-        var host = new GameHost(new SystemClock(), app.Input, app.Renderer, app.CreatePlatform(new DesktopUrlOpener(), audio), app.Screen);
+        var host = new GameHost(new SystemClock(), app.Input, app.Renderer, app.CreatePlatform(new ProcessUrlOpener(), audio), app.Screen);
         LexaroApp.Install(host, new LexaroOptions { DataFolder = data });
         app.Run(host);
         return 0;
