@@ -5,12 +5,15 @@
 #   time to first frame  launch until the program writes LEXARO_FIRST_FRAME_FILE    target <= 1.5x
 #   idle CPU             utime+stime over IDLE_SECONDS, after SETTLE_SECONDS          target <= 0.05x
 #   peak RSS             VmHWM when the idle window ends                              target <= 1.5x
-# Usage: bench/startup/compare.sh   (env: RUNS=3 IDLE_SECONDS=10 SETTLE_SECONDS=2)
+# Both are published the same way, ahead-of-time compiled (ReadyToRun) as a release would be;
+# BUILD=jit uses plain release builds instead.
+# Usage: bench/startup/compare.sh   (env: RUNS=3 IDLE_SECONDS=10 SETTLE_SECONDS=2 BUILD=r2r)
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 RUNS=${RUNS:-3}
 IDLE_SECONDS=${IDLE_SECONDS:-10}
 SETTLE_SECONDS=${SETTLE_SECONDS:-2}
+BUILD=${BUILD:-r2r}
 
 if [ -z "${LEXARO_UNDER_XVFB:-}" ]; then
     export LEXARO_UNDER_XVFB=1
@@ -19,9 +22,16 @@ fi
 
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
-echo "building (Release)..."
-dotnet build -c Release -v q -nologo "$root/src/Lexaro.Desktop" -o "$out/game" >/dev/null
-dotnet build -c Release -v q -nologo "$root/bench/BareWindow" -o "$out/bare" >/dev/null
+build() {
+    if [ "$BUILD" = jit ]; then
+        dotnet build -c Release -v q -nologo "$1" -o "$2" >/dev/null
+    else
+        dotnet publish -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -v q -nologo "$1" -o "$2" >/dev/null
+    fi
+}
+echo "building ($BUILD)..."
+build "$root/src/Lexaro.Desktop" "$out/game"
+build "$root/bench/BareWindow" "$out/bare"
 
 ticks=$(getconf CLK_TCK)
 now_ms() { date +%s%3N; }

@@ -60,6 +60,7 @@ public sealed class RaylibApp : IDisposable
         error = DisplayProbe.Open(Environment.GetEnvironmentVariable, out var probe);
         if (error != null) return null;
 
+        Warmup.Start();
         // Raylib's start-up report would fill the console; its failures are reported below in one line.
         RL.SetTraceLogLevel(TraceLogLevel.None);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;

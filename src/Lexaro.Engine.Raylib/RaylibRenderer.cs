@@ -11,19 +11,24 @@ namespace Lexaro.Engine.Raylib;
 /// <summary>
 /// Draws the host's frames in the window: the design area is scaled uniformly to fit and centred,
 /// with bars around it. <see cref="Render"/> only keeps the frame; the loop decides whether it is
-/// worth presenting (<see cref="Present"/>), so an unchanged screen costs no drawing.
+/// worth presenting (<see cref="Present"/>), so an unchanged screen costs no drawing. A shown frame
+/// is drawn into an off-screen picture that is then copied to the window, so showing the same
+/// frame again (to repaint the window) costs one copy, not the whole scene.
 /// Pictures come from <see cref="SpriteBook"/>, text from the shipped fonts at the frame's pixel sizes.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     public static readonly ColorF DefaultBarColor = ColorF.FromHex("202124");
 
-    private readonly Dictionary<(string Text, float Size, bool Bold), List<TextRun>> _parsed = new();
+    private readonly Dictionary<string, ParsedText> _parsed = new(StringComparer.Ordinal);
     private readonly List<TextRun> _runsPx = new();
     private readonly List<PlacedGlyph> _glyphs = new();
-    private readonly Dictionary<(int Px, bool Bold), HashSet<int>> _wanted = new();
+    private readonly Dictionary<int, HashSet<int>> _wanted = new();
     private readonly Stack<HashSet<int>> _spareSets = new();
     private FontBank? _fonts;
+    private RenderTexture2D _picture;
+    private Vector2 _pictureSize;
+    private int? _pictureHash;
     private ShapePainter? _shapes;
 
     public RaylibRenderer(Vector2? designSize = null)
@@ -61,15 +66,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draws the kept frame and shows it (swaps buffers and polls input, as raylib's end of frame does).</summary>
     public void Present()
     {
+        UpdatePicture();
         RL.BeginDrawing();
-        DrawFrame();
+        CopyPicture();
         RL.EndDrawing();
     }
 
-    /// <summary>
-    /// Draws the kept frame into the back buffer and reads it back without showing it, optionally
-    /// saving it as PNG. The next present draws over it.
-    /// </summary>
     public unsafe FrameCapture Capture(string? pngPath = null)
     {
         DrawFrame();
@@ -94,6 +96,39 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _fonts = null;
         _shapes?.Dispose();
         _shapes = null;
+        if (_pictureSize != Vector2.Zero) RL.UnloadRenderTexture(_picture);
+        _pictureSize = Vector2.Zero;
+    }
+
+    /// <summary>Redraws the off-screen picture when the window size or the frame changed.</summary>
+    private void UpdatePicture()
+    {
+        var size = Letterbox.WindowPixels;
+        if (size != _pictureSize)
+        {
+            if (_pictureSize != Vector2.Zero) RL.UnloadRenderTexture(_picture);
+            _picture = RL.LoadRenderTexture((int)size.X, (int)size.Y);
+            _pictureSize = size;
+            _pictureHash = null;
+        }
+        int hash = Frame?.Hash ?? 0;
+        if (_pictureHash == hash && !NeedsAnotherFrame) return;
+        RL.BeginTextureMode(_picture);
+        DrawFrame();
+        RL.EndTextureMode();
+        _pictureHash = hash;
+    }
+
+    private void CopyPicture()
+    {
+        Rlgl.LoadIdentity();
+        // A plain copy: the picture's alpha is not coverage and must not blend with the window.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Render textures are stored bottom row first.
+        RL.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, _pictureSize.X, -_pictureSize.Y), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawFrame()
@@ -176,7 +211,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (c.Kind != DrawKind.Text || !ScaleRuns(c)) continue;
             foreach (var run in _runsPx)
             {
-                var key = (FontBank.BucketFor(run.Size), run.Bold);
+                int key = FontBank.FontKey(run.Size, run.Bold);
                 if (!_wanted.TryGetValue(key, out var chars)) _wanted[key] = chars = _spareSets.Count > 0 ? _spareSets.Pop() : new HashSet<int>();
                 foreach (var rune in run.Text.EnumerateRunes()) chars.Add(rune.Value);
             }
@@ -228,12 +263,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private List<TextRun> Parse(string text, float size, bool bold)
     {
-        if (_parsed.TryGetValue((text, size, bold), out var runs)) return runs;
+        if (_parsed.TryGetValue(text, out var known) && known.Size == size && known.Bold == bold) return known.Runs;
         if (_parsed.Count > 2048) _parsed.Clear();
-        runs = RichText.Parse(text, size, bold);
-        _parsed[(text, size, bold)] = runs;
+        var runs = RichText.Parse(text, size, bold);
+        _parsed[text] = new ParsedText(size, bold, runs);
         return runs;
     }
+
+    private sealed record ParsedText(float Size, bool Bold, List<TextRun> Runs);
 
     private void BeginClip(float x, float y, float w, float h)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -8,8 +7,9 @@ namespace Lexaro.Engine.Raylib;
 /// <summary>
 /// Draws rectangles with rounded corners whose curved edges are smooth without multisampling: at
 /// start-up our code paints one disc with soft, pixel-exact edges into a mipmapped texture, each
-/// corner is a quarter of that disc scaled to the radius, and the straight parts are drawn from
-/// its solid middle, so a whole shape is one texture and batches with its neighbours.
+/// corner is a quarter of that disc scaled to the radius. The straight parts are plain rectangles:
+/// they cover most of the area, and under software OpenGL sampling the mipmapped disc there would
+/// cost several times as much as a flat fill.
 /// </summary>
 internal sealed class ShapePainter : IDisposable
 {
@@ -49,8 +49,7 @@ internal sealed class ShapePainter : IDisposable
     private void Solid(float x, float y, float w, float h, Color color)
     {
         if (w <= 0 || h <= 0) return;
-        var middle = new Rectangle(_r - 2, _r - 2, 4, 4);
-        RL.DrawTexturePro(_disc, middle, new Rectangle(x, y, w, h), Vector2.Zero, 0f, color);
+        RL.DrawRectangleRec(new Rectangle(x, y, w, h), color);
     }
 
     private void Corner(float sx, float sy, float x, float y, float radius, Color color)
@@ -58,36 +57,40 @@ internal sealed class ShapePainter : IDisposable
         RL.DrawTexturePro(_disc, new Rectangle(sx, sy, _r, _r), new Rectangle(x, y, radius, radius), Vector2.Zero, 0f, color);
     }
 
+    /// <summary>The disc and all its mipmap levels, RGBA, largest first; painted once per process, on any thread.</summary>
+    internal static readonly Lazy<byte[]> DiscPixels = new(PaintDiscLevels, LazyThreadSafetyMode.ExecutionAndPublication);
+
     private static unsafe Texture2D LoadDisc()
     {
         // Every mipmap level is painted here rather than left to the driver: software OpenGL takes
         // about 100 ms to generate them, longer than the whole rest of the first frame.
-        int levels = BitOperations.Log2(DiscSize) + 1;
-        int bytes = 0;
-        for (int size = DiscSize; size >= 1; size /= 2) bytes += size * size * 4;
-        var data = (byte*)NativeMemory.Alloc((nuint)bytes);
-        try
+        var pixels = DiscPixels.Value;
+        fixed (byte* data = pixels)
         {
-            byte* level = data;
-            for (int size = DiscSize; size >= 1; size /= 2)
-            {
-                PaintDisc(level, size);
-                level += size * size * 4;
-            }
-            var image = new Image { Data = data, Width = DiscSize, Height = DiscSize, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = DiscSize, Height = DiscSize, Mipmaps = BitOperations.Log2(DiscSize) + 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = RL.LoadTextureFromImage(image);
             RL.SetTextureFilter(texture, TextureFilter.Trilinear);
             RL.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
-        finally
+    }
+
+    private static byte[] PaintDiscLevels()
+    {
+        int bytes = 0;
+        for (int size = DiscSize; size >= 1; size /= 2) bytes += size * size * 4;
+        var pixels = new byte[bytes];
+        int offset = 0;
+        for (int size = DiscSize; size >= 1; size /= 2)
         {
-            NativeMemory.Free(data);
+            PaintDisc(pixels.AsSpan(offset, size * size * 4), size);
+            offset += size * size * 4;
         }
+        return pixels;
     }
 
     /// <summary>A white disc filling a square of <paramref name="size"/> pixels, edge coverage as alpha.</summary>
-    private static unsafe void PaintDisc(byte* pixels, int size)
+    private static void PaintDisc(Span<byte> pixels, int size)
     {
         float c = size / 2f;
         for (int y = 0; y < size; y++)
@@ -97,9 +100,9 @@ internal sealed class ShapePainter : IDisposable
                 float dx = x + 0.5f - c, dy = y + 0.5f - c;
                 // Coverage falls from 1 to 0 over the pixel the edge passes through.
                 float alpha = Math.Clamp(c - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
-                byte* p = pixels + (y * size + x) * 4;
-                p[0] = p[1] = p[2] = 255;
-                p[3] = (byte)MathF.Round(alpha * 255f);
+                int i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(alpha * 255f);
             }
         }
     }

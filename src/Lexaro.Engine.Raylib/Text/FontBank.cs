@@ -30,12 +30,15 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
 
     private readonly byte[] _regular;
     private readonly byte[] _bold;
-    private readonly Dictionary<(int Px, bool Bold), LoadedFont> _fonts = new();
-    private readonly Dictionary<(int Px, bool Bold), LoadedFont> _resolved = new();
+    // Keys are FontKey values (pixel size and boldness in one int): collections of ints start up
+    // without any code to compile, which the first frame notices.
+    private readonly Dictionary<int, LoadedFont> _fonts = new();
+    private readonly Dictionary<int, LoadedFont> _resolved = new();
     private readonly List<LoadedFont> _retired = new();
     private readonly HashSet<int> _union = new();
-    private HashSet<(int Px, bool Bold)> _wantedLastFrame = new();
-    private HashSet<(int Px, bool Bold)> _wantedThisFrame = new();
+    private readonly List<int> _order = new();
+    private HashSet<int> _wantedLastFrame = new();
+    private HashSet<int> _wantedThisFrame = new();
     private long _frame;
 
     public FontBank()
@@ -59,22 +62,19 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
         return (int)Math.Round(ExactUpTo * Math.Pow(2, steps / 16));
     }
 
+    /// <summary>One int for a pixel size and boldness.</summary>
+    public static int FontKey(float sizePx, bool bold) => BucketFor(sizePx) * 2 + (bold ? 1 : 0);
+
     /// <summary>
     /// Starts a frame: unloads replaced fonts and, above the limit, fonts the last frame did not use,
-    /// then settles which font draws each wanted size (pixel size and bold → the characters it shows).
+    /// then settles which font draws each wanted size (<see cref="FontKey"/> → the characters it shows).
     /// </summary>
-    public void Prepare(IReadOnlyDictionary<(int Px, bool Bold), HashSet<int>> wanted)
+    public void Prepare(Dictionary<int, HashSet<int>> wanted)
     {
         _frame++;
         foreach (var font in _retired) RL.UnloadFont(font.Font);
         _retired.Clear();
-        while (_fonts.Count > MaxFonts)
-        {
-            var oldest = _fonts.MinBy(f => f.Value.LastUse);
-            if (oldest.Value.LastUse >= _frame - 1) break;
-            RL.UnloadFont(oldest.Value.Font);
-            _fonts.Remove(oldest.Key);
-        }
+        while (_fonts.Count > MaxFonts && UnloadOldest()) { }
 
         (_wantedLastFrame, _wantedThisFrame) = (_wantedThisFrame, _wantedLastFrame);
         _wantedThisFrame.Clear();
@@ -82,19 +82,26 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
         HasStandIns = false;
         int newSizes = 0;
         // Larger sizes first, so smaller ones can stand in from them in the same frame.
-        foreach (var (key, chars) in wanted.OrderByDescending(w => w.Key.Px))
+        _order.Clear();
+        foreach (int key in wanted.Keys) _order.Add(key);
+        _order.Sort();
+        for (int i = _order.Count - 1; i >= 0; i--)
         {
+            int key = _order[i];
+            var chars = wanted[key];
+            int px = key >> 1;
+            bool bold = (key & 1) != 0;
             _wantedThisFrame.Add(key);
             if (_fonts.TryGetValue(key, out var exact))
             {
                 _resolved[key] = Covering(exact, chars);
                 continue;
             }
-            var nearest = Nearest(key.Px, key.Bold);
+            var nearest = Nearest(px, bold);
             bool settled = _wantedLastFrame.Contains(key);
             if (nearest == null || (settled && newSizes < MaxNewSizesPerFrame) || !Covers(nearest, chars))
             {
-                _resolved[key] = _fonts[key] = Load(key.Px, key.Bold, chars);
+                _resolved[key] = _fonts[key] = Load(px, bold, chars);
                 newSizes++;
             }
             else
@@ -109,10 +116,10 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
     /// <summary>The font to draw <paramref name="sizePx"/>-pixel text with in this frame (its <see cref="LoadedFont.Px"/> may differ a little).</summary>
     public LoadedFont Get(float sizePx, bool bold)
     {
-        var key = (BucketFor(sizePx), bold);
+        int key = FontKey(sizePx, bold);
         if (_resolved.TryGetValue(key, out var font)) return font;
         // Not prepared (text measured outside a frame): make the size on the spot.
-        if (!_fonts.TryGetValue(key, out font)) _fonts[key] = font = Load(key.Item1, bold, Array.Empty<int>());
+        if (!_fonts.TryGetValue(key, out font)) _fonts[key] = font = Load(key >> 1, bold, Array.Empty<int>());
         _resolved[key] = font;
         font.LastUse = _frame;
         return font;
@@ -146,18 +153,21 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
     private LoadedFont Covering(LoadedFont font, HashSet<int> chars)
     {
         if (Covers(font, chars)) return font;
-        var key = (font.Px, font.Bold);
         _retired.Add(font);
-        return _fonts[key] = Load(font.Px, font.Bold, chars.Concat(font.Codepoints));
+        _union.Clear();
+        foreach (int c in font.Codepoints) _union.Add(c);
+        foreach (int c in chars) _union.Add(c);
+        return _fonts[font.Px * 2 + (font.Bold ? 1 : 0)] = Load(font.Px, font.Bold, _union.ToArray());
     }
 
     private LoadedFont? Nearest(int px, bool bold)
     {
         LoadedFont? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var ((size, b), font) in _fonts)
+        foreach (var (key, font) in _fonts)
         {
-            if (b != bold) continue;
+            if (((key & 1) != 0) != bold) continue;
+            int size = key >> 1;
             // Scaling down keeps glyphs sharper than scaling up, so larger sizes count as nearer.
             float distance = size >= px ? size / (float)px : 1.5f * px / size;
             if (distance < bestDistance)
@@ -169,20 +179,38 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
         return best;
     }
 
-    private LoadedFont Load(int px, bool bold, IEnumerable<int> chars)
+    private bool UnloadOldest()
     {
-        _union.Clear();
-        foreach (int c in s_always) _union.Add(c);
+        int oldestKey = 0;
+        LoadedFont? oldest = null;
+        foreach (var (key, font) in _fonts)
+        {
+            if (oldest == null || font.LastUse < oldest.LastUse)
+            {
+                oldest = font;
+                oldestKey = key;
+            }
+        }
+        if (oldest == null || oldest.LastUse >= _frame - 1) return false; // everything left is in use
+        RL.UnloadFont(oldest.Font);
+        _fonts.Remove(oldestKey);
+        return true;
+    }
+
+    private LoadedFont Load(int px, bool bold, ICollection<int> chars)
+    {
+        var set = new List<int>(s_always.Length + chars.Count);
+        foreach (int c in s_always) set.Add(c);
         foreach (int c in chars)
         {
-            if (Drawable.Contains(c)) _union.Add(c);
+            if (Drawable.Contains(c) && !set.Contains(c)) set.Add(c);
         }
-        var codepoints = _union.Order().ToArray();
+        set.Sort();
+        var codepoints = set.ToArray();
         // Raylib warns about every glyph that reaches past the nominal size (accents, descenders), which is normal.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = RL.LoadFontFromMemory(".ttf", bold ? _bold : _regular, px, codepoints, codepoints.Length);
+        var font = GlyphAtlas.Load(bold ? _bold : _regular, px, codepoints);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (font.GlyphCount != codepoints.Length) throw new InvalidOperationException($"The shipped font did not load at {px} px.");
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new LoadedFont(font, px, bold, codepoints) { LastUse = _frame };
     }

@@ -41,6 +41,9 @@ public sealed unsafe class LoadedFont
 
     public bool Has(int codepoint) => _index.ContainsKey(codepoint);
 
+    /// <summary>Where a character's glyph sits in the atlas texture (pixels); '?' for characters without one.</summary>
+    public Rectangle GlyphBox(int codepoint) => Font.Recs[Index(codepoint)];
+
     /// <summary>Advance at <see cref="Px"/>; a character without a glyph measures as '?'.</summary>
     public float Advance(int codepoint) => _advances[Index(codepoint)];
 

@@ -36,6 +36,11 @@ public sealed class DrawList
         h.Add(command.FontSize);
         h.Add(command.ScaleX);
         h.Add(command.ScaleY);
+        h.Add(command.Bold);
+        h.Add(command.Rich);
+        h.Add(command.Wrap);
+        h.Add(command.Align);
+        h.Add(command.VAlign);
         Hash = h.ToHashCode();
     }
 }

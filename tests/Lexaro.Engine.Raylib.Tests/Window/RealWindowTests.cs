@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lexaro.Engine.Input;
+using Lexaro.Engine.Raylib.Text;
 using Lexaro.Engine.UI;
 using KeyboardKey = Raylib_cs.KeyboardKey;
 using RL = Raylib_cs.Raylib;
@@ -126,6 +127,43 @@ public sealed class RealWindowTests
             kit.Host.KeepAnimating(1.0);
             Assert.Equal(10, kit.Frames(10));
             kit.TearDown();
+        });
+    }
+
+    [DisplayFact]
+    public void Every_glyph_of_a_font_has_its_own_place_in_the_atlas()
+    {
+        _window.Run(app =>
+        {
+            var fonts = app.Renderer.Fonts;
+            // Few characters at large sizes are what an atlas sized from the nominal height gets wrong.
+            foreach (var (px, text) in new[] { (10f, "C"), (78f, "C"), (100f, "CR"), (160f, "CRANE"), (48f, "QWERTYUIOPASDFGHJKLZXCVBNM"), (12f, "Next Word: 01:02:03 É…") })
+            {
+                foreach (bool bold in new[] { false, true })
+                {
+                    var chars = text.EnumerateRunes().Select(r => r.Value).ToHashSet();
+                    var wanted = new Dictionary<int, HashSet<int>> { [FontBank.FontKey(px, bold)] = chars };
+                    fonts.Prepare(wanted);
+                    fonts.Prepare(wanted); // wanted two frames running: rasterised at this very size
+                    var font = fonts.Get(px, bold);
+                    Assert.Equal(FontBank.BucketFor(px), font.Px);
+                    var boxes = chars.Where(c => c != ' ').Select(c => (c, box: font.GlyphBox(c))).ToList();
+                    foreach (var (c, box) in boxes)
+                    {
+                        Assert.True(box.Width > 0 && box.Height > 0, $"'{(char)c}' at {px} px has no glyph.");
+                        Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.Width <= font.Font.Texture.Width && box.Y + box.Height <= font.Font.Texture.Height, $"'{(char)c}' lies outside the atlas.");
+                    }
+                    for (int i = 0; i < boxes.Count; i++)
+                    {
+                        for (int j = i + 1; j < boxes.Count; j++)
+                        {
+                            var (a, b) = (boxes[i].box, boxes[j].box);
+                            bool apart = a.X + a.Width <= b.X || b.X + b.Width <= a.X || a.Y + a.Height <= b.Y || b.Y + b.Height <= a.Y;
+                            Assert.True(apart, $"'{(char)boxes[i].c}' and '{(char)boxes[j].c}' share atlas pixels at {px} px.");
+                        }
+                    }
+                }
+            }
         });
     }
 

@@ -1,0 +1,32 @@
+using Lexaro.Engine.Raylib.Text;
+using Lexaro.Engine.UI;
+
+namespace Lexaro.Engine.Raylib;
+
+/// <summary>
+/// Work the first frame would otherwise wait for, done on a spare core while the window opens:
+/// compiling the text and layout code, and painting the shape texture's pixels. Touches no OpenGL.
+/// </summary>
+internal static class Warmup
+{
+    private sealed class Even : IGlyphMetrics
+    {
+        public float Advance(int codepoint, bool bold, float sizePx) => sizePx / 2;
+    }
+
+    public static Task Start() => Task.Run(Run);
+
+    private static void Run()
+    {
+        _ = ShapePainter.DiscPixels.Value;
+        var runs = RichText.Parse("<b>Ab</b> cd\n<size=75%>e…</size>", 40f, false);
+        var placed = new List<PlacedGlyph>();
+        TextLayout.Build(runs, 100f, 100f, true, TextAlign.Center, TextVAlign.Middle, new Even(), placed);
+        foreach (var run in runs)
+        {
+            foreach (var rune in run.Text.EnumerateRunes()) _ = FontBank.Drawable.Contains(rune.Value) && FontBank.FontKey(run.Size, run.Bold) > 0;
+        }
+        _ = Letterbox.Fit(new System.Numerics.Vector2(540, 960), ScreenInfo.DefaultDesignSize).ToDesign(default);
+        _ = new SpriteBook().Find("img_square_white");
+    }
+}
