@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Lexaro.Engine;
+using Lexaro.Engine.Platform;
 using Lexaro.Engine.Raylib;
 using Lexaro.Engine.Storage;
 using Lexaro.Engine.Timing;
@@ -51,7 +52,7 @@ internal static class Program
         using var app = RaylibApp.TryOpen(window, out var problem, opening =>
         {
             audio = RaylibApp.OpenAudio();
-            host = new GameHost(new SystemClock(), opening.Input, opening.Renderer, opening.CreatePlatform(new DesktopUrlOpener(), audio), opening.Screen);
+            host = new GameHost(new SystemClock(), opening.Input, opening.Renderer, opening.CreatePlatform(new ProcessUrlOpener(), audio), opening.Screen);
             LexaroApp.Install(host, new LexaroOptions { DataFolder = data });
         });
         using var sound = audio;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Lexaro.Engine;
+using Lexaro.Engine.Tweening;
 using Lexaro.Engine.UI;
 
 namespace Lexaro.Puzzle;
@@ -10,6 +12,8 @@ public sealed class Letter : Component
     public TextLabel m_LetterText = null!;
     public ParticleBurst? m_ParticleEmitter;
     public SpriteAtlas m_LetterSpriteAtlas = BoardSprites.Letters;
+
+    private Tween? _pop;
 
     /// <summary>The label's one character; a label that does not hold exactly one reads as the blank.</summary>
     public char letterChar
@@ -33,4 +37,15 @@ public sealed class Letter : Component
     }
 
     public void PlayParticle() => m_ParticleEmitter?.Play();
+
+    /// <summary>A quick swell when a letter is typed onto the tile, so the cursor's progress is felt.</summary>
+    public void PlayTypedPop()
+    {
+        _pop?.Kill(complete: true);
+        var pop = new Sequence();
+        pop.OwnedBy(Owner);
+        pop.Append(Rect.ScaleTo(new Vector3(1.08f, 1.08f, 1f), 0.05))
+           .Append(Rect.ScaleTo(Vector3.One, 0.07));
+        _pop = Host.Tweens.Play(pop);
+    }
 }

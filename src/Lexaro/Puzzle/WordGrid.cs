@@ -76,6 +76,7 @@ public sealed class WordGrid : Component
     public void InputLetter(char letterChar)
     {
         mCurrentLine.SetLetterChar(mCurrentInputPositionInLine, letterChar);
+        if (Owner.IsLive) mCurrentLine.letterControls[mCurrentInputPositionInLine].PlayTypedPop();
         if (mCurrentInputPositionInLine == column - 1)
         {
             OnLineEndReached.Invoke(mCurrentLine.index);

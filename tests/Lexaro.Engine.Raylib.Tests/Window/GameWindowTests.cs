@@ -1,0 +1,120 @@
+using System.Numerics;
+using Lexaro.Engine.Platform;
+using Lexaro.Engine.Storage;
+using Lexaro.Engine.Timing;
+using Lexaro.Screens;
+using Lexaro.Screens.Dialogs;
+using Lexaro.UIKit;
+using KeyboardKey = Raylib_cs.KeyboardKey;
+
+namespace Lexaro.Engine.Raylib.Tests.Window;
+
+/// <summary>The real game in the real window, driven through the backend's key path.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameWindowTests
+{
+    // Design position of the first tile's centre: the grid is 806 units wide, centred, 220 from the top.
+    private static readonly Vector2 FirstTile = new(540 - 403 + 75, 220 + 75);
+    private static readonly ColorF Green = ColorF.FromHex("6AAA64");
+
+    private readonly WindowFixture _window;
+
+    public GameWindowTests(WindowFixture window) => _window = window;
+
+    private sealed class Game
+    {
+        public Game(RaylibApp app, bool firstStart)
+        {
+            App = app;
+            Host = new GameHost(Clock, app.Input, app.Renderer, app.CreatePlatform(new RecordingUrlOpener()), app.Screen);
+            var settings = new MemorySettingsStore();
+            if (!firstStart) settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
+            LexaroApp.Install(Host, new LexaroOptions
+            {
+                AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
+                Settings = settings,
+                SaveFiles = new MemorySaveFiles(),
+            });
+            Seconds(0.2);
+        }
+
+        public RaylibApp App { get; }
+        public ManualClock Clock { get; } = new(new DateTime(2026, 5, 1, 10, 0, 0));
+        public GameHost Host { get; }
+
+        public DailyWordScreen Screen => Host.Roots.Select(r => r.GetComponent<DailyWordScreen>()).First(s => s != null)!;
+
+        public void Seconds(double seconds)
+        {
+            for (double t = 0; t < seconds; t += 1.0 / 60.0)
+            {
+                Clock.Advance(1.0 / 60.0);
+                App.Step(Host);
+            }
+        }
+
+        public void Key(KeyboardKey key)
+        {
+            App.Input.KeyPressed(key);
+            App.Input.KeyReleased(key);
+            Seconds(0.05);
+        }
+
+        public (byte, byte, byte) Pixel(Vector2 design)
+        {
+            var p = App.Renderer.Letterbox.ToPixels(design);
+            var (r, g, b, _) = App.Renderer.Capture().Pixel((int)p.X, (int)p.Y);
+            return (r, g, b);
+        }
+
+        public void TearDown()
+        {
+            UIManager.instance?.PopAll(null);
+            foreach (var root in Host.Roots.ToArray()) Host.Destroy(root);
+            Seconds(0.05);
+        }
+    }
+
+    [DisplayFact]
+    public void Typing_todays_answer_on_the_keyboard_turns_the_first_tile_green()
+    {
+        _window.Run(app =>
+        {
+            var game = new Game(app, firstStart: false);
+            string answer = game.Screen.m_WordBoard.currentLevelData.answerWord.ToUpperInvariant();
+            SceneKit.AssertColor(ColorF.White, game.Pixel(FirstTile + new Vector2(0, 40)));
+            foreach (char ch in answer) game.Key(KeyboardKey.A + (ch - 'A'));
+            game.Key(KeyboardKey.Enter);
+            game.Seconds(1.5);
+
+            Assert.Equal(Puzzle.LevelState.Passed, game.Screen.m_WordBoard.currentRecord.state);
+            // Below the letter, so the pixel is the tile's own colour.
+            SceneKit.AssertColor(Green, game.Pixel(FirstTile + new Vector2(0, 55)));
+            game.TearDown();
+            return 0;
+        });
+    }
+
+    [DisplayFact]
+    public void Escape_closes_the_rules_dialog_after_its_exit_animation()
+    {
+        _window.Run(app =>
+        {
+            var game = new Game(app, firstStart: true);
+            game.Seconds(1.2);
+            Assert.IsType<HowToPlayDialogContext>(UIManager.instance!.PeekOrNull());
+            var outsidePanel = new Vector2(540, 180); // the header's white, above the dialog's panel
+            var dimmed = game.Pixel(outsidePanel);
+            Assert.True(dimmed.Item1 < 200, "The backdrop should dim the board behind the dialog.");
+
+            game.Key(KeyboardKey.Escape);
+            game.Seconds(0.3);
+            Assert.Equal(1, UIManager.instance!.count);
+            game.Seconds(0.4);
+            Assert.Equal(0, UIManager.instance!.count);
+            SceneKit.AssertColor(ColorF.White, game.Pixel(outsidePanel));
+            game.TearDown();
+            return 0;
+        });
+    }
+}
