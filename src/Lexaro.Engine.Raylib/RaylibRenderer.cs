@@ -66,9 +66,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draws the kept frame and shows it (swaps buffers and polls input, as raylib's end of frame does).</summary>
     public void Present()
     {
-        UpdatePicture();
+        bool redrawn = UpdatePicture();
         RL.BeginDrawing();
-        CopyPicture();
+        CopyPicture(repaint: !redrawn);
         RL.EndDrawing();
     }
 
@@ -100,8 +100,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _pictureSize = Vector2.Zero;
     }
 
-    /// <summary>Redraws the off-screen picture when the window size or the frame changed.</summary>
-    private void UpdatePicture()
+    /// <summary>Redraws the off-screen picture when the window size or the frame changed; true when it did.</summary>
+    private bool UpdatePicture()
     {
         var size = Letterbox.WindowPixels;
         if (size != _pictureSize)
@@ -112,21 +112,39 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _pictureHash = null;
         }
         int hash = Frame?.Hash ?? 0;
-        if (_pictureHash == hash && !NeedsAnotherFrame) return;
+        if (_pictureHash == hash && !NeedsAnotherFrame) return false;
         RL.BeginTextureMode(_picture);
         DrawFrame();
         RL.EndTextureMode();
         _pictureHash = hash;
+        return true;
     }
 
-    private void CopyPicture()
+    /// <summary>
+    /// Puts the picture in the back buffer. A repaint of an unchanged picture is a framebuffer
+    /// blit, which software OpenGL does several times as cheaply as drawing the picture as a
+    /// textured quad; a fresh picture is drawn as a quad, since the blit's first use costs the
+    /// driver tens of milliseconds of setting up, which the first frame should not wait for.
+    /// </summary>
+    private void CopyPicture(bool repaint)
     {
+        Rlgl.DrawRenderBatchActive();
+        int w = (int)_pictureSize.X, h = (int)_pictureSize.Y;
+        if (repaint)
+        {
+            const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+            const int ColorBufferBit = 0x4000;
+            Rlgl.BindFramebuffer(ReadFramebuffer, _picture.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            NativeRlgl.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+            return;
+        }
         Rlgl.LoadIdentity();
         // A plain copy: the picture's alpha is not coverage and must not blend with the window.
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         // Render textures are stored bottom row first.
-        RL.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, _pictureSize.X, -_pictureSize.Y), Vector2.Zero, Color.White);
+        RL.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
