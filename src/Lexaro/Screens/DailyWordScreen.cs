@@ -73,6 +73,9 @@ public sealed class DailyWordScreen : BaseUI
         m_WordBoard.shareButton.OnClick.RemoveListener(OnShareButtonClick);
         m_HelpButton.OnClick.RemoveListener(OnHelpButtonClick);
         m_SoundButton.OnClick.RemoveListener(OnSoundButtonClick);
+        foreach (var key in m_WordBoard.m_Keyboard.m_LetterKeyList) key.OnKeyPressed.RemoveListener(OnKeyTapped);
+        m_WordBoard.m_Keyboard.m_DeleteKey.OnKeyPressed.RemoveListener(OnKeyTapped);
+        m_WordBoard.m_Keyboard.m_EnterKey.OnKeyPressed.RemoveListener(OnRowChecked);
     }
 
     protected override void OnStart() => StartRoutine(StartPuzzle());
