@@ -20,6 +20,9 @@ public sealed class PointerDispatcher
     private bool _dragging;
     private float _pressY;
     private float _dragStart;
+    private float _sampleY;
+    private double _sampleTime;
+    private float _speed;
 
     internal PointerDispatcher(GameHost host) => _host = host;
 
@@ -71,13 +74,18 @@ public sealed class PointerDispatcher
                 if (_pressed != null) _pressed.IsPressed = true;
                 SetHovered(_pressed);
                 _dragView = ScrollViewAt(point);
+                _dragView?.StopGliding();
                 _dragging = false;
-                _pressY = point.Y;
+                _pressY = _sampleY = point.Y;
+                _sampleTime = _host.Time.UnscaledTime;
+                _speed = 0f;
                 _dragStart = _dragView?.ScrollPosition ?? 0f;
                 break;
             case InputKind.PointerUp:
                 _host.Input.PointerHeld = false;
                 Drag(point);
+                // A pointer held still before letting go throws nothing.
+                if (_dragging && _host.Time.UnscaledTime - _sampleTime < 0.1) _dragView?.Fling(_speed);
                 _dragView = null;
                 _dragging = false;
                 var pressed = _pressed;
@@ -119,6 +127,14 @@ public sealed class PointerDispatcher
         }
         // Layout y points up, so pulling the pointer up moves the content up, further down the list.
         view.ScrollTo(_dragStart + moved);
+        // Events within one frame share its time; the speed is measured from frame to frame.
+        double now = _host.Time.UnscaledTime;
+        if (now > _sampleTime)
+        {
+            _speed = (float)((point.Y - _sampleY) / (now - _sampleTime));
+            _sampleY = point.Y;
+            _sampleTime = now;
+        }
         return true;
     }
 

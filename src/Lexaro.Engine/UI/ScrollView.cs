@@ -17,8 +17,13 @@ public sealed class ScrollView : Component
     /// <summary>How far, in design units, a press must move vertically before it becomes a drag.</summary>
     public const float DragThreshold = 12f;
 
+    /// <summary>Release speeds (design units per second) below this leave the content where it is.</summary>
+    public const float MinFlingSpeed = 200f;
+
     private SceneObject? _content;
     private float _position;
+    private float _velocity;
+    private long _flungInFrame = -1;
 
     /// <summary>Raised with the new position whenever <see cref="ScrollPosition"/> changes.</summary>
     public FloatEvent OnScrolled { get; } = new();
@@ -73,11 +78,44 @@ public sealed class ScrollView : Component
 
     public void ScrollBy(float dy) => ScrollTo(_position + dy);
 
+    /// <summary>Still gliding after a fling.</summary>
+    public bool IsGliding => _velocity != 0f;
+
+    /// <summary>Lets the content glide on at <paramref name="speed"/> (design units per second, positive further down), slowing to a stop.</summary>
+    public void Fling(float speed)
+    {
+        _velocity = float.IsFinite(speed) && MathF.Abs(speed) >= MinFlingSpeed ? speed : 0f;
+        if (_velocity == 0f || !IsAttached || !Owner.IsLive) return;
+        // The frame that let go has already moved the content as far as the pointer went.
+        _flungInFrame = Host.Time.FrameCount;
+        Host.KeepAnimating(0.1);
+    }
+
+    /// <summary>Ends a glide (a new press on the view catches the content).</summary>
+    public void StopGliding() => _velocity = 0f;
+
     /// <summary>Scrolls and clips only while switched on and alive in an active hierarchy.</summary>
     internal bool IsLive => Enabled && !IsDestroyed && Owner.IsLive && !Owner.IsDestroyPending && Owner.ActiveInHierarchy;
 
-    // The content or viewport may have been resized since the last scroll.
-    protected override void OnUpdate() => ScrollTo(_position);
+    protected override void OnUpdate()
+    {
+        if (_velocity != 0f && Host.Time.FrameCount != _flungInFrame) Glide(Host.Time.UnscaledDeltaTime);
+        // The content or viewport may have been resized since the last scroll.
+        else ScrollTo(_position);
+    }
+
+    protected override void OnDisabled() => _velocity = 0f;
+
+    private void Glide(float dt)
+    {
+        float before = _position;
+        ScrollBy(_velocity * dt);
+        // Speed falls to about 2% each second; an edge or a crawl ends the glide.
+        _velocity *= MathF.Exp(-4f * dt);
+        bool stuck = dt > 0f && _position == before;
+        if (stuck || MathF.Abs(_velocity) < 20f) _velocity = 0f;
+        else Host.KeepAnimating(0.1);
+    }
 
     private void Apply()
     {

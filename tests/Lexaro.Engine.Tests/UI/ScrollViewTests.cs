@@ -99,6 +99,52 @@ public sealed class ScrollViewTests
         Assert.Equal(0, _rows.Sum(r => r.Clicks()) - row.Clicks());
     }
 
+    /// <summary>Pulls the list up by 60 over three frames, waits <paramref name="holdFrames"/>, then lets go.</summary>
+    private void Swipe(int holdFrames)
+    {
+        var c = _rows[1].Obj.Rect.WorldRect.Center;
+        _game.Input.Push(InputEvent.PointerDown(c.X, ScreenY(c.Y)));
+        _game.Frame();
+        for (int i = 1; i <= 3; i++)
+        {
+            _game.Input.Push(InputEvent.PointerMove(c.X, ScreenY(c.Y + 20 * i)));
+            _game.Frame();
+        }
+        for (int i = 0; i < holdFrames; i++) _game.Frame();
+        _game.Input.Push(InputEvent.PointerUp(c.X, ScreenY(c.Y + 60)));
+        _game.Frame();
+    }
+
+    [Fact]
+    public void AQuickReleaseGlidesOnWithinBoundsAndStopsButAHeldOneDoesNot()
+    {
+        Swipe(holdFrames: 0);
+        Assert.Equal(60f, _view.ScrollPosition);
+        Assert.True(_game.Host.IsAnimating);
+        _game.Run(0.25);
+        float gliding = _view.ScrollPosition;
+        Assert.InRange(gliding, 150f, 600f);
+        _game.Run(3);
+        Assert.False(_view.IsGliding);
+        Assert.InRange(_view.ScrollPosition, gliding, 600f);
+        Assert.Equal(0, _rows.Sum(r => r.Clicks()));
+
+        _view.ScrollTo(0);
+        Swipe(holdFrames: 10);
+        _game.Run(0.5);
+        Assert.Equal(60f, _view.ScrollPosition);
+
+        // A press during a glide catches the content where it is.
+        _view.ScrollTo(0);
+        Swipe(holdFrames: 0);
+        _game.Run(0.1);
+        float caught = _view.ScrollPosition;
+        _game.Input.Push(InputEvent.PointerDown(400, ScreenY(700)));
+        _game.Frame();
+        _game.Run(0.5);
+        Assert.Equal(caught, _view.ScrollPosition);
+    }
+
     [Fact]
     public void ARowOutsideTheViewportIsNotHitAndDoesNotBlockWhatIsBehindIt()
     {
