@@ -82,8 +82,9 @@ public sealed class PointerDispatcher
                 _dragStart = _dragView?.ScrollPosition ?? 0f;
                 break;
             case InputKind.PointerUp:
-                _host.Input.PointerHeld = false;
+                // The last stretch of a drag may come with the release itself.
                 Drag(point);
+                _host.Input.PointerHeld = false;
                 // A pointer held still before letting go throws nothing.
                 if (_dragging && _host.Time.UnscaledTime - _sampleTime < 0.1) _dragView?.Fling(_speed);
                 _dragView = null;
@@ -127,9 +128,10 @@ public sealed class PointerDispatcher
         }
         // Layout y points up, so pulling the pointer up moves the content up, further down the list.
         view.ScrollTo(_dragStart + moved);
-        // Events within one frame share its time; the speed is measured from frame to frame.
+        // Events within one frame share its time, so the speed is measured from frame to frame,
+        // between movements: a release where the last move left off keeps that move's speed.
         double now = _host.Time.UnscaledTime;
-        if (now > _sampleTime)
+        if (now > _sampleTime && point.Y != _sampleY)
         {
             _speed = (float)((point.Y - _sampleY) / (now - _sampleTime));
             _sampleY = point.Y;

@@ -90,7 +90,6 @@ public sealed class ScrollViewTests
         _game.Input.Push(InputEvent.PointerDown(c.X, ScreenY(c.Y)));
         _game.Input.Push(InputEvent.PointerMove(c.X, ScreenY(c.Y + pullUp / 2)));
         _game.Frame();
-        _game.Input.Push(InputEvent.PointerMove(c.X, ScreenY(c.Y + pullUp)));
         _game.Input.Push(InputEvent.PointerUp(c.X, ScreenY(c.Y + pullUp)));
         _game.Frame();
 
