@@ -15,6 +15,9 @@ namespace Lexaro.Engine.Raylib;
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
+    /// <summary>How far one wheel notch scrolls, in design units.</summary>
+    public const float WheelNotch = 120f;
+
     private static readonly KeyboardKey[] s_watched = BuildWatched();
 
     private readonly Queue<InputEvent> _queue = new();
@@ -84,6 +87,14 @@ public sealed class RaylibInput : IInputSource
 
     public void PointerReleased(Vector2 pixels) => Enqueue(InputKind.PointerUp, pixels);
 
+    /// <summary>The wheel turned by <paramref name="notches"/> (positive: away from the player) with the pointer at these pixels.</summary>
+    public void WheelTurned(Vector2 pixels, float notches)
+    {
+        if (notches == 0f || !float.IsFinite(notches)) return;
+        var design = Letterbox.ToDesign(pixels);
+        _queue.Enqueue(InputEvent.Scroll(design.X, design.Y, notches * WheelNotch));
+    }
+
     /// <summary>The window was asked to close; reported once.</summary>
     public void CloseRequested()
     {
@@ -135,6 +146,7 @@ public sealed class RaylibInput : IInputSource
         }
         if (RL.IsMouseButtonPressed(MouseButton.Left)) PointerPressed(mouse);
         if (RL.IsMouseButtonReleased(MouseButton.Left)) PointerReleased(mouse);
+        WheelTurned(mouse, RL.GetMouseWheelMove());
 
         if (RL.WindowShouldClose()) CloseRequested();
     }

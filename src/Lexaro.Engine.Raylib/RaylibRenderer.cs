@@ -30,6 +30,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private Vector2 _pictureSize;
     private int? _pictureHash;
     private ShapePainter? _shapes;
+    private RectF? _commandClip;
+    private (int X, int Y, int W, int H)? _scissor;
 
     public RaylibRenderer(Vector2? designSize = null)
     {
@@ -166,9 +168,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (Frame == null) return;
         foreach (ref readonly var command in Frame.Commands)
         {
+            // Commands under one scroll view share a clip, so the scissor (and the batch) only
+            // changes where the clip does.
+            _commandClip = command.Clip is { } clip ? Letterbox.ToPixels(clip) : null;
+            SetScissor(_commandClip);
             if (command.Kind == DrawKind.Image) DrawImage(command);
             else DrawText(command);
         }
+        _commandClip = null;
+        SetScissor(null);
     }
 
     private void DrawImage(in DrawCommand c)
@@ -178,7 +186,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (r.Width <= 0 || r.Height <= 0) return;
         var style = Sprites.Find(c.Sprite);
         bool clip = c.Fill < 0.999f;
-        if (clip) BeginClip(r.X, r.Y, r.Width * c.Fill, r.Height);
+        if (clip)
+        {
+            var filled = new RectF(r.X, r.Y, r.Width * c.Fill, r.Height);
+            SetScissor(_commandClip is { } outer ? outer.Intersect(filled) : filled);
+        }
         bool rotate = MathF.Abs(c.Rotation) > 0.01f;
         if (rotate)
         {
@@ -211,7 +223,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         if (rotate) Rlgl.PopMatrix();
-        if (clip) EndClip();
+        if (clip) SetScissor(_commandClip);
     }
 
     /// <summary>Tells the font bank every size and character this frame's text needs, before anything is drawn.</summary>
@@ -290,20 +302,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private sealed record ParsedText(float Size, bool Bold, List<TextRun> Runs);
 
-    private void BeginClip(float x, float y, float w, float h)
+    /// <summary>Limits drawing to a window-pixel rectangle (null: the whole target), flushing only on a change.</summary>
+    private void SetScissor(RectF? pixels)
     {
+        (int X, int Y, int W, int H)? box = null;
+        if (pixels is { } p)
+        {
+            int x0 = (int)MathF.Floor(p.X), y0 = (int)MathF.Floor(p.Y);
+            int x1 = (int)MathF.Ceiling(p.XMax), y1 = (int)MathF.Ceiling(p.YMax);
+            // GL scissor boxes count from the bottom of the framebuffer.
+            box = (x0, (int)Letterbox.WindowPixels.Y - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        if (box == _scissor) return;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableScissorTest();
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        int x1 = (int)MathF.Ceiling(x + w), y1 = (int)MathF.Ceiling(y + h);
-        // GL scissor boxes count from the bottom of the framebuffer.
-        Rlgl.Scissor(x0, (int)Letterbox.WindowPixels.Y - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
-
-    private static void EndClip()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
+        if (box is { } b)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(b.X, b.Y, b.W, b.H);
+        }
+        else
+        {
+            Rlgl.DisableScissorTest();
+        }
+        _scissor = box;
     }
 
     private void DrawRounded(RectF r, float radius, Color color)

@@ -24,6 +24,9 @@ public abstract class Component
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Added to a scene object (until then <see cref="Owner"/> throws).</summary>
+    public bool IsAttached => _owner != null;
+
     internal bool Created { get; set; }
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; set; }

@@ -192,6 +192,9 @@ public sealed class GameHost
             case InputKind.PointerUp:
                 Pointer.Handle(e.Kind, ToLayout(e.Position));
                 break;
+            case InputKind.Scroll:
+                Pointer.Scroll(ToLayout(e.Position), e.Delta);
+                break;
             case InputKind.KeyDown:
                 Input.KeyDown(e.Key, e.Repeat);
                 Pointer.HandleKey(e.Key, e.Repeat, Shortcuts);

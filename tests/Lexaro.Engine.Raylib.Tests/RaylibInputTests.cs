@@ -69,4 +69,17 @@ public sealed class RaylibInputTests
         Assert.True(events[1].Position.X < 0);
         Assert.Equal(InputKind.QuitRequested, events[2].Kind);
     }
+
+    [Fact]
+    public void A_wheel_turn_becomes_a_scroll_in_design_units_at_the_pointer_and_no_turn_sends_nothing()
+    {
+        var input = new RaylibInput { Letterbox = Letterbox.Fit(new Vector2(900, 700), new Vector2(1080, 1920)) };
+        input.WheelTurned(input.Letterbox.ToPixels(new Vector2(300, 400)), -1.5f);
+        input.WheelTurned(Vector2.Zero, 0f);
+
+        var e = Assert.Single(Drain(input));
+        Assert.Equal((InputKind.Scroll, -1.5f * RaylibInput.WheelNotch), (e.Kind, e.Delta));
+        Assert.Equal(300f, e.Position.X, 2);
+        Assert.Equal(400f, e.Position.Y, 2);
+    }
 }

@@ -7,13 +7,22 @@ namespace Lexaro.Engine.Input;
 /// Turns pointer and key events into button clicks. Hits are tested front to back against the
 /// raycast targets of the last drawn frame, so what the player saw is what they press. A hit goes
 /// to the nearest button at or above the hit graphic; a press counts as a click when released on
-/// the same button.
+/// the same button. A press inside a scroll view that then moves vertically past
+/// <see cref="ScrollView.DragThreshold"/> becomes a drag of that view and no longer clicks; the
+/// wheel scrolls the nearest scroll view at or above the hit graphic.
 /// </summary>
 public sealed class PointerDispatcher
 {
     private readonly GameHost _host;
     private Button? _pressed;
     private Button? _hovered;
+    private ScrollView? _dragView;
+    private bool _dragging;
+    private float _pressY;
+    private float _dragStart;
+    private float _sampleY;
+    private double _sampleTime;
+    private float _speed;
 
     internal PointerDispatcher(GameHost host) => _host = host;
 
@@ -39,6 +48,13 @@ public sealed class PointerDispatcher
         return button != null && button.IsInteractableInHierarchy ? button : null;
     }
 
+    /// <summary>The scroll view a wheel turn or drag at this point would move, if any.</summary>
+    public ScrollView? ScrollViewAt(Vector2 point)
+    {
+        var view = HitTest(point)?.Owner.GetComponentInParent<ScrollView>();
+        return view != null && view.IsLive ? view : null;
+    }
+
     private static bool IsHittable(Graphic graphic) =>
         !graphic.IsDestroyed && graphic.Enabled && graphic.RaycastTarget
         && graphic.Owner.IsLive && !graphic.Owner.IsDestroyPending && graphic.Owner.ActiveInHierarchy;
@@ -49,6 +65,7 @@ public sealed class PointerDispatcher
         switch (kind)
         {
             case InputKind.PointerMove:
+                if (Drag(point)) break;
                 SetHovered(ButtonAt(point));
                 break;
             case InputKind.PointerDown:
@@ -56,9 +73,22 @@ public sealed class PointerDispatcher
                 _pressed = ButtonAt(point);
                 if (_pressed != null) _pressed.IsPressed = true;
                 SetHovered(_pressed);
+                _dragView = ScrollViewAt(point);
+                _dragView?.StopGliding();
+                _dragging = false;
+                _pressY = _sampleY = point.Y;
+                _sampleTime = _host.Time.UnscaledTime;
+                _speed = 0f;
+                _dragStart = _dragView?.ScrollPosition ?? 0f;
                 break;
             case InputKind.PointerUp:
+                // The last stretch of a drag may come with the release itself.
+                Drag(point);
                 _host.Input.PointerHeld = false;
+                // A pointer held still before letting go throws nothing.
+                if (_dragging && _host.Time.UnscaledTime - _sampleTime < 0.1) _dragView?.Fling(_speed);
+                _dragView = null;
+                _dragging = false;
                 var pressed = _pressed;
                 _pressed = null;
                 if (pressed == null) break;
@@ -66,6 +96,48 @@ public sealed class PointerDispatcher
                 if (ReferenceEquals(ButtonAt(point), pressed)) pressed.Click();
                 break;
         }
+    }
+
+    internal void Scroll(Vector2 point, float delta)
+    {
+        _host.Input.PointerPosition = point;
+        if (delta == 0f || float.IsNaN(delta)) return;
+        // A wheel turned away from the player shows what is above: the position goes down.
+        ScrollViewAt(point)?.ScrollBy(-delta);
+    }
+
+    /// <summary>Moves a held press's scroll view; true while the press is a drag (and so clicks nothing).</summary>
+    private bool Drag(Vector2 point)
+    {
+        var view = _dragView;
+        if (view == null || !_host.Input.PointerHeld) return false;
+        if (!view.IsLive)
+        {
+            _dragView = null;
+            _dragging = false;
+            return false;
+        }
+        float moved = point.Y - _pressY;
+        if (!_dragging)
+        {
+            if (MathF.Abs(moved) <= ScrollView.DragThreshold) return false;
+            _dragging = true;
+            if (_pressed != null) _pressed.IsPressed = false;
+            _pressed = null;
+            SetHovered(null);
+        }
+        // Layout y points up, so pulling the pointer up moves the content up, further down the list.
+        view.ScrollTo(_dragStart + moved);
+        // Events within one frame share its time, so the speed is measured from frame to frame,
+        // between movements: a release where the last move left off keeps that move's speed.
+        double now = _host.Time.UnscaledTime;
+        if (now > _sampleTime && point.Y != _sampleY)
+        {
+            _speed = (float)((point.Y - _sampleY) / (now - _sampleTime));
+            _sampleY = point.Y;
+            _sampleTime = now;
+        }
+        return true;
     }
 
     internal void HandleKey(Key key, bool repeat, List<KeyShortcut> shortcuts)

@@ -7,6 +7,8 @@ public enum DrawKind : byte { Image, Text }
 /// <summary>
 /// One thing to draw, in design units with y down (top-left origin). <see cref="ScaleX"/> and
 /// <see cref="ScaleY"/> are the world scale, which text uses to size and squash its glyphs.
+/// <see cref="Clip"/>, when set, is the screen rectangle (same units, y down) outside which nothing of
+/// this command may show; null draws unclipped.
 /// </summary>
 public struct DrawCommand
 {
@@ -25,4 +27,5 @@ public struct DrawCommand
     public bool Wrap;
     public TextAlign Align;
     public TextVAlign VAlign;
+    public RectF? Clip;
 }

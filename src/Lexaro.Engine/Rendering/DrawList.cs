@@ -41,6 +41,7 @@ public sealed class DrawList
         h.Add(command.Wrap);
         h.Add(command.Align);
         h.Add(command.VAlign);
+        h.Add(command.Clip);
         Hash = h.ToHashCode();
     }
 }

@@ -6,6 +6,8 @@ namespace Lexaro.Engine.Rendering;
 /// <summary>
 /// The layout and draw pass: walks the active tree back to front, computes every rectangle in
 /// world space, fills the draw list and records the raycast targets in the same order for hit tests.
+/// A scroll view's viewport clips its subtree: clips nest by intersection, anything wholly outside
+/// its clip is neither drawn nor hittable, and a target's hit rectangle is only its visible part.
 /// </summary>
 internal sealed class FrameComposer
 {
@@ -17,7 +19,7 @@ internal sealed class FrameComposer
 
     public List<SceneObject> RootBuffer { get; } = new();
 
-    /// <summary>Raycast targets back to front, with their world rectangles (y up).</summary>
+    /// <summary>Raycast targets back to front, with their visible world rectangles (y up).</summary>
     public List<(Graphic Graphic, RectF Rect)> HitTargets { get; } = new();
 
     public void Compose(List<SceneObject> roots)
@@ -27,11 +29,11 @@ internal sealed class FrameComposer
         foreach (var root in roots)
         {
             if (!root.ActiveSelf || root.IsDestroyed) continue;
-            Visit(root, Vector2.One, Vector2.Zero, 1f, true, 0f);
+            Visit(root, Vector2.One, Vector2.Zero, 1f, true, 0f, null);
         }
     }
 
-    private void Visit(SceneObject obj, Vector2 parentScale, Vector2 parentOffset, float parentAlpha, bool parentBlocks, float parentRotation)
+    private void Visit(SceneObject obj, Vector2 parentScale, Vector2 parentOffset, float parentAlpha, bool parentBlocks, float parentRotation, RectF? parentClip)
     {
         var rect = obj.Rect;
         var scale = parentScale * rect.EffectiveScale;
@@ -46,6 +48,11 @@ internal sealed class FrameComposer
             alpha *= group.Alpha;
             blocks &= group.BlocksRaycasts;
         }
+        var clip = parentClip;
+        var scroll = obj.GetComponent<ScrollView>();
+        if (scroll != null && scroll.Enabled) clip = clip is { } outer ? outer.Intersect(world) : world;
+        // Everything under an empty clip is invisible and unhittable; skip the whole branch.
+        if (clip is { } c0 && (c0.Width <= 0f || c0.Height <= 0f)) return;
 
         // Indexed loops: a foreach over the read-only list views would allocate an enumerator per object per frame.
         var components = obj.Components;
@@ -54,15 +61,15 @@ internal sealed class FrameComposer
             switch (components[i])
             {
                 case Image image when image.Enabled:
-                    if (blocks && image.RaycastTarget) HitTargets.Add((image, world));
-                    if (alpha > 0f) AddImage(obj, image, world, alpha, rotation);
+                    if (blocks && image.RaycastTarget) AddTarget(image, world, clip);
+                    if (alpha > 0f) AddImage(obj, image, world, alpha, rotation, clip);
                     break;
                 case TextLabel label when label.Enabled:
-                    if (blocks && label.RaycastTarget) HitTargets.Add((label, world));
-                    if (alpha > 0f && label.Text.Length > 0) AddText(label, world, alpha, scale);
+                    if (blocks && label.RaycastTarget) AddTarget(label, world, clip);
+                    if (alpha > 0f && label.Text.Length > 0) AddText(label, world, alpha, scale, clip);
                     break;
                 case ParticleBurst burst when burst.IsPlaying && alpha > 0f:
-                    AddParticles(burst, world, alpha, scale);
+                    AddParticles(burst, world, alpha, scale, clip);
                     break;
             }
         }
@@ -72,13 +79,35 @@ internal sealed class FrameComposer
         {
             var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed) continue;
-            Visit(child, scale, offset, alpha, blocks, rotation);
+            Visit(child, scale, offset, alpha, blocks, rotation, clip);
         }
     }
 
-    private void AddImage(SceneObject obj, Image image, RectF world, float alpha, float rotation)
+    private void AddTarget(Graphic graphic, RectF world, RectF? clip)
+    {
+        if (clip is not { } c)
+        {
+            HitTargets.Add((graphic, world));
+            return;
+        }
+        if (!c.Overlaps(world)) return;
+        HitTargets.Add((graphic, world.Intersect(c)));
+    }
+
+    /// <summary>The clip in screen space, or false when <paramref name="world"/> lies wholly outside it.</summary>
+    private bool TryScreenClip(RectF world, RectF? clip, out RectF? screenClip)
+    {
+        screenClip = null;
+        if (clip is not { } c) return true;
+        if (!c.Overlaps(world)) return false;
+        screenClip = ToScreen(c);
+        return true;
+    }
+
+    private void AddImage(SceneObject obj, Image image, RectF world, float alpha, float rotation, RectF? clip)
     {
         if (world.Width <= 0 || world.Height <= 0) return;
+        if (!TryScreenClip(world, clip, out var screenClip)) return;
         var color = image.Color;
         var button = obj.GetComponent<Button>();
         if (button != null && ReferenceEquals(button.TargetGraphic, image)) color = color.Multiply(button.CurrentTint(_host.Time.Time));
@@ -94,11 +123,13 @@ internal sealed class FrameComposer
             Rotation = rotation,
             ScaleX = 1,
             ScaleY = 1,
+            Clip = screenClip,
         });
     }
 
-    private void AddText(TextLabel label, RectF world, float alpha, Vector2 scale)
+    private void AddText(TextLabel label, RectF world, float alpha, Vector2 scale, RectF? clip)
     {
+        if (!TryScreenClip(world, clip, out var screenClip)) return;
         float sx = MathF.Abs(scale.X), sy = MathF.Abs(scale.Y);
         if (sx <= 0.001f || sy <= 0.001f) return;
         var color = label.Color.WithAlpha(label.Color.A * alpha);
@@ -117,10 +148,11 @@ internal sealed class FrameComposer
             Wrap = label.Wrap,
             Align = label.Align,
             VAlign = label.VAlign,
+            Clip = screenClip,
         });
     }
 
-    private void AddParticles(ParticleBurst burst, RectF world, float alpha, Vector2 scale)
+    private void AddParticles(ParticleBurst burst, RectF world, float alpha, Vector2 scale, RectF? clip)
     {
         double now = _host.Time.Time;
         var centre = world.Center;
@@ -131,10 +163,13 @@ internal sealed class FrameComposer
             var pos = centre + (p.Velocity * t + new Vector2(0, -900f) * t * t * 0.5f) * scale;
             float size = burst.Size * (1f - 0.5f * life) * MathF.Abs(scale.Y);
             var color = burst.Color.WithAlpha(burst.Color.A * alpha * (1f - life));
+            var dot = new RectF(pos.X - size / 2, pos.Y - size / 2, size, size);
+            if (!TryScreenClip(dot, clip, out var screenClip)) continue;
             DrawList.Add(new DrawCommand
             {
                 Kind = DrawKind.Image,
-                Rect = ToScreen(new RectF(pos.X - size / 2, pos.Y - size / 2, size, size)),
+                Rect = ToScreen(dot),
+                Clip = screenClip,
                 Color = color,
                 Fill = 1,
                 ScaleX = 1,
