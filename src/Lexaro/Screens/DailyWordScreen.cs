@@ -158,8 +158,10 @@ public sealed class DailyWordScreen : BaseUI
     {
         if (win) m_WordBoard.ShowWinAndHomeResult();
         else m_WordBoard.ShowLoseAndHomeResult(true);
-        // There is no home screen to go back to yet.
+        // There is no home screen to go back to yet, so Share stands alone in the middle.
         m_WordBoard.homeButton.Owner.SetActive(false);
+        var share = m_WordBoard.shareButton.Rect;
+        share.AnchoredPosition = share.AnchoredPosition with { X = 0 };
     }
 
     private void OnKeyTapped(WGKeyCode code) => PlaySound(SoundKey.EFX_KEY_TAP);
