@@ -27,6 +27,9 @@ public abstract class Component
     /// <summary>Added to a scene object (until then <see cref="Owner"/> throws).</summary>
     public bool IsAttached => _owner != null;
 
+    /// <summary>True while this component's object is alive in <paramref name="host"/>; app-wide singletons use it to tell a left-over from an earlier host.</summary>
+    public bool IsLiveIn(GameHost? host) => _owner is { IsLive: true } && ReferenceEquals(_owner.Host, host);
+
     internal bool Created { get; set; }
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; set; }

@@ -41,14 +41,8 @@ public static class LexaroApp
         Utility.Configure(host);
         Toast.OverlayHost = host;
         RegisterTemplates(host);
-        if (UIManager.instance is not { Owner.IsLive: true } ui || !ReferenceEquals(ui.Host, host))
-        {
-            host.AddRoot(host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
-        }
-        if (AudioManager.instance is not { Owner.IsLive: true } audio || !ReferenceEquals(audio.Host, host))
-        {
-            host.AddRoot(host.Templates.Create(AudioManager.TEMPLATE_PATH), keepAcrossLoads: true);
-        }
+        if (UIManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
+        if (AudioManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(AudioManager.TEMPLATE_PATH), keepAcrossLoads: true);
         AudioManager.instance?.SetGameMute(!data.Player.gameAudioToggle);
         data.Player.OnGameAudioToggleChanged.AddListener(on => AudioManager.instance?.SetGameMute(!on));
 

@@ -31,18 +31,6 @@ public abstract class Tween
 
     internal double StartTime { get; set; }
 
-    public Tween WithOnComplete(Action action)
-    {
-        OnComplete += action;
-        return this;
-    }
-
-    public Tween WithOnKill(Action action)
-    {
-        OnKill += action;
-        return this;
-    }
-
     /// <summary>Ties the tween to an object: destroying the object kills the tween.</summary>
     public Tween OwnedBy(SceneObject owner)
     {

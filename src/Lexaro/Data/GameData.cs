@@ -13,8 +13,7 @@ public sealed class GameData
     {
         Settings = settings;
         SaveFiles = saveFiles;
-        GameSettings.Store = settings;
-        Player = PlayerData.Create(settings);
+        Player = PlayerData.Create(settings); // also makes it the app-wide store
         DailyRecords = new ScriptableGameRecord(ScriptableGameRecord.DAILY_WORD_RECORD_NAME, saveFiles);
         LevelRecords = new ScriptableGameRecord(ScriptableGameRecord.LEVEL_MODE_RECORD_NAME, saveFiles);
         DailyRecords.Load();

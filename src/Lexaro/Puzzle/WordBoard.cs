@@ -34,9 +34,6 @@ public sealed class WordBoard : Component
     public Engine.UI.Button shareButton { get => m_ResultBoard.shareButton; set { } }
     public int currentLineIndex { get => m_WordGrid.currentLine.index; set { } }
 
-    /// <summary>True between the press of a winning or final row and the next puzzle.</summary>
-    public bool isInputLocked => mInputLocked;
-
     protected override void OnCreated()
     {
         RegisterListeners();

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Lexaro.Data;
 using Lexaro.Engine;
+using Lexaro.Engine.Events;
 using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.Screens.Dialogs;
@@ -52,30 +53,35 @@ public sealed class DailyWordScreen : BaseUI
 
     protected override void OnCreated()
     {
-        m_WordBoard.OnAnswerHitted.AddListener(OnAnswerHitted);
-        m_WordBoard.OnAnswerMissed.AddListener(OnAnswerMissed);
-        m_WordBoard.OnMoveToNextLine.AddListener(OnMoveToNextLine);
-        m_WordBoard.shareButton.OnClick.AddListener(OnShareButtonClick);
-        m_HelpButton.OnClick.AddListener(OnHelpButtonClick);
-        m_SoundButton.OnClick.AddListener(OnSoundButtonClick);
-        foreach (var key in m_WordBoard.m_Keyboard.m_LetterKeyList) key.OnKeyPressed.AddListener(OnKeyTapped);
-        m_WordBoard.m_Keyboard.m_DeleteKey.OnKeyPressed.AddListener(OnKeyTapped);
-        m_WordBoard.m_Keyboard.m_EnterKey.OnKeyPressed.AddListener(OnRowChecked);
+        Subscribe(true);
         ShowSoundState();
         isVisible = true;
     }
 
-    protected override void OnDestroyed()
+    protected override void OnDestroyed() => Subscribe(false);
+
+    /// <summary>Adds (or removes) every listener this screen hangs on the board and its buttons.</summary>
+    private void Subscribe(bool add)
     {
-        m_WordBoard.OnAnswerHitted.RemoveListener(OnAnswerHitted);
-        m_WordBoard.OnAnswerMissed.RemoveListener(OnAnswerMissed);
-        m_WordBoard.OnMoveToNextLine.RemoveListener(OnMoveToNextLine);
-        m_WordBoard.shareButton.OnClick.RemoveListener(OnShareButtonClick);
-        m_HelpButton.OnClick.RemoveListener(OnHelpButtonClick);
-        m_SoundButton.OnClick.RemoveListener(OnSoundButtonClick);
-        foreach (var key in m_WordBoard.m_Keyboard.m_LetterKeyList) key.OnKeyPressed.RemoveListener(OnKeyTapped);
-        m_WordBoard.m_Keyboard.m_DeleteKey.OnKeyPressed.RemoveListener(OnKeyTapped);
-        m_WordBoard.m_Keyboard.m_EnterKey.OnKeyPressed.RemoveListener(OnRowChecked);
+        void On<T>(GameEvent<T> e, Action<T> listener)
+        {
+            if (add) e.AddListener(listener);
+            else e.RemoveListener(listener);
+        }
+        void OnClick(Button b, Action listener)
+        {
+            if (add) b.OnClick.AddListener(listener);
+            else b.OnClick.RemoveListener(listener);
+        }
+        On(m_WordBoard.OnAnswerHitted, OnAnswerHitted);
+        On(m_WordBoard.OnAnswerMissed, OnAnswerMissed);
+        On(m_WordBoard.OnMoveToNextLine, OnMoveToNextLine);
+        OnClick(m_WordBoard.shareButton, OnShareButtonClick);
+        OnClick(m_HelpButton, OnHelpButtonClick);
+        OnClick(m_SoundButton, OnSoundButtonClick);
+        foreach (var key in m_WordBoard.m_Keyboard.m_LetterKeyList) On(key.OnKeyPressed, OnKeyTapped);
+        On(m_WordBoard.m_Keyboard.m_DeleteKey.OnKeyPressed, OnKeyTapped);
+        On(m_WordBoard.m_Keyboard.m_EnterKey.OnKeyPressed, OnRowChecked);
     }
 
     protected override void OnStart() => StartRoutine(StartPuzzle());

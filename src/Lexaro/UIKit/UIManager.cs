@@ -33,7 +33,7 @@ public sealed class UIManager : Component
     protected override void OnCreated()
     {
         // One manager per running host; a manager left behind by an earlier host (tests run many) is replaced.
-        if (instance != null && !ReferenceEquals(instance, this) && instance.Owner.IsLive && ReferenceEquals(instance.Host, Host))
+        if (instance != null && !ReferenceEquals(instance, this) && instance.IsLiveIn(Host))
         {
             Host.Destroy(Owner);
             return;
@@ -96,7 +96,6 @@ public sealed class UIManager : Component
 
     public BaseContext? PeekOrNull() => _contextStack.Count > 0 ? _contextStack[^1] : null;
 
-    public bool Contains(BaseContext context) => _contextStack.Contains(context);
 
     public void SetUIClickable(bool clickable, bool showMask)
     {
@@ -159,15 +158,6 @@ public sealed class UIManager : Component
         return view;
     }
 
-    /// <summary>The view of the topmost context of a kind, if one is on the stack.</summary>
-    public BaseView? GetSingleUI(UIType uiType)
-    {
-        for (int i = _contextStack.Count - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(_contextStack[i].ViewType, uiType)) return GetSingleUI(_contextStack[i]);
-        }
-        return null;
-    }
 
     public void DestroySingleUI(BaseContext context)
     {

@@ -76,7 +76,7 @@ public sealed class AudioManager : Component, IGameAudioController
     protected override void OnCreated()
     {
         // One manager per running host; one left behind by an earlier host is replaced.
-        if (instance != null && instance != this && instance.Owner.IsLive && ReferenceEquals(instance.Host, Host))
+        if (instance != null && instance != this && instance.IsLiveIn(Host))
         {
             Host.Destroy(Owner);
             return;
