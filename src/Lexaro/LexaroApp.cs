@@ -5,6 +5,7 @@ using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
 using Lexaro.UIKit;
 using Lexaro.Util;
+using Lexaro.Util.Audio;
 
 namespace Lexaro;
 

@@ -9,6 +9,7 @@ using Lexaro.Puzzle;
 using Lexaro.Screens.Dialogs;
 using Lexaro.UIKit;
 using Lexaro.Util;
+using Lexaro.Util.Audio;
 using static Lexaro.UIKit.UiFactory;
 
 namespace Lexaro.Screens;

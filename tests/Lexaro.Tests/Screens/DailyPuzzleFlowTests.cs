@@ -152,6 +152,6 @@ public sealed class DailyPuzzleFlowTests
         _screen.OnSoundButtonClick();
         Assert.Equal("♪ Off", _screen.m_SoundLabel.Text);
         Assert.Equal(0, _settings.GetInt(Lexaro.Data.PlayerData.GAME_AUDIO_TOGGLE_VAR_NAME, 1));
-        Assert.True(Lexaro.Util.AudioManager.instance!.m_SoundEfxSource.Mute);
+        Assert.True(Lexaro.Util.Audio.AudioManager.instance!.m_SoundEfxSource.Mute);
     }
 }

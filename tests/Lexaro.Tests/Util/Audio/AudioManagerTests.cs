@@ -2,9 +2,9 @@ using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Headless;
 using Lexaro.Engine.Platform;
-using Lexaro.Util;
+using Lexaro.Util.Audio;
 
-namespace Lexaro.Tests.Util;
+namespace Lexaro.Tests.Util.Audio;
 
 /// <summary>The manager is a singleton, so all its tests live in this one class and clean up after themselves.</summary>
 public sealed class AudioManagerTests : IDisposable

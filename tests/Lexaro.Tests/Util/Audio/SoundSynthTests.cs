@@ -1,6 +1,6 @@
-using Lexaro.Util;
+using Lexaro.Util.Audio;
 
-namespace Lexaro.Tests.Util;
+namespace Lexaro.Tests.Util.Audio;
 
 public sealed class SoundSynthTests
 {

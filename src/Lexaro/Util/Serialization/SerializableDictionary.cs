@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Lexaro.Util;
+namespace Lexaro.Util.Serialization;
 
 /// <summary>A stored map whose values go into the stored array as they are.</summary>
 public class SerializableDictionary<TKey, TValue> : SerializableDictionaryBase<TKey, TValue, TValue>

@@ -2,7 +2,7 @@ using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Platform;
 
-namespace Lexaro.Util;
+namespace Lexaro.Util.Audio;
 
 /// <summary>
 /// Plays the game's music and sound effects by key and mutes them, as a whole or apart; the ad

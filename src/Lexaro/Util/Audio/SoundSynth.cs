@@ -1,4 +1,4 @@
-namespace Lexaro.Util;
+namespace Lexaro.Util.Audio;
 
 /// <summary>
 /// Makes the game's sound effects in code, once at start-up, so the game ships no sound files.

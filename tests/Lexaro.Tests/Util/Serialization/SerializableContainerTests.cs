@@ -1,6 +1,6 @@
-using Lexaro.Util;
+using Lexaro.Util.Serialization;
 
-namespace Lexaro.Tests.Util;
+namespace Lexaro.Tests.Util.Serialization;
 
 public sealed class SerializableContainerTests
 {

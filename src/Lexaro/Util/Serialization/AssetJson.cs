@@ -2,7 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Lexaro.Util;
+namespace Lexaro.Util.Serialization;
 
 /// <summary>
 /// Our asset format: JSON in which public fields are stored like properties, and stored maps and

@@ -1,6 +1,6 @@
 using Lexaro.Engine.Platform;
 
-namespace Lexaro.Util;
+namespace Lexaro.Util.Audio;
 
 /// <summary>
 /// A player of clips on the audio device, with a mute flag and a volume. The music voice owns

@@ -1,4 +1,4 @@
-namespace Lexaro.Util;
+namespace Lexaro.Util.Serialization;
 
 /// <summary>Common ground of every stored set, so the asset format can recognise one.</summary>
 public abstract class SerializableHashSetBase

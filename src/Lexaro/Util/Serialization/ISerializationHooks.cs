@@ -1,4 +1,4 @@
-namespace Lexaro.Util;
+namespace Lexaro.Util.Serialization;
 
 /// <summary>
 /// Lets an object that the asset format cannot store as it is (a map, a set) turn itself into

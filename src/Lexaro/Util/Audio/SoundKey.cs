@@ -1,4 +1,4 @@
-namespace Lexaro.Util;
+namespace Lexaro.Util.Audio;
 
 /// <summary>Keys of the sound effects the game plays.</summary>
 public static class SoundKey

@@ -1,4 +1,4 @@
-namespace Lexaro.Util;
+namespace Lexaro.Util.Audio;
 
 /// <summary>A piece of sound made by the game: mono float samples (−1…1) at a sample rate, known to the device by <see cref="Name"/>.</summary>
 public sealed class SoundClip

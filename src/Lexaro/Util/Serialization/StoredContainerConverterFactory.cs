@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Lexaro.Util;
+namespace Lexaro.Util.Serialization;
 
 /// <summary>
 /// Writes a stored map or set in its array form, calling its hooks around storing and loading,

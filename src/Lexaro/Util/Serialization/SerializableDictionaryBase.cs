@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 
-namespace Lexaro.Util;
+namespace Lexaro.Util.Serialization;
 
 /// <summary>Common ground of every stored map, so the asset format can recognise one.</summary>
 public abstract class SerializableDictionaryBase
