@@ -53,7 +53,7 @@ public static class WordBoardTemplate
                 var image = tile.AddComponent(new Image(BoardSprites.BlankTile) { RaycastTarget = false });
                 var textObj = Fill(tile, "Letter");
                 var text = textObj.AddComponent(new TextLabel(" ", 84f, ColorF.Black) { Bold = true, Wrap = false });
-                var burst = tile.AddComponent(new ParticleBurst());
+                var burst = tile.AddComponent(new ParticleBurst { Color = Theme.Green });
                 grid.m_LetterList.Add(tile.AddComponent(new Letter { m_LetterImage = image, m_LetterText = text, m_ParticleEmitter = burst }));
             }
         }
