@@ -14,7 +14,8 @@ namespace Lexaro.Engine.Raylib;
 /// worth presenting (<see cref="Present"/>), so an unchanged screen costs no drawing. A shown frame
 /// is drawn into an off-screen picture that is then copied to the window, so showing the same
 /// frame again (to repaint the window) costs one copy, not the whole scene.
-/// Pictures come from <see cref="SpriteBook"/>, text from the shipped fonts at the frame's pixel sizes.
+/// Pictures are painted from the definitions in the frame's sprite sheet, text from the shipped
+/// fonts at the frame's pixel sizes.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -40,8 +41,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     public Vector2 DesignSize { get; }
-
-    public SpriteBook Sprites { get; } = new();
 
     public ColorF BarColor { get; set; } = DefaultBarColor;
 
@@ -184,7 +183,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (c.Fill <= 0f) return;
         var r = Letterbox.ToPixels(c.Rect);
         if (r.Width <= 0 || r.Height <= 0) return;
-        var style = Sprites.Find(c.Sprite);
+        var sprite = Frame?.Sprites?.Find(c.Sprite);
         bool clip = c.Fill < 0.999f;
         if (clip)
         {
@@ -201,29 +200,30 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             r = new RectF(-r.Width / 2, -r.Height / 2, r.Width, r.Height);
         }
 
-        if (style == null)
-        {
-            RL.DrawRectangleRec(ToRect(r), ToColor(c.Color));
-        }
-        else
-        {
-            float minSide = MathF.Min(r.Width, r.Height);
-            float radius = MathF.Min(style.Roundness * minSide, style.MaxRadius * Letterbox.Scale);
-            if (style.BorderColor is { } borderColor && style.Border > 0f)
-            {
-                float border = MathF.Min(MathF.Max(1f, style.Border * Letterbox.Scale), minSide / 2f);
-                DrawRounded(r, radius, ToColor(borderColor.Multiply(c.Color)));
-                var inner = new RectF(r.X + border, r.Y + border, r.Width - 2 * border, r.Height - 2 * border);
-                DrawRounded(inner, MathF.Max(0f, radius - border), ToColor(style.Fill.Multiply(c.Color)));
-            }
-            else
-            {
-                DrawRounded(r, radius, ToColor(style.Fill.Multiply(c.Color)));
-            }
-        }
+        if (sprite == null) RL.DrawRectangleRec(ToRect(r), ToColor(c.Color));
+        else PaintSprite(sprite, r, c.Color);
 
         if (rotate) Rlgl.PopMatrix();
         if (clip) SetScissor(_commandClip);
+    }
+
+    /// <summary>Paints a defined picture over <paramref name="r"/> (pixels): the border's shape first, then the fill inside it.</summary>
+    private void PaintSprite(SpriteDefinition sprite, RectF r, ColorF tint)
+    {
+        float scale = Letterbox.Scale;
+        float border = sprite.BorderPixels(r.Width, r.Height, scale);
+        var fill = ToColor(sprite.Fill.Multiply(tint));
+        var inner = border > 0f ? new RectF(r.X + border, r.Y + border, r.Width - 2 * border, r.Height - 2 * border) : r;
+        var edge = border > 0f && sprite.BorderColor is { } borderColor ? ToColor(borderColor.Multiply(tint)) : fill;
+        if (sprite.Shape == SpriteShape.Circle)
+        {
+            if (border > 0f) Shapes.FillEllipse(r, edge);
+            Shapes.FillEllipse(inner, fill);
+            return;
+        }
+        float radius = sprite.CornerRadius(r.Width, r.Height, scale);
+        if (border > 0f) DrawRounded(r, radius, edge);
+        DrawRounded(inner, MathF.Max(0f, radius - border), fill);
     }
 
     /// <summary>Tells the font bank every size and character this frame's text needs, before anything is drawn.</summary>

@@ -5,9 +5,10 @@ using RL = Raylib_cs.Raylib;
 namespace Lexaro.Engine.Raylib;
 
 /// <summary>
-/// Draws rectangles with rounded corners whose curved edges are smooth without multisampling: at
-/// start-up our code paints one disc with soft, pixel-exact edges into a mipmapped texture, each
-/// corner is a quarter of that disc scaled to the radius. The straight parts are plain rectangles:
+/// Draws rectangles with rounded corners, and ellipses, whose curved edges are smooth without
+/// multisampling: at start-up our code paints one disc with soft, pixel-exact edges into a
+/// mipmapped texture; each corner is a quarter of that disc scaled to the radius, an ellipse the
+/// whole disc stretched to its rectangle. The straight parts are plain rectangles:
 /// they cover most of the area, and under software OpenGL sampling the mipmapped disc there would
 /// cost several times as much as a flat fill.
 /// </summary>
@@ -42,6 +43,13 @@ internal sealed class ShapePainter : IDisposable
         Corner(_r, 0, x1 - radius, y0, radius, color);
         Corner(0, _r, x0, y1 - radius, radius, color);
         Corner(_r, _r, x1 - radius, y1 - radius, radius, color);
+    }
+
+    /// <summary>Fills the ellipse inscribed in <paramref name="r"/> (pixels): the whole disc, stretched.</summary>
+    public void FillEllipse(RectF r, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        RL.DrawTexturePro(_disc, new Rectangle(0, 0, DiscSize, DiscSize), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, color);
     }
 
     public void Dispose() => RL.UnloadTexture(_disc);

@@ -27,6 +27,6 @@ internal static class Warmup
             foreach (var rune in run.Text.EnumerateRunes()) _ = FontBank.Drawable.Contains(rune.Value) && FontBank.FontKey(run.Size, run.Bold) > 0;
         }
         _ = Letterbox.Fit(new System.Numerics.Vector2(540, 960), ScreenInfo.DefaultDesignSize).ToDesign(default);
-        _ = new SpriteBook().Find("img_square_white");
+        _ = new SpriteSheet(new[] { new SpriteDefinition("warmup", ColorF.White) { BorderColor = ColorF.Black, BorderWidth = 6f, Roundness = 0.06f } }).Find("warmup")!.CornerRadius(150f, 150f, 0.5f);
     }
 }

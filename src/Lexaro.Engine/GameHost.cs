@@ -50,6 +50,9 @@ public sealed class GameHost
     public SceneManager Scenes { get; }
     public TemplateRegistry Templates { get; } = new();
     public AssetRegistry Assets { get; } = new();
+
+    /// <summary>The pictures images may name; the game defines them, the renderer paints them.</summary>
+    public SpriteSheet Sprites { get; } = new();
     public PlatformServices Platform { get; }
     public ScreenInfo Screen { get; }
     public PointerDispatcher Pointer { get; }

@@ -1,6 +1,7 @@
 using Lexaro.Data;
 using Lexaro.Engine;
 using Lexaro.Engine.Storage;
+using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
 using Lexaro.UIKit;
@@ -41,6 +42,7 @@ public static class LexaroApp
 
         Utility.Configure(host);
         Toast.OverlayHost = host;
+        GameSprites.Apply(host.Sprites, Palette.Light);
         RegisterTemplates(host);
         if (UIManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
         if (AudioManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(AudioManager.TEMPLATE_PATH), keepAcrossLoads: true);

@@ -1,8 +1,13 @@
+using System.Runtime.CompilerServices;
+using Lexaro.Engine.UI;
+
 namespace Lexaro.Engine.Rendering;
 
 /// <summary>
-/// The frame's draw commands, back to front. Reused from frame to frame; <see cref="Hash"/> lets a
-/// backend skip presenting a frame identical to the last one.
+/// The frame's draw commands, back to front, and the sprite sheet their picture names refer to.
+/// Reused from frame to frame; <see cref="Hash"/> lets a backend skip presenting a frame identical
+/// to the last one. It covers the sheet's version as it was when the list was started, so a
+/// redefined picture counts as a change.
 /// </summary>
 public sealed class DrawList
 {
@@ -14,10 +19,15 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> Commands => _items.AsSpan(0, Count);
 
-    public void Clear()
+    /// <summary>Where the commands' sprite names are looked up; null draws every image as a plain rectangle.</summary>
+    public SpriteSheet? Sprites { get; private set; }
+
+    /// <summary>Empties the list for a new frame whose pictures come from <paramref name="sprites"/>.</summary>
+    public void Clear(SpriteSheet? sprites = null)
     {
         Count = 0;
-        Hash = 17;
+        Sprites = sprites;
+        Hash = sprites == null ? 17 : HashCode.Combine(17, RuntimeHelpers.GetHashCode(sprites), sprites.Version);
     }
 
     public void Add(in DrawCommand command)

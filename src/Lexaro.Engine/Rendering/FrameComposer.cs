@@ -24,7 +24,7 @@ internal sealed class FrameComposer
 
     public void Compose(List<SceneObject> roots)
     {
-        DrawList.Clear();
+        DrawList.Clear(_host.Sprites);
         HitTargets.Clear();
         foreach (var root in roots)
         {

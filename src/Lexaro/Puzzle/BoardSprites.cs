@@ -3,33 +3,36 @@ using Lexaro.Engine.UI;
 
 namespace Lexaro.Puzzle;
 
-/// <summary>Picture names and letter colours of tiles and keys by state.</summary>
+/// <summary>Picture names and letter colours of tiles and keys by state; the pictures are defined in <see cref="GameSprites"/>.</summary>
 public static class BoardSprites
 {
-    public static readonly SpriteAtlas Letters = new("Letters", new[]
-    {
-        "img_square_white", "img_square_gray", "img_square_yellow", "img_square_green",
-    });
+    public const string BlankTile = "img_square_white";
+    public const string GrayTile = "img_square_gray";
+    public const string YellowTile = "img_square_yellow";
+    public const string GreenTile = "img_square_green";
+    public const string BlankKey = "img_letter_key_white";
+    public const string GrayKey = "img_letter_key_gray";
+    public const string YellowKey = "img_letter_key_yellow";
+    public const string GreenKey = "img_letter_key_green";
 
-    public static readonly SpriteAtlas Keys = new("Keys", new[]
-    {
-        "img_letter_key_white", "img_letter_key_gray", "img_letter_key_yellow", "img_letter_key_green",
-    });
+    public static readonly SpriteAtlas Letters = new("Letters", new[] { BlankTile, GrayTile, YellowTile, GreenTile });
+
+    public static readonly SpriteAtlas Keys = new("Keys", new[] { BlankKey, GrayKey, YellowKey, GreenKey });
 
     public static string TileSprite(LetterState state) => state switch
     {
-        LetterState.Incorrect => "img_square_gray",
-        LetterState.Revealed => "img_square_yellow",
-        LetterState.Hitted => "img_square_green",
-        _ => "img_square_white",
+        LetterState.Incorrect => GrayTile,
+        LetterState.Revealed => YellowTile,
+        LetterState.Hitted => GreenTile,
+        _ => BlankTile,
     };
 
     public static string KeySprite(LetterState state) => state switch
     {
-        LetterState.Incorrect => "img_letter_key_gray",
-        LetterState.Revealed => "img_letter_key_yellow",
-        LetterState.Hitted => "img_letter_key_green",
-        _ => "img_letter_key_white",
+        LetterState.Incorrect => GrayKey,
+        LetterState.Revealed => YellowKey,
+        LetterState.Hitted => GreenKey,
+        _ => BlankKey,
     };
 
     /// <summary>Black on a blank tile or key, white on every coloured one.</summary>

@@ -50,10 +50,10 @@ public static class WordBoardTemplate
                 var pos = new Vector2(c * (TileSize + TileGap) + TileSize / 2, -(r * (TileSize + TileGap) + TileSize / 2));
                 var tile = Child(obj, $"Tile{r}{c}", TopLeft, pos, new Vector2(TileSize, TileSize));
                 tile.Rect.Pivot = Centre;
-                var image = tile.AddComponent(new Image("img_square_white") { RaycastTarget = false });
+                var image = tile.AddComponent(new Image(BoardSprites.BlankTile) { RaycastTarget = false });
                 var textObj = Fill(tile, "Letter");
                 var text = textObj.AddComponent(new TextLabel(" ", 84f, ColorF.Black) { Bold = true, Wrap = false });
-                var burst = tile.AddComponent(new ParticleBurst());
+                var burst = tile.AddComponent(new ParticleBurst { Color = Theme.Green });
                 grid.m_LetterList.Add(tile.AddComponent(new Letter { m_LetterImage = image, m_LetterText = text, m_ParticleEmitter = burst }));
             }
         }
@@ -106,7 +106,7 @@ public static class WordBoardTemplate
     private static SceneObject Key(SceneObject parent, string name, string text, Vector2 topLeft, float width, float textSize)
     {
         var obj = Child(parent, name, TopLeft, topLeft, new Vector2(width, KeyHeight));
-        var image = obj.AddComponent(new Image("img_letter_key_white"));
+        var image = obj.AddComponent(new Image(BoardSprites.BlankKey));
         obj.AddComponent(new Button { TargetGraphic = image });
         var textObj = Fill(obj, "Text");
         textObj.AddComponent(new TextLabel(text, textSize, ColorF.Black) { Bold = true, Wrap = false });

@@ -2,20 +2,20 @@ using Lexaro.Engine;
 
 namespace Lexaro.UIKit;
 
-/// <summary>The game's colours and type sizes, in one place so screens agree.</summary>
+/// <summary>The game's colours (from the light <see cref="Palette"/>) and type sizes, in one place so screens agree.</summary>
 public static class Theme
 {
-    public static readonly ColorF Background = ColorF.FromHex("FFFFFF");
-    public static readonly ColorF Text = ColorF.FromHex("1A1A1B");
-    public static readonly ColorF MutedText = ColorF.FromHex("787C7E");
-    public static readonly ColorF Divider = ColorF.FromHex("D3D6DA");
-    public static readonly ColorF Green = ColorF.FromHex("6AAA64");
-    public static readonly ColorF Yellow = ColorF.FromHex("C9B458");
-    public static readonly ColorF Gray = ColorF.FromHex("787C7E");
-    public static readonly ColorF ButtonFace = ColorF.FromHex("6AAA64");
-    public static readonly ColorF SecondaryButtonFace = ColorF.FromHex("3A3A3C");
-    public static readonly ColorF Panel = ColorF.FromHex("FFFFFF");
-    public static readonly ColorF Backdrop = ColorF.FromBytes(0, 0, 0, 150);
+    public static readonly ColorF Background = Palette.Light.Background;
+    public static readonly ColorF Text = Palette.Light.Text;
+    public static readonly ColorF MutedText = Palette.Light.MutedText;
+    public static readonly ColorF Divider = Palette.Light.Divider;
+    public static readonly ColorF Green = Palette.Light.Green;
+    public static readonly ColorF Yellow = Palette.Light.Yellow;
+    public static readonly ColorF Gray = Palette.Light.Gray;
+    public static readonly ColorF ButtonFace = Palette.Light.ButtonFace;
+    public static readonly ColorF SecondaryButtonFace = Palette.Light.SecondaryButtonFace;
+    public static readonly ColorF Panel = Palette.Light.Panel;
+    public static readonly ColorF Backdrop = Palette.Light.Backdrop;
 
     public const float TitleSize = 72f;
     public const float HeadingSize = 60f;

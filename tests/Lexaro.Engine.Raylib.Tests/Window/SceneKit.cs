@@ -2,16 +2,20 @@ using System.Numerics;
 using Lexaro.Engine.Platform;
 using Lexaro.Engine.Timing;
 using Lexaro.Engine.UI;
+using Lexaro.Puzzle;
+using Lexaro.UIKit;
 
 namespace Lexaro.Engine.Raylib.Tests.Window;
 
-/// <summary>Small scenes for the window tests, on a manual clock stepped one 60th of a second per frame.</summary>
+/// <summary>Small scenes for the window tests, on a manual clock stepped one 60th of a second per frame, with the game's pictures defined.</summary>
 internal sealed class SceneKit
 {
     public SceneKit(RaylibApp app)
     {
         App = app;
         Host = new GameHost(Clock, app.Input, app.Renderer, app.CreatePlatform(new RecordingUrlOpener()), app.Screen);
+        // The game's own pictures, so the scenes can use its tile names.
+        GameSprites.Apply(Host.Sprites, Palette.Light);
         Root = Host.AddRoot(new SceneObject("Scene"));
         Root.Rect.Stretch();
     }

@@ -1,0 +1,56 @@
+using Lexaro.Engine;
+
+namespace Lexaro.UIKit;
+
+/// <summary>
+/// Every colour the game paints with, by role. <see cref="Theme"/> and the game's pictures
+/// (<c>Puzzle.GameSprites</c>) both take theirs from a palette, so another palette (dark,
+/// high contrast) is one more instance of this record, not edits across the screens.
+/// </summary>
+public sealed record Palette
+{
+    public static readonly Palette Light = new()
+    {
+        Background = ColorF.FromHex("FFFFFF"),
+        Text = ColorF.FromHex("1A1A1B"),
+        MutedText = ColorF.FromHex("787C7E"),
+        Divider = ColorF.FromHex("D3D6DA"),
+        Green = ColorF.FromHex("6AAA64"),
+        Yellow = ColorF.FromHex("C9B458"),
+        Gray = ColorF.FromHex("787C7E"),
+        TileFace = ColorF.FromHex("FFFFFF"),
+        TileBorder = ColorF.FromHex("D3D6DA"),
+        KeyFace = ColorF.FromHex("D3D6DA"),
+        ButtonFace = ColorF.FromHex("6AAA64"),
+        SecondaryButtonFace = ColorF.FromHex("3A3A3C"),
+        Panel = ColorF.FromHex("FFFFFF"),
+        Backdrop = ColorF.FromBytes(0, 0, 0, 150),
+    };
+
+    public required ColorF Background { get; init; }
+    public required ColorF Text { get; init; }
+    public required ColorF MutedText { get; init; }
+    public required ColorF Divider { get; init; }
+
+    /// <summary>A letter in the right place: its tile, its key, the win panel.</summary>
+    public required ColorF Green { get; init; }
+
+    /// <summary>A letter of the word in another place.</summary>
+    public required ColorF Yellow { get; init; }
+
+    /// <summary>A letter not in the word (or a surplus copy), and the lose panel.</summary>
+    public required ColorF Gray { get; init; }
+
+    /// <summary>The face of a tile not yet evaluated, inside its <see cref="TileBorder"/>.</summary>
+    public required ColorF TileFace { get; init; }
+
+    public required ColorF TileBorder { get; init; }
+
+    /// <summary>The face of a key whose letter has not been tried.</summary>
+    public required ColorF KeyFace { get; init; }
+
+    public required ColorF ButtonFace { get; init; }
+    public required ColorF SecondaryButtonFace { get; init; }
+    public required ColorF Panel { get; init; }
+    public required ColorF Backdrop { get; init; }
+}
