@@ -56,6 +56,7 @@ public sealed class GameHost
 
     /// <summary>Handlers that get first claim on each key-down, before key shortcuts and updates.</summary>
     public KeyRouter Keys { get; } = new();
+
     public DrawList Frame => _composer.DrawList;
 
     internal List<(Graphic Graphic, RectF Rect)> HitTargets => _composer.HitTargets;
