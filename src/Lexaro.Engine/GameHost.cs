@@ -56,6 +56,10 @@ public sealed class GameHost
     public PlatformServices Platform { get; }
     public ScreenInfo Screen { get; }
     public PointerDispatcher Pointer { get; }
+
+    /// <summary>Handlers that get first claim on each key-down, before key shortcuts and updates.</summary>
+    public KeyRouter Keys { get; } = new();
+
     public DrawList Frame => _composer.DrawList;
 
     internal List<(Graphic Graphic, RectF Rect)> HitTargets => _composer.HitTargets;
@@ -82,7 +86,9 @@ public sealed class GameHost
     /// <summary>
     /// Runs one frame, always in this order:
     /// 1. time advances from the clock;
-    /// 2. queued input is delivered (key state, pointer hits and clicks, key shortcuts, quit requests);
+    /// 2. queued input is delivered in arrival order (pointer hits and clicks; each key-down to the
+    ///    <see cref="Keys"/> chain, then, unless consumed there, to the key state and key shortcuts;
+    ///    quit requests);
     /// 3. components that have not started get <see cref="Component.OnStart"/>, then every active
     ///    component gets <see cref="Component.OnUpdate"/>; then routines resume; then tweens step;
     /// 4. objects destroyed during the frame go, and a requested scene load happens;
@@ -199,8 +205,9 @@ public sealed class GameHost
                 Pointer.Scroll(ToLayout(e.Position), e.Delta);
                 break;
             case InputKind.KeyDown:
-                Input.KeyDown(e.Key, e.Repeat);
-                Pointer.HandleKey(e.Key, e.Repeat, Shortcuts);
+                bool consumed = Keys.Dispatch(e.Key, e.Repeat);
+                Input.KeyDown(e.Key, e.Repeat, consumed);
+                if (!consumed) Pointer.HandleKey(e.Key, e.Repeat, Shortcuts);
                 break;
             case InputKind.KeyUp:
                 Input.KeyUp(e.Key);

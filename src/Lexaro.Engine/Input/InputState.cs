@@ -13,19 +13,26 @@ public sealed class InputState
 
     public bool PointerHeld { get; internal set; }
 
-    /// <summary>True in the frame in which the key went down (repeats excluded).</summary>
+    /// <summary>The back key: Escape on the desktop.</summary>
+    public const Key BackKey = Key.Escape;
+
+    /// <summary>
+    /// True in the frame in which the key went down (repeats excluded), unless a handler of
+    /// <see cref="GameHost.Keys"/> consumed the press.
+    /// </summary>
     public bool GetKeyDown(Key key) => _down.Contains(key);
 
+    /// <summary>Whether the key is held; this follows the physical key, whoever consumed its press.</summary>
     public bool GetKey(Key key) => _held.Contains(key);
 
-    /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
-    public bool BackPressed => _down.Contains(Key.Escape);
+    /// <summary>The back key went down this frame and no key handler consumed it.</summary>
+    public bool BackPressed => _down.Contains(BackKey);
 
     internal void BeginFrame() => _down.Clear();
 
-    internal void KeyDown(Key key, bool repeat)
+    internal void KeyDown(Key key, bool repeat, bool consumed)
     {
-        if (!repeat) _down.Add(key);
+        if (!repeat && !consumed) _down.Add(key);
         _held.Add(key);
     }
 

@@ -1,20 +1,50 @@
 using Lexaro.Engine;
+using Lexaro.Engine.Input;
 
 namespace Lexaro.UIKit;
 
-/// <summary>A screen or view that reacts to the back key (Escape) while it is visible.</summary>
+/// <summary>
+/// A screen or view that takes keys from the view stack. The <see cref="UIManager"/> hands each
+/// key-down to the top view of its stack, or to the current screen while no view is open, so one
+/// press reaches one UI whatever order the screens and views were created in. A screen (a
+/// <see cref="BaseUI"/> that is not a <see cref="BaseView"/>) becomes the current screen while it
+/// is enabled; views are reached through the stack.
+/// </summary>
 public abstract class BaseUI : Component
 {
     public bool isVisible;
 
+    /// <summary>Enabled and so eligible as the current screen; read by a manager created after the screen.</summary>
+    internal bool isEnabledScreen { get; private set; }
+
     /// <summary>
-    /// Checks the back key each frame. Views update in the order they were created, so a view
-    /// below the top one has already looked (while paused) before the top one closes.
+    /// A key-down routed to this UI, during the frame's input delivery (before its updates). Returns
+    /// true when the press is consumed: nothing else sees it this frame. The back key is always
+    /// consumed here, repeats and hidden UI included, so no one else acts on it; a fresh press on
+    /// a visible UI runs <see cref="HandleEscape"/>. Other keys pass on to the key shortcuts.
     /// </summary>
-    protected override void OnUpdate()
+    public virtual bool OnKeyDown(Key key, bool repeat)
     {
-        if (isVisible && Host.Input.BackPressed) HandleEscape();
+        if (key != InputState.BackKey) return false;
+        if (!repeat && isVisible) HandleEscape();
+        return true;
     }
 
     public abstract void HandleEscape();
+
+    /// <summary>Overrides must call this so a screen takes keys while enabled.</summary>
+    protected override void OnEnabled()
+    {
+        if (this is BaseView) return;
+        isEnabledScreen = true;
+        UIManager.For(Host)?.RegisterScreen(this);
+    }
+
+    /// <summary>Overrides must call this so a disabled or destroyed screen stops taking keys.</summary>
+    protected override void OnDisabled()
+    {
+        if (this is BaseView) return;
+        isEnabledScreen = false;
+        UIManager.For(Host)?.UnregisterScreen(this);
+    }
 }

@@ -1,4 +1,5 @@
 using Lexaro.Engine;
+using Lexaro.Engine.Input;
 using Lexaro.Engine.UI;
 
 namespace Lexaro.UIKit;
@@ -8,9 +9,14 @@ namespace Lexaro.UIKit;
 /// pauses the view below and enters the new one; popping exits and destroys the top view and
 /// resumes the one below. Also owns the full-screen layer that makes the UI unclickable.
 /// Every pushed context has its own view object, so two contexts of one class never share a view.
+/// Keys go through the manager too: each key-down goes to the top view, or to the current screen
+/// while the stack is empty, and to nothing else that UI does not pass on.
 /// </summary>
-public sealed class UIManager : Component
+public sealed class UIManager : Component, IKeyHandler
 {
+    /// <summary>The manager's place in the host's key chain: ahead of handlers at the default order.</summary>
+    public const int KEY_ORDER = 100;
+
     public static readonly ColorF COLOR_FULL_TRANSPARENT = ColorF.FromBytes(0, 0, 0, 0);
     public static readonly ColorF COLOR_HALF_TRANSPARENT = ColorF.FromBytes(0, 0, 0, 196);
 
@@ -22,6 +28,7 @@ public sealed class UIManager : Component
     private Image? _BlockingLayerImage;
     private readonly Dictionary<BaseContext, SceneObject> _UICacheDict = new(ReferenceEqualityComparer.Instance);
     private readonly List<BaseContext> _contextStack = new();
+    private readonly List<BaseUI> _screens = new();
 
     public SceneObject UIRoot { get => _RootCanvas; set { } }
 
@@ -44,9 +51,73 @@ public sealed class UIManager : Component
         _BlockingClickLayer?.SetActive(false);
     }
 
+    protected override void OnEnabled()
+    {
+        // A duplicate destroys itself in OnCreated but lives to the end of the frame; it takes no keys.
+        if (!ReferenceEquals(instance, this)) return;
+        Host.Keys.Add(this, KEY_ORDER);
+        AdoptScreens(Host.Roots);
+    }
+
+    protected override void OnDisabled() => Host.Keys.Remove(this);
+
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>The manager of <paramref name="host"/>, if it has a live one.</summary>
+    public static UIManager? For(GameHost host) => instance is { } ui && ui.IsLiveIn(host) ? ui : null;
+
+    /// <summary>The screen that takes the keys while no view is open: the last one enabled that still is.</summary>
+    public BaseUI? currentScreen => _screens.Count > 0 ? _screens[^1] : null;
+
+    /// <summary>The view of the top context, if a view is open and its object still stands.</summary>
+    public BaseView? topView
+    {
+        get
+        {
+            var top = PeekOrNull();
+            if (top == null || !_UICacheDict.TryGetValue(top, out var obj) || obj.IsDestroyed) return null;
+            return obj.GetComponent<BaseView>();
+        }
+    }
+
+    public void RegisterScreen(BaseUI screen)
+    {
+        _screens.Remove(screen);
+        _screens.Add(screen);
+    }
+
+    public void UnregisterScreen(BaseUI screen) => _screens.Remove(screen);
+
+    /// <summary>
+    /// Routes one key-down (see <see cref="IKeyHandler.OnKeyDown"/>). While a view is open the
+    /// screen gets nothing, even a key the view passes on; that key may still reach a key shortcut.
+    /// </summary>
+    public bool OnKeyDown(Key key, bool repeat)
+    {
+        if (_contextStack.Count > 0)
+        {
+            // The top context's view is only missing if its object was destroyed from outside; the
+            // back key is then nobody's, rather than the screen's.
+            var view = topView;
+            return view != null ? view.OnKeyDown(key, repeat) : key == InputState.BackKey;
+        }
+        return currentScreen?.OnKeyDown(key, repeat) ?? false;
+    }
+
+    /// <summary>Takes on screens that were enabled before this manager existed.</summary>
+    private void AdoptScreens(IReadOnlyList<SceneObject> objects)
+    {
+        foreach (var obj in objects)
+        {
+            foreach (var c in obj.Components)
+            {
+                if (c is BaseUI { isEnabledScreen: true } screen && !_screens.Contains(screen)) RegisterScreen(screen);
+            }
+            AdoptScreens(obj.Children);
+        }
     }
 
     public BaseView Push(BaseContext nextContext)

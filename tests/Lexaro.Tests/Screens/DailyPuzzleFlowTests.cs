@@ -117,6 +117,28 @@ public sealed class DailyPuzzleFlowTests
     }
 
     [Fact]
+    public void Physical_keys_play_the_board_and_go_to_the_open_dialog_first()
+    {
+        string miss = Miss().ToUpperInvariant();
+        _game.PressKey(Engine.Input.Key.Q);
+        _game.PressKey(Engine.Input.Key.Backspace);
+        foreach (char ch in miss) _game.PressKey(Enum.Parse<Engine.Input.Key>(ch.ToString()));
+        _game.PressKey(Engine.Input.Key.Enter);
+        Assert.Equal(miss, new string(Board.m_WordGrid.lines[0].GetLetterCharArray()));
+        Assert.Equal(1, Board.currentLineIndex);
+
+        // With the rules on top the covered keyboard types nothing, and Enter is the dialog's button.
+        _game.Tap(_screen.m_HelpButton.Owner);
+        _game.Run(1.1);
+        _game.PressKey(Engine.Input.Key.A);
+        _game.PressKey(Engine.Input.Key.Enter);
+        _game.Run(0.7);
+        Assert.Equal(0, UIManager.instance!.count);
+        Assert.Equal(0, Board.m_WordGrid.currentInputPosition);
+        Assert.Equal(1, Board.currentLineIndex);
+    }
+
+    [Fact]
     public void A_half_played_puzzle_comes_back_coloured_after_a_restart()
     {
         Submit(Miss());
