@@ -150,6 +150,7 @@ public static class AtomicFile
     {
         UnauthorizedAccessException => "permission denied",
         DirectoryNotFoundException => "the data folder is gone",
+        PathTooLongException => "the path of the data folder is too long",
         IOException { HResult: 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027) } => "the disk is full",
         IOException { HResult: 30 or unchecked((int)0x80070013) } => "the disk is read-only",
         IOException { HResult: 21 or 39 or 66 } => "a folder is in the way",
