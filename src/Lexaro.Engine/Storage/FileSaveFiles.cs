@@ -184,7 +184,7 @@ public sealed class FileSaveFiles : ISaveFiles
 
         _unsaved[id] = bytes;
         // One line per run of failures per file, as the settings store does.
-        if (_failing.Add(id)) Log.Error($"{failure!.Message} It is kept in memory and tried again with the next save and at quit.");
+        if (_failing.Add(id)) Log.Error($"{failure!.Message.TrimEnd('.')}. It is kept in memory and tried again with the next save and at quit.");
         _status.ReportFailure(path, failure!.Reason);
         return false;
     }

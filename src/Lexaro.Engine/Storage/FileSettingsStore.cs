@@ -116,7 +116,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
 
         // One line per run of failures: a counter that changes every frame must not flood the log.
-        if (!_failing) Log.Error($"{failure!.Message} Settings are kept in memory and saved with the next change.");
+        if (!_failing) Log.Error($"{failure!.Message.TrimEnd('.')}. Settings are kept in memory and saved with the next change.");
         _failing = true;
         _status.ReportFailure(FilePath, failure!.Reason);
         return false;
