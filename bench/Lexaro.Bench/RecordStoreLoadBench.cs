@@ -47,11 +47,13 @@ public class RecordStoreLoadBench
     [Benchmark]
     public bool Save() => _store.Save();
 
-    // A finished puzzle of four rows, the typical shape of a saved record.
+    // A puzzle won in four rows, the typical shape of a saved record; every seventh one lost in six.
     private static LevelRecord MakeRecord(int id)
     {
         var record = new LevelRecord(new LevelData(id, "crane")) { state = id % 7 == 0 ? LevelState.Failed : LevelState.Passed };
-        string[] rows = ["SLATE", "TRACE", "GRACE", "CRANE"];
+        string[] rows = record.state == LevelState.Passed
+            ? ["SLATE", "TRACE", "GRACE", "CRANE"]
+            : ["SLATE", "TRACE", "GRACE", "BRACE", "PLACE", "SPACE"];
         for (var row = 0; row < rows.Length; row++)
         {
             var letters = rows[row].ToCharArray();

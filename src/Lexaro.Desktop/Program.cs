@@ -40,6 +40,23 @@ internal static class Program
             Console.Error.WriteLine($"lexaro: {e.Message}");
             return 1;
         }
+        // Made now rather than at the first save: it holds the lock that stops a second copy.
+        if (!data.TryEnsureExists(out var folderError))
+        {
+            if (options.DataDir != null)
+            {
+                Console.Error.WriteLine($"lexaro: --data-dir: {folderError}");
+                return 2;
+            }
+            // The player is told in the game, at the first save that fails.
+            Console.Error.WriteLine($"lexaro: warning: {folderError}");
+        }
+        using var folderLock = LockDataFolder(data, out var lockBusy);
+        if (lockBusy)
+        {
+            Console.Error.WriteLine($"lexaro: already running with this data folder ({data.Path})");
+            return 1;
+        }
 
         var window = new WindowOptions
         {
@@ -73,6 +90,17 @@ internal static class Program
 
         app.Run(host);
         return 0;
+    }
+
+    private static DataFolderLock? LockDataFolder(DataFolder data, out bool busy)
+    {
+        busy = false;
+        if (!Directory.Exists(data.Path)) return null;
+        var outcome = DataFolderLock.TryAcquire(data, out var held, out var error);
+        busy = outcome == DataFolderLockOutcome.Busy;
+        if (outcome == DataFolderLockOutcome.Failed)
+            Console.Error.WriteLine($"lexaro: warning: {error}; a second copy of the game would not be stopped.");
+        return held;
     }
 
     internal static string Version =>

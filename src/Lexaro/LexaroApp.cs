@@ -23,6 +23,9 @@ public sealed record LexaroOptions
     public ISettingsStore? Settings { get; init; }
 
     public ISaveFiles? SaveFiles { get; init; }
+
+    /// <summary>What <see cref="Settings"/> and <see cref="SaveFiles"/> report their writes to (tests).</summary>
+    public SaveStatus? SaveStatus { get; init; }
 }
 
 public static class LexaroApp
@@ -36,9 +39,9 @@ public static class LexaroApp
     public static GameData Install(GameHost host, LexaroOptions options)
     {
         var data = options.Settings != null || options.SaveFiles != null
-            ? GameData.Open(options.Settings ?? new MemorySettingsStore(), options.SaveFiles ?? new MemorySaveFiles(), options.AssetsFolder)
+            ? GameData.Open(options.Settings ?? new MemorySettingsStore(), options.SaveFiles ?? new MemorySaveFiles(), options.AssetsFolder, options.SaveStatus)
             : GameData.Open(options.DataFolder, options.AssetsFolder, host.Clock);
-        host.Quitting.AddListener(data.Flush);
+        host.Quitting.AddListener(() => data.Flush());
 
         Utility.Configure(host);
         Toast.OverlayHost = host;
@@ -51,6 +54,7 @@ public static class LexaroApp
 
         host.Scenes.Register(DailyWordScene, h => h.AddRoot(DailyWordScreen.Build(data)));
         host.Scenes.Load(DailyWordScene);
+        SaveProblemToast.Attach(host, data.SaveStatus);
         return data;
     }
 

@@ -25,10 +25,13 @@ public sealed class ProgramTests
 
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
+    private static string FreshFolder() => Path.Combine(Path.GetTempPath(), "lexaro-test-" + Guid.NewGuid().ToString("N"));
+
     [Fact]
     public void Without_a_display_it_says_so_in_one_line_and_exits_1()
     {
-        var (code, stdout, stderr) = RunGame(NoDisplay, "--data-dir", Path.GetTempPath());
+        // A folder of its own: the game locks its data folder, and other runs may share the temp folder.
+        var (code, stdout, stderr) = RunGame(NoDisplay, "--data-dir", FreshFolder());
 
         Assert.Equal(1, code);
         Assert.Equal("", stdout);
@@ -49,5 +52,55 @@ public sealed class ProgramTests
         var bad = RunGame(NoDisplay, "--windowed", "big");
         Assert.Equal(2, bad.Code);
         Assert.StartsWith("lexaro: --windowed: 'big' is not a size", bad.Err);
+    }
+
+    [Fact]
+    public void A_data_dir_that_is_a_file_or_cannot_be_made_is_a_bad_option()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var onFile = RunGame(NoDisplay, "--data-dir", file);
+            Assert.Equal(2, onFile.Code);
+            Assert.Equal($"lexaro: --data-dir: {file} is a file, not a folder", onFile.Err.TrimEnd());
+
+            var under = Path.Combine(file, "lexaro");
+            var underFile = RunGame(NoDisplay, "--data-dir=" + under);
+            Assert.Equal(2, underFile.Code);
+            Assert.StartsWith($"lexaro: --data-dir: Cannot create the data folder {under}: ", underFile.Err);
+            Assert.Single(underFile.Err.TrimEnd().Split('\n'));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_so_and_exits_1()
+    {
+        var folder = new Lexaro.Engine.Storage.DataFolder(FreshFolder());
+        Assert.True(folder.EnsureExists());
+        try
+        {
+            // This test process plays the first copy.
+            Assert.Equal(Lexaro.Engine.Storage.DataFolderLockOutcome.Acquired,
+                Lexaro.Engine.Storage.DataFolderLock.TryAcquire(folder, out var held, out _));
+            using (held)
+            {
+                var second = RunGame(NoDisplay, "--data-dir", folder.Path);
+                Assert.Equal(1, second.Code);
+                Assert.Equal($"lexaro: already running with this data folder ({folder.Path})", second.Err.TrimEnd());
+            }
+
+            // Once the first copy is gone the folder is free again (here: the window is what fails).
+            var after = RunGame(NoDisplay, "--data-dir", folder.Path);
+            Assert.Equal(1, after.Code);
+            Assert.StartsWith("lexaro: cannot open a window", after.Err);
+        }
+        finally
+        {
+            Directory.Delete(folder.Path, recursive: true);
+        }
     }
 }

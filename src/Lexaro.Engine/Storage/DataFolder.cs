@@ -3,8 +3,8 @@ using Lexaro.Engine.Diagnostics;
 namespace Lexaro.Engine.Storage;
 
 /// <summary>
-/// The folder that holds the player's settings and save files. It is only created when something
-/// is first written, so a game that never saves leaves no trace.
+/// The folder that holds the player's settings and save files. The stores create it when they
+/// first write; the game creates it at start, to hold its <see cref="DataFolderLock"/>.
 /// </summary>
 public sealed class DataFolder
 {
@@ -66,6 +66,11 @@ public sealed class DataFolder
     {
         error = null;
         if (_exists && Directory.Exists(Path)) return true;
+        if (File.Exists(Path))
+        {
+            error = $"{Path} is a file, not a folder";
+            return false;
+        }
         try
         {
             if (!Directory.Exists(Path))

@@ -10,12 +10,14 @@ namespace Lexaro.Engine.Storage;
 /// Save files in the data folder, one per id, named after the id with no extension. A file is
 /// UTF-8 with a byte-order mark and holds a single JSON string literal whose value is the text.
 /// Writes are atomic; a file that cannot be read or is not such a literal is set aside, never
-/// overwritten, and loads as absent.
+/// overwritten, and loads as absent. Every write is reported to the <see cref="SaveStatus"/> given.
 /// </summary>
 public sealed class FileSaveFiles : ISaveFiles
 {
     /// <summary>Far above 5,000 saved puzzles; anything bigger is damage.</summary>
     public const long MaxFileBytes = 256L * 1024 * 1024;
+
+    private const string BlockedReason = "a damaged save file could not be kept aside";
 
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
@@ -28,13 +30,19 @@ public sealed class FileSaveFiles : ISaveFiles
 
     private readonly DataFolder _folder;
     private readonly IClock _clock;
+    private readonly SaveStatus _status;
     private readonly HashSet<string> _blocked = new(StringComparer.Ordinal);
     private readonly HashSet<string> _tempsChecked = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
 
-    public FileSaveFiles(DataFolder folder, IClock clock)
+    // The newest text of each id whose save has not landed, in the order they failed.
+    private readonly Dictionary<string, byte[]> _unsaved = new(StringComparer.Ordinal);
+
+    public FileSaveFiles(DataFolder folder, IClock clock, SaveStatus? status = null)
     {
         _folder = folder ?? throw new ArgumentNullException(nameof(folder));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _status = status ?? new SaveStatus();
     }
 
     public string PathOf(string id)
@@ -46,7 +54,7 @@ public sealed class FileSaveFiles : ISaveFiles
     public string? LoadText(string id)
     {
         var path = PathOf(id);
-        if (_tempsChecked.Add(id) && Directory.Exists(_folder.Path)) AtomicFile.DeleteStaleTemp(path);
+        if (_tempsChecked.Add(id) && Directory.Exists(_folder.Path)) AtomicFile.DeleteStaleTemps(path);
 
         switch (AtomicFile.TryRead(path, MaxFileBytes, out var bytes, out var error))
         {
@@ -66,11 +74,6 @@ public sealed class FileSaveFiles : ISaveFiles
     {
         var path = PathOf(id);
         ArgumentNullException.ThrowIfNull(text);
-        if (_blocked.Contains(id))
-        {
-            Log.Error($"Not saving {path}: an unreadable file there could not be moved aside and would be lost.");
-            return false;
-        }
 
         byte[] bytes;
         try
@@ -80,18 +83,44 @@ public sealed class FileSaveFiles : ISaveFiles
         catch (ArgumentException e)
         {
             // Broken UTF-16 (a lone surrogate) has no UTF-8 form; refuse rather than write garbage.
+            // The text before it stays pending: this one is a fault of the caller, not of the disk.
             Log.Error($"Not saving {path}: {e.Message}");
             return false;
         }
 
-        if (!_folder.EnsureExists()) return false;
-        return AtomicFile.Write(path, bytes);
+        _unsaved.Remove(id);
+        var saved = Store(id, path, bytes);
+        // The disk may be back: what failed before goes out with this save, not only at quit.
+        if (_unsaved.Count > (saved ? 0 : 1)) RetryUnsaved(except: id);
+        return saved;
+    }
+
+    public bool Flush()
+    {
+        RetryUnsaved(except: null);
+        return _unsaved.Count == 0;
     }
 
     public void SetAside(string id, string reason)
     {
         var path = PathOf(id);
         if (File.Exists(path) || Directory.Exists(path)) SetAsidePath(id, path, reason);
+    }
+
+    public bool KeepCopy(string id, string reason)
+    {
+        var path = PathOf(id);
+        if (!File.Exists(path)) return true;
+        var copy = AtomicFile.KeepCopy(path, _clock.LocalNow.ToUniversalTime());
+        if (copy is not null)
+        {
+            Log.Warning($"{reason}; the file as it was is kept at {copy}.");
+            return true;
+        }
+
+        _blocked.Add(id);
+        Log.Error($"{reason}; no copy of it could be kept, so {path} is not saved this run.");
+        return false;
     }
 
     /// <summary>The exact bytes written for <paramref name="text"/>: BOM, then the JSON string literal.</summary>
@@ -132,6 +161,40 @@ public sealed class FileSaveFiles : ISaveFiles
         {
             problem = e.Message;
             return false;
+        }
+    }
+
+    private bool Store(string id, string path, byte[] bytes)
+    {
+        WriteFailure? failure = null;
+        if (_blocked.Contains(id))
+        {
+            failure = new WriteFailure($"Not saving {path}: a damaged file there could not be kept aside and would be lost.", BlockedReason);
+        }
+        else if (!_folder.TryEnsureExists(out var folderError))
+        {
+            failure = new WriteFailure(folderError!, "the data folder cannot be created");
+        }
+        else if (AtomicFile.TryWrite(path, bytes, out failure))
+        {
+            if (_failing.Remove(id)) Log.Info($"{path} is being saved again.");
+            _status.ReportSuccess(path);
+            return true;
+        }
+
+        _unsaved[id] = bytes;
+        // One line per run of failures per file, as the settings store does.
+        if (_failing.Add(id)) Log.Error($"{failure!.Message.TrimEnd('.')}. It is kept in memory and tried again with the next save and at quit.");
+        _status.ReportFailure(path, failure!.Reason);
+        return false;
+    }
+
+    private void RetryUnsaved(string? except)
+    {
+        foreach (var (id, bytes) in _unsaved.ToArray())
+        {
+            if (id == except || !_unsaved.Remove(id)) continue;
+            Store(id, _folder.FilePath(id), bytes);
         }
     }
 

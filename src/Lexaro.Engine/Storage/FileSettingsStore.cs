@@ -10,13 +10,23 @@ namespace Lexaro.Engine.Storage;
 /// Stored settings in <c>settings.json</c> in the data folder: one JSON object whose members are
 /// numbers (integers) or strings. Each change rewrites the file atomically before the call
 /// returns; an unchanged value writes nothing, which keeps a per-frame counter update cheap.
+/// Every write is reported to the <see cref="SaveStatus"/> given. Disposing releases the JSON
+/// writer; changes made after that are still written, each with a writer of its own.
 /// </summary>
-public sealed class FileSettingsStore : ISettingsStore
+public sealed class FileSettingsStore : ISettingsStore, IDisposable
 {
     public const string FileName = "settings.json";
 
     /// <summary>Far above any real settings file; anything bigger is damage, not settings.</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    private const string BlockedReason = "a damaged settings file could not be kept aside";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     private static readonly JsonReaderOptions ReaderOptions = new()
     {
@@ -27,6 +37,7 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private readonly DataFolder _folder;
     private readonly IClock _clock;
+    private readonly SaveStatus _status;
     private readonly SettingsMap _map = new();
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly Utf8JsonWriter _writer;
@@ -34,16 +45,14 @@ public sealed class FileSettingsStore : ISettingsStore
     private bool _dirty;
     private bool _failing;
     private bool _writesBlocked;
+    private bool _disposed;
 
-    public FileSettingsStore(DataFolder folder, IClock clock)
+    public FileSettingsStore(DataFolder folder, IClock clock, SaveStatus? status = null)
     {
         _folder = folder ?? throw new ArgumentNullException(nameof(folder));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
-        _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions
-        {
-            Indented = true,
-            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        });
+        _status = status ?? new SaveStatus();
+        _writer = new Utf8JsonWriter(_buffer, WriterOptions);
         Load();
     }
 
@@ -65,6 +74,15 @@ public sealed class FileSettingsStore : ISettingsStore
 
     public bool Flush() => !_dirty || Persist();
 
+    /// <summary>Writes what is pending, then releases the writer. Safe to call more than once.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Flush();
+        _disposed = true;
+        _writer.Dispose();
+    }
+
     private void Changed(bool changed)
     {
         if (changed) _dirty = true;
@@ -75,43 +93,64 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private bool Persist()
     {
-        if (_writesBlocked) return false;
+        WriteFailure? failure;
+        if (_writesBlocked)
+        {
+            // Already logged when the file could not be kept aside.
+            _status.ReportFailure(FilePath, BlockedReason);
+            return false;
+        }
 
         Serialize();
-        string? error;
-        var ok = _folder.TryEnsureExists(out error) && AtomicFile.TryWrite(FilePath, _buffer.WrittenSpan, out error);
-        if (ok)
+        if (!_folder.TryEnsureExists(out var folderError))
+        {
+            failure = new WriteFailure(folderError!, "the data folder cannot be created");
+        }
+        else if (AtomicFile.TryWrite(FilePath, _buffer.WrittenSpan, out failure))
         {
             _dirty = false;
             if (_failing) Log.Info($"Settings are being saved to {FilePath} again.");
             _failing = false;
+            _status.ReportSuccess(FilePath);
             return true;
         }
 
         // One line per run of failures: a counter that changes every frame must not flood the log.
-        if (!_failing) Log.Error($"{error} Settings are kept in memory and saved with the next change.");
+        if (!_failing) Log.Error($"{failure!.Message.TrimEnd('.')}. Settings are kept in memory and saved with the next change.");
         _failing = true;
+        _status.ReportFailure(FilePath, failure!.Reason);
         return false;
     }
 
     private void Serialize()
     {
         _buffer.ResetWrittenCount();
+        if (_disposed)
+        {
+            using var writer = new Utf8JsonWriter(_buffer, WriterOptions);
+            WriteMap(writer);
+            return;
+        }
         _writer.Reset(_buffer);
-        _writer.WriteStartObject();
+        WriteMap(_writer);
+    }
+
+    private void WriteMap(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
         foreach (var (key, value) in _map.Entries)
         {
-            if (value.Text is null) _writer.WriteNumber(key, value.Number);
-            else _writer.WriteString(key, value.Text);
+            if (value.Text is null) writer.WriteNumber(key, value.Number);
+            else writer.WriteString(key, value.Text);
         }
-        _writer.WriteEndObject();
-        _writer.Flush();
+        writer.WriteEndObject();
+        writer.Flush();
     }
 
     private void Load()
     {
         var path = FilePath;
-        if (Directory.Exists(_folder.Path)) AtomicFile.DeleteStaleTemp(path);
+        if (Directory.Exists(_folder.Path)) AtomicFile.DeleteStaleTemps(path);
 
         switch (AtomicFile.TryRead(path, MaxFileBytes, out var bytes, out var error))
         {
@@ -122,19 +161,24 @@ public sealed class FileSettingsStore : ISettingsStore
                 return;
         }
 
+        int dropped;
         try
         {
-            Parse(bytes);
+            dropped = Parse(bytes);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             _map.Clear();
             SetAside($"{path} is not a settings file ({e.Message})");
+            return;
         }
+        if (dropped > 0) KeepCopyAndRewrite(dropped);
     }
 
-    private void Parse(ReadOnlySpan<byte> bytes)
+    /// <summary>Fills the map from <paramref name="bytes"/>; returns how many values were dropped.</summary>
+    private int Parse(ReadOnlySpan<byte> bytes)
     {
+        var dropped = 0;
         if (bytes.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
 
         var reader = new Utf8JsonReader(bytes, ReaderOptions);
@@ -145,6 +189,12 @@ public sealed class FileSettingsStore : ISettingsStore
         {
             var key = reader.GetString()!;
             reader.Read();
+            if (_map.HasKey(key))
+            {
+                // The later one wins, as in any JSON reader; the earlier one is lost with the next write.
+                Log.Warning($"{FilePath}: dropped an earlier value of \"{key}\", which is given twice.");
+                dropped++;
+            }
             if (reader.TokenType == JsonTokenType.String)
             {
                 _map.SetString(key, reader.GetString()!);
@@ -158,11 +208,31 @@ public sealed class FileSettingsStore : ISettingsStore
                 // One odd value should not cost the player every other setting.
                 Log.Warning($"{FilePath}: dropped \"{key}\", which is neither a 32-bit integer nor a string.");
                 reader.Skip();
+                _map.Delete(key);
+                dropped++;
             }
         }
 
         if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the object is not closed");
         if (reader.Read()) throw new JsonException("there is more after the object");
+        return dropped;
+    }
+
+    // The file on disk is the only full copy of what was dropped: keep it aside before the
+    // rewrite replaces it, or write nothing this run.
+    private void KeepCopyAndRewrite(int dropped)
+    {
+        var copy = AtomicFile.KeepCopy(FilePath, _clock.LocalNow.ToUniversalTime());
+        if (copy is null)
+        {
+            _writesBlocked = true;
+            Log.Error($"{FilePath}: {dropped} value(s) were dropped and no copy of the file could be kept, so settings are not saved this run.");
+            return;
+        }
+
+        Log.Warning($"{FilePath}: {dropped} value(s) were dropped; the file as it was is kept at {copy}.");
+        _dirty = true;
+        Persist();
     }
 
     private void SetAside(string problem)

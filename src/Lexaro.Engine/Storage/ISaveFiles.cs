@@ -10,7 +10,11 @@ public interface ISaveFiles
     /// <summary>The saved text, or null when nothing usable is saved under <paramref name="id"/>.</summary>
     string? LoadText(string id);
 
-    /// <summary>Saves <paramref name="text"/> atomically; false (and an error logged) when it failed.</summary>
+    /// <summary>
+    /// Saves <paramref name="text"/> atomically; false (and an error logged) when it failed. A
+    /// failed save is kept and tried again with every later save and by <see cref="Flush"/>,
+    /// until it lands or a newer text for the same id replaces it.
+    /// </summary>
     bool SaveText(string id, string text);
 
     /// <summary>
@@ -19,4 +23,15 @@ public interface ISaveFiles
     /// kept under another name and never overwritten.
     /// </summary>
     void SetAside(string id, string reason);
+
+    /// <summary>
+    /// Keeps a copy of the file of <paramref name="id"/> under another name because part of its
+    /// content was dropped on load (<paramref name="reason"/> is logged), so that the next save may
+    /// write the rest over it. False when no copy could be made; the file is then never
+    /// overwritten this run, and saves of <paramref name="id"/> fail.
+    /// </summary>
+    bool KeepCopy(string id, string reason);
+
+    /// <summary>Retries every save that failed; true when nothing is left unsaved. Called before quitting.</summary>
+    bool Flush();
 }

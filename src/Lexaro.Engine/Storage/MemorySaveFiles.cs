@@ -4,12 +4,17 @@ namespace Lexaro.Engine.Storage;
 public sealed class MemorySaveFiles : ISaveFiles
 {
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _unsaved = new(StringComparer.Ordinal);
     private readonly List<string> _setAside = new();
+    private readonly List<string> _copied = new();
 
     /// <summary>Ids whose content was set aside as unusable, in order.</summary>
     public IReadOnlyList<string> SetAsideIds => _setAside;
 
-    /// <summary>When true every save fails, as on a full disk.</summary>
+    /// <summary>Ids a copy was kept of because part of their content was dropped, in order.</summary>
+    public IReadOnlyList<string> KeptCopyIds => _copied;
+
+    /// <summary>When true every save fails, as on a full disk; failed saves are kept for the next save or flush.</summary>
     public bool FailWrites { get; set; }
 
     public string? LoadText(string id)
@@ -22,14 +27,29 @@ public sealed class MemorySaveFiles : ISaveFiles
     {
         SaveFileId.Validate(id);
         ArgumentNullException.ThrowIfNull(text);
-        if (FailWrites) return false;
-        _texts[id] = text;
-        return true;
+        _unsaved[id] = text;
+        Flush();
+        return !_unsaved.ContainsKey(id);
     }
 
     public void SetAside(string id, string reason)
     {
         SaveFileId.Validate(id);
         if (_texts.Remove(id)) _setAside.Add(id);
+    }
+
+    public bool KeepCopy(string id, string reason)
+    {
+        SaveFileId.Validate(id);
+        if (_texts.ContainsKey(id)) _copied.Add(id);
+        return true;
+    }
+
+    public bool Flush()
+    {
+        if (FailWrites) return _unsaved.Count == 0;
+        foreach (var (id, text) in _unsaved) _texts[id] = text;
+        _unsaved.Clear();
+        return true;
     }
 }

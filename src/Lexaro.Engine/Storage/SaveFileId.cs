@@ -9,7 +9,8 @@ internal static partial class SaveFileId
     {
         ArgumentNullException.ThrowIfNull(id);
         if (!Pattern().IsMatch(id)
-            || id.EndsWith(AtomicFile.TempSuffix, StringComparison.OrdinalIgnoreCase)
+            || id.EndsWith(AtomicFile.LegacyTempSuffix, StringComparison.OrdinalIgnoreCase)
+            || id.Contains(AtomicFile.TempMarker, StringComparison.OrdinalIgnoreCase)
             || id.Contains(AtomicFile.CorruptMarker, StringComparison.OrdinalIgnoreCase)
             || string.Equals(id, FileSettingsStore.FileName, StringComparison.OrdinalIgnoreCase))
         {

@@ -9,10 +9,11 @@ namespace Lexaro.Data;
 /// </summary>
 public sealed class GameData
 {
-    private GameData(ISettingsStore settings, ISaveFiles saveFiles, ScriptableLevelData dailyWords, ScriptableLevelData levelWords)
+    private GameData(ISettingsStore settings, ISaveFiles saveFiles, SaveStatus saveStatus, ScriptableLevelData dailyWords, ScriptableLevelData levelWords)
     {
         Settings = settings;
         SaveFiles = saveFiles;
+        SaveStatus = saveStatus;
         Player = PlayerData.Create(settings); // also makes it the app-wide store
         DailyRecords = new ScriptableGameRecord(ScriptableGameRecord.DAILY_WORD_RECORD_NAME, saveFiles);
         LevelRecords = new ScriptableGameRecord(ScriptableGameRecord.LEVEL_MODE_RECORD_NAME, saveFiles);
@@ -24,6 +25,10 @@ public sealed class GameData
 
     public ISettingsStore Settings { get; }
     public ISaveFiles SaveFiles { get; }
+
+    /// <summary>Whether the stores are managing to save; the game tells the player when they are not.</summary>
+    public SaveStatus SaveStatus { get; }
+
     public PlayerData Player { get; }
     public ScriptableGameRecord DailyRecords { get; }
     public ScriptableGameRecord LevelRecords { get; }
@@ -33,22 +38,29 @@ public sealed class GameData
     /// <summary>Opens the stores in <paramref name="folder"/> (files) or in memory when it is null.</summary>
     public static GameData Open(DataFolder? folder, string assetsFolder, IClock clock)
     {
-        ISettingsStore settings = folder == null ? new MemorySettingsStore() : new FileSettingsStore(folder, clock);
-        ISaveFiles saves = folder == null ? new MemorySaveFiles() : new FileSaveFiles(folder, clock);
-        return Open(settings, saves, assetsFolder);
+        var status = new SaveStatus();
+        ISettingsStore settings = folder == null ? new MemorySettingsStore() : new FileSettingsStore(folder, clock, status);
+        ISaveFiles saves = folder == null ? new MemorySaveFiles() : new FileSaveFiles(folder, clock, status);
+        return Open(settings, saves, assetsFolder, status);
     }
 
-    public static GameData Open(ISettingsStore settings, ISaveFiles saveFiles, string assetsFolder)
+    /// <param name="saveStatus">The status <paramref name="settings"/> and <paramref name="saveFiles"/> report to, if any.</param>
+    public static GameData Open(ISettingsStore settings, ISaveFiles saveFiles, string assetsFolder, SaveStatus? saveStatus = null)
     {
         var daily = ScriptableLevelData.LoadWordList(Path.Combine(assetsFolder, "words", "daily.txt"));
         var levels = ScriptableLevelData.LoadWordList(Path.Combine(assetsFolder, "words", "levels.txt"));
-        return new GameData(settings, saveFiles, daily, levels);
+        return new GameData(settings, saveFiles, saveStatus ?? new SaveStatus(), daily, levels);
     }
 
-    /// <summary>Writes anything still pending; called when the app ends.</summary>
-    public void Flush()
+    /// <summary>
+    /// Retries every save that failed and releases the settings store's writer; called when the
+    /// app ends. True when everything is on disk.
+    /// </summary>
+    public bool Flush()
     {
-        Settings.Flush();
+        var saved = SaveFiles.Flush();
+        saved &= Settings.Flush();
         (Settings as IDisposable)?.Dispose();
+        return saved;
     }
 }

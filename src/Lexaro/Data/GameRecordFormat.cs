@@ -38,11 +38,13 @@ internal static class GameRecordFormat
     }
 
     /// <summary>
-    /// Reads the records of <paramref name="text"/>. Throws <see cref="JsonException"/> when the
-    /// text is not a record store at all; <paramref name="source"/> names it in warnings.
+    /// Reads the records of <paramref name="text"/>; <paramref name="dropped"/> counts those left
+    /// out as out of range. Throws <see cref="JsonException"/> when the text is not a record store
+    /// at all; <paramref name="source"/> names it in warnings.
     /// </summary>
-    public static List<LevelRecord> Parse(string text, string source)
+    public static List<LevelRecord> Parse(string text, string source, out int dropped)
     {
+        dropped = 0;
         var bytes = Encoding.UTF8.GetBytes(text);
         var reader = new Utf8JsonReader(bytes);
         var records = new List<LevelRecord>();
@@ -58,17 +60,18 @@ internal static class GameRecordFormat
                 continue;
             }
             if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException("\"recordList\" is not an array");
-            ReadRecords(ref reader, records, source);
+            dropped += ReadRecords(ref reader, records, source);
         }
         if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the object is not closed");
         if (reader.Read()) throw new JsonException("there is more after the object");
         return records;
     }
 
-    private static void ReadRecords(ref Utf8JsonReader reader, List<LevelRecord> records, string source)
+    private static int ReadRecords(ref Utf8JsonReader reader, List<LevelRecord> records, string source)
     {
         var seen = new HashSet<int>();
         var position = 0;
+        var dropped = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             var record = RecordReader.Read(ref reader, out var problem);
@@ -81,9 +84,11 @@ internal static class GameRecordFormat
             {
                 var id = record is null ? "" : $" (id {record.id})";
                 Log.Warning($"{source}: dropped record {position}{id}: {problem}.");
+                dropped++;
             }
             position++;
         }
+        return dropped;
     }
 
     private static void WriteRecord(Utf8JsonWriter w, LevelRecord record)

@@ -67,10 +67,44 @@ internal static class RecordReader
             }
         }
         if (r.hittedLineIndex is < -1 or >= LevelRecord.LineCount) return $"winning row {r.hittedLineIndex}";
+        if (r.state == LevelState.Passed)
+        {
+            // The result board shows a win over whatever rows there are; without a winning row of
+            // five hits it would congratulate the player on an empty or half-played board.
+            if (r.hittedLineIndex < 0) return "a won puzzle without a winning row";
+            if (!IsHit(r.lines[r.hittedLineIndex])) return $"winning row {r.hittedLineIndex} is not five hits";
+        }
+        else if (r.state == LevelState.Failed)
+        {
+            for (var row = 0; row < r.lines.Length; row++)
+            {
+                if (!IsEvaluated(r.lines[row])) return $"a lost puzzle whose row {row} was never checked";
+            }
+        }
         if (!IsLetterList(r.hittedLetters)) return $"hit letters \"{r.hittedLetters}\"";
         if (!IsLetterList(r.revealedLetters)) return $"revealed letters \"{r.revealedLetters}\"";
         if (!IsLetterList(r.incorrectLetters)) return $"incorrect letters \"{r.incorrectLetters}\"";
         return null;
+    }
+
+    /// <summary>A row that was entered and checked: five letters, each given a colour.</summary>
+    private static bool IsEvaluated(LineProperty line)
+    {
+        for (var i = 0; i < LineProperty.LetterCount; i++)
+        {
+            if (line.letters[i] == KeyChar.Empty || line.status[i] == LetterState.Default) return false;
+        }
+        return true;
+    }
+
+    private static bool IsHit(LineProperty line)
+    {
+        if (!IsEvaluated(line)) return false;
+        foreach (var state in line.status)
+        {
+            if (state != LetterState.Hitted) return false;
+        }
+        return true;
     }
 
     private static bool IsWord(string? word)

@@ -64,7 +64,9 @@ public sealed class ScriptableGameRecord
 
     /// <summary>
     /// A new store holding what is saved under <paramref name="name"/>; empty when nothing is,
-    /// and when the saved text is no record store (that file is then set aside). Not indexed yet.
+    /// and when the saved text is no record store (that file is then set aside). When records
+    /// out of range were dropped, a copy of the file as it was is kept and the file is rewritten
+    /// with the rest at once, so the copy is made once and not at every start. Not indexed yet.
     /// </summary>
     public static ScriptableGameRecord Load(string name, ISaveFiles saveFiles)
     {
@@ -72,15 +74,19 @@ public sealed class ScriptableGameRecord
         var text = saveFiles.LoadText(name);
         if (string.IsNullOrEmpty(text)) return store;
 
+        int dropped;
         try
         {
-            store.recordList = GameRecordFormat.Parse(text, name);
+            store.recordList = GameRecordFormat.Parse(text, name, out dropped);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             saveFiles.SetAside(name, $"The saved records \"{name}\" cannot be read ({e.Message})");
             Log.Warning($"Records of \"{name}\" start empty.");
+            return store;
         }
+
+        if (dropped > 0 && saveFiles.KeepCopy(name, $"{dropped} of the saved records \"{name}\" were dropped")) store.Save();
         return store;
     }
 

@@ -49,5 +49,9 @@ public sealed class DataFolderTests
 
         Assert.False(folder.TryEnsureExists(out var error));
         Assert.Contains("blocker", error);
+
+        var itself = new DataFolder(temp.File("blocker"));
+        Assert.False(itself.TryEnsureExists(out error));
+        Assert.Equal($"{itself.Path} is a file, not a folder", error);
     }
 }

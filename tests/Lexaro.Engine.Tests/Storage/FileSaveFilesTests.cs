@@ -81,30 +81,128 @@ public sealed class FileSaveFilesTests : IDisposable
     }
 
     [Fact]
-    public void SetAside_moves_a_file_whose_text_is_unusable_and_a_failed_save_keeps_the_old_one()
+    public void SetAside_moves_a_file_whose_text_is_unusable()
     {
         _files.SaveText("Rec", "v1");
         _files.SetAside("Rec", "inner text is bad");
         Assert.Null(_files.LoadText("Rec"));
         Assert.True(File.Exists(CorruptPath("Rec")));
 
-        _files.SaveText("Rec", "v2");
-        Directory.CreateDirectory(AtomicFile.TempPathFor(_folder.FilePath("Rec")));
-        using var log = Log.BeginCapture();
-        Assert.False(_files.SaveText("Rec", "v3"));
-        Assert.Single(log.Messages(LogLevel.Error));
+        Assert.True(_files.SaveText("Rec", "v2"));
         Assert.Equal("v2", _files.LoadText("Rec"));
+        Assert.Equal(FileSaveFiles.Encode("v1"), File.ReadAllBytes(CorruptPath("Rec")));
     }
 
     [Fact]
-    public void A_stale_temp_file_from_a_crash_is_ignored_and_cleaned()
+    public void KeepCopy_keeps_the_file_as_it_was_and_lets_the_next_save_replace_it()
+    {
+        _files.SaveText("Rec", "all of it");
+
+        Assert.True(_files.KeepCopy("Rec", "part was dropped"));
+        Assert.True(_files.SaveText("Rec", "the rest"));
+
+        Assert.Equal(FileSaveFiles.Encode("all of it"), File.ReadAllBytes(CorruptPath("Rec")));
+        Assert.Equal("the rest", _files.LoadText("Rec"));
+    }
+
+    [Fact]
+    public void A_file_no_copy_can_be_kept_of_is_never_overwritten_and_its_saves_are_reported()
+    {
+        var status = new SaveStatus();
+        var files = new FileSaveFiles(_folder, _clock, status);
+        files.SaveText("Rec", "all of it");
+        var original = File.ReadAllBytes(_folder.FilePath("Rec"));
+        File.WriteAllText(CorruptPath("Rec"), "");
+        for (var i = 1; i < 100; i++) File.WriteAllText($"{CorruptPath("Rec")}-{i}", "");
+        using var log = Log.BeginCapture();
+
+        Assert.False(files.KeepCopy("Rec", "part was dropped"));
+        Assert.False(files.SaveText("Rec", "the rest"));
+
+        Assert.Equal(original, File.ReadAllBytes(_folder.FilePath("Rec")));
+        Assert.Equal("a damaged save file could not be kept aside", status.Reason);
+        Assert.False(files.Flush());
+    }
+
+    // The data folder is taken away and a file put in its place: nothing can be written until
+    // it is back, and the files in it are out of reach of any write meanwhile.
+    private string BreakFolder()
+    {
+        var away = _folder.Path + ".away";
+        Directory.Move(_folder.Path, away);
+        File.WriteAllText(_folder.Path, "");
+        return away;
+    }
+
+    private void MendFolder(string away)
+    {
+        File.Delete(_folder.Path);
+        Directory.Move(away, _folder.Path);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failed_save_is_reported_once_and_written_by_the_next_save_or_at_quit(bool atQuit)
+    {
+        var status = new SaveStatus();
+        var failures = new List<string>();
+        var recoveries = 0;
+        status.SavingFailed.AddListener(failures.Add);
+        status.SavingRecovered.AddListener(() => recoveries++);
+        var files = new FileSaveFiles(_folder, _clock, status);
+        Assert.True(files.SaveText("A", "a1"));
+        var away = BreakFolder();
+        using var log = Log.BeginCapture();
+
+        Assert.False(files.SaveText("A", "a2"));
+        Assert.False(files.SaveText("B", "b1"));
+        Assert.False(files.SaveText("A", "a3"));
+        Assert.False(files.Flush());
+
+        Assert.Equal(new[] { "the data folder cannot be created" }, failures);
+        Assert.Equal(0, recoveries);
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count());
+        Assert.Equal(FileSaveFiles.Encode("a1"), File.ReadAllBytes(Path.Combine(away, "A")));
+
+        MendFolder(away);
+        if (atQuit) Assert.True(files.Flush());
+        else Assert.True(files.SaveText("C", "c1"));
+
+        var reader = new FileSaveFiles(_folder, _clock);
+        Assert.Equal("a3", reader.LoadText("A"));
+        Assert.Equal("b1", reader.LoadText("B"));
+        Assert.Equal(1, recoveries);
+        Assert.False(status.IsFailing);
+        Assert.True(files.Flush());
+        Assert.Single(failures);
+    }
+
+    [Fact]
+    public void A_failing_write_gives_the_reason_of_the_system()
+    {
+        using var deep = new TempFolder();
+        var folder = new DataFolder(deep.FolderTooDeepForTemps("Rec"));
+        var status = new SaveStatus();
+        var files = new FileSaveFiles(folder, _clock, status);
+        using var log = Log.BeginCapture();
+
+        Assert.False(files.SaveText("Rec", "text"));
+
+        Assert.Equal("the path of the data folder is too long", status.Reason);
+        Assert.Contains(folder.FilePath("Rec"), Assert.Single(log.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void Stale_temp_files_from_a_crash_are_ignored_and_cleaned()
     {
         _files.SaveText("Rec", "good");
-        var tempPath = AtomicFile.TempPathFor(_folder.FilePath("Rec"));
-        File.WriteAllText(tempPath, "\"half");
+        var path = _folder.FilePath("Rec");
+        string[] stale = [path + ".tmp", AtomicFile.TempPathFor(path, 3), path + ".tmp-1-1"];
+        foreach (var f in stale) File.WriteAllText(f, "\"half");
 
         Assert.Equal("good", new FileSaveFiles(_folder, _clock).LoadText("Rec"));
-        Assert.False(File.Exists(tempPath));
+        Assert.All(stale, f => Assert.False(File.Exists(f)));
     }
 
     [Theory]
@@ -114,6 +212,7 @@ public sealed class FileSaveFilesTests : IDisposable
     [InlineData(".hidden")]
     [InlineData("settings.json")]
     [InlineData("Rec.tmp")]
+    [InlineData("Rec.tmp-1-2")]
     [InlineData("Rec.corrupt-20260101T000000Z")]
     public void Ids_that_are_not_plain_file_names_are_refused(string id)
     {

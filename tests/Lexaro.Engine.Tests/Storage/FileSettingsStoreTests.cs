@@ -103,59 +103,133 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(1, Open().GetInt("A"));
     }
 
-    [Fact]
-    public void Odd_values_are_dropped_one_by_one_and_the_rest_kept()
+    [Theory]
+    [InlineData("too big for 32 bits", "\"Bad\": 3000000000")]
+    [InlineData("a fraction", "\"Bad\": 1.5")]
+    [InlineData("true", "\"Bad\": true")]
+    [InlineData("null", "\"Bad\": null")]
+    [InlineData("an object", "\"Bad\": {\"x\": [1]}")]
+    [InlineData("an array", "\"Bad\": [1, \"s\"]")]
+    [InlineData("a key given twice", "\"A\": 0")]
+    public void A_value_of_the_wrong_type_is_dropped_after_a_copy_of_the_file_is_kept(string why, string bad)
     {
         Directory.CreateDirectory(_folder.Path);
-        File.WriteAllBytes(SettingsPath, Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes(
-            "{ // hand-edited\n \"A\": 1, \"Big\": 3000000000, \"Frac\": 1.5, \"Flag\": true, \"Obj\": {\"x\": [1]}, \"S\": \"s\", }")).ToArray());
+        var content = "{ // hand-edited\n " + bad + ", \"A\": 1, \"S\": \"s\", }";
+        File.WriteAllBytes(SettingsPath, Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes(content)).ToArray());
+        var original = File.ReadAllBytes(SettingsPath);
         using var log = Log.BeginCapture();
 
         var store = Open();
 
-        Assert.Equal(1, store.GetInt("A"));
-        Assert.Equal("s", store.GetString("S"));
-        Assert.False(store.HasKey("Big") || store.HasKey("Frac") || store.HasKey("Flag") || store.HasKey("Obj"));
-        Assert.Equal(4, log.Messages(LogLevel.Warning).Count());
+        Assert.True(store.GetInt("A") == 1 && store.GetString("S") == "s" && !store.HasKey("Bad"), why);
+        Assert.Equal(original, File.ReadAllBytes(CorruptPath));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains(CorruptPath));
+        // The file is written again at once without the value, so the next start finds nothing
+        // to drop and keeps no second copy.
+        using (var again = Log.BeginCapture())
+        {
+            var reopened = Open();
+            Assert.Equal((1, "s", false), (reopened.GetInt("A"), reopened.GetString("S"), reopened.HasKey("Bad")));
+            Assert.Empty(again.Entries);
+        }
+        Assert.Single(Directory.GetFiles(_folder.Path, "settings.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_file_with_nothing_to_drop_is_neither_copied_nor_rewritten()
+    {
+        Directory.CreateDirectory(_folder.Path);
+        const string content = "{\"A\": 1, \"S\": \"s\"}";
+        File.WriteAllText(SettingsPath, content);
+
+        Open();
+
+        Assert.Equal(content, File.ReadAllText(SettingsPath));
         Assert.False(File.Exists(CorruptPath));
     }
 
     [Fact]
-    public void A_failing_disk_logs_once_keeps_the_last_good_file_and_catches_up_later()
+    public void A_failing_disk_is_reported_once_keeps_the_last_good_file_and_catches_up_later()
     {
         Open().SetInt("A", 1);
         var goodBytes = File.ReadAllBytes(SettingsPath);
-        // The temp file cannot be created while a folder stands at its name (see AtomicFileTests).
-        var blocker = AtomicFile.TempPathFor(SettingsPath);
+        var status = new SaveStatus();
+        var failures = new List<string>();
+        var recoveries = 0;
+        status.SavingFailed.AddListener(failures.Add);
+        status.SavingRecovered.AddListener(() => recoveries++);
         using var log = Log.BeginCapture();
-        var store = Open();
-        Directory.CreateDirectory(blocker);
+        var store = new FileSettingsStore(_folder, _clock, status);
+        // The folder moved away with a file in its place: no write can land until it is back.
+        var away = _folder.Path + ".away";
+        Directory.Move(_folder.Path, away);
+        File.WriteAllText(_folder.Path, "");
 
         store.SetInt("A", 2);
         store.SetInt("B", 3);
 
         Assert.Equal(2, store.GetInt("A"));
         Assert.Single(log.Messages(LogLevel.Error));
-        Assert.Equal(goodBytes, File.ReadAllBytes(SettingsPath));
+        Assert.Equal(new[] { "the data folder cannot be created" }, failures);
+        Assert.Equal(goodBytes, File.ReadAllBytes(Path.Combine(away, FileSettingsStore.FileName)));
         Assert.False(store.Flush());
 
-        Directory.Delete(blocker);
+        File.Delete(_folder.Path);
+        Directory.Move(away, _folder.Path);
         Assert.True(store.Flush());
+        Assert.Equal(1, recoveries);
         var reopened = Open();
         Assert.Equal(2, reopened.GetInt("A"));
         Assert.Equal(3, reopened.GetInt("B"));
     }
 
     [Fact]
+    public void A_write_that_cannot_land_keeps_the_last_good_file_and_says_why()
+    {
+        using var deep = new TempFolder();
+        var folder = new DataFolder(deep.FolderTooDeepForTemps(FileSettingsStore.FileName));
+        File.WriteAllText(folder.FilePath(FileSettingsStore.FileName), "{\"A\": 1}");
+        var status = new SaveStatus();
+        using var log = Log.BeginCapture();
+        var store = new FileSettingsStore(folder, _clock, status);
+
+        store.SetInt("A", 2);
+
+        Assert.Equal("{\"A\": 1}", File.ReadAllText(folder.FilePath(FileSettingsStore.FileName)));
+        Assert.Equal("the path of the data folder is too long", status.Reason);
+    }
+
+    [Fact]
     public void A_crash_before_the_rename_loses_only_the_unfinished_write()
     {
         Open().SetInt("A", 1);
-        File.WriteAllText(AtomicFile.TempPathFor(SettingsPath), "{\"A\":");
+        string[] temps = [SettingsPath + ".tmp", AtomicFile.TempPathFor(SettingsPath, 1)];
+        foreach (var t in temps) File.WriteAllText(t, "{\"A\":");
 
         var reopened = Open();
 
         Assert.Equal(1, reopened.GetInt("A"));
-        Assert.False(File.Exists(AtomicFile.TempPathFor(SettingsPath)));
+        Assert.All(temps, t => Assert.False(File.Exists(t)));
+    }
+
+    [Fact]
+    public void Dispose_writes_what_is_pending_and_later_changes_are_still_saved()
+    {
+        var store = Open();
+        store.SetInt("A", 1);
+        var away = _folder.Path + ".away";
+        Directory.Move(_folder.Path, away);
+        File.WriteAllText(_folder.Path, "");
+        store.SetInt("A", 2);
+        File.Delete(_folder.Path);
+        Directory.Move(away, _folder.Path);
+
+        store.Dispose();
+        Assert.Equal(2, Open().GetInt("A"));
+
+        store.SetInt("A", 3);
+        store.Dispose();
+        Assert.Equal(3, Open().GetInt("A"));
     }
 
     [Fact]

@@ -186,37 +186,86 @@ public sealed class GameRecordTests : IDisposable
         Assert.NotEmpty(log.Messages(LogLevel.Warning));
     }
 
+    private const string SixBlankRows = BlankRow + "," + BlankRow + "," + BlankRow + "," + BlankRow + "," + BlankRow + "," + BlankRow;
+
+    private static string Raw(int id, string state, string lines, int hittedLine) =>
+        $"{{\"id\":{id},\"levelData\":{{\"id\":{id},\"answerWord\":\"crane\"}},\"state\":{state},\"lines\":[{lines}],"
+        + $"\"hittedLineIndex\":{hittedLine},\"hittedLetters\":\"\",\"revealedLetters\":\"\",\"incorrectLetters\":\"\"}}";
+
+    // Five checked guesses of SLATE (for the answer CRANE), then a sixth row as given.
+    private static string SixRows(string lastStatus, string lastWord = "SLATE") => string.Join(",", Enumerable.Range(0, 6).Select(i =>
+        $"{{\"index\":{i},\"letters\":[{string.Join(",", (i == 5 ? lastWord : "SLATE").Select(c => $"\"{c}\""))}],"
+        + $"\"status\":[{(i == 5 ? lastStatus : "1,1,3,1,3")}]}}"));
+
     [Theory]
     [InlineData("state 0", "{\"id\":9,\"state\":0}")]
     [InlineData("state 4", "state=4")]
+    [InlineData("negative state", "state=-1")]
     [InlineData("state as text", "state=\"2\"")]
     [InlineData("status 4", "status=3,3,4,3,3")]
     [InlineData("status -1", "status=3,3,-1,3,3")]
     [InlineData("six states", "status=3,3,3,3,3,3")]
     [InlineData("lower-case letter", "letters=\"c\",\"R\",\"A\",\"N\",\"E\"")]
+    [InlineData("a digit for a letter", "letters=\"C\",\"R\",\"4\",\"N\",\"E\"")]
     [InlineData("two-character letter", "letters=\"CR\",\"A\",\"N\",\"E\",\" \"")]
     [InlineData("empty letter", "letters=\"\",\"R\",\"A\",\"N\",\"E\"")]
     [InlineData("four letters", "letters=\"C\",\"R\",\"A\",\"N\"")]
     [InlineData("five rows", "rows=4")]
     [InlineData("seven rows", "rows=6")]
     [InlineData("row index 6", "index=6")]
+    [InlineData("row index 99", "index=99")]
     [InlineData("winning row 6", "hittedLine=6")]
     [InlineData("bad letter list", "hitted=C,,R")]
     [InlineData("answer not a word", "answer=cran")]
     [InlineData("not an object", "42")]
     [InlineData("duplicate id", "id=1")]
-    public void A_record_out_of_range_is_dropped_alone_with_a_warning(string why, string change)
+    [InlineData("won with no rows", "raw=2||0")]
+    [InlineData("won over six blank rows", "raw=2|" + SixBlankRows + "|0")]
+    [InlineData("won with no winning row", "hittedLine=-1")]
+    [InlineData("winning row of four hits", "status=3,3,2,3,3")]
+    [InlineData("winning row never checked", "status=0,0,0,0,0")]
+    [InlineData("lost with five checked rows", "state=3")]
+    [InlineData("lost with a last row never checked", "lost=1,1,0,1,1")]
+    public void A_record_out_of_range_is_dropped_alone_after_the_file_is_kept_aside(string why, string change)
     {
         var bad = change.StartsWith('{') || change == "42" ? change : Mutate(change);
         _files.SaveText(Name, "{\"recordList\":[" + RecordJson(1) + "," + bad + "," + RecordJson(3) + "]}");
+        var original = File.ReadAllBytes(FilePath);
         using var log = Log.BeginCapture();
 
         var store = Loaded();
 
         Assert.True(new[] { 1, 3 }.SequenceEqual(store.recordList.Select(r => r.id)), why);
-        Assert.Single(log.Messages(LogLevel.Warning));
-        Assert.True(File.Exists(FilePath));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("dropped record 1"));
+        Assert.Equal(original, File.ReadAllBytes(CorruptPath));
+        // The file is rewritten with the good records at once; the next start drops nothing and
+        // keeps no second copy.
+        using (var again = Log.BeginCapture())
+        {
+            Assert.Equal(new[] { 1, 3 }, Loaded().recordList.Select(r => r.id));
+            Assert.Empty(again.Entries);
+        }
+        Assert.Single(Directory.GetFiles(_folder.Path, Name + ".corrupt-*"));
     }
+
+    [Fact]
+    public void Finished_records_that_add_up_are_kept_and_the_file_left_alone()
+    {
+        var lost = Raw(4, "3", SixRows("1,1,2,1,3"), -1);
+        var wonLate = Raw(5, "2", SixRows("3,3,3,3,3", "CRANE"), 5);
+        _files.SaveText(Name, "{\"recordList\":[" + RecordJson(1) + "," + lost + "," + wonLate + "]}");
+        var original = File.ReadAllBytes(FilePath);
+        using var log = Log.BeginCapture();
+
+        var store = Loaded();
+
+        Assert.Equal(new[] { 1, 4, 5 }, store.recordList.Select(r => r.id));
+        Assert.Empty(log.Entries);
+        Assert.Equal(original, File.ReadAllBytes(FilePath));
+        Assert.False(File.Exists(CorruptPath));
+    }
+
+    private string CorruptPath => FilePath + ".corrupt-" + _clock.LocalNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
 
     private static string Mutate(string change)
     {
@@ -232,6 +281,8 @@ public sealed class GameRecordTests : IDisposable
             "hitted" => RecordJson(2, hitted: value),
             "answer" => RecordJson(2, answer: value),
             "id" => RecordJson(int.Parse(value, CultureInfo.InvariantCulture)),
+            "raw" => Raw(2, value.Split('|')[0], value.Split('|')[1], int.Parse(value.Split('|')[2], CultureInfo.InvariantCulture)),
+            "lost" => Raw(2, "3", SixRows(value), -1),
             _ => throw new ArgumentException(change),
         };
     }
@@ -243,13 +294,16 @@ public sealed class GameRecordTests : IDisposable
         store.AddRecord(Won(1, "crane"));
         store.Save();
         var good = File.ReadAllBytes(FilePath);
-        Directory.CreateDirectory(AtomicFile.TempPathFor(FilePath));
+        // The data folder moved away with a file in its place: no write can land.
+        var away = _folder.Path + ".away";
+        Directory.Move(_folder.Path, away);
+        File.WriteAllText(_folder.Path, "");
         using var log = Log.BeginCapture();
 
         store.AddRecord(Won(2, "slate"));
 
         Assert.False(store.Save());
-        Assert.Equal(good, File.ReadAllBytes(FilePath));
+        Assert.Equal(good, File.ReadAllBytes(Path.Combine(away, Name)));
         Assert.Single(log.Messages(LogLevel.Error));
     }
 }

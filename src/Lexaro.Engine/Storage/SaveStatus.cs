@@ -1,0 +1,43 @@
+using Lexaro.Engine.Events;
+
+namespace Lexaro.Engine.Storage;
+
+/// <summary>
+/// Whether the stores that share this object are managing to write the player's data. Each store
+/// reports every write it attempts, by the file it writes. <see cref="SavingFailed"/> is raised
+/// once when a write fails while nothing else is failing; however often writes fail after that,
+/// nothing more is raised until every failing file has been written again, which raises
+/// <see cref="SavingRecovered"/>. Both are raised synchronously inside the store call that wrote.
+/// </summary>
+public sealed class SaveStatus
+{
+    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+
+    /// <summary>Raised with a short reason fit to show the player, e.g. "the disk is full".</summary>
+    public GameEvent<string> SavingFailed { get; } = new();
+
+    public GameEvent SavingRecovered { get; } = new();
+
+    /// <summary>True while at least one file's latest write failed.</summary>
+    public bool IsFailing => _failing.Count > 0;
+
+    /// <summary>The reason given with the failure that began the current run of failures.</summary>
+    public string? Reason { get; private set; }
+
+    public void ReportFailure(string file, string reason)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(reason);
+        if (!_failing.Add(file) || _failing.Count != 1) return;
+        Reason = reason;
+        SavingFailed.Invoke(reason);
+    }
+
+    public void ReportSuccess(string file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        if (!_failing.Remove(file) || _failing.Count != 0) return;
+        Reason = null;
+        SavingRecovered.Invoke();
+    }
+}

@@ -1,0 +1,40 @@
+using Lexaro.Engine;
+using Lexaro.Engine.Storage;
+
+namespace Lexaro.UIKit;
+
+/// <summary>
+/// Tells the player with a toast when their progress stops being saved: once when saving starts
+/// to fail, and again only after a save has worked in between (see <see cref="SaveStatus"/>).
+/// </summary>
+public static class SaveProblemToast
+{
+    public static string Text(string reason) => "Your progress could not be saved: " + reason;
+
+    /// <summary>Shows the toast in <paramref name="host"/> whenever <paramref name="status"/> starts failing.</summary>
+    public static void Attach(GameHost host, SaveStatus status)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(status);
+        status.SavingFailed.AddListener(reason => Show(host, reason));
+        // Saving may already have failed while the stores were opened, before any toast could be shown.
+        if (status.IsFailing) Show(host, status.Reason!);
+    }
+
+    private static void Show(GameHost host, string reason)
+    {
+        // A scene load takes every toast with it, so one raised while a load is pending waits for it.
+        if (!host.Scenes.IsLoadPending)
+        {
+            Toast.ShowMessage(Text(reason));
+            return;
+        }
+
+        void AfterLoad(string _)
+        {
+            host.Scenes.Loaded.RemoveListener(AfterLoad);
+            Toast.ShowMessage(Text(reason));
+        }
+        host.Scenes.Loaded.AddListener(AfterLoad);
+    }
+}
