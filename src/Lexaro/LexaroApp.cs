@@ -1,6 +1,7 @@
 using Lexaro.Data;
 using Lexaro.Engine;
 using Lexaro.Engine.Storage;
+using Lexaro.Messages;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
 using Lexaro.UIKit;
@@ -42,8 +43,10 @@ public static class LexaroApp
         Utility.Configure(host);
         Toast.OverlayHost = host;
         RegisterTemplates(host);
+        host.Templates.Register(MessageCenter.TEMPLATE_PATH, () => MessageCenter.CreateTemplate(data.SaveFiles));
         if (UIManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
         if (AudioManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(AudioManager.TEMPLATE_PATH), keepAcrossLoads: true);
+        if (MessageCenter.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(MessageCenter.TEMPLATE_PATH), keepAcrossLoads: true);
         AudioManager.instance?.SetGameMute(!data.Player.gameAudioToggle);
         data.Player.OnGameAudioToggleChanged.AddListener(on => AudioManager.instance?.SetGameMute(!on));
 

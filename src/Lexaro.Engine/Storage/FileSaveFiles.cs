@@ -7,10 +7,10 @@ using Lexaro.Engine.Timing;
 namespace Lexaro.Engine.Storage;
 
 /// <summary>
-/// Save files in the data folder, one per id, named after the id with no extension. A file is
-/// UTF-8 with a byte-order mark and holds a single JSON string literal whose value is the text.
-/// Writes are atomic; a file that cannot be read or is not such a literal is set aside, never
-/// overwritten, and loads as absent.
+/// Save files in the data folder, one per id, named after the id with no extension. A saved text
+/// is UTF-8 with a byte-order mark and holds a single JSON string literal whose value is the text;
+/// saved bytes are the file as given. Writes are atomic; a file that cannot be read, or a text file
+/// that is not such a literal, is set aside, never overwritten, and loads as absent.
 /// </summary>
 public sealed class FileSaveFiles : ISaveFiles
 {
@@ -45,19 +45,11 @@ public sealed class FileSaveFiles : ISaveFiles
 
     public string? LoadText(string id)
     {
-        var path = PathOf(id);
-        if (_tempsChecked.Add(id) && Directory.Exists(_folder.Path)) AtomicFile.DeleteStaleTemp(path);
-
-        switch (AtomicFile.TryRead(path, MaxFileBytes, out var bytes, out var error))
-        {
-            case ReadOutcome.Missing:
-                return null;
-            case ReadOutcome.Failed:
-                SetAsidePath(id, path, error!);
-                return null;
-        }
+        var bytes = LoadBytes(id);
+        if (bytes is null) return null;
 
         if (TryDecode(bytes, out var text, out var problem)) return text;
+        var path = PathOf(id);
         SetAsidePath(id, path, $"{path} does not hold a saved text ({problem})");
         return null;
     }
@@ -66,11 +58,6 @@ public sealed class FileSaveFiles : ISaveFiles
     {
         var path = PathOf(id);
         ArgumentNullException.ThrowIfNull(text);
-        if (_blocked.Contains(id))
-        {
-            Log.Error($"Not saving {path}: an unreadable file there could not be moved aside and would be lost.");
-            return false;
-        }
 
         byte[] bytes;
         try
@@ -81,6 +68,35 @@ public sealed class FileSaveFiles : ISaveFiles
         {
             // Broken UTF-16 (a lone surrogate) has no UTF-8 form; refuse rather than write garbage.
             Log.Error($"Not saving {path}: {e.Message}");
+            return false;
+        }
+
+        return SaveBytes(id, bytes);
+    }
+
+    public byte[]? LoadBytes(string id)
+    {
+        var path = PathOf(id);
+        if (_tempsChecked.Add(id) && Directory.Exists(_folder.Path)) AtomicFile.DeleteStaleTemp(path);
+
+        switch (AtomicFile.TryRead(path, MaxFileBytes, out var bytes, out var error))
+        {
+            case ReadOutcome.Missing:
+                return null;
+            case ReadOutcome.Failed:
+                SetAsidePath(id, path, error!);
+                return null;
+            default:
+                return bytes;
+        }
+    }
+
+    public bool SaveBytes(string id, ReadOnlySpan<byte> bytes)
+    {
+        var path = PathOf(id);
+        if (_blocked.Contains(id))
+        {
+            Log.Error($"Not saving {path}: an unreadable file there could not be moved aside and would be lost.");
             return false;
         }
 
