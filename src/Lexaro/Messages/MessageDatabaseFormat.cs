@@ -18,7 +18,8 @@ namespace Lexaro.Messages;
 /// Reading takes the keys of an object in any order and skips keys it does not know, but refuses
 /// (with a <see cref="JsonException"/>) anything that would break the database: a class not in
 /// <see cref="MessageTypes"/>, a dangling or repeated id, an inbox or message filed under another
-/// topic or subscriber than its own, a key given twice in one map, values of the wrong kind.
+/// topic or subscriber than its own, a key given twice in one map, values of the wrong kind. Only
+/// the two maps of the root and of an inbox may be null (or absent), and then load empty.
 /// </summary>
 internal static class MessageDatabaseFormat
 {
@@ -174,7 +175,6 @@ internal static class MessageDatabaseFormat
             var topic = reader.GetString()!;
             Next(ref reader);
             if (db.topicSubscriberInboxDict.ContainsKey(topic)) throw new JsonException($"the topic \"{topic}\" is given twice");
-            if (reader.TokenType == JsonTokenType.Null) continue;
             if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException($"the inboxes of \"{topic}\" are not an object");
 
             var subscribers = db.SubscribersOf(topic);
@@ -183,7 +183,6 @@ internal static class MessageDatabaseFormat
                 var subscriberId = reader.GetString()!;
                 Next(ref reader);
                 if (subscribers.ContainsKey(subscriberId)) throw new JsonException($"the subscriber \"{subscriberId}\" of \"{topic}\" is given twice");
-                if (reader.TokenType == JsonTokenType.Null) continue;
                 subscribers.Add(subscriberId, ReadInbox(ref reader, topic, subscriberId, ids));
             }
         }
@@ -221,7 +220,7 @@ internal static class MessageDatabaseFormat
         }
 
         if (ownTopic != topic || ownId != subscriberId)
-            throw new JsonException($"the inbox filed under \"{topic}\" and \"{subscriberId}\" names \"{ownTopic}\" and \"{ownId}\"");
+            throw new JsonException($"the inbox filed under \"{topic}\" and \"{subscriberId}\" names {Quoted(ownTopic)} and {Quoted(ownId)}");
         return inbox;
     }
 
@@ -232,7 +231,6 @@ internal static class MessageDatabaseFormat
             var messageTopic = reader.GetString()!;
             Next(ref reader);
             if (inbox.messagesStacks.ContainsKey(messageTopic)) throw new JsonException($"the stack \"{messageTopic}\" is given twice");
-            if (reader.TokenType == JsonTokenType.Null) continue;
             if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException($"the stack \"{messageTopic}\" is not an array");
 
             // Oldest first in the file, so pushing in order leaves the newest on top.
@@ -289,6 +287,8 @@ internal static class MessageDatabaseFormat
         if (reader.TokenType != JsonTokenType.String) throw new JsonException($"\"{key}\" is not a string");
         return reader.GetString()!;
     }
+
+    private static string Quoted(string? name) => name is null ? "nothing" : $"\"{name}\"";
 
     private static void Next(ref Utf8JsonReader reader)
     {
