@@ -1,6 +1,7 @@
 using Lexaro.Data;
 using Lexaro.Engine;
 using Lexaro.Engine.Storage;
+using Lexaro.Messages;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
@@ -47,8 +48,10 @@ public static class LexaroApp
         Toast.OverlayHost = host;
         GameSprites.Apply(host.Sprites, Palette.Light);
         RegisterTemplates(host);
+        host.Templates.Register(MessageCenter.TEMPLATE_PATH, () => MessageCenter.CreateTemplate(data.SaveFiles));
         if (UIManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
         if (AudioManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(AudioManager.TEMPLATE_PATH), keepAcrossLoads: true);
+        if (MessageCenter.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(MessageCenter.TEMPLATE_PATH), keepAcrossLoads: true);
         AudioManager.instance?.SetGameMute(!data.Player.gameAudioToggle);
         data.Player.OnGameAudioToggleChanged.AddListener(on => AudioManager.instance?.SetGameMute(!on));
 

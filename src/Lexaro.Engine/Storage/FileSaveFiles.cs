@@ -7,10 +7,11 @@ using Lexaro.Engine.Timing;
 namespace Lexaro.Engine.Storage;
 
 /// <summary>
-/// Save files in the data folder, one per id, named after the id with no extension. A file is
-/// UTF-8 with a byte-order mark and holds a single JSON string literal whose value is the text.
-/// Writes are atomic; a file that cannot be read or is not such a literal is set aside, never
-/// overwritten, and loads as absent. Every write is reported to the <see cref="SaveStatus"/> given.
+/// Save files in the data folder, one per id, named after the id with no extension. A saved text
+/// is UTF-8 with a byte-order mark and holds a single JSON string literal whose value is the text;
+/// saved bytes are the file as given. Writes are atomic; a file that cannot be read, or a text file
+/// that is not such a literal, is set aside, never overwritten, and loads as absent. Every write
+/// is reported to the <see cref="SaveStatus"/> given.
 /// </summary>
 public sealed class FileSaveFiles : ISaveFiles
 {
@@ -53,6 +54,17 @@ public sealed class FileSaveFiles : ISaveFiles
 
     public string? LoadText(string id)
     {
+        var bytes = LoadBytes(id);
+        if (bytes is null) return null;
+
+        if (TryDecode(bytes, out var text, out var problem)) return text;
+        var path = PathOf(id);
+        SetAsidePath(id, path, $"{path} does not hold a saved text ({problem})");
+        return null;
+    }
+
+    public byte[]? LoadBytes(string id)
+    {
         var path = PathOf(id);
         if (_tempsChecked.Add(id) && Directory.Exists(_folder.Path)) AtomicFile.DeleteStaleTemps(path);
 
@@ -63,11 +75,9 @@ public sealed class FileSaveFiles : ISaveFiles
             case ReadOutcome.Failed:
                 SetAsidePath(id, path, error!);
                 return null;
+            default:
+                return bytes;
         }
-
-        if (TryDecode(bytes, out var text, out var problem)) return text;
-        SetAsidePath(id, path, $"{path} does not hold a saved text ({problem})");
-        return null;
     }
 
     public bool SaveText(string id, string text)
@@ -88,12 +98,10 @@ public sealed class FileSaveFiles : ISaveFiles
             return false;
         }
 
-        _unsaved.Remove(id);
-        var saved = Store(id, path, bytes);
-        // The disk may be back: what failed before goes out with this save, not only at quit.
-        if (_unsaved.Count > (saved ? 0 : 1)) RetryUnsaved(except: id);
-        return saved;
+        return Save(id, path, bytes);
     }
+
+    public bool SaveBytes(string id, ReadOnlySpan<byte> bytes) => Save(id, PathOf(id), bytes.ToArray());
 
     public bool Flush()
     {
@@ -162,6 +170,15 @@ public sealed class FileSaveFiles : ISaveFiles
             problem = e.Message;
             return false;
         }
+    }
+
+    private bool Save(string id, string path, byte[] bytes)
+    {
+        _unsaved.Remove(id);
+        var saved = Store(id, path, bytes);
+        // The disk may be back: what failed before goes out with this save, not only at quit.
+        if (_unsaved.Count > (saved ? 0 : 1)) RetryUnsaved(except: id);
+        return saved;
     }
 
     private bool Store(string id, string path, byte[] bytes)

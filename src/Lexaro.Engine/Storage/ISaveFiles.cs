@@ -1,9 +1,9 @@
 namespace Lexaro.Engine.Storage;
 
 /// <summary>
-/// Named save files in the data folder, each holding one text. Ids are file names: letters,
-/// digits, '_', '-' and '.', not starting with '.', and never the settings file or a name this
-/// library uses for its own temp and set-aside files.
+/// Named save files in the data folder, each holding one text, or raw bytes for a store that fixes
+/// its own file format. Ids are file names: letters, digits, '_', '-' and '.', not starting with
+/// '.', and never the settings file or a name this library uses for its own temp and set-aside files.
 /// </summary>
 public interface ISaveFiles
 {
@@ -16,6 +16,15 @@ public interface ISaveFiles
     /// until it lands or a newer text for the same id replaces it.
     /// </summary>
     bool SaveText(string id, string text);
+
+    /// <summary>
+    /// The whole file saved under <paramref name="id"/>, byte for byte, or null when there is none.
+    /// A file that cannot be read is set aside (as by <see cref="SetAside"/>) and loads as null.
+    /// </summary>
+    byte[]? LoadBytes(string id);
+
+    /// <summary>Saves <paramref name="bytes"/> atomically as the whole file; false (and an error logged) when it failed.</summary>
+    bool SaveBytes(string id, ReadOnlySpan<byte> bytes);
 
     /// <summary>
     /// Moves the file of <paramref name="id"/> out of the way because its content turned out to be
