@@ -131,8 +131,8 @@ public sealed class EventLogWriter : IDisposable
                 taken++;
             }
             Guard(_sink.Flush);
-            Settle(taken);
             if (reader.Count == 0) ReportDrops();
+            Settle(taken); // last, so a flush that returns has seen the drop report too
         }
         ReportDrops();
         Guard(_sink.Dispose);
