@@ -41,6 +41,6 @@ public static class OrvelServices
         root.AddComponent(analytics);
         host.AddRoot(root, keepAcrossLoads: true);
         analytics.Initialize(0);
-        return new RunningServices(root, writer);
+        return new RunningServices(writer);
     }
 }

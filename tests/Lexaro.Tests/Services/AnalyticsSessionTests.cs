@@ -110,6 +110,20 @@ public sealed class AnalyticsSessionTests : IDisposable
         Assert.False(PrivacyPolicy.instance!.IsInitialized()); // the ad service starts it
     }
 
+    [Fact]
+    public void Without_a_settings_file_the_services_still_start_and_record()
+    {
+        using var log = Lexaro.Engine.Diagnostics.Log.BeginCapture();
+        using var noAssets = new TempFolder();
+        var services = OrvelServices.Install(_game.Host, noAssets.Path, null, _state.Path);
+
+        GameAnalytics.LogAdEvent(BaseAnalyticsProvider.EVENT_NAME_LOADRESULT, Packed("InterstitialAd", OrvelSettings.MediationAdAndroid.InterstitialId, "Interstitial", "OK"));
+        services.Close();
+
+        Assert.Contains("InterstitialAd_AdLoadResult_max_Interstitial_unused_interstitial_OK", File.ReadAllText(EventFile));
+        Assert.Contains(Path.Combine(noAssets.Path, OrvelSettings.FILE_NAME), Assert.Single(log.Entries).Message);
+    }
+
     private static Dictionary<string, string> Packed(string placement, string unitId, string type, string result, string? message = null)
     {
         var map = new Dictionary<string, string> { ["placement"] = placement, ["source"] = "max", ["type"] = type, ["unitid"] = unitId, ["result"] = result };

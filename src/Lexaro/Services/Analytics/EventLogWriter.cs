@@ -74,14 +74,14 @@ public sealed class EventLogWriter : IDisposable
     public bool Flush(TimeSpan timeout)
     {
         long target = Interlocked.Read(ref _accepted);
-        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        long deadline = timeout == Timeout.InfiniteTimeSpan ? long.MaxValue : Environment.TickCount64 + (long)Math.Max(0, timeout.TotalMilliseconds);
         lock (_progress)
         {
             while (_settled < target)
             {
                 long left = deadline - Environment.TickCount64;
                 if (left <= 0) return false;
-                Monitor.Wait(_progress, TimeSpan.FromMilliseconds(left));
+                Monitor.Wait(_progress, (int)Math.Min(left, int.MaxValue));
             }
         }
         return true;
@@ -146,8 +146,9 @@ public sealed class EventLogWriter : IDisposable
         {
             line = Encode(e);
         }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        catch (Exception ex)
         {
+            // Any exception on this thread would end the process; an event that cannot be encoded is only left out.
             if (!_encodeFailureLogged) Log.Warning($"Analytics: an event could not be written as JSON and was left out ({ex.GetType().Name}).");
             _encodeFailureLogged = true;
             return;
