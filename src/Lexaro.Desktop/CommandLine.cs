@@ -14,6 +14,7 @@ internal sealed record CommandLine
         "  --data-dir DIR    keep settings and saved puzzles in DIR\n" +
         "                    (default: $XDG_DATA_HOME/lexaro, else ~/.local/share/lexaro)\n" +
         "  --windowed WxH    open a window of W by H, e.g. --windowed 540x960\n" +
+        "  --no-analytics    record no analytics events, not even locally\n" +
         "  --help            show this help and exit\n" +
         "  --version         show the version and exit\n";
 
@@ -21,6 +22,7 @@ internal sealed record CommandLine
 
     public string? DataDir { get; init; }
     public (int Width, int Height)? Windowed { get; init; }
+    public bool NoAnalytics { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 
@@ -43,6 +45,9 @@ internal sealed record CommandLine
             {
                 case "--help" or "-h" when inline == null:
                     result = result with { Help = true };
+                    break;
+                case "--no-analytics" when inline == null:
+                    result = result with { NoAnalytics = true };
                     break;
                 case "--version" when inline == null:
                     result = result with { Version = true };

@@ -5,6 +5,7 @@ using Lexaro.Engine.Platform;
 using Lexaro.Engine.Raylib;
 using Lexaro.Engine.Storage;
 using Lexaro.Engine.Timing;
+using Lexaro.Services;
 
 namespace Lexaro.Desktop;
 
@@ -70,7 +71,12 @@ internal static class Program
         {
             audio = RaylibApp.OpenAudio();
             host = new GameHost(new SystemClock(), opening.Input, opening.Renderer, opening.CreatePlatform(new ProcessUrlOpener(), audio), opening.Screen);
-            LexaroApp.Install(host, new LexaroOptions { DataFolder = data });
+            LexaroApp.Install(host, new LexaroOptions
+            {
+                DataFolder = data,
+                ConfigFolder = ServiceFolders.Config(),
+                AnalyticsFolder = options.NoAnalytics ? null : ServiceFolders.State(options.DataDir),
+            });
         });
         using var sound = audio;
         if (app == null || host == null)

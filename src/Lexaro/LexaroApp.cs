@@ -5,6 +5,7 @@ using Lexaro.Messages;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
+using Lexaro.Services;
 using Lexaro.UIKit;
 using Lexaro.Util;
 using Lexaro.Util.Audio;
@@ -27,6 +28,12 @@ public sealed record LexaroOptions
 
     /// <summary>What <see cref="Settings"/> and <see cref="SaveFiles"/> report their writes to (tests).</summary>
     public SaveStatus? SaveStatus { get; init; }
+
+    /// <summary>Folder whose services settings file overrides the shipped one; null for none (tests).</summary>
+    public string? ConfigFolder { get; init; }
+
+    /// <summary>Folder of the local analytics event file; null drops events (tests, <c>--no-analytics</c>).</summary>
+    public string? AnalyticsFolder { get; init; }
 }
 
 public static class LexaroApp
@@ -43,6 +50,8 @@ public static class LexaroApp
             ? GameData.Open(options.Settings ?? new MemorySettingsStore(), options.SaveFiles ?? new MemorySaveFiles(), options.AssetsFolder, options.SaveStatus)
             : GameData.Open(options.DataFolder, options.AssetsFolder, host.Clock);
         host.Quitting.AddListener(() => data.Flush());
+        var services = OrvelServices.Install(host, options.AssetsFolder, options.ConfigFolder, options.AnalyticsFolder);
+        host.Quitting.AddListener(services.Close);
 
         Utility.Configure(host);
         Toast.OverlayHost = host;

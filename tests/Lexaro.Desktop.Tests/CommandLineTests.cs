@@ -13,6 +13,7 @@ public sealed class CommandLineTests
         Assert.Equal(new CommandLine(), CommandLine.Parse(Array.Empty<string>(), out _));
         Assert.True(CommandLine.Parse(new[] { "--help" }, out _)!.Help);
         Assert.True(CommandLine.Parse(new[] { "--version" }, out _)!.Version);
+        Assert.Equal(new CommandLine { NoAnalytics = true, DataDir = "d" }, CommandLine.Parse(new[] { "--no-analytics", "--data-dir", "d" }, out _));
     }
 
     [Theory]
@@ -29,6 +30,7 @@ public sealed class CommandLineTests
     [InlineData("--windowed: '99999x2' is not", "--windowed", "99999x2")]
     [InlineData("--windowed: ' 54x96' is not", "--windowed", " 54x96")]
     [InlineData("unknown option '--help=yes'", "--help=yes")]
+    [InlineData("unknown option '--no-analytics=no'", "--no-analytics=no")]
     public void Mistakes_are_named(string message, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -38,7 +40,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Usage_lists_every_option()
     {
-        foreach (var option in new[] { "--data-dir DIR", "--windowed WxH", "--help", "--version" })
+        foreach (var option in new[] { "--data-dir DIR", "--windowed WxH", "--no-analytics", "--help", "--version" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

@@ -1,0 +1,9 @@
+namespace Lexaro.Services.Analytics;
+
+/// <summary>Which value of a <see cref="Param"/> is meaningful.</summary>
+public enum ParamType
+{
+    String,
+    Double,
+    Long,
+}

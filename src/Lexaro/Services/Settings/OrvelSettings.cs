@@ -1,0 +1,125 @@
+using System.Text.Json.Serialization;
+
+namespace Lexaro.Services.Settings;
+
+/// <summary>
+/// The services' keys, ad-unit records and service choices, read from <c>OrvelSettings.json</c>
+/// in the shipped assets, with any field of a file of the same name in the player's config folder
+/// taking precedence. Loaded on first use and kept for the run.
+/// <para>
+/// Keys are secrets of the build: this type never prints them (its text form is the type name),
+/// and nothing that loads or uses them writes them to the log.
+/// </para>
+/// </summary>
+public sealed class OrvelSettings
+{
+    public const string RESOURCE_PATH = "OrvelSettings";
+    public const string FILE_NAME = RESOURCE_PATH + ".json";
+
+    public const string AD_PROVIDER_PLACEHOLDER = "placeholder";
+    public const string ANALYTICS_LOCAL = "local";
+    public const string ANALYTICS_OFF = "off";
+
+    private static readonly object s_lock = new();
+    private static OrvelSettings? s_instance;
+    private static string s_shippedFile = Path.Combine(AppContext.BaseDirectory, "assets", FILE_NAME);
+    private static string? s_overrideFile;
+
+    // Field order is the order of the file.
+    [JsonInclude, JsonPropertyName("attributionDevKey")] private string _attributionDevKey = "";
+    [JsonInclude, JsonPropertyName("attributionAppIdIOS")] private string _attributionAppIdIOS = "";
+    [JsonInclude, JsonPropertyName("networkAdAndroid")] private AdUnit _networkAdAndroid = new();
+    [JsonInclude, JsonPropertyName("networkAdIOS")] private AdUnit _networkAdIOS = new();
+    [JsonInclude, JsonPropertyName("mediationSDKKey")] private string _mediationSDKKey = "";
+    [JsonInclude, JsonPropertyName("mediationAdAndroid")] private AdUnit _mediationAdAndroid = new();
+    [JsonInclude, JsonPropertyName("mediationAdIOS")] private AdUnit _mediationAdIOS = new();
+    [JsonInclude, JsonPropertyName("adProvider")] private string _adProvider = AD_PROVIDER_PLACEHOLDER;
+    [JsonInclude, JsonPropertyName("analytics")] private string _analytics = ANALYTICS_LOCAL;
+
+    /// <summary>
+    /// The loaded settings, read from the files on first use. A file that is missing, unreadable or
+    /// malformed is left out with one warning, so this is never null: with no usable file every
+    /// field has its default.
+    /// </summary>
+    public static OrvelSettings instance
+    {
+        get
+        {
+            var loaded = Volatile.Read(ref s_instance);
+            if (loaded != null) return loaded;
+            lock (s_lock)
+            {
+                s_instance ??= OrvelSettingsLoader.Load(s_shippedFile, s_overrideFile);
+                return s_instance;
+            }
+        }
+    }
+
+    /// <summary>The attribution service's developer key.</summary>
+    public static string AttributionDevKey => instance._attributionDevKey;
+
+    /// <summary>The attribution service's app id of an iOS build; unused on the desktop.</summary>
+    public static string AttributionAppIdIOS => instance._attributionAppIdIOS;
+
+    public static AdUnit NetworkAdAndroid => instance._networkAdAndroid;
+
+    public static AdUnit NetworkAdIOS => instance._networkAdIOS;
+
+    /// <summary>The mediation service's key.</summary>
+    public static string MediationSDKKey => instance._mediationSDKKey;
+
+    /// <summary>The ad units the mediation provider loads.</summary>
+    public static AdUnit MediationAdAndroid => instance._mediationAdAndroid;
+
+    public static AdUnit MediationAdIOS => instance._mediationAdIOS;
+
+    /// <summary>Which ad provider serves the ads: <see cref="AD_PROVIDER_PLACEHOLDER"/> for now.</summary>
+    public static string AdProvider => instance._adProvider;
+
+    /// <summary><see cref="ANALYTICS_LOCAL"/> (events go to a file on this machine) or <see cref="ANALYTICS_OFF"/>.</summary>
+    public static string Analytics => instance._analytics;
+
+    /// <summary>
+    /// Points the settings at the shipped assets folder and the player's config folder (null: no
+    /// override) and forgets what was loaded, so the next read loads afresh. Called at start-up.
+    /// </summary>
+    public static void Configure(string assetsFolder, string? configFolder)
+    {
+        ArgumentNullException.ThrowIfNull(assetsFolder);
+        lock (s_lock)
+        {
+            s_shippedFile = Path.Combine(assetsFolder, FILE_NAME);
+            s_overrideFile = configFolder == null ? null : Path.Combine(configFolder, FILE_NAME);
+            Volatile.Write(ref s_instance, null);
+        }
+    }
+
+    /// <summary>Replaces nulls a file may hold with defaults and unknown service choices with the default choice.</summary>
+    internal void Mend(Action<string> warn)
+    {
+        _attributionDevKey ??= "";
+        _attributionAppIdIOS ??= "";
+        _mediationSDKKey ??= "";
+        _networkAdAndroid = (_networkAdAndroid ?? new AdUnit()).WithDefaultsForNulls();
+        _networkAdIOS = (_networkAdIOS ?? new AdUnit()).WithDefaultsForNulls();
+        _mediationAdAndroid = (_mediationAdAndroid ?? new AdUnit()).WithDefaultsForNulls();
+        _mediationAdIOS = (_mediationAdIOS ?? new AdUnit()).WithDefaultsForNulls();
+
+        var provider = _adProvider?.Trim().ToLowerInvariant();
+        if (provider != AD_PROVIDER_PLACEHOLDER)
+        {
+            warn($"Services settings: unknown adProvider '{_adProvider}'; using '{AD_PROVIDER_PLACEHOLDER}'.");
+            provider = AD_PROVIDER_PLACEHOLDER;
+        }
+        _adProvider = provider;
+
+        var analytics = _analytics?.Trim().ToLowerInvariant();
+        if (analytics is not (ANALYTICS_LOCAL or ANALYTICS_OFF))
+        {
+            // A mistyped choice must not switch recording on behind the player's back.
+            warn($"Services settings: unknown analytics '{_analytics}'; using '{ANALYTICS_OFF}'.");
+            analytics = ANALYTICS_OFF;
+        }
+        _analytics = analytics;
+    }
+}
