@@ -15,7 +15,7 @@ namespace Lexaro.Util;
 /// <para>
 /// The calls need the host's services. The game sets <see cref="Platform"/> and <see cref="Screen"/>
 /// once at start-up, before the first scene runs (<see cref="Configure"/> with the host); until then
-/// they are headless stand-ins that record instead of acting, which is also what tests get.
+/// they are the headless defaults of <see cref="PlatformServices"/>, which act on nothing.
 /// </para>
 /// </summary>
 public static class Utility
