@@ -101,15 +101,21 @@ public static class Utility
         }
     }
 
+    // The standard banner is 320 by 50 units at 160 dpi and scales with the screen's density; a
+    // screen that reports no density gets 640 by 150 px.
     public static float ComputeBannerAdWidthPixel()
     {
         float dpi = Screen.Dpi;
         return dpi == 0 ? 640f : dpi / 160f * 320f;
     }
 
-    public static float ComputeBannerAdHeightPixel()
+    /// <summary>Banner height in pixels on <see cref="Screen"/>.</summary>
+    public static float ComputeBannerAdHeightPixel() => ComputeBannerAdHeightPixel(Screen);
+
+    /// <summary>Banner height in pixels on <paramref name="screen"/> (a host's own screen).</summary>
+    public static float ComputeBannerAdHeightPixel(ScreenInfo screen)
     {
-        float dpi = Screen.Dpi;
+        float dpi = screen.Dpi;
         return dpi == 0 ? 150f : dpi / 160f * 50f;
     }
 
