@@ -65,7 +65,7 @@ internal static class Program
     /// <summary>
     /// Opens the window while a worker opens the sound and reads the game's files, then builds the
     /// game on this thread (the main one: every hook runs here) and runs it until it ends. A failure
-    /// before the first frame is one line on standard error and status 1; the log has the details.
+    /// up to and in the first frame is one line on standard error and status 1; the log has the details.
     /// The window and the sound are closed on every way out.
     /// </summary>
     private static int Play(CommandLine options, DataFolder data)
@@ -88,13 +88,15 @@ internal static class Program
                     audio = RaylibApp.OpenAudio();
                     return LexaroApp.Prepare(new LexaroOptions { DataFolder = data }, clock);
                 }, out var prepared);
-                if (app == null || prepared == null)
+                if (app == null)
                 {
                     Console.Error.WriteLine($"lexaro: {problem}");
                     return 1;
                 }
                 host = new GameHost(clock, app.Input, app.Renderer, app.CreatePlatform(new ProcessUrlOpener(), audio), app.Screen);
-                LexaroApp.Install(host, prepared);
+                LexaroApp.Install(host, prepared!);
+                // The first frame builds the first scene, so it is still part of starting.
+                app.Step(host);
             }
             catch (Exception e)
             {
