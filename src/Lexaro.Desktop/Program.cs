@@ -1,6 +1,8 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Lexaro.Data;
 using Lexaro.Engine;
+using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Platform;
 using Lexaro.Engine.Raylib;
 using Lexaro.Engine.Storage;
@@ -59,43 +61,97 @@ internal static class Program
             return 1;
         }
 
+        using var log = StartLog(data);
+        return Play(options, data);
+    }
+
+    /// <summary>The run's log, in the data folder.</summary>
+    internal const string LogFileName = "lexaro.log";
+
+    /// <summary>
+    /// Sends the engine log to <see cref="LogFileName"/> in the data folder, and also to standard error
+    /// when the log is switched on (<see cref="GameConfig.LOG_ENABLED"/>, which LEXARO_LOG=1 sets).
+    /// </summary>
+    private static FileLogSink StartLog(DataFolder data)
+    {
+        if (Environment.GetEnvironmentVariable("LEXARO_LOG") == "1") GameConfig.LOG_ENABLED = true;
+        var sink = new FileLogSink(data.FilePath(LogFileName), GameConfig.LOG_ENABLED ? StderrLogSink.Instance : null, () => data.TryEnsureExists(out _));
+        Log.Sink = sink;
+        return sink;
+    }
+
+    /// <summary>
+    /// Opens the window while a worker opens the sound and reads the game's files, then builds the
+    /// game on this thread (the main one: every hook runs here) and runs it until it ends. A failure
+    /// up to and in the first frame is one line on standard error and status 1; the log has the details.
+    /// The window and the sound are closed on every way out.
+    /// </summary>
+    private static int Play(CommandLine options, DataFolder data)
+    {
         var window = new WindowOptions
         {
             Size = options.Windowed,
             FirstFrameFile = Environment.GetEnvironmentVariable("LEXARO_FIRST_FRAME_FILE"),
         };
-        // The game is built and the sound opened while the window opens; neither needs the window.
-        GameHost? host = null;
+        var clock = new SystemClock();
         RaylibAudioDevice? audio = null;
-        using var app = RaylibApp.TryOpen(window, out var problem, opening =>
+        RaylibApp? app = null;
+        try
         {
-            audio = RaylibApp.OpenAudio();
-            host = new GameHost(new SystemClock(), opening.Input, opening.Renderer, opening.CreatePlatform(new ProcessUrlOpener(), audio), opening.Screen);
-            LexaroApp.Install(host, new LexaroOptions
+            GameHost host;
+            try
             {
-                DataFolder = data,
-                ConfigFolder = ServiceFolders.Config(),
-                AnalyticsFolder = options.NoAnalytics ? null : ServiceFolders.State(options.DataDir),
-            });
-        });
-        using var sound = audio;
-        if (app == null || host == null)
-        {
-            Console.Error.WriteLine($"lexaro: {problem}");
-            return 1;
-        }
+                app = RaylibApp.TryOpen(window, out var problem, () =>
+                {
+                    audio = RaylibApp.OpenAudio();
+                    return LexaroApp.Prepare(new LexaroOptions
+                    {
+                        DataFolder = data,
+                        ConfigFolder = ServiceFolders.Config(),
+                        AnalyticsFolder = options.NoAnalytics ? null : ServiceFolders.State(options.DataDir),
+                    }, clock);
+                }, out var prepared);
+                if (app == null)
+                {
+                    Console.Error.WriteLine($"lexaro: {problem}");
+                    return 1;
+                }
+                host = new GameHost(clock, app.Input, app.Renderer, app.CreatePlatform(new ProcessUrlOpener(), audio), app.Screen);
+                LexaroApp.Install(host, prepared!);
+                // The first frame builds the first scene, so it is still part of starting.
+                app.Step(host);
+            }
+            catch (Exception e)
+            {
+                return CannotStart(e);
+            }
 
-        // Ctrl+C in a terminal or a polite kill closes the game the way its window does, so stores flush.
-        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
-        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
-        void Close(PosixSignalContext context)
-        {
-            context.Cancel = true;
-            app.RequestClose();
-        }
+            // Ctrl+C in a terminal or a polite kill closes the game the way its window does, so stores flush.
+            using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+            using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+            void Close(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                app.RequestClose();
+            }
 
-        app.Run(host);
-        return 0;
+            app.Run(host);
+            return 0;
+        }
+        finally
+        {
+            audio?.Dispose();
+            app?.Dispose();
+        }
+    }
+
+    private static int CannotStart(Exception e)
+    {
+        Log.Error($"Start-up failed: {e}");
+        // Asset failures say what and which file; anything else is named by its type as well.
+        string what = e is AssetException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+        Console.Error.WriteLine($"lexaro: cannot start: {what.ReplaceLineEndings(" ")}");
+        return 1;
     }
 
     private static DataFolderLock? LockDataFolder(DataFolder data, out bool busy)

@@ -54,61 +54,83 @@ public sealed class RaylibApp : IDisposable
     /// </summary>
     public static string? DisplayProblem(Func<string, string?> environment) => DisplayProbe.Check(environment);
 
+    /// <summary>Opens the window, or returns null with a one-line reason.</summary>
+    public static RaylibApp? TryOpen(WindowOptions options, out string? error) =>
+        TryOpen(options, out error, static () => true, out _);
+
     /// <summary>
-    /// Opens the window, or returns null with a one-line reason. <paramref name="prepare"/>, when
-    /// given, runs on a worker thread while the window opens (which takes the display a good tenth
-    /// of a second), and the call returns when both are done: it may build the host and the game and
-    /// open the sound, but must not use the window itself (no drawing, clipboard, screenshots).
-    /// An exception from it is rethrown here.
+    /// Opens the window, or returns null with a one-line reason, while <paramref name="prepare"/>
+    /// runs on a worker thread (opening the window takes the display a good tenth of a second); the
+    /// call returns when both are done, with the worker's result in <paramref name="prepared"/>
+    /// (also when the window failed, so the caller can release what it made). The worker must only
+    /// read files and make plain data or open the sound: scene objects, component hooks, textures
+    /// and clips belong to the main thread, after this returns. An exception from it is rethrown
+    /// here, after the window is closed again.
     /// </summary>
-    public static RaylibApp? TryOpen(WindowOptions options, out string? error, Action<RaylibApp>? prepare = null)
+    public static RaylibApp? TryOpen<T>(WindowOptions options, out string? error, Func<T> prepare, out T? prepared)
     {
+        ArgumentNullException.ThrowIfNull(prepare);
+        prepared = default;
         error = DisplayProbe.Open(Environment.GetEnvironmentVariable, out var probe);
         if (error != null) return null;
 
-        Warmup.Start();
+        var warmup = Warmup.Start();
         var app = new RaylibApp(options);
+        bool opened = false;
         // Raylib's start-up report would fill the console; its failures are reported below in one line.
         RL.SetTraceLogLevel(TraceLogLevel.None);
         s_opening = true;
-        var prepared = prepare == null ? Task.CompletedTask : Task.Run(() => prepare(app));
+        var preparing = Task.Run(prepare);
         try
         {
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-            if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
-            RL.SetConfigFlags(flags);
-            var (w, h) = options.Size ?? WindowOptions.DefaultSize;
-            RL.InitWindow(w, h, options.Title);
-            DisplayProbe.Close(probe);
-            if (!RL.IsWindowReady())
-            {
-                error = "cannot open a window: the display refused an OpenGL 3.3 window";
-                return null;
-            }
-            RL.SetExitKey(KeyboardKey.Null);
-            RL.SetTargetFPS(FramesPerSecond);
-            var (minW, minH) = WindowOptions.DefaultMinSize;
-            RL.SetWindowMinSize(Math.Min(minW, w), Math.Min(minH, h));
-            if (options.Size == null) FitToMonitor(w, h);
-            app.SyncWindowSize();
-            return app;
+            opened = OpenWindow(options, probe, out error);
+            if (opened) app.SyncWindowSize();
         }
         finally
         {
             try
             {
-                prepared.GetAwaiter().GetResult();
+                prepared = preparing.GetAwaiter().GetResult();
+            }
+            catch
+            {
+                if (opened) app.Dispose();
+                throw;
             }
             finally
             {
                 s_opening = false;
                 RL.SetTraceLogLevel(TraceLogLevel.Warning);
+                Warmup.Observe(warmup);
             }
         }
+        return opened ? app : null;
+    }
+
+    private static bool OpenWindow(WindowOptions options, nint probe, out string? error)
+    {
+        error = null;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        var (w, h) = options.Size ?? WindowOptions.DefaultSize;
+        RL.InitWindow(w, h, options.Title);
+        DisplayProbe.Close(probe);
+        if (!RL.IsWindowReady())
+        {
+            error = "cannot open a window: the display refused an OpenGL 3.3 window";
+            return false;
+        }
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(FramesPerSecond);
+        var (minW, minH) = WindowOptions.DefaultMinSize;
+        RL.SetWindowMinSize(Math.Min(minW, w), Math.Min(minH, h));
+        if (options.Size == null) FitToMonitor(w, h);
+        return true;
     }
 
     /// <summary>
-    /// Opens the sound device (from the main thread, or from <see cref="TryOpen"/>'s preparation).
+    /// Opens the sound device (from the main thread, or from the preparation of <see cref="TryOpen{T}"/>).
     /// Without one (no sound card or server) the device plays nothing; the sound library's own
     /// report of the failure is kept off the console.
     /// </summary>

@@ -10,7 +10,8 @@ namespace Lexaro.Engine.Raylib;
 /// which share the sample data) so the same effect can overlap itself. The looping music voice is
 /// an audio stream fed from the clip by raylib's audio thread, so it loops with no per-frame work.
 /// When the device cannot be opened (no sound card, no sound server) <see cref="IsAvailable"/> is
-/// false and every call is accepted and plays nothing. Call from the main thread; dispose at exit.
+/// false and every call is accepted and plays nothing. It may be opened on the start-up worker
+/// (see <see cref="RaylibApp.TryOpen{T}"/>); every later call comes from the main thread. Dispose at exit.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {

@@ -1,3 +1,4 @@
+using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Raylib.Text;
 using Lexaro.Engine.UI;
 
@@ -5,7 +6,9 @@ namespace Lexaro.Engine.Raylib;
 
 /// <summary>
 /// Work the first frame would otherwise wait for, done on a spare core while the window opens:
-/// compiling the text and layout code, and painting the shape texture's pixels. Touches no OpenGL.
+/// compiling the text and layout code, reading the font faces and painting the shape texture's
+/// pixels. Touches no OpenGL. A failure here is not fatal (the first frame does the work itself)
+/// but is logged as a warning, see <see cref="Observe"/>.
 /// </summary>
 internal static class Warmup
 {
@@ -16,9 +19,20 @@ internal static class Warmup
 
     public static Task Start() => Task.Run(Run);
 
+    /// <summary>Logs a warning with the exception if <paramref name="warmup"/> fails, now or whenever it ends; never blocks.</summary>
+    public static void Observe(Task warmup)
+    {
+        warmup.ContinueWith(
+            static t => Log.Warning($"Warm-up failed; the first frame does its work instead: {t.Exception!.GetBaseException()}"),
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
     private static void Run()
     {
         _ = ShapePainter.DiscPixels.Value;
+        _ = FontBank.Faces.Value;
         var runs = RichText.Parse("<b>Ab</b> cd\n<size=75%>e…</size>", 40f, false);
         var placed = new List<PlacedGlyph>();
         TextLayout.Build(runs, 100f, 100f, true, TextAlign.Center, TextVAlign.Middle, new Even(), placed);

@@ -3,7 +3,8 @@ using Lexaro.Engine.Routines;
 namespace Lexaro.Engine;
 
 /// <summary>
-/// Behaviour attached to a <see cref="SceneObject"/>. The host calls the hooks on the main thread:
+/// Behaviour attached to a <see cref="SceneObject"/>. The host calls the hooks on its main thread,
+/// the one that made it (debug builds throw when a hook would run elsewhere):
 /// <list type="bullet">
 /// <item><see cref="OnCreated"/> once, when the owner joins a running host (or at once if it already has).</item>
 /// <item><see cref="OnEnabled"/> / <see cref="OnDisabled"/> whenever the owner becomes active or inactive in the hierarchy.</item>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Lexaro.Engine.Events;
 using Lexaro.Engine.Input;
 using Lexaro.Engine.Platform;
@@ -13,6 +14,9 @@ namespace Lexaro.Engine;
 /// <summary>
 /// Owns the scene tree and runs it one frame at a time on the clock it is given. A backend (the
 /// desktop window, or a headless test) calls <see cref="RunFrame"/> in a loop.
+/// The thread that constructs the host is its main thread: frames and every component hook run
+/// there. Debug builds throw <see cref="InvalidOperationException"/> when a hook would run on
+/// another thread.
 /// </summary>
 public sealed class GameHost
 {
@@ -26,6 +30,7 @@ public sealed class GameHost
     private readonly IInputSource _input;
     private readonly IRenderer _renderer;
     private readonly FrameComposer _composer;
+    private readonly int _mainThread = Environment.CurrentManagedThreadId;
     private double _animateUntil = double.NegativeInfinity;
 
     public GameHost(IClock clock, IInputSource input, IRenderer renderer, PlatformServices? platform = null, ScreenInfo? screen = null)
@@ -96,6 +101,7 @@ public sealed class GameHost
     /// </summary>
     public void RunFrame()
     {
+        CheckThread(nameof(RunFrame));
         Time.BeginFrame(_clock.Seconds);
 
         Input.BeginFrame();
@@ -258,6 +264,7 @@ public sealed class GameHost
     private void Create(Component c)
     {
         if (c.Created) return;
+        CheckThread(c, "OnCreated");
         c.Created = true;
         _live.Add(c);
         c.RunCreated();
@@ -266,14 +273,16 @@ public sealed class GameHost
     private void Enable(Component c)
     {
         if (!c.Created || c.EnabledCalled || c.IsDestroyed) return;
+        CheckThread(c, "OnEnabled");
         c.EnabledCalled = true;
         if (!c.Started) _toStart.Add(c);
         c.RunEnabled();
     }
 
-    private static void Disable(Component c)
+    private void Disable(Component c)
     {
         if (!c.EnabledCalled) return;
+        CheckThread(c, "OnDisabled");
         c.EnabledCalled = false;
         c.RunDisabled();
     }
@@ -309,6 +318,7 @@ public sealed class GameHost
         foreach (var c in obj.Components.ToArray()) Disable(c);
         foreach (var c in obj.Components.ToArray())
         {
+            if (c.Created) CheckThread(c, "OnDestroyed");
             c.IsDestroyed = true;
             if (c.Created) c.RunDestroyed();
         }
@@ -321,6 +331,21 @@ public sealed class GameHost
             _roots.Remove(obj);
             _kept.Remove(obj);
         }
+    }
+
+    /// <summary>Debug builds only: fails when called off the host's main thread.</summary>
+    [Conditional("DEBUG")]
+    private void CheckThread(string what)
+    {
+        int current = Environment.CurrentManagedThreadId;
+        if (current != _mainThread)
+            throw new InvalidOperationException($"{what} ran on thread {current}, but the host's main thread is {_mainThread}: frames and component hooks run on the main thread.");
+    }
+
+    [Conditional("DEBUG")]
+    private void CheckThread(Component c, string hook)
+    {
+        if (Environment.CurrentManagedThreadId != _mainThread) CheckThread($"{c.GetType().Name}.{hook}");
     }
 
     private List<SceneObject> SortedRoots()

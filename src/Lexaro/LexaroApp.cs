@@ -1,6 +1,7 @@
 using Lexaro.Data;
 using Lexaro.Engine;
 using Lexaro.Engine.Storage;
+using Lexaro.Engine.Timing;
 using Lexaro.Messages;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
@@ -41,14 +42,30 @@ public static class LexaroApp
     public const string DailyWordScene = "DailyWordScene";
 
     /// <summary>
-    /// Registers the game's templates and scenes on <paramref name="host"/>, opens the stored data,
-    /// creates the app-wide objects and loads the first scene. Returns the opened data.
+    /// Reads what the game needs from disk and makes its sound samples: the stores (from
+    /// <see cref="LexaroOptions.DataFolder"/> or the given ones), both word lists and the synthesised
+    /// effects. Touches no host, scene object or device, so it may run on a worker thread while the
+    /// window opens. A missing or damaged shipped file throws <see cref="AssetException"/>.
     /// </summary>
-    public static GameData Install(GameHost host, LexaroOptions options)
+    public static PreparedGame Prepare(LexaroOptions options, IClock clock)
     {
         var data = options.Settings != null || options.SaveFiles != null
             ? GameData.Open(options.Settings ?? new MemorySettingsStore(), options.SaveFiles ?? new MemorySaveFiles(), options.AssetsFolder, options.SaveStatus)
-            : GameData.Open(options.DataFolder, options.AssetsFolder, host.Clock);
+            : GameData.Open(options.DataFolder, options.AssetsFolder, clock);
+        return new PreparedGame(data, SoundSynth.CreateEffects(), options);
+    }
+
+    /// <summary>
+    /// On the host's main thread: registers the game's templates and scenes on <paramref name="host"/>,
+    /// creates the app-wide objects (which hand the sounds to the audio device) and loads the first
+    /// scene. Returns the prepared data, now in use.
+    /// </summary>
+    public static GameData Install(GameHost host, PreparedGame prepared)
+    {
+        var data = prepared.Data;
+        var options = prepared.Options;
+        // The app-wide store is the one of the game being installed, whatever ran since it was read.
+        PlayerData.Configure(data.Settings);
         host.Quitting.AddListener(() => data.Flush());
         var services = OrvelServices.Install(host, options.AssetsFolder, options.ConfigFolder, options.AnalyticsFolder);
         host.Quitting.AddListener(services.Close);
@@ -56,7 +73,7 @@ public static class LexaroApp
         Utility.Configure(host);
         Toast.OverlayHost = host;
         GameSprites.Apply(host.Sprites, Palette.Light);
-        RegisterTemplates(host);
+        RegisterTemplates(host, prepared.Effects);
         host.Templates.Register(MessageCenter.TEMPLATE_PATH, () => MessageCenter.CreateTemplate(data.SaveFiles));
         if (UIManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
         if (AudioManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(AudioManager.TEMPLATE_PATH), keepAcrossLoads: true);
@@ -70,11 +87,14 @@ public static class LexaroApp
         return data;
     }
 
-    /// <summary>The object templates by resource path.</summary>
-    public static void RegisterTemplates(GameHost host)
+    /// <summary><see cref="Prepare"/> and <see cref="Install(GameHost, PreparedGame)"/> in one go, on the main thread (tests, benchmarks).</summary>
+    public static GameData Install(GameHost host, LexaroOptions options) => Install(host, Prepare(options, host.Clock));
+
+    /// <summary>The object templates by resource path; the audio manager's holds <paramref name="effects"/> (made afresh when null).</summary>
+    public static void RegisterTemplates(GameHost host, IReadOnlyList<SoundClip>? effects = null)
     {
         host.Templates.Register(UIManagerTemplate.Path, UIManagerTemplate.Build);
-        host.Templates.Register(AudioManager.TEMPLATE_PATH, AudioManager.CreateTemplate);
+        host.Templates.Register(AudioManager.TEMPLATE_PATH, () => AudioManager.CreateTemplate(effects));
         host.Templates.Register(HowToPlayDialogContext.Type.Path, HowToPlayDialog.Build);
         host.Templates.Register(QuitGameDialogContext.Type.Path, QuitGameDialog.Build);
         host.Templates.Register(LikeGameDialogContext.Type.Path, LikeGameDialog.Build);

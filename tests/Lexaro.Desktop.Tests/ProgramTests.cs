@@ -2,12 +2,15 @@ using System.Diagnostics;
 
 namespace Lexaro.Desktop.Tests;
 
-/// <summary>The executable's exits that need no window, run as a real process.</summary>
+/// <summary>The executable's exits before the game runs, each run as a real process.</summary>
 public sealed class ProgramTests
 {
-    private static (int Code, string Out, string Err) RunGame(IDictionary<string, string?> env, params string[] args)
+    private static (int Code, string Out, string Err) RunGame(IDictionary<string, string?> env, params string[] args) =>
+        RunGameIn(AppContext.BaseDirectory, env, args);
+
+    private static (int Code, string Out, string Err) RunGameIn(string folder, IDictionary<string, string?> env, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Lexaro.Desktop.dll");
+        var dll = Path.Combine(folder, "Lexaro.Desktop.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -101,6 +104,63 @@ public sealed class ProgramTests
         finally
         {
             Directory.Delete(folder.Path, recursive: true);
+        }
+    }
+
+    /// <summary>A copy of the built game (its assemblies, native libraries and assets) that a test may damage.</summary>
+    private static string CopyOfTheGame(string into)
+    {
+        var from = AppContext.BaseDirectory;
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            var name = Path.GetFileName(file);
+            if (name.StartsWith("Lexaro.", StringComparison.Ordinal) || name.StartsWith("Raylib-cs", StringComparison.Ordinal)) File.Copy(file, Path.Combine(into, name));
+        }
+        foreach (var dir in new[] { "assets", "runtimes" })
+        {
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(from, dir), "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(into, Path.GetRelativePath(from, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+        }
+        return into;
+    }
+
+    [DisplayTheory]
+    [InlineData("daily.txt", null, "missing word list {0}", "FileNotFoundException")]
+    [InlineData("levels.txt", null, "missing word list {0}", "FileNotFoundException")]
+    [InlineData("daily.txt", "crane\nab\n", "damaged word list {0}:2: \"ab\" is not a five-letter word.", "InvalidDataException")]
+    [InlineData("levels.txt", "\u0000\u00ff\u0001", "damaged word list {0}:1: ", "InvalidDataException")]
+    public void A_missing_or_damaged_word_list_is_one_line_naming_it_and_status_1(string file, string? content, string message, string logged)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "lexaro-broken-" + Guid.NewGuid().ToString("N"));
+        var game = CopyOfTheGame(Directory.CreateDirectory(Path.Combine(root, "game")).FullName);
+        var data = Path.Combine(root, "data");
+        try
+        {
+            var list = Path.Combine(game, "assets", "words", file);
+            if (content == null) File.Delete(list);
+            else File.WriteAllText(list, content);
+            var firstFrame = Path.Combine(root, "first-frame");
+
+            var (code, stdout, stderr) = RunGameIn(game, new Dictionary<string, string?> { ["LEXARO_FIRST_FRAME_FILE"] = firstFrame, ["LEXARO_LOG"] = null }, "--data-dir", data);
+
+            Assert.Equal(1, code);
+            Assert.Equal("", stdout);
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("lexaro: cannot start: " + string.Format(message, list), line);
+            Assert.False(File.Exists(firstFrame), "The game drew a frame.");
+            // The details, stack and cause included, are in the run's log.
+            var log = File.ReadAllText(Path.Combine(data, Program.LogFileName));
+            Assert.Contains("[error] Start-up failed: Lexaro.Data.AssetException: ", log);
+            Assert.Contains(logged, log);
+            Assert.Contains("at Lexaro.Data.GameData.ReadWordList", log);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
         }
     }
 }

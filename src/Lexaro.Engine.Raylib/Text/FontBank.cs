@@ -43,9 +43,12 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
 
     public FontBank()
     {
-        _regular = ReadResource("DejaVuSans.ttf");
-        _bold = ReadResource("DejaVuSans-Bold.ttf");
+        (_regular, _bold) = Faces.Value;
     }
+
+    /// <summary>The shipped faces' file bytes (regular, bold), read once; the start-up warm-up reads them off the main thread.</summary>
+    internal static readonly Lazy<(byte[] Regular, byte[] Bold)> Faces =
+        new(() => (ReadResource("DejaVuSans.ttf"), ReadResource("DejaVuSans-Bold.ttf")), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public int LoadedCount => _fonts.Count;
 

@@ -1,10 +1,14 @@
 namespace Lexaro.Engine.Platform;
 
-/// <summary>The desktop services a host is given; headless defaults for tests.</summary>
+/// <summary>
+/// The desktop services a host is given. The defaults act on nothing: an in-memory clipboard, a URL
+/// opener that only logs, a headless window and silent sound. The desktop sets the real ones; tests
+/// that look at what was opened set a <see cref="RecordingUrlOpener"/>.
+/// </summary>
 public sealed record PlatformServices
 {
     public IClipboard Clipboard { get; init; } = new MemoryClipboard();
-    public IUrlOpener Urls { get; init; } = new RecordingUrlOpener();
+    public IUrlOpener Urls { get; init; } = new LoggingUrlOpener();
     public IAppWindow Window { get; init; } = new HeadlessWindow();
     public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
 }

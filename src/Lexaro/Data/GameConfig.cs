@@ -15,6 +15,9 @@ public static class GameConfig
     public const string ADID_GENERAL_INSTERSTITIAL_AD = "GeneralInterstitialAd";
     public const string ADID_GENERAL_REWARD_AD = "GeneralRewardAd";
 
-    /// <summary>Read once at start-up to switch the log on or off; a setting, not a constant.</summary>
+    /// <summary>
+    /// Read once at start-up by the desktop (LEXARO_LOG=1 sets it first): when on, the log is also
+    /// written to standard error; the run's log file is kept either way. A setting, not a constant.
+    /// </summary>
     public static bool LOG_ENABLED { get; set; } = false;
 }

@@ -5,7 +5,8 @@ namespace Lexaro.Data;
 
 /// <summary>
 /// Everything the game keeps between runs, opened once at start-up: stored settings, the player's
-/// counters, both record stores (loaded) and both word lists.
+/// counters, both record stores (loaded) and both word lists. Opening only reads files, so it may
+/// happen on a worker thread while the window opens.
 /// </summary>
 public sealed class GameData
 {
@@ -47,9 +48,31 @@ public sealed class GameData
     /// <param name="saveStatus">The status <paramref name="settings"/> and <paramref name="saveFiles"/> report to, if any.</param>
     public static GameData Open(ISettingsStore settings, ISaveFiles saveFiles, string assetsFolder, SaveStatus? saveStatus = null)
     {
-        var daily = ScriptableLevelData.LoadWordList(Path.Combine(assetsFolder, "words", "daily.txt"));
-        var levels = ScriptableLevelData.LoadWordList(Path.Combine(assetsFolder, "words", "levels.txt"));
+        var daily = ReadWordList(Path.Combine(assetsFolder, "words", "daily.txt"));
+        var levels = ReadWordList(Path.Combine(assetsFolder, "words", "levels.txt"));
         return new GameData(settings, saveFiles, saveStatus ?? new SaveStatus(), daily, levels);
+    }
+
+    /// <summary>A shipped word list; <see cref="AssetException"/> naming the file when it is missing, unreadable or not a word list.</summary>
+    private static ScriptableLevelData ReadWordList(string path)
+    {
+        try
+        {
+            return ScriptableLevelData.LoadWordList(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new AssetException($"missing word list {path}", e);
+        }
+        catch (InvalidDataException e)
+        {
+            // The message starts with the file and the line.
+            throw new AssetException($"damaged word list {e.Message}", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AssetException($"unreadable word list {path}: {e.Message}", e);
+        }
     }
 
     /// <summary>

@@ -3,7 +3,7 @@ using Lexaro.UIKit;
 
 namespace Lexaro.Services;
 
-/// <summary>The app-wide services reached from anywhere: the view stack and the message center for now.</summary>
+/// <summary>The app-wide services reached from anywhere: the view stack and the message center.</summary>
 public static class OrvelSDK
 {
     public static UIManager? UI => UIManager.instance;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;
+using Lexaro.Util;
 
 namespace Lexaro.UIKit;
 
@@ -30,7 +31,7 @@ public abstract class BaseSafeAreaUIAdapter : Component
 
     protected override void OnCreated()
     {
-        BANNER_AD_HEIGHT_PIXEL = (float)Math.Round(ComputeBannerAdHeightPixel(Host.Screen), MidpointRounding.ToEven);
+        BANNER_AD_HEIGHT_PIXEL = (float)Math.Round(Utility.ComputeBannerAdHeightPixel(Host.Screen), MidpointRounding.ToEven);
         mAdaptivePanel = Rect;
     }
 
@@ -78,9 +79,4 @@ public abstract class BaseSafeAreaUIAdapter : Component
             mAdaptivePanel.OffsetMin = new Vector2(mAdaptivePanel.OffsetMin.X, lift);
         }
     }
-
-    // The standard banner is 50 units tall at 160 dpi and scales with the screen's density; a screen
-    // that reports no density gets 150 px. Kept here until the shared platform utilities carry it.
-    private static float ComputeBannerAdHeightPixel(ScreenInfo screen) =>
-        screen.Dpi == 0f ? 150f : screen.Dpi / 160f * 50f;
 }

@@ -15,7 +15,7 @@ namespace Lexaro.Util;
 /// <para>
 /// The calls need the host's services. The game sets <see cref="Platform"/> and <see cref="Screen"/>
 /// once at start-up, before the first scene runs (<see cref="Configure"/> with the host); until then
-/// they are headless stand-ins that record instead of acting, which is also what tests get.
+/// they are the headless defaults of <see cref="PlatformServices"/>, which act on nothing.
 /// </para>
 /// </summary>
 public static class Utility
@@ -101,15 +101,21 @@ public static class Utility
         }
     }
 
+    // The standard banner is 320 by 50 units at 160 dpi and scales with the screen's density; a
+    // screen that reports no density gets 640 by 150 px.
     public static float ComputeBannerAdWidthPixel()
     {
         float dpi = Screen.Dpi;
         return dpi == 0 ? 640f : dpi / 160f * 320f;
     }
 
-    public static float ComputeBannerAdHeightPixel()
+    /// <summary>Banner height in pixels on <see cref="Screen"/>.</summary>
+    public static float ComputeBannerAdHeightPixel() => ComputeBannerAdHeightPixel(Screen);
+
+    /// <summary>Banner height in pixels on <paramref name="screen"/> (a host's own screen).</summary>
+    public static float ComputeBannerAdHeightPixel(ScreenInfo screen)
     {
-        float dpi = Screen.Dpi;
+        float dpi = screen.Dpi;
         return dpi == 0 ? 150f : dpi / 160f * 50f;
     }
 

@@ -9,7 +9,8 @@ namespace Lexaro.Util.Audio;
 /// service mutes the game through <see cref="IGameAudioController"/> while an ad is on screen.
 /// One manager lives for the whole run: a later one destroys its own object. Sound goes to the
 /// host's audio device; with none (a machine without sound) everything behaves the same, silently.
-/// Mute flags are not stored: every run starts unmuted.
+/// Mute flags are not stored: every run starts unmuted. A key without a clip (a typo) plays
+/// nothing and is logged once per key, so a misnamed sound never takes a click down with it.
 /// </summary>
 public sealed class AudioManager : Component, IGameAudioController
 {
@@ -23,14 +24,18 @@ public sealed class AudioManager : Component, IGameAudioController
     public IDictionary<string, SoundClip> m_SoundEfxClips = new Dictionary<string, SoundClip>(StringComparer.Ordinal);
 
     private readonly HashSet<SoundClip> _loaded = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
     private IAudioDevice? _device;
 
-    /// <summary>The manager's template: an object holding the manager with the game's synthesised effects.</summary>
-    public static SceneObject CreateTemplate()
+    /// <summary>
+    /// The manager's template: an object holding the manager with <paramref name="effects"/>, the
+    /// game's synthesised effects (made here when not given; start-up makes them off the main thread).
+    /// </summary>
+    public static SceneObject CreateTemplate(IReadOnlyList<SoundClip>? effects = null)
     {
         var obj = new SceneObject("AudioManager");
         var manager = new AudioManager();
-        foreach (var clip in SoundSynth.CreateEffects()) manager.m_SoundEfxClips[clip.Name] = clip;
+        foreach (var clip in effects ?? SoundSynth.CreateEffects()) manager.m_SoundEfxClips[clip.Name] = clip;
         obj.AddComponent(manager);
         return obj;
     }
@@ -41,7 +46,8 @@ public sealed class AudioManager : Component, IGameAudioController
         if (m_SoundEfxSource.Mute) return;
         if (clipKey == null || !m_SoundEfxClips.TryGetValue(clipKey, out var clip) || clip == null)
         {
-            throw new KeyNotFoundException("Error in AudioManager.PlaySound() : Can't find sound clip for '" + clipKey + "'");
+            ReportMissing("PlaySound", "sound", clipKey);
+            return;
         }
         EnsureLoaded(clip);
         m_SoundEfxSource.Volume = volume;
@@ -54,7 +60,8 @@ public sealed class AudioManager : Component, IGameAudioController
         if (m_MusicSource.Mute) return;
         if (clipKey == null || !m_MusicClips.TryGetValue(clipKey, out var clip) || clip == null)
         {
-            throw new KeyNotFoundException("Error in AudioManager.PlayMusic() : Can't find music clip for '" + clipKey + "'");
+            ReportMissing("PlayMusic", "music", clipKey);
+            return;
         }
         EnsureLoaded(clip);
         m_MusicSource.Clip = clip;
@@ -98,6 +105,12 @@ public sealed class AudioManager : Component, IGameAudioController
         if (instance != this) return;
         m_MusicSource.Stop();
         instance = null;
+    }
+
+    private void ReportMissing(string call, string kind, string? clipKey)
+    {
+        if (!_missingReported.Add(kind + ":" + clipKey)) return;
+        Log.Error("Error in AudioManager." + call + "() : Can't find " + kind + " clip for '" + clipKey + "'");
     }
 
     private void EnsureLoaded(SoundClip? clip)

@@ -47,17 +47,36 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_clip_fails_with_its_message_unless_the_voice_is_muted()
+    public void A_missing_clip_plays_nothing_and_is_logged_once_per_key()
     {
-        var sound = Assert.Throws<KeyNotFoundException>(() => _audio.PlaySound("Boom", 1f));
-        Assert.Equal("Error in AudioManager.PlaySound() : Can't find sound clip for 'Boom'", sound.Message);
-        var music = Assert.Throws<KeyNotFoundException>(() => _audio.PlayMusic("Song", true, 1f));
-        Assert.Equal("Error in AudioManager.PlayMusic() : Can't find music clip for 'Song'", music.Message);
+        _audio.PlaySound("Boom", 1f);
+        _audio.PlaySound("Boom", 1f);
+        _audio.PlayMusic("Song", true, 1f);
+        _audio.PlayMusic("Song", true, 1f);
+        _audio.PlaySound("Song", 1f); // the same key among the effects is another slip
+        _audio.PlaySound(null!, 1f);
+        _audio.PlaySound(SoundKey.EFX_CLICK, 1f);
 
+        Assert.Equal(new[] { "Click" }, _device.Played);
+        Assert.Null(_device.Loop);
+        Assert.Equal(new[]
+        {
+            "Error in AudioManager.PlaySound() : Can't find sound clip for 'Boom'",
+            "Error in AudioManager.PlayMusic() : Can't find music clip for 'Song'",
+            "Error in AudioManager.PlaySound() : Can't find sound clip for 'Song'",
+            "Error in AudioManager.PlaySound() : Can't find sound clip for ''",
+        }, _log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_missing_clip_while_muted_is_not_looked_up()
+    {
         _audio.SetGameMute(true);
         _audio.PlaySound("Boom", 1f);
         _audio.PlayMusic("Song", true, 1f);
+
         Assert.Empty(_device.Played);
+        Assert.Empty(_log.Messages(LogLevel.Error));
     }
 
     [Theory]

@@ -1,0 +1,86 @@
+namespace Lexaro.Engine.Diagnostics;
+
+/// <summary>
+/// Writes the log of one run to a file, one line per message with the time and level, and
+/// optionally to a second sink as well. The file (and its folder) is only made when the first
+/// message arrives, and replaces the previous run's. Any thread may write. A file that cannot be
+/// written is given up on quietly: the log must never take the game down with it.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly string _path;
+    private readonly ILogSink? _echo;
+    private readonly Func<DateTime> _now;
+    private readonly Func<bool>? _ensureFolder;
+    private readonly object _lock = new();
+    private StreamWriter? _writer;
+    private bool _failed;
+
+    /// <param name="path">The log file.</param>
+    /// <param name="echo">A sink that also gets every message (standard error when the log is switched on), or null.</param>
+    /// <param name="ensureFolder">Makes the file's folder before the first write, false when it cannot (it must not log); by default the folder is made plainly.</param>
+    /// <param name="now">Local time for the line stamps; the system clock unless given.</param>
+    public FileLogSink(string path, ILogSink? echo = null, Func<bool>? ensureFolder = null, Func<DateTime>? now = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _path = System.IO.Path.GetFullPath(path);
+        _echo = echo;
+        _ensureFolder = ensureFolder;
+        _now = now ?? (() => DateTime.Now);
+    }
+
+    public string Path => _path;
+
+    public void Write(LogLevel level, string message)
+    {
+        _echo?.Write(level, message);
+        lock (_lock)
+        {
+            if (_failed) return;
+            try
+            {
+                _writer ??= Open();
+                _writer.WriteLine($"{_now():yyyy-MM-dd HH:mm:ss.fff} [{Tag(level)}] {message}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _failed = true;
+                _writer?.Dispose();
+                _writer = null;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            _writer?.Dispose();
+            _writer = null;
+            _failed = true;
+        }
+    }
+
+    private StreamWriter Open()
+    {
+        if (_ensureFolder != null)
+        {
+            if (!_ensureFolder()) throw new IOException($"No folder for {_path}.");
+        }
+        else
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
+        }
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        // Flushed line by line, so the file holds everything up to a crash.
+        return new StreamWriter(_path, options) { AutoFlush = true };
+    }
+
+    private static string Tag(LogLevel level) => level switch
+    {
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warn",
+        _ => "error",
+    };
+}
