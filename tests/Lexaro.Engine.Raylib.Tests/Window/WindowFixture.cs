@@ -12,6 +12,7 @@ public sealed class WindowFixture : IDisposable
 {
     public const int Width = 540;
     public const int Height = 960;
+    public const string Title = "Lexaro tests";
 
     private readonly BlockingCollection<Action> _work = new();
     private readonly Thread? _thread;
@@ -74,7 +75,7 @@ public sealed class WindowFixture : IDisposable
 
     private void Loop()
     {
-        _app = RaylibApp.TryOpen(new WindowOptions { Title = "Lexaro tests", Size = (Width, Height) }, out _error);
+        _app = RaylibApp.TryOpen(new WindowOptions { Title = Title, Size = (Width, Height) }, out _error);
         _opened.Set();
         foreach (var work in _work.GetConsumingEnumerable()) work();
     }
