@@ -47,8 +47,12 @@ internal static unsafe class GlfwKeyboard
         s_target = target;
         if (window == s_window) return null; // hooked already; hooking again would chain to ourselves
         s_window = window;
-        s_previousKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)((delegate* unmanaged[Cdecl]<nint, nint, nint>)functions.SetKey)(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
-        s_previousChar = (delegate* unmanaged[Cdecl]<nint, uint, void>)((delegate* unmanaged[Cdecl]<nint, nint, nint>)functions.SetChar)(window, (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&OnChar);
+        // Each setter takes the window and the new callback and returns the one it replaces. The
+        // callbacks are static methods, so there is no delegate the collector could take away.
+        var setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)functions.SetKey;
+        var setChar = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, uint, void>, delegate* unmanaged[Cdecl]<nint, uint, void>>)functions.SetChar;
+        s_previousKey = setKey(window, &OnKey);
+        s_previousChar = setChar(window, &OnChar);
         return null;
     }
 
