@@ -126,6 +126,9 @@ internal static class Program
                 return CannotStart(e);
             }
 
+            if (options.Windowed is { } asked && app.WindowSize != asked)
+                Console.Error.WriteLine($"lexaro: --windowed {asked.Width}x{asked.Height} is larger than the screen; using {app.WindowSize.Width}x{app.WindowSize.Height}");
+
             // Ctrl+C in a terminal or a polite kill closes the game the way its window does, so stores flush.
             using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
             using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);

@@ -61,6 +61,14 @@ internal static partial class DisplayProbe
         if (connection != 0) XCloseDisplay(connection);
     }
 
+    /// <summary>The size of the display's default screen in pixels (all its monitors together), or (0, 0) without a connection.</summary>
+    public static (int Width, int Height) ScreenSize(nint connection)
+    {
+        if (connection == 0) return (0, 0);
+        int screen = XDefaultScreen(connection);
+        return (XDisplayWidth(connection, screen), XDisplayHeight(connection, screen));
+    }
+
     private static string FirstLine(string text)
     {
         int nl = text.IndexOfAny(new[] { '\r', '\n', ':' });
@@ -72,6 +80,15 @@ internal static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(nint display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(nint display, int screen);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);

@@ -45,6 +45,9 @@ public sealed class RaylibApp : IDisposable
     /// <summary>The screen description to hand to the host; kept up to date with the window.</summary>
     public ScreenInfo Screen { get; }
 
+    /// <summary>The size the window opened at, in screen units: the one asked for, or smaller to fit the screen.</summary>
+    public (int Width, int Height) WindowSize { get; private set; }
+
     /// <summary>Frames drawn and shown so far.</summary>
     public long PresentedFrames { get; private set; }
 
@@ -83,8 +86,12 @@ public sealed class RaylibApp : IDisposable
         var preparing = Task.Run(prepare);
         try
         {
-            opened = OpenWindow(options, probe, out error);
-            if (opened) app.SyncWindowSize();
+            opened = OpenWindow(options, probe, out error, out var size);
+            if (opened)
+            {
+                app.WindowSize = size;
+                app.SyncWindowSize();
+            }
         }
         finally
         {
@@ -107,13 +114,17 @@ public sealed class RaylibApp : IDisposable
         return opened ? app : null;
     }
 
-    private static bool OpenWindow(WindowOptions options, nint probe, out string? error)
+    private static bool OpenWindow(WindowOptions options, nint probe, out string? error, out (int Width, int Height) size)
     {
         error = null;
+        size = default;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
-        var (w, h) = options.Size ?? WindowOptions.DefaultSize;
+        // Before the window opens only the whole display's size is known; a window far larger would
+        // cost gigabytes of buffers before it could be fitted to its monitor below.
+        var asked = options.Size ?? WindowOptions.DefaultSize;
+        var (w, h) = ScreenFit.FitInside(asked, DisplayProbe.ScreenSize(probe));
         RL.InitWindow(w, h, options.Title);
         DisplayProbe.Close(probe);
         if (!RL.IsWindowReady())
@@ -125,7 +136,7 @@ public sealed class RaylibApp : IDisposable
         RL.SetTargetFPS(FramesPerSecond);
         var (minW, minH) = WindowOptions.DefaultMinSize;
         RL.SetWindowMinSize(Math.Min(minW, w), Math.Min(minH, h));
-        if (options.Size == null) FitToMonitor(w, h);
+        size = FitToMonitor((w, h), ScreenFit.ForMonitor(asked, MonitorSize(), options.Size != null));
         return true;
     }
 
@@ -241,16 +252,24 @@ public sealed class RaylibApp : IDisposable
         }
     }
 
-    private static void FitToMonitor(int w, int h)
+    private static (int Width, int Height) MonitorSize()
     {
         int monitor = RL.GetCurrentMonitor();
-        int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
-        // Leave room for panels and the title bar; keep the portrait shape.
-        int maxH = (int)(mh * 0.9f);
-        if (mh <= 0 || h <= maxH) return;
-        int newH = maxH, newW = (int)MathF.Round(newH * w / (float)h);
-        RL.SetWindowSize(newW, newH);
+        return (RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+    }
+
+    /// <summary>
+    /// Shrinks the window to <paramref name="fitted"/> and centres it on its monitor, unless it is that
+    /// small already (it was opened no larger than asked, and fitting never grows it); returns its size.
+    /// </summary>
+    private static (int Width, int Height) FitToMonitor((int Width, int Height) opened, (int Width, int Height) fitted)
+    {
+        if (fitted.Width >= opened.Width && fitted.Height >= opened.Height) return opened;
+        var (w, h) = fitted;
+        int monitor = RL.GetCurrentMonitor();
+        RL.SetWindowSize(w, h);
         var pos = RL.GetMonitorPosition(monitor);
-        RL.SetWindowPosition((int)pos.X + (mw - newW) / 2, (int)pos.Y + (mh - newH) / 2);
+        RL.SetWindowPosition((int)pos.X + (RL.GetMonitorWidth(monitor) - w) / 2, (int)pos.Y + (RL.GetMonitorHeight(monitor) - h) / 2);
+        return fitted;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Input;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -12,6 +13,10 @@ namespace Lexaro.Engine.Raylib;
 /// the player, because raylib cannot make up key presses.
 /// Letters come from typed characters, so they follow the keyboard layout and ignore Shift; a
 /// letter's release is reported straight after its press.
+/// Keys and characters are heard one by one as the window delivers them (<see cref="WindowKey"/>,
+/// <see cref="WindowChar"/>), so a letter typed just before Enter stays before it. Where that
+/// cannot be set up (<see cref="KeysInArrivalOrder"/> false) they are read from raylib's queues once
+/// a poll, keys first.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -24,12 +29,17 @@ public sealed class RaylibInput : IInputSource
     private readonly HashSet<KeyboardKey> _held = new();
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private bool _quitSent;
+    private bool _hookTried;
+    private bool _charRepeats;
 
     /// <summary>Where the design area is in the window; pointer pixels are mapped through it.</summary>
     public Letterbox Letterbox { get; set; } = Letterbox.Fit(ScreenInfo.DefaultDesignSize, ScreenInfo.DefaultDesignSize);
 
     /// <summary>Events are waiting for the next frame.</summary>
     public bool HasPending => _queue.Count > 0;
+
+    /// <summary>Keys and characters reach the queue in the order they happened; set by the first <see cref="Poll"/>.</summary>
+    public bool KeysInArrivalOrder { get; private set; }
 
     public void Drain(List<InputEvent> into)
     {
@@ -81,6 +91,33 @@ public sealed class RaylibInput : IInputSource
         KeyReleased(key);
     }
 
+    /// <summary>
+    /// A key event as the window delivers it, in the order they happen. Letter keys only mark
+    /// whether the characters they type next are repeats (the letters themselves come from
+    /// <see cref="WindowChar"/>); other keys the game reads go down, repeat while held and come up.
+    /// </summary>
+    public void WindowKey(KeyboardKey key, KeyAction action)
+    {
+        _charRepeats = action == KeyAction.Repeat;
+        if (key is >= KeyboardKey.A and <= KeyboardKey.Z || Translate(key) == Key.None) return;
+        switch (action)
+        {
+            case KeyAction.Press:
+                KeyPressed(key);
+                _held.Add(key);
+                break;
+            case KeyAction.Repeat when _held.Contains(key):
+                KeyPressed(key, true);
+                break;
+            case KeyAction.Release when _held.Remove(key):
+                KeyReleased(key);
+                break;
+        }
+    }
+
+    /// <summary>A character the window typed, in order with <see cref="WindowKey"/>; a repeat when the key before it was repeating.</summary>
+    public void WindowChar(int codepoint) => CharTyped(codepoint, _charRepeats);
+
     public void PointerMoved(Vector2 pixels) => Enqueue(InputKind.PointerMove, pixels);
 
     public void PointerPressed(Vector2 pixels) => Enqueue(InputKind.PointerDown, pixels);
@@ -103,8 +140,26 @@ public sealed class RaylibInput : IInputSource
         _queue.Enqueue(InputEvent.Quit());
     }
 
-    /// <summary>Reads what raylib's last event poll saw. Call once after every poll.</summary>
+    /// <summary>Reads what raylib's last event poll saw. Call once after every poll, on the window's thread.</summary>
     public void Poll()
+    {
+        if (KeysInArrivalOrder) GlfwKeyboard.ThrowPendingFailure();
+        else ReadKeyQueues();
+        if (!_hookTried)
+        {
+            // From the next poll on, keys arrive through the window's callbacks instead.
+            _hookTried = true;
+            var problem = GlfwKeyboard.TryHook(this);
+            KeysInArrivalOrder = problem == null;
+            if (problem != null && OperatingSystem.IsLinux()) Log.Warning($"Keys are read once a frame, so fast typing may come out of order: {problem}.");
+        }
+
+        ReadMouse();
+        if (RL.WindowShouldClose()) CloseRequested();
+    }
+
+    /// <summary>Keys and characters from raylib's two queues: within one poll their order is lost, so keys go first.</summary>
+    private void ReadKeyQueues()
     {
         bool freshPrintable = false;
         for (int raw = RL.GetKeyPressed(); raw != 0; raw = RL.GetKeyPressed())
@@ -135,7 +190,10 @@ public sealed class RaylibInput : IInputSource
                 KeyReleased(key);
             }
         }
+    }
 
+    private void ReadMouse()
+    {
         var mouse = RL.GetMousePosition();
         int screenW = RL.GetScreenWidth(), screenH = RL.GetScreenHeight();
         if (screenW > 0 && screenH > 0) mouse *= new Vector2(RL.GetRenderWidth() / (float)screenW, RL.GetRenderHeight() / (float)screenH);
@@ -147,8 +205,6 @@ public sealed class RaylibInput : IInputSource
         if (RL.IsMouseButtonPressed(MouseButton.Left)) PointerPressed(mouse);
         if (RL.IsMouseButtonReleased(MouseButton.Left)) PointerReleased(mouse);
         WheelTurned(mouse, RL.GetMouseWheelMove());
-
-        if (RL.WindowShouldClose()) CloseRequested();
     }
 
     private void Enqueue(InputKind kind, Vector2 pixels)

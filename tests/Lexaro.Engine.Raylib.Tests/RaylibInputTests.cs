@@ -50,6 +50,82 @@ public sealed class RaylibInputTests
         Assert.False(input.HasPending);
     }
 
+    /// <summary>
+    /// One frame's worth of window events, as the window delivers them for fast typing: each key's
+    /// press comes before the character it types, letter keys are left to their characters.
+    /// </summary>
+    [Fact]
+    public void Window_keys_and_characters_interleaved_in_one_frame_come_out_in_the_order_they_happened()
+    {
+        var input = new RaylibInput();
+        void Letter(char c)
+        {
+            var key = KeyboardKey.A + (char.ToUpperInvariant(c) - 'A');
+            input.WindowKey(key, KeyAction.Press);
+            input.WindowChar(c);
+            input.WindowKey(key, KeyAction.Release);
+        }
+        void Tap(KeyboardKey key)
+        {
+            input.WindowKey(key, KeyAction.Press);
+            input.WindowKey(key, KeyAction.Release);
+        }
+
+        Letter('c');
+        Letter('x');
+        Tap(KeyboardKey.Backspace);
+        input.WindowKey(KeyboardKey.LeftShift, KeyAction.Press);
+        Letter('R'); // Shift only changes the character's case
+        input.WindowKey(KeyboardKey.LeftShift, KeyAction.Release);
+        Letter('a');
+        Tap(KeyboardKey.Enter);
+        Letter('n');
+        Tap(KeyboardKey.KpEnter);
+
+        static InputEvent[] Press(Key key) => new[] { InputEvent.KeyDown(key), InputEvent.KeyUp(key) };
+        Assert.Equal(new[] { Key.C, Key.X, Key.Backspace, Key.R, Key.A, Key.Enter, Key.N, Key.KeypadEnter }.SelectMany(Press), Drain(input));
+    }
+
+    [Fact]
+    public void A_held_window_key_repeats_and_a_letter_typed_by_a_repeat_is_marked_as_one()
+    {
+        var input = new RaylibInput();
+        input.WindowKey(KeyboardKey.Backspace, KeyAction.Press);
+        input.WindowKey(KeyboardKey.Backspace, KeyAction.Repeat);
+        input.WindowKey(KeyboardKey.Backspace, KeyAction.Repeat);
+        input.WindowKey(KeyboardKey.Backspace, KeyAction.Release);
+        input.WindowKey(KeyboardKey.E, KeyAction.Press);
+        input.WindowChar('e');
+        input.WindowKey(KeyboardKey.E, KeyAction.Repeat);
+        input.WindowChar('e');
+        input.WindowKey(KeyboardKey.E, KeyAction.Release);
+        input.WindowChar('f'); // after a release (an input method's text): a fresh letter
+
+        Assert.Equal(new[]
+        {
+            InputEvent.KeyDown(Key.Backspace), InputEvent.KeyDown(Key.Backspace, true), InputEvent.KeyDown(Key.Backspace, true), InputEvent.KeyUp(Key.Backspace),
+            InputEvent.KeyDown(Key.E), InputEvent.KeyUp(Key.E),
+            InputEvent.KeyDown(Key.E, true), InputEvent.KeyUp(Key.E),
+            InputEvent.KeyDown(Key.F), InputEvent.KeyUp(Key.F),
+        }, Drain(input));
+    }
+
+    [Fact]
+    public void Window_events_for_keys_never_pressed_here_and_characters_that_are_no_letter_send_nothing()
+    {
+        var input = new RaylibInput();
+        input.WindowKey(KeyboardKey.Enter, KeyAction.Repeat); // held since before the window heard it
+        input.WindowKey(KeyboardKey.Enter, KeyAction.Release);
+        input.WindowKey(KeyboardKey.RightAlt, KeyAction.Press);
+        input.WindowKey((KeyboardKey)(-1), KeyAction.Press); // a key the window library cannot name
+        input.WindowKey(KeyboardKey.A, KeyAction.Press);
+        input.WindowChar('ф'); // the A key on another layout
+        input.WindowKey(KeyboardKey.A, KeyAction.Release);
+        input.WindowChar('7');
+
+        Assert.Empty(Drain(input));
+    }
+
     [Fact]
     public void Pointer_pixels_become_design_units_through_the_letterbox_and_close_is_reported_once()
     {

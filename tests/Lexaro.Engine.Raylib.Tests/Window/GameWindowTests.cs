@@ -53,6 +53,12 @@ public sealed class GameWindowTests
             }
         }
 
+        /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="most"/> seconds have passed.</summary>
+        public void SecondsUntil(Func<bool> done, double most)
+        {
+            for (double t = 0; t < most && !done(); t += 1.0 / 60.0) Seconds(1.0 / 60.0);
+        }
+
         public void Key(KeyboardKey key)
         {
             App.Input.KeyPressed(key);
@@ -90,6 +96,47 @@ public sealed class GameWindowTests
             Assert.Equal(Puzzle.LevelState.Passed, game.Screen.m_WordBoard.currentRecord.state);
             // Below the letter, so the pixel is the tile's own colour.
             SceneKit.AssertColor(Green, game.Pixel(FirstTile + new Vector2(0, 55)));
+            game.TearDown();
+            return 0;
+        });
+    }
+
+    /// <summary>
+    /// Real key presses from the display, a millisecond apart: each row is typed as two letters, a
+    /// wrong one, Backspace, the other three and Enter, so a row comes out right only when keys and
+    /// typed characters are applied in the order they were pressed. Every other row the whole burst
+    /// is in before the next frame reads input; in between, frames run while the keys come in.
+    /// </summary>
+    [DisplayFact]
+    public void Fast_real_typing_fills_and_submits_every_row_in_the_order_typed()
+    {
+        _window.Run(app =>
+        {
+            var game = new Game(app, firstStart: false);
+            var board = game.Screen.m_WordBoard;
+            string answer = board.currentLevelData.answerWord.ToUpperInvariant();
+            var words = new[] { "PLUMB", "FIGHT", "SHOVE", "JUMPY", "WACKO", "BRISK" }.Where(w => w != answer).Take(Puzzle.LevelRecord.LineCount - 1).Append(answer).ToArray();
+            string window = Xdotool.WindowOf(WindowFixture.Title);
+            var rows = new List<string>();
+            for (int row = 0; row < words.Length; row++)
+            {
+                string word = words[row];
+                var keys = Xdotool.Letters(word[..2] + "q").Append("BackSpace").Concat(Xdotool.Letters(word[2..])).Append("Return");
+                var typing = Xdotool.StartKeys(window, keys);
+                if (row % 2 == 1)
+                {
+                    while (!typing.HasExited) game.Seconds(1.0 / 60.0);
+                }
+                Xdotool.Finish(typing);
+                int submitted = row;
+                game.SecondsUntil(() => !board.currentRecord.lines[submitted].IsEmpty(), 1.0);
+                rows.Add(new string(board.currentRecord.lines[row].letters));
+                game.Seconds(0.2);
+            }
+            game.SecondsUntil(() => board.currentRecord.state == Puzzle.LevelState.Passed, 3.0);
+
+            Assert.Equal(words, rows);
+            Assert.Equal(Puzzle.LevelState.Passed, board.currentRecord.state);
             game.TearDown();
             return 0;
         });

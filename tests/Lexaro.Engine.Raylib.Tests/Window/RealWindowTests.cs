@@ -54,6 +54,46 @@ public sealed class RealWindowTests
         });
     }
 
+    /// <summary>
+    /// More keys than raylib's per-poll queues hold (16), a millisecond apart from the display, with
+    /// Shift, Backspace and Enter among the letters, all in before the next poll reads them.
+    /// </summary>
+    [DisplayFact]
+    public void A_burst_of_real_key_presses_reaches_the_queue_whole_and_in_the_order_pressed()
+    {
+        _window.Run(app =>
+        {
+            var kit = new SceneKit(app);
+            kit.Frames(2);
+            Assert.True(app.Input.KeysInArrivalOrder, "The window's key callbacks were not hooked.");
+            var keys = new List<string>(Xdotool.Letters("abcdefghij")) { "BackSpace", "shift+k", "Return" };
+            keys.AddRange(Xdotool.Letters("lmnopqrstuvwxyz"));
+            keys.Add("KP_Enter");
+
+            var typing = Xdotool.StartKeys(Xdotool.WindowOf(WindowFixture.Title), keys);
+            Xdotool.Finish(typing);
+            var events = new List<InputEvent>();
+            for (int i = 0; i < 20 && !events.Any(e => e == InputEvent.KeyUp(Key.KeypadEnter)); i++)
+            {
+                Thread.Sleep(10);
+                RL.PollInputEvents();
+                app.Input.Poll();
+                app.Input.Drain(events);
+            }
+
+            var expected = new List<InputEvent>();
+            void Tap(Key key) => expected.AddRange(new[] { InputEvent.KeyDown(key), InputEvent.KeyUp(key) });
+            foreach (char c in "ABCDEFGHIJ") Tap(Key.A + (c - 'A'));
+            Tap(Key.Backspace);
+            Tap(Key.K);
+            Tap(Key.Enter);
+            foreach (char c in "LMNOPQRSTUVWXYZ") Tap(Key.A + (c - 'A'));
+            Tap(Key.KeypadEnter);
+            Assert.Equal(expected, events.Where(e => e.Kind is InputKind.KeyDown or InputKind.KeyUp));
+            kit.TearDown();
+        });
+    }
+
     [DisplayFact]
     public void After_a_resize_the_letterboxed_board_stays_inside_the_window()
     {

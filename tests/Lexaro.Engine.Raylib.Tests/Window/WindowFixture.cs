@@ -17,6 +17,7 @@ public sealed class WindowFixture : IDisposable
 {
     public const int Width = 540;
     public const int Height = 960;
+    public const string Title = "Lexaro tests";
 
     private readonly BlockingCollection<Action> _work = new();
     private readonly Thread? _thread;
@@ -91,7 +92,7 @@ public sealed class WindowFixture : IDisposable
     private void Loop()
     {
         int prepareThread = 0;
-        _app = RaylibApp.TryOpen(new WindowOptions { Title = "Lexaro tests", Size = (Width, Height) }, out _error, () =>
+        _app = RaylibApp.TryOpen(new WindowOptions { Title = Title, Size = (Width, Height) }, out _error, () =>
         {
             prepareThread = Environment.CurrentManagedThreadId;
             var settings = new MemorySettingsStore();

@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Lexaro.Engine.Raylib;
+
+/// <summary>
+/// Hears the window's key presses and typed characters as the window library (the GLFW built into
+/// the raylib native library) delivers them, one at a time in the order they happened. Raylib
+/// itself keeps keys and characters in two separate queues, so a frame that saw a letter and then
+/// Enter cannot tell which came first once they are polled.
+/// <para>
+/// Our callbacks are set on the window and call the ones raylib had set first, so raylib's own key
+/// state (<c>IsKeyDown</c> and the like) keeps working. They run inside raylib's event poll, on the
+/// window's thread. The shipped Linux library does not export the GLFW functions; their addresses
+/// come from the library file's full symbol table, checked against two functions it does export.
+/// </para>
+/// </summary>
+internal static unsafe class GlfwKeyboard
+{
+    private const string SetKeyCallback = "glfwSetKeyCallback";
+    private const string SetCharCallback = "glfwSetCharCallback";
+    private const string GetCurrentContext = "glfwGetCurrentContext";
+    // Exported by every raylib build; they tie the file's symbol table to where the library is loaded.
+    private const string AnchorA = "GetKeyPressed";
+    private const string AnchorB = "GetCharPressed";
+
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> s_previousKey;
+    private static delegate* unmanaged[Cdecl]<nint, uint, void> s_previousChar;
+    private static RaylibInput? s_target;
+    private static nint s_window;
+    private static ExceptionDispatchInfo? s_failure;
+
+    /// <summary>
+    /// Sends the keys and characters of the window current on this thread to <paramref name="target"/>
+    /// (through <see cref="RaylibInput.WindowKey"/> and <see cref="RaylibInput.WindowChar"/>) from now
+    /// on. Returns null when done, or why it cannot be done here.
+    /// </summary>
+    public static string? TryHook(RaylibInput target)
+    {
+        var problem = Resolve(out var functions);
+        if (problem != null) return problem;
+        var window = ((delegate* unmanaged[Cdecl]<nint>)functions.GetCurrentContext)();
+        if (window == 0) return "no window is current on this thread";
+        s_target = target;
+        if (window == s_window) return null; // hooked already; hooking again would chain to ourselves
+        s_window = window;
+        // Each setter takes the window and the new callback and returns the one it replaces. The
+        // callbacks are static methods, so there is no delegate the collector could take away.
+        var setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)functions.SetKey;
+        var setChar = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, uint, void>, delegate* unmanaged[Cdecl]<nint, uint, void>>)functions.SetChar;
+        s_previousKey = setKey(window, &OnKey);
+        s_previousChar = setChar(window, &OnChar);
+        return null;
+    }
+
+    /// <summary>Rethrows, on the caller's thread, an exception the input threw inside a callback (where it cannot propagate).</summary>
+    public static void ThrowPendingFailure()
+    {
+        var failure = s_failure;
+        if (failure == null) return;
+        s_failure = null;
+        failure.Throw();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnKey(nint window, int key, int scancode, int action, int mods)
+    {
+        if (s_previousKey != null) s_previousKey(window, key, scancode, action, mods);
+        if (window != s_window || s_target == null) return;
+        try
+        {
+            s_target.WindowKey((KeyboardKey)key, (KeyAction)action);
+        }
+        catch (Exception e)
+        {
+            s_failure ??= ExceptionDispatchInfo.Capture(e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnChar(nint window, uint codepoint)
+    {
+        if (s_previousChar != null) s_previousChar(window, codepoint);
+        if (window != s_window || s_target == null) return;
+        try
+        {
+            s_target.WindowChar((int)codepoint);
+        }
+        catch (Exception e)
+        {
+            s_failure ??= ExceptionDispatchInfo.Capture(e);
+        }
+    }
+
+    private readonly record struct Functions(nint SetKey, nint SetChar, nint GetCurrentContext);
+
+    private static string? Resolve(out Functions functions)
+    {
+        functions = default;
+        if (!NativeLibrary.TryLoad(Raylib_cs.Raylib.NativeLibName, typeof(Raylib_cs.Raylib).Assembly, null, out var library))
+            return "the raylib library cannot be found";
+        // A raylib built against a shared GLFW, or one that exports it, needs no more than this.
+        if (NativeLibrary.TryGetExport(library, SetKeyCallback, out var setKey)
+            && NativeLibrary.TryGetExport(library, SetCharCallback, out var setChar)
+            && NativeLibrary.TryGetExport(library, GetCurrentContext, out var current))
+        {
+            functions = new Functions(setKey, setChar, current);
+            return null;
+        }
+        if (!OperatingSystem.IsLinux()) return "the raylib library does not export the GLFW functions";
+        if (!NativeLibrary.TryGetExport(library, AnchorA, out var anchorA) || !NativeLibrary.TryGetExport(library, AnchorB, out var anchorB))
+            return "the raylib library lacks its own key functions";
+        var path = MappedFile(anchorA);
+        if (path == null) return "the raylib library file cannot be found among the process's mappings";
+        var symbols = ElfSymbols.FindFunctions(path, new[] { SetKeyCallback, SetCharCallback, GetCurrentContext, AnchorA, AnchorB });
+        if (symbols.Count < 5) return $"{path} has no symbol table with the GLFW functions (stripped?)";
+        nint loadedAt = anchorA - (nint)symbols[AnchorA];
+        if (loadedAt + (nint)symbols[AnchorB] != anchorB) return $"the symbol table of {path} does not match the loaded library";
+        functions = new Functions(loadedAt + (nint)symbols[SetKeyCallback], loadedAt + (nint)symbols[SetCharCallback], loadedAt + (nint)symbols[GetCurrentContext]);
+        return null;
+    }
+
+    /// <summary>The file mapped at <paramref name="address"/> in this process, from /proc/self/maps.</summary>
+    internal static string? MappedFile(nint address)
+    {
+        ulong target = (ulong)address;
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            // start-end perms offset dev inode path
+            int dash = line.IndexOf('-');
+            int space = line.IndexOf(' ');
+            if (dash <= 0 || space <= dash) continue;
+            if (!ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var start)
+                || !ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var end)
+                || target < start || target >= end)
+                continue;
+            int slash = line.IndexOf('/');
+            return slash < 0 ? null : line[slash..];
+        }
+        return null;
+    }
+}
