@@ -9,7 +9,7 @@ namespace Lexaro.Bench;
 /// the write must fit comfortably in a 16 ms frame. An unchanged value must cost next to nothing.
 /// </summary>
 [MemoryDiagnoser]
-public class SettingsWriteBench
+public class SettingsWriteBench : IDisposable
 {
     private string _folderPath = "";
     private FileSettingsStore _store = null!;
@@ -26,7 +26,17 @@ public class SettingsWriteBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_folderPath, recursive: true);
+    public void Cleanup()
+    {
+        Dispose();
+        Directory.Delete(_folderPath, recursive: true);
+    }
+
+    public void Dispose()
+    {
+        _store?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void CounterChanged() => _store.SetInt("SessionsCount", ++_counter);

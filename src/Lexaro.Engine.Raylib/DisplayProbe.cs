@@ -40,7 +40,7 @@ internal static partial class DisplayProbe
             // Asks the server only; loading the OpenGL driver here would make the real start slower.
             if (XQueryExtension(handle, "GLX", out _, out _, out _) == 0)
             {
-                XCloseDisplay(handle);
+                _ = XCloseDisplay(handle);
                 return $"cannot open a window: display '{display}' has no OpenGL (GLX)";
             }
             connection = handle;
@@ -58,7 +58,7 @@ internal static partial class DisplayProbe
 
     public static void Close(nint connection)
     {
-        if (connection != 0) XCloseDisplay(connection);
+        if (connection != 0) _ = XCloseDisplay(connection);
     }
 
     /// <summary>The size of the display's default screen in pixels (all its monitors together), or (0, 0) without a connection.</summary>
@@ -69,9 +69,11 @@ internal static partial class DisplayProbe
         return (XDisplayWidth(connection, screen), XDisplayHeight(connection, screen));
     }
 
+    private static readonly System.Buffers.SearchValues<char> s_lineEnds = System.Buffers.SearchValues.Create("\r\n:");
+
     private static string FirstLine(string text)
     {
-        int nl = text.IndexOfAny(new[] { '\r', '\n', ':' });
+        int nl = text.AsSpan().IndexOfAny(s_lineEnds);
         return nl > 0 ? text[..nl] : text;
     }
 

@@ -95,21 +95,28 @@ public sealed class RaylibApp : IDisposable
         }
         finally
         {
+            // Waited for on every way out, so the worker never runs on past a failed window; its own
+            // failure is passed on below (a failure of the window itself goes first).
             try
             {
-                prepared = preparing.GetAwaiter().GetResult();
+                preparing.Wait();
             }
-            catch
+            catch (AggregateException)
             {
-                if (opened) app.Dispose();
-                throw;
             }
-            finally
-            {
-                s_opening = false;
-                RL.SetTraceLogLevel(TraceLogLevel.Warning);
-                Warmup.Observe(warmup);
-            }
+            s_opening = false;
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            Warmup.Observe(warmup);
+        }
+
+        try
+        {
+            prepared = preparing.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (opened) app.Dispose();
+            throw;
         }
         return opened ? app : null;
     }

@@ -16,7 +16,7 @@ namespace Lexaro.Engine.Raylib;
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     /// <summary>How many copies of one clip may sound at once; a further play restarts the oldest.</summary>
-    public const int VOICES_PER_CLIP = 4;
+    public const int VoicesPerClip = 4;
 
     // The stream callback is a plain native function, so what it plays lives in a static; there is
     // only one audio device per process anyway. Swapped whole, read by the audio thread.
@@ -58,7 +58,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             sound = Raylib_cs.Raylib.LoadSoundFromWave(wave);
         }
         if (!Raylib_cs.Raylib.IsSoundValid(sound)) return;
-        var voices = new Sound[VOICES_PER_CLIP];
+        var voices = new Sound[VoicesPerClip];
         voices[0] = sound;
         for (int i = 1; i < voices.Length; i++) voices[i] = Raylib_cs.Raylib.LoadSoundAlias(sound);
         _clips[name] = new ClipVoices(voices, (float[])samples.Clone(), sampleRate);

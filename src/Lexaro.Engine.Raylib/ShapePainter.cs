@@ -54,7 +54,7 @@ internal sealed class ShapePainter : IDisposable
 
     public void Dispose() => RL.UnloadTexture(_disc);
 
-    private void Solid(float x, float y, float w, float h, Color color)
+    private static void Solid(float x, float y, float w, float h, Color color)
     {
         if (w <= 0 || h <= 0) return;
         RL.DrawRectangleRec(new Rectangle(x, y, w, h), color);

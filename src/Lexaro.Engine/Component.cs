@@ -42,6 +42,7 @@ public abstract class Component
     /// <summary>Starts a timed routine owned by this component's object; it ends when the object is disabled or destroyed.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => Host.Routines.Start(Owner, routine);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The pair of StartRoutine; components call both on themselves.")]
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     protected virtual void OnCreated() { }

@@ -19,5 +19,5 @@ public static class GameConfig
     /// Read once at start-up by the desktop (LEXARO_LOG=1 sets it first): when on, the log is also
     /// written to standard error; the run's log file is kept either way. A setting, not a constant.
     /// </summary>
-    public static bool LOG_ENABLED { get; set; } = false;
+    public static bool LOG_ENABLED { get; set; }
 }

@@ -6,10 +6,10 @@ namespace Lexaro.Util;
 /// <summary>A typed reference to a sprite atlas asset by its asset id (a GUID string).</summary>
 public sealed class AssetReferenceAtlas
 {
-    public AssetReferenceAtlas(string guid)
+    public AssetReferenceAtlas(string assetId)
     {
-        ArgumentException.ThrowIfNullOrEmpty(guid);
-        AssetId = guid;
+        ArgumentException.ThrowIfNullOrEmpty(assetId);
+        AssetId = assetId;
     }
 
     public string AssetId { get; }

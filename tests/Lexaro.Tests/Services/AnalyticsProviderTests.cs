@@ -76,9 +76,9 @@ public sealed class AnalyticsProviderTests : IDisposable
         var real = new Param("b", 0.25);
         var whole = new Param("c", 7);
 
-        Assert.Equal((ParamType.String, "x"), (text.GetType(), text.stringValue));
-        Assert.Equal((ParamType.Double, 0.25), (real.GetType(), real.doubleValue));
-        Assert.Equal((ParamType.Long, 7L), (whole.GetType(), whole.longValue));
+        Assert.Equal((ParamType.Text, "x"), (text.GetType(), text.stringValue));
+        Assert.Equal((ParamType.Real, 0.25), (real.GetType(), real.doubleValue));
+        Assert.Equal((ParamType.Whole, 7L), (whole.GetType(), whole.longValue));
     }
 
     [Fact]

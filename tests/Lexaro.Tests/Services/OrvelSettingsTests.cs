@@ -216,7 +216,7 @@ public sealed class OrvelSettingsTests : IDisposable
         Assert.DoesNotContain(MediationKey, written);
     }
 
-    private void Prepare(string file, string fault, string? content)
+    private static void Prepare(string file, string fault, string? content)
     {
         switch (fault)
         {

@@ -25,7 +25,7 @@ internal sealed class RecordingSdk : IAnalyticsSdk, IAttributionSdk
 
     public void Init(string devKey, string? appId, object callbackReceiver) => Calls.Add($"init {devKey} {appId ?? "null"} {callbackReceiver.GetType().Name}");
 
-    public void SetDebugLog(bool on) => Calls.Add($"debug {on}");
+    public void SetDebugLog(bool enabled) => Calls.Add($"debug {enabled}");
 
     public void Start() => Calls.Add("start");
 

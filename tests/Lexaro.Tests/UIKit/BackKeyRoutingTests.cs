@@ -89,7 +89,7 @@ public sealed class BackKeyRoutingTests
         });
     }
 
-    private UIManager Ui => UIManager.instance!;
+    private static UIManager Ui => UIManager.instance!;
 
     private void Manager() => _game.Host.AddRoot(UIManagerTemplate.Build(), keepAcrossLoads: true);
 
@@ -102,7 +102,7 @@ public sealed class BackKeyRoutingTests
         _game.Host.AddRoot(root);
     }
 
-    private ProbeDialog Dialog(string name, bool exitAnimation = true)
+    private static ProbeDialog Dialog(string name, bool exitAnimation = true)
     {
         var view = (ProbeDialog)Ui.Push(new NamedContext(name));
         view.enableExitAnimation = exitAnimation;

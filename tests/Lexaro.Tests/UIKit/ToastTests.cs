@@ -21,7 +21,7 @@ public sealed class ToastTests
         _game.Frame();
     }
 
-    private Toast Raise(string message)
+    private static Toast Raise(string message)
     {
         Toast.ShowMessage(message);
         return Toast.toastList[0];

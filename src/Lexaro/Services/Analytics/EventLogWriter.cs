@@ -43,7 +43,7 @@ public sealed class EventLogWriter : IDisposable
     public EventLogWriter(IEventLogSink sink, int capacity = DEFAULT_CAPACITY)
     {
         _sink = sink ?? throw new ArgumentNullException(nameof(sink));
-        if (capacity < 1) throw new ArgumentOutOfRangeException(nameof(capacity));
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         var options = new BoundedChannelOptions(capacity)
         {
             FullMode = BoundedChannelFullMode.DropOldest,

@@ -9,7 +9,7 @@ public interface IAttributionSdk
     /// <param name="callbackReceiver">Object the service reports its answers to; no answer is handled.</param>
     void Init(string devKey, string? appId, object callbackReceiver);
 
-    void SetDebugLog(bool on);
+    void SetDebugLog(bool enabled);
 
     void Start();
 

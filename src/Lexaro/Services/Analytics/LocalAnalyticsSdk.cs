@@ -30,7 +30,7 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk, IAttributionSdk
     {
     }
 
-    public void SetDebugLog(bool on)
+    public void SetDebugLog(bool enabled)
     {
     }
 

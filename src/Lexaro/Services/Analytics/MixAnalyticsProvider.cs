@@ -41,13 +41,13 @@ public sealed class MixAnalyticsProvider : BaseAnalyticsProvider
                 if (p == null) continue;
                 switch (p.GetType())
                 {
-                    case ParamType.String:
+                    case ParamType.Text:
                         converted.Add(EventParameter.Of(p.name, p.stringValue));
                         break;
-                    case ParamType.Double:
+                    case ParamType.Real:
                         converted.Add(EventParameter.Of(p.name, p.doubleValue));
                         break;
-                    case ParamType.Long:
+                    case ParamType.Whole:
                         converted.Add(EventParameter.Of(p.name, p.longValue));
                         break;
                 }

@@ -14,21 +14,21 @@ public sealed class Param
     {
         this.name = name;
         stringValue = value;
-        type = ParamType.String;
+        type = ParamType.Text;
     }
 
     public Param(string name, long value)
     {
         this.name = name;
         longValue = value;
-        type = ParamType.Long;
+        type = ParamType.Whole;
     }
 
     public Param(string name, double value)
     {
         this.name = name;
         doubleValue = value;
-        type = ParamType.Double;
+        type = ParamType.Real;
     }
 
     /// <summary>The kind of value this parameter carries (hides the runtime type query on purpose).</summary>

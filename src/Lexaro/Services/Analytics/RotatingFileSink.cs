@@ -22,7 +22,7 @@ public sealed class RotatingFileSink : IEventLogSink
     /// <param name="limitBytes">Size in bytes a file may reach before it is rotated.</param>
     public RotatingFileSink(string folder, long limitBytes = DEFAULT_LIMIT_BYTES)
     {
-        if (limitBytes <= 0) throw new ArgumentOutOfRangeException(nameof(limitBytes));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(limitBytes);
         _folder = new DataFolder(folder);
         _limitBytes = limitBytes;
         FilePath = _folder.FilePath(FILE_NAME);
