@@ -64,6 +64,8 @@ public sealed class RaylibInput : IInputSource
         KeyboardKey.F1 => Key.F1,
         KeyboardKey.F11 => Key.F11,
         KeyboardKey.F12 => Key.F12,
+        KeyboardKey.LeftShift => Key.LeftShift,
+        KeyboardKey.RightShift => Key.RightShift,
         _ => Key.None,
     };
 

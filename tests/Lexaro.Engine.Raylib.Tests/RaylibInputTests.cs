@@ -21,7 +21,9 @@ public sealed class RaylibInputTests
     [InlineData(KeyboardKey.Backspace, Key.Backspace)]
     [InlineData(KeyboardKey.Delete, Key.Delete)]
     [InlineData(KeyboardKey.Escape, Key.Escape)]
-    [InlineData(KeyboardKey.LeftShift, Key.None)]
+    [InlineData(KeyboardKey.LeftShift, Key.LeftShift)]
+    [InlineData(KeyboardKey.RightShift, Key.RightShift)]
+    [InlineData(KeyboardKey.LeftControl, Key.None)]
     [InlineData(KeyboardKey.Kp5, Key.None)]
     public void Raylib_keys_translate_to_engine_keys(KeyboardKey raylib, Key expected)
     {

@@ -25,6 +25,9 @@ public sealed class InputState
     /// <summary>Whether the key is held; this follows the physical key, whoever consumed its press.</summary>
     public bool GetKey(Key key) => _held.Contains(key);
 
+    /// <summary>Either Shift key is held; read it while handling another key's press to see Shift+key.</summary>
+    public bool ShiftHeld => _held.Contains(Key.LeftShift) || _held.Contains(Key.RightShift);
+
     /// <summary>The back key went down this frame and no key handler consumed it.</summary>
     public bool BackPressed => _down.Contains(BackKey);
 

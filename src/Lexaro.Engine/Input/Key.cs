@@ -1,6 +1,9 @@
 namespace Lexaro.Engine.Input;
 
-/// <summary>Physical keys the game reads. Letters are case-free: Shift does not change them.</summary>
+/// <summary>
+/// Physical keys the game reads. Letters are case-free: Shift does not change them. The Shift keys
+/// come as keys of their own, for combinations such as Shift+Tab (see <see cref="InputState.ShiftHeld"/>).
+/// </summary>
 public enum Key
 {
     None,
@@ -8,4 +11,5 @@ public enum Key
     Enter, KeypadEnter, Backspace, Delete, Escape, Space, Tab,
     Up, Down, Left, Right,
     F1, F11, F12,
+    LeftShift, RightShift,
 }

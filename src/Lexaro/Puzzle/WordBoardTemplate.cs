@@ -23,6 +23,9 @@ public static class WordBoardTemplate
     public const float KeyRowGap = 14f;
     public const float WideKeyWidth = 149f;
 
+    /// <summary>Distance of the keyboard's lower edge from the top; below it the screen is kept free for a banner.</summary>
+    public const float KeyboardBottom = KeyboardTop + 3 * KeyHeight + 2 * KeyRowGap;
+
     private static readonly string[] KeyRows = { "QWERTYUIOP", "ASDFGHJKL", "ZXCVBNM" };
 
     public static SceneObject Build()

@@ -1,14 +1,17 @@
 using Lexaro.Engine;
+using Lexaro.Services.Ads;
 using Lexaro.Services.Analytics;
 using Lexaro.Services.Settings;
+using Lexaro.Util.Audio;
 
 namespace Lexaro.Services;
 
 /// <summary>
 /// Sets up the services at start-up: points the settings at their files, and puts the consent
-/// provider and the analytics provider on the services root object, which lives for the run.
-/// Analytics records to the local event file unless there is no folder for it or the settings
-/// switch it off; then events are dropped.
+/// provider, the analytics provider and the ad provider the settings name on the services root
+/// object, which lives for the run. Analytics records to the local event file unless there is no
+/// folder for it or the settings switch it off; then events are dropped. Ads mute the host's audio
+/// manager, whenever it is created.
 /// </summary>
 public static class OrvelServices
 {
@@ -36,11 +39,17 @@ public static class OrvelServices
             analytics = new DummyAnalyticsProvider();
         }
 
+        DummyAdTemplates.Register(host.Templates);
+        var ads = AdProviderFactory.Create(OrvelSettings.AdProvider);
+
         var root = new SceneObject(ROOT_NAME);
-        root.AddComponent(new PrivacyPolicy());
+        var privacyPolicy = root.AddComponent(new PrivacyPolicy());
         root.AddComponent(analytics);
+        root.AddComponent(ads);
         host.AddRoot(root, keepAcrossLoads: true);
         analytics.Initialize(0);
+        BaseAdSdkProvider.gameAudioController = new AdGameAudio(() => AudioManager.instance is { } audio && audio.IsLiveIn(host) ? audio : null);
+        ads.Initialize(privacyPolicy);
         return new RunningServices(writer);
     }
 }

@@ -121,7 +121,8 @@ public sealed class AnalyticsSessionTests : IDisposable
         services.Close();
 
         Assert.Contains("InterstitialAd_AdLoadResult_max_Interstitial_unused_interstitial_OK", File.ReadAllText(EventFile));
-        Assert.Contains(Path.Combine(noAssets.Path, OrvelSettings.FILE_NAME), Assert.Single(log.Entries).Message);
+        // One warning; the ad provider's start-up notes (debug builds) are information only.
+        Assert.Contains(Path.Combine(noAssets.Path, OrvelSettings.FILE_NAME), Assert.Single(log.Entries, e => e.Level != Lexaro.Engine.Diagnostics.LogLevel.Info).Message);
     }
 
     private static Dictionary<string, string> Packed(string placement, string unitId, string type, string result, string? message = null)

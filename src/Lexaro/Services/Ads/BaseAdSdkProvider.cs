@@ -1,0 +1,199 @@
+using Lexaro.Engine;
+using Lexaro.Engine.Events;
+using Lexaro.Services.Analytics;
+using Lexaro.Services.Settings;
+using Lexaro.UIKit;
+using Lexaro.Util;
+
+namespace Lexaro.Services.Ads;
+
+/// <summary>
+/// What every ad provider implements, and what all of them share: the six app-wide ad events, the
+/// game-audio mute, the two messages of the rewarded flow and the ad analytics vocabulary.
+/// <para>
+/// Listeners are one-shot per ad flow: the caller subscribes to the events of a flow, then asks
+/// <see cref="AdManager"/> to show the ad. A display event clears only its own listeners; a close or
+/// a failure ends the flow and clears all three events of its kind, listeners added while it is
+/// being raised included. Providers raise the events (the <c>Fire</c> operations) and mute the game
+/// (<see cref="DoSetGameMuted"/>) on the main thread only: true when an ad comes on screen, false
+/// whenever a flow that muted ends, by closing or by failing after it came on screen.
+/// </para>
+/// <para>
+/// The provider on the services root is the one <see cref="AdManager"/> forwards to; the settings
+/// pick its class at start-up (<see cref="AdProviderFactory"/>).
+/// </para>
+/// </summary>
+public abstract class BaseAdSdkProvider : Component
+{
+    public const string MESSAGE_REWARD_UNAVAILABLE = "Sorry! We're unable to play video for now, please check your network and try again later.";
+    public const string MESSAGE_REWARD_SKIPPED = "Oops...You skipped the video and didn't get the reward this time :-(";
+
+    /// <summary>An interstitial has appeared on screen.</summary>
+    public static readonly GameEvent OnInstertitialAdDisplay = new();
+
+    /// <summary>The player closed an interstitial.</summary>
+    public static readonly GameEvent OnInterstitialAdClose = new();
+
+    /// <summary>An interstitial could not be shown (not ready, or it failed on screen).</summary>
+    public static readonly GameEvent OnInterstitialAdFailedDisplay = new();
+
+    /// <summary>A rewarded video has appeared on screen.</summary>
+    public static readonly GameEvent OnRewardAdDisplay = new();
+
+    /// <summary>A rewarded video closed; the argument says whether the reward was earned.</summary>
+    public static readonly RewardAdCloseEvent OnRewardAdClose = new();
+
+    /// <summary>A rewarded video could not be shown (not ready, or it failed on screen).</summary>
+    public static readonly GameEvent OnRewardAdFailedDisplay = new();
+
+    /// <summary>The game's audio, muted while an ad is on screen; null until start-up connects it.</summary>
+    public static IGameAudioController? gameAudioController;
+
+    /// <summary>Starts the provider; called once at start-up.</summary>
+    public abstract void Initialize(BasePrivacyPolicy privacyPolicy);
+
+    /// <summary>Whether the provider takes requests; until then every show request fails at once.</summary>
+    public abstract bool IsSDKInitialized();
+
+    public abstract bool CheckIsInterstitialAdReady();
+
+    public abstract void DoShowInterstitialAd(string adPlacement);
+
+    public abstract bool CheckIsRewardAdReady();
+
+    public abstract void DoShowRewardAd(string adPlacement);
+
+    /// <param name="id">1 for the general banner, any other value for the in-game banner.</param>
+    public abstract void DoShowBannerAd(string adPlacement, int id);
+
+    public abstract void DoHideBannerAd();
+
+    /// <summary>Mutes or unmutes the ads' own sound.</summary>
+    public abstract void DoSetAdMuted(bool muted);
+
+    /// <summary>Mutes or unmutes the game through <see cref="gameAudioController"/>; nothing while none is connected.</summary>
+    public void DoSetGameMuted(bool muted) => gameAudioController?.SetGameMute(muted);
+
+    public static void FireInterstitialAdDisplayEvent()
+    {
+        OnInstertitialAdDisplay.Invoke();
+        OnInstertitialAdDisplay.RemoveAllListeners();
+    }
+
+    public static void FireInterstitialAdFailedDisplayEvent()
+    {
+        OnInterstitialAdFailedDisplay.Invoke();
+        ClearInterstitialListeners();
+    }
+
+    public static void FireInterstitialCloseEvent()
+    {
+        OnInterstitialAdClose.Invoke();
+        ClearInterstitialListeners();
+    }
+
+    public static void FireRewardAdDisplayEvent()
+    {
+        OnRewardAdDisplay.Invoke();
+        OnRewardAdDisplay.RemoveAllListeners();
+    }
+
+    /// <summary>Tells the player the video cannot play, then ends the rewarded flow as failed.</summary>
+    public static void FireRewardAdFailedDisplayEvent()
+    {
+        Toast.ShowMessage(MESSAGE_REWARD_UNAVAILABLE);
+        OnRewardAdFailedDisplay.Invoke();
+        ClearRewardListeners();
+    }
+
+    /// <summary>Ends the rewarded flow; a video closed without the reward first tells the player so.</summary>
+    public static void FireRewardAdCloseEvent(bool rewarded)
+    {
+        if (!rewarded) Toast.ShowMessage(MESSAGE_REWARD_SKIPPED);
+        OnRewardAdClose.Invoke(rewarded);
+        ClearRewardListeners();
+    }
+
+    private static void ClearInterstitialListeners()
+    {
+        OnInstertitialAdDisplay.RemoveAllListeners();
+        OnInterstitialAdFailedDisplay.RemoveAllListeners();
+        OnInterstitialAdClose.RemoveAllListeners();
+    }
+
+    private static void ClearRewardListeners()
+    {
+        OnRewardAdDisplay.RemoveAllListeners();
+        OnRewardAdFailedDisplay.RemoveAllListeners();
+        OnRewardAdClose.RemoveAllListeners();
+    }
+
+    // The logging operations may be called from any thread: they only hand events to analytics.
+
+    /// <param name="adUnitName">The unit's analytics name; it becomes the event's placement.</param>
+    public static void LogEventAdLoaded(string adUnitId, string adUnitName, string adType, bool success, string? message, string adProvider) =>
+        LogAdResult(BaseAnalyticsProvider.EVENT_NAME_LOADRESULT, adUnitId, adUnitName, adType, success, message, adProvider, success ? "_LoadSucceed" : "_LoadFailed");
+
+    public static void LogEventAdDisplayed(string adUnitId, string adUnitName, string adType, bool success, string? message, string adProvider) =>
+        LogAdResult(BaseAnalyticsProvider.EVENT_NAME_SHOWRESULT, adUnitId, adUnitName, adType, success, message, adProvider, success ? "_ShowSucceed" : "_ShowFailed");
+
+    /// <summary>A click is a click: the plain event ends in "_Clicked" whatever <paramref name="success"/> says.</summary>
+    public static void LogEventAdClicked(string adUnitId, string adUnitName, string adType, bool success, string? message, string adProvider) =>
+        LogAdResult(BaseAnalyticsProvider.EVENT_NAME_CLICK, adUnitId, adUnitName, adType, success, message, adProvider, "_Clicked");
+
+    public static void LogEventAdRewarded(string adUnitId, string adUnitName, string adType, bool success, string? message, string adProvider) =>
+        LogAdResult(BaseAnalyticsProvider.EVENT_NAME_REWARD, adUnitId, adUnitName, adType, success, message, adProvider, success ? "_RewardSucceed" : "_RewardFailed");
+
+    public static void LogEventRequestLoadAd(string adUnitId, bool success, string? errorMsg, string adProvider) =>
+        LogRequest(BaseAnalyticsProvider.EVENT_NAME_LOADREQ, "_reqLoad_", adUnitId, success, errorMsg, adProvider);
+
+    public static void LogEventRequestShowAd(string adUnitId, bool success, string? errorMsg, string adProvider) =>
+        LogRequest(BaseAnalyticsProvider.EVENT_NAME_SHOWREQ, "_reqShow_", adUnitId, success, errorMsg, adProvider);
+
+    /// <summary>
+    /// The tags of an ad result event, in this order: placement, source, type, unitid, result ("OK"
+    /// or "Error"), and message only when there is one.
+    /// </summary>
+    public static Dictionary<string, string> PackParamForAdEvent(string adUnitId, string adPlaceId, string adProvider, string adType, bool isSuccess, string? message)
+    {
+        // A fresh dictionary enumerates in insertion order, which the event's consumers rely on.
+        var param = new Dictionary<string, string>(6)
+        {
+            [BaseAnalyticsProvider.EVENT_TAG_PLACEMENT] = adPlaceId,
+            [BaseAnalyticsProvider.EVENT_TAG_SOURCE] = adProvider,
+            [BaseAnalyticsProvider.EVENT_TAG_TYPE] = adType,
+            [BaseAnalyticsProvider.EVENT_TAG_UID] = adUnitId,
+            [BaseAnalyticsProvider.EVENT_TAG_RESULT] = Result(isSuccess),
+        };
+        if (!string.IsNullOrEmpty(message)) param[BaseAnalyticsProvider.EVENT_TAG_MESSAGE] = message;
+        return param;
+    }
+
+    private static void LogAdResult(string eventName, string adUnitId, string adUnitName, string adType, bool success, string? message, string adProvider, string suffix)
+    {
+        GameAnalytics.LogAdEvent(eventName, PackParamForAdEvent(adUnitId, adUnitName, adProvider, adType, success, message));
+        GameAnalytics.LogEvent(adProvider + "_" + adType + suffix);
+    }
+
+    private static void LogRequest(string eventName, string infix, string adUnitId, bool success, string? errorMsg, string adProvider)
+    {
+        var param = new Dictionary<string, string>(3)
+        {
+            [BaseAnalyticsProvider.EVENT_TAG_UID] = adUnitId,
+            [BaseAnalyticsProvider.EVENT_TAG_RESULT] = Result(success),
+        };
+        if (!string.IsNullOrEmpty(errorMsg)) param[BaseAnalyticsProvider.EVENT_TAG_MESSAGE] = errorMsg;
+        GameAnalytics.LogAdEvent(eventName, param);
+        GameAnalytics.LogEvent(adProvider + infix + adUnitId + (success ? "_Succeed" : "_Failed"));
+    }
+
+    private static string Result(bool success) => success ? "OK" : "Error";
+
+    protected override void OnCreated()
+    {
+        if (!AdManager.Claim(this)) return;
+        if (Owner.Parent == null) Host.KeepAcrossLoads(Owner);
+    }
+
+    protected override void OnDestroyed() => AdManager.Release(this);
+}

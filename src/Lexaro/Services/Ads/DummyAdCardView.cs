@@ -1,0 +1,114 @@
+using Lexaro.Engine;
+using Lexaro.Engine.Input;
+using Lexaro.Engine.UI;
+using Lexaro.UIKit;
+using Lexaro.Util;
+
+namespace Lexaro.Services.Ads;
+
+/// <summary>
+/// What the two full-screen placeholder cards share: they draw above every view and the view
+/// stack's blocking layer, take the pointer everywhere, and take every key before the view stack
+/// does, so nothing below them hears a press while a card is up. Tab and the arrow keys move the
+/// focus ring between the result buttons (Shift+Tab, Up and Left go back), Enter and Space press
+/// the focused button and Escape presses <see cref="EscapeButton"/>.
+/// <para>
+/// A card reports its result once, through its close event, and then destroys its object. A card
+/// destroyed without a result (its host torn down) reports <see cref="EscapeButton"/>'s result, so
+/// the flow that muted the game still ends.
+/// </para>
+/// </summary>
+public abstract class DummyAdCardView : Component, IKeyHandler
+{
+    /// <summary>The cards' place in the key chain: ahead of the view stack (<see cref="UIManager.KEY_ORDER"/>).</summary>
+    public const int KEY_ORDER = UIManager.KEY_ORDER + 100;
+
+    /// <summary>Draw order of a card root: above the wait overlay (1000), below toasts (1100).</summary>
+    public const int SORT_ORDER = 1050;
+
+    /// <summary>The focus ring of each button, at the same index as <see cref="focusOrder"/>.</summary>
+    public SceneObject[] m_FocusRings = Array.Empty<SceneObject>();
+
+    private int _focus;
+    private bool _reported;
+
+    /// <summary>The result buttons in focus order, top to bottom.</summary>
+    public abstract IReadOnlyList<Button> focusOrder { get; }
+
+    /// <summary>The button Escape presses: the one that closes the ad the ordinary way.</summary>
+    protected abstract Button EscapeButton { get; }
+
+    public Button focusedButton => focusOrder[_focus];
+
+    /// <summary>True once the card has reported its result.</summary>
+    public bool isClosed => _reported;
+
+    /// <summary>Moves the focus by <paramref name="step"/> buttons, wrapping around.</summary>
+    public void MoveFocus(int step)
+    {
+        int n = focusOrder.Count;
+        _focus = ((_focus + step) % n + n) % n;
+        ShowFocus();
+    }
+
+    /// <summary>Every key-down while the card is up: the card's keys act, all are consumed.</summary>
+    public bool OnKeyDown(Key key, bool repeat)
+    {
+        if (_reported) return true;
+        switch (key)
+        {
+            case Key.Tab:
+                MoveFocus(Host.Input.ShiftHeld ? -1 : 1);
+                break;
+            case Key.Down or Key.Right:
+                MoveFocus(1);
+                break;
+            case Key.Up or Key.Left:
+                MoveFocus(-1);
+                break;
+            case Key.Enter or Key.KeypadEnter or Key.Space when !repeat:
+                focusedButton.Click();
+                break;
+            case Key.Escape when !repeat:
+                EscapeButton.Click();
+                break;
+        }
+        return true;
+    }
+
+    /// <summary>Raises the card's own close event with its result, clears it and destroys the card.</summary>
+    public void Close()
+    {
+        if (_reported) return;
+        _reported = true;
+        Report();
+        Host.Destroy(Owner);
+    }
+
+    /// <summary>Raises the close event with the current result and removes its listeners.</summary>
+    protected abstract void Report();
+
+    /// <summary>Sets the result <see cref="EscapeButton"/> stands for.</summary>
+    protected abstract void SetEscapeResult();
+
+    protected override void OnEnabled()
+    {
+        Host.Keys.Add(this, KEY_ORDER);
+        ShowFocus();
+    }
+
+    protected override void OnDisabled() => Host.Keys.Remove(this);
+
+    protected override void OnDestroyed()
+    {
+        if (_reported) return;
+        _reported = true;
+        SetEscapeResult();
+        Report();
+    }
+
+    private void ShowFocus()
+    {
+        for (int i = 0; i < m_FocusRings.Length; i++) Utility.SafeSetActive(m_FocusRings[i], i == _focus);
+    }
+}

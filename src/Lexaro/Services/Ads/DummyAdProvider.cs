@@ -1,0 +1,109 @@
+using System.Globalization;
+using Lexaro.Services.Settings;
+using Lexaro.Util;
+
+namespace Lexaro.Services.Ads;
+
+/// <summary>
+/// The ad provider without an ad service: always ready, it answers each request with a local
+/// placeholder whose buttons let the tester choose how the ad ends, so the game's whole ad flow
+/// (listeners, muting, toasts) runs with no network. It sends no ad analytics events.
+/// </summary>
+public sealed class DummyAdProvider : BaseAdSdkProvider
+{
+    /// <summary>The banner placeholder on screen, or null; one of an unloaded scene counts as none.</summary>
+    private static DummyBannerAdView? _dummyBanner;
+
+    private bool mIsInitialized;
+
+    /// <summary>The banner placeholder on screen in this provider's host, if any.</summary>
+    public DummyBannerAdView? currentBanner => IsLiveBanner(_dummyBanner) ? _dummyBanner : null;
+
+    public override void Initialize(BasePrivacyPolicy privacyPolicy)
+    {
+        ADebug.Log("Initializing DummyAdProvider...");
+        mIsInitialized = true;
+    }
+
+    public override bool IsSDKInitialized()
+    {
+        ADebug.Log("Calling DummyAdProvider.IsSDKInitialized() always returns TRUE by default.");
+        return mIsInitialized;
+    }
+
+    public override bool CheckIsInterstitialAdReady()
+    {
+        ADebug.Log("Calling DummyAdProvider.CheckIsInterstitialAdReady() always returns TRUE by default.");
+        return true;
+    }
+
+    public override bool CheckIsRewardAdReady()
+    {
+        ADebug.Log("Calling DummyAdProvider.CheckIsRewardAdReady() always returns TRUE by default.");
+        return true;
+    }
+
+    /// <summary>Puts up an interstitial card; the game stays muted until one of its buttons ends the flow.</summary>
+    public override void DoShowInterstitialAd(string adPlacement)
+    {
+        var view = Spawn<DummyInterstitialAdView>(DummyInterstitialAdView.RESOURCE_PATH);
+        view.SetPlacement(adPlacement);
+        view.OnInterstitialAdClose.AddListener(code =>
+        {
+            DoSetGameMuted(false);
+            if (code == DummyInterstitialAdView.ResultCode.FailedDisplay) FireInterstitialAdFailedDisplayEvent();
+            else FireInterstitialCloseEvent();
+        });
+        DoSetGameMuted(true);
+        FireInterstitialAdDisplayEvent();
+    }
+
+    /// <summary>Puts up a rewarded card; the game stays muted until one of its buttons ends the flow.</summary>
+    public override void DoShowRewardAd(string adPlacement)
+    {
+        var view = Spawn<DummyRewardAdView>(DummyRewardAdView.RESOURCE_PATH);
+        view.SetPlacement(adPlacement);
+        view.OnRewardAdClose.AddListener(code =>
+        {
+            DoSetGameMuted(false);
+            if (code == DummyRewardAdView.ResultCode.FailedDisplay) FireRewardAdFailedDisplayEvent();
+            else FireRewardAdCloseEvent(code == DummyRewardAdView.ResultCode.Rewarded);
+        });
+        DoSetGameMuted(true);
+        FireRewardAdDisplayEvent();
+    }
+
+    /// <summary>Shows the banner placeholder, or relabels the one already up.</summary>
+    public override void DoShowBannerAd(string adPlacement, int id)
+    {
+        if (!IsLiveBanner(_dummyBanner))
+        {
+            // The banner belongs to the current scene: a scene load takes it, and the next request makes another.
+            _dummyBanner = Host.Instantiate(DummyBannerAdView.RESOURCE_PATH).GetComponentInChildren<DummyBannerAdView>()
+                ?? throw new InvalidOperationException($"Template '{DummyBannerAdView.RESOURCE_PATH}' has no DummyBannerAdView.");
+        }
+        _dummyBanner!.SetPlacement(adPlacement + "/id:" + id.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public override void DoHideBannerAd()
+    {
+        if (IsLiveBanner(_dummyBanner)) Host.Destroy(_dummyBanner!.templateRoot);
+        _dummyBanner = null;
+    }
+
+    /// <summary>Placeholders make no sound of their own.</summary>
+    public override void DoSetAdMuted(bool muted)
+    {
+    }
+
+    private bool IsLiveBanner(DummyBannerAdView? banner) =>
+        banner != null && banner.IsLiveIn(Host) && !banner.Owner.IsDestroyPending;
+
+    /// <summary>A card as a root that outlives scene loads: it stays up until a button ends its flow.</summary>
+    private T Spawn<T>(string path) where T : DummyAdCardView
+    {
+        var obj = Host.Templates.Create(path);
+        Host.AddRoot(obj, keepAcrossLoads: true);
+        return obj.GetComponent<T>() ?? throw new InvalidOperationException($"Template '{path}' has no {typeof(T).Name}.");
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Lexaro.Engine;
+using Lexaro.Engine.Scenes;
+using Lexaro.Engine.UI;
+using Lexaro.UIKit;
+using static Lexaro.UIKit.UiFactory;
+
+namespace Lexaro.Services.Ads;
+
+/// <summary>
+/// The placeholder ads' objects. The two cards are full-screen: a dark backdrop that takes every
+/// touch and a white panel in the game's style with the kind of ad, a stand-in picture, the
+/// placement and one button per way the ad can end, each with a focus ring for the keyboard. The
+/// banner is a dark strip at the bottom of a full-screen safe-area panel.
+/// </summary>
+public static class DummyAdTemplates
+{
+    public const float PanelWidth = 900f;
+    public static readonly Vector2 ButtonSize = new(780, 120);
+    public const float ButtonStep = 150f;
+    public const float ButtonBottom = 56f;
+    public const float FocusRingGap = 8f;
+    public const float FocusRingWidth = 6f;
+
+    /// <summary>Draw order of the banner root: above the screens (0), under the view stack (100), so dialogs dim it.</summary>
+    public const int BannerSortOrder = 90;
+
+    public static readonly ColorF BackdropColor = Theme.Text.WithAlpha(0.92f);
+
+    public static void Register(TemplateRegistry templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        templates.Register(DummyInterstitialAdView.RESOURCE_PATH, BuildInterstitial);
+        templates.Register(DummyRewardAdView.RESOURCE_PATH, BuildReward);
+        templates.Register(DummyBannerAdView.RESOURCE_PATH, BuildBanner);
+    }
+
+    public static SceneObject BuildInterstitial()
+    {
+        var card = Card("DummyInterstitialAdView", "Interstitial ad", 1160f, "Esc: close");
+        var media = Media(card.Panel);
+        Label(media, "Headline", "Your ad here", 64f, Centre, new Vector2(0, 30), new Vector2(760, 90), ColorF.White, bold: true);
+        Label(media, "Kind", "A full-screen ad shows here", 36f, Centre, new Vector2(0, -50), new Vector2(760, 60), Theme.Divider);
+        var failed = ResultButton(card.Panel, "FailedDisplayButton", "Failed to display", 0, Theme.SecondaryButtonFace, out var failedRing);
+        var close = ResultButton(card.Panel, "CloseButton", "Close", 1, Theme.ButtonFace, out var closeRing);
+        card.Root.AddComponent(new DummyInterstitialAdView
+        {
+            m_PlacementId = card.Placement,
+            m_CloseButton = close,
+            m_FailedDisplayButton = failed,
+            m_FocusRings = new[] { closeRing, failedRing },
+        });
+        return card.Root;
+    }
+
+    public static SceneObject BuildReward()
+    {
+        var card = Card("DummyRewardAdView", "Rewarded video", 1310f, "Esc: skip, no reward");
+        var media = Media(card.Panel);
+        var play = Child(media, "Play", Centre, new Vector2(0, 40), new Vector2(190, 190));
+        play.AddComponent(new Image(Theme.CircleSprite, Theme.Green) { RaycastTarget = false });
+        // The triangle's ink sits left of its advance box; a nudge right centres it in the disc.
+        Label(play, "Glyph", "▶", 96f, Centre, new Vector2(10, 0), new Vector2(190, 190), ColorF.White);
+        Label(media, "Kind", "A video plays here", 36f, Centre, new Vector2(0, -125), new Vector2(760, 60), Theme.Divider);
+        var failed = ResultButton(card.Panel, "FailedDisplayButton", "Failed to display", 0, Theme.Gray, out var failedRing);
+        var notRewarded = ResultButton(card.Panel, "CloseNotRewardButton", "Close, not rewarded", 1, Theme.SecondaryButtonFace, out var notRewardedRing);
+        var rewarded = ResultButton(card.Panel, "CloseRewardedButton", "Close, rewarded", 2, Theme.ButtonFace, out var rewardedRing);
+        card.Root.AddComponent(new DummyRewardAdView
+        {
+            m_PlacementId = card.Placement,
+            m_CloseRewardedButton = rewarded,
+            m_CloseNotRewardButton = notRewarded,
+            m_FailedDisplayButton = failed,
+            m_FocusRings = new[] { rewardedRing, notRewardedRing, failedRing },
+        });
+        return card.Root;
+    }
+
+    public static SceneObject BuildBanner()
+    {
+        var root = new SceneObject("DummyBannerAdView") { SortOrder = BannerSortOrder };
+        root.Rect.Stretch();
+        var safeArea = root.AddComponent(new DummySafeAreaUIAdapter());
+
+        // Sized before its first frame; this is only the size of a standard banner in canvas units at the fallback density.
+        var banner = Child(root, "Banner", BottomCentre, Vector2.Zero, new Vector2(640, 100));
+        banner.AddComponent(new Image(null, Theme.SecondaryButtonFace));
+        var textObj = Fill(banner, "BannerText");
+        textObj.Rect.SetAnchors(new Vector2(0, 0.42f), Vector2.One);
+        var bannerText = textObj.AddComponent(new TextLabel("", 24f, ColorF.White) { Bold = true, Wrap = false });
+        var messageObj = Fill(banner, "MessageText");
+        messageObj.Rect.SetAnchors(Vector2.Zero, new Vector2(1, 0.46f));
+        var messageText = messageObj.AddComponent(new TextLabel("", 18f, Theme.Divider) { Wrap = false });
+        banner.AddComponent(new DummyBannerAdView { m_SafeAreaView = safeArea, m_BannerText = bannerText, m_MessageText = messageText });
+        return root;
+    }
+
+    private readonly record struct CardParts(SceneObject Root, SceneObject Panel, TextLabel Placement);
+
+    private static CardParts Card(string name, string title, float panelHeight, string escapeHint)
+    {
+        var root = new SceneObject(name) { SortOrder = DummyAdCardView.SORT_ORDER };
+        root.Rect.Stretch();
+        Fill(root, "Backdrop").AddComponent(new Image(null, BackdropColor));
+
+        var panel = Child(root, "Panel", Centre, Vector2.Zero, new Vector2(PanelWidth, panelHeight));
+        panel.AddComponent(new Image(Theme.RoundedSprite, Theme.Panel));
+        var badge = Child(panel, "AdBadge", TopLeft, new Vector2(48, -48), new Vector2(104, 60));
+        badge.AddComponent(new Image(Theme.RoundedSprite, Theme.Yellow) { RaycastTarget = false });
+        Label(badge, "Text", "AD", 34f, Centre, Vector2.Zero, new Vector2(104, 60), ColorF.White, bold: true);
+        var note = Label(panel, "Note", "Test placeholder: no real ad is shown", 32f, TopLeft, new Vector2(176, -48), new Vector2(680, 60), Theme.MutedText);
+        note.Align = TextAlign.Left;
+        Label(panel, "Title", title, Theme.HeadingSize, TopCentre, new Vector2(0, -138), new Vector2(PanelWidth - 80, 80), Theme.Text, bold: true);
+
+        Label(panel, "PlacementCaption", "Placement", 34f, TopCentre, new Vector2(0, -676), new Vector2(PanelWidth - 80, 50), Theme.MutedText);
+        var placement = Label(panel, "PlacementId", "", 48f, TopCentre, new Vector2(0, -726), new Vector2(PanelWidth - 80, 70), Theme.Text, bold: true);
+        placement.Wrap = false;
+
+        var hint = Label(root, "KeyHint", "Tab: next    Enter: choose    " + escapeHint, 34f, Centre,
+            new Vector2(0, -(panelHeight / 2f + 60f)), new Vector2(1000, 50), Theme.Divider);
+        hint.Wrap = false;
+        return new CardParts(root, panel, placement);
+    }
+
+    /// <summary>The dark stand-in picture under the title.</summary>
+    private static SceneObject Media(SceneObject panel)
+    {
+        var media = Child(panel, "Media", TopCentre, new Vector2(0, -248), new Vector2(PanelWidth - 96, 400));
+        media.AddComponent(new Image(Theme.RoundedSprite, Theme.SecondaryButtonFace) { RaycastTarget = false });
+        return media;
+    }
+
+    /// <summary>
+    /// A full-width button in row <paramref name="row"/> counted from the panel's bottom, with its focus
+    /// ring behind it: a dark rounded rim with a panel-coloured gap inside, shown only while focused.
+    /// </summary>
+    private static Button ResultButton(SceneObject panel, string name, string text, int row, ColorF face, out SceneObject ring)
+    {
+        float y = ButtonBottom + row * ButtonStep;
+        float grow = 2 * (FocusRingGap + FocusRingWidth);
+        ring = new SceneObject(name + "FocusRing");
+        ring.Rect.Place(BottomCentre, new Vector2(0, y + ButtonSize.Y / 2f), ButtonSize + new Vector2(grow, grow), Centre);
+        panel.AddChild(ring);
+        ring.AddComponent(new Image(Theme.RoundedSprite, Theme.Text) { RaycastTarget = false });
+        var gap = Fill(ring, "Gap");
+        gap.Rect.Stretch(FocusRingWidth, FocusRingWidth, FocusRingWidth, FocusRingWidth);
+        gap.AddComponent(new Image(Theme.RoundedSprite, Theme.Panel) { RaycastTarget = false });
+        ring.SetActive(false);
+        return TextButton(panel, name, text, BottomCentre, new Vector2(0, y), ButtonSize, face);
+    }
+}

@@ -1,0 +1,50 @@
+using Lexaro.Services;
+using Lexaro.Services.Ads;
+using Lexaro.Services.Settings;
+using Lexaro.Tests.UIKit;
+
+namespace Lexaro.Tests.Services.Ads;
+
+/// <summary>What start-up leaves behind for the ad service.</summary>
+[Collection(OverlayCollection.Name)]
+public sealed class AdStartUpTests
+{
+    [Fact]
+    public void Start_up_puts_the_provider_the_settings_name_on_the_services_root_ready_and_kept_across_scene_loads()
+    {
+        var kit = AdTestKit.WithGame();
+        var provider = AdManager.instance;
+
+        Assert.Equal(OrvelSettings.AD_PROVIDER_PLACEHOLDER, OrvelSettings.AdProvider);
+        Assert.IsType<DummyAdProvider>(provider);
+        Assert.Equal(OrvelServices.ROOT_NAME, provider!.Owner.Name);
+        Assert.True(AdManager.IsInitialized() && AdManager.IsInterstitialAdReady() && AdManager.IsRewardAdReady());
+        Assert.IsType<AdGameAudio>(AdManager.gameAudioController);
+
+        kit.Host.Scenes.Load(LexaroApp.DailyWordScene);
+        kit.Game.Run(0.1);
+        Assert.Same(provider, AdManager.instance);
+        Assert.True(provider.IsLiveIn(kit.Host));
+    }
+
+    [Fact]
+    public void A_second_provider_leaves_the_first_in_place_and_stays_alive()
+    {
+        var kit = AdTestKit.Bare();
+        var first = AdManager.instance;
+        var other = new Lexaro.Engine.SceneObject("Other");
+        var second = other.AddComponent(new DummyAdProvider());
+        kit.Host.AddRoot(other);
+        kit.Game.Frame();
+
+        Assert.Same(first, AdManager.instance);
+        Assert.True(second.IsLiveIn(kit.Host));
+    }
+
+    [Fact]
+    public void Only_known_provider_names_make_a_provider()
+    {
+        Assert.IsType<DummyAdProvider>(AdProviderFactory.Create(OrvelSettings.AD_PROVIDER_PLACEHOLDER));
+        Assert.Throws<ArgumentException>(() => AdProviderFactory.Create("house"));
+    }
+}

@@ -1,0 +1,147 @@
+using Lexaro.Engine;
+using Lexaro.Engine.Headless;
+using Lexaro.Engine.Storage;
+using Lexaro.Puzzle;
+using Lexaro.Screens;
+using Lexaro.Screens.Dialogs;
+using Lexaro.Services.Ads;
+using Lexaro.Services.Analytics;
+using Lexaro.Services.Settings;
+using Lexaro.UIKit;
+using Lexaro.Util;
+
+namespace Lexaro.Tests.Services.Ads;
+
+/// <summary>The game's audio as the ad service sees it, writing down every call.</summary>
+internal sealed class RecordingAudio : IGameAudioController
+{
+    public List<string> Calls { get; } = new();
+
+    public bool Muted { get; private set; }
+
+    public void SetGameMute(bool mute)
+    {
+        Muted = mute;
+        Calls.Add(mute ? "mute" : "unmute");
+    }
+
+    public void SetMusicMute(bool mute) => Calls.Add("music " + mute);
+
+    public void SetSoundMute(bool mute) => Calls.Add("sound " + mute);
+}
+
+/// <summary>An analytics provider that keeps every event, with its parameters in the order they came.</summary>
+internal sealed class RecordingAnalytics : BaseAnalyticsProvider
+{
+    public List<string> Plain { get; } = new();
+
+    public List<(string Name, KeyValuePair<string, string>[] Param)> AdEvents { get; } = new();
+
+    public override void Initialize(int waitATTSeconds) => mIsInitialized = true;
+
+    public override void SendEvent(string eventName, Param[] parameters) => Plain.Add(eventName);
+
+    public override void SendEvent(string eventName, string paraName, int paraValue) => Plain.Add(eventName);
+
+    public override void SendEvent(string eventName, string paraName, string paraValue) => Plain.Add(eventName);
+
+    public override void SendEvent(string eventName) => Plain.Add(eventName);
+
+    public override void SendAdEvent(string eventName, IReadOnlyDictionary<string, string> param) => AdEvents.Add((eventName, param.ToArray()));
+
+    public override void SetCurrentScreen(string screenName, string screenClassName)
+    {
+    }
+}
+
+/// <summary>
+/// A headless host with the services root as start-up builds it, but with a recording audio
+/// controller and a recording analytics provider; or, with <see cref="WithGame"/>, the whole game.
+/// Every kit starts with the app-wide ad events empty, whatever earlier tests left on them.
+/// </summary>
+internal sealed class AdTestKit
+{
+    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    private AdTestKit()
+    {
+        foreach (var e in new[] { AdManager.OnInstertitialAdDisplay, AdManager.OnInterstitialAdClose, AdManager.OnInterstitialAdFailedDisplay, AdManager.OnRewardAdDisplay, AdManager.OnRewardAdFailedDisplay })
+        {
+            e.RemoveAllListeners();
+        }
+        AdManager.OnRewardAdClose.RemoveAllListeners();
+        Game = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
+        Game.Host.Screen.PixelSize = new System.Numerics.Vector2(540, 960);
+    }
+
+    public HeadlessGame Game { get; }
+
+    public GameHost Host => Game.Host;
+
+    public RecordingAudio Audio { get; } = new();
+
+    public RecordingAnalytics Analytics { get; private set; } = null!;
+
+    public DummyAdProvider Provider => (DummyAdProvider)AdManager.instance!;
+
+    /// <summary>The services root alone: placeholder provider, recording analytics, toasts.</summary>
+    public static AdTestKit Bare(bool initialize = true)
+    {
+        var kit = new AdTestKit();
+        var host = kit.Host;
+        Utility.Configure(host);
+        Toast.OverlayHost = host;
+        UIKitTemplates.RegisterOverlays(host.Templates);
+        DummyAdTemplates.Register(host.Templates);
+        var root = new SceneObject("OrvelSDK");
+        kit.Analytics = root.AddComponent(new RecordingAnalytics());
+        var provider = root.AddComponent(new DummyAdProvider());
+        host.AddRoot(root, keepAcrossLoads: true);
+        kit.Analytics.Initialize(0);
+        if (initialize) provider.Initialize(new PlatformPrivacyPolicy());
+        BaseAdSdkProvider.gameAudioController = kit.Audio;
+        kit.Game.Frame();
+        return kit;
+    }
+
+    /// <summary>The whole game on the daily screen, its audio connected as start-up connects it.</summary>
+    public static AdTestKit WithGame(MemorySettingsStore? settings = null)
+    {
+        var kit = new AdTestKit();
+        settings ??= new MemorySettingsStore();
+        settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
+        LexaroApp.Install(kit.Host, new LexaroOptions { AssetsFolder = Assets, Settings = settings, SaveFiles = new MemorySaveFiles() });
+        kit.Game.Run(0.1);
+        return kit;
+    }
+
+    public DailyWordScreen Screen => Host.Roots.Select(r => r.GetComponent<DailyWordScreen>()).First(s => s != null)!;
+
+    public Keyboard Keyboard => Screen.m_WordBoard.m_Keyboard;
+
+    /// <summary>The cards up in this host, oldest first.</summary>
+    public List<DummyAdCardView> Cards => Host.Roots.Where(r => !r.IsDestroyPending).Select(r => r.GetComponent<DummyAdCardView>()).OfType<DummyAdCardView>().ToList();
+
+    public T Card<T>() where T : DummyAdCardView => Assert.IsType<T>(Assert.Single(Cards));
+
+    /// <summary>The texts of this host's toasts on screen, oldest first.</summary>
+    public List<string> Toasts => Toast.toastList.Where(t => t.IsLiveIn(Host)).Select(t => t.m_ToastText.Text).Reverse().ToList();
+
+    /// <summary>Writes the name of each of the six events into <paramref name="log"/> when it is raised.</summary>
+    public static void ListenToAll(List<string> log)
+    {
+        AdManager.OnInstertitialAdDisplay.AddListener(() => log.Add("interstitial display"));
+        AdManager.OnInterstitialAdClose.AddListener(() => log.Add("interstitial close"));
+        AdManager.OnInterstitialAdFailedDisplay.AddListener(() => log.Add("interstitial failed"));
+        AdManager.OnRewardAdDisplay.AddListener(() => log.Add("reward display"));
+        AdManager.OnRewardAdClose.AddListener(rewarded => log.Add("reward close " + rewarded));
+        AdManager.OnRewardAdFailedDisplay.AddListener(() => log.Add("reward failed"));
+    }
+
+    /// <summary>Listener counts of the six events, interstitial ones first.</summary>
+    public static int[] ListenerCounts() => new[]
+    {
+        AdManager.OnInstertitialAdDisplay.ListenerCount, AdManager.OnInterstitialAdClose.ListenerCount, AdManager.OnInterstitialAdFailedDisplay.ListenerCount,
+        AdManager.OnRewardAdDisplay.ListenerCount, AdManager.OnRewardAdClose.ListenerCount, AdManager.OnRewardAdFailedDisplay.ListenerCount,
+    };
+}
