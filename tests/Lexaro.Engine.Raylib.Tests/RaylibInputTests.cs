@@ -85,7 +85,10 @@ public sealed class RaylibInputTests
         Tap(KeyboardKey.KpEnter);
 
         static InputEvent[] Press(Key key) => new[] { InputEvent.KeyDown(key), InputEvent.KeyUp(key) };
-        Assert.Equal(new[] { Key.C, Key.X, Key.Backspace, Key.R, Key.A, Key.Enter, Key.N, Key.KeypadEnter }.SelectMany(Press), Drain(input));
+        var expected = new[] { Key.C, Key.X, Key.Backspace }.SelectMany(Press)
+            .Append(InputEvent.KeyDown(Key.LeftShift)).Concat(Press(Key.R)).Append(InputEvent.KeyUp(Key.LeftShift))
+            .Concat(new[] { Key.A, Key.Enter, Key.N, Key.KeypadEnter }.SelectMany(Press));
+        Assert.Equal(expected, Drain(input));
     }
 
     [Fact]

@@ -85,7 +85,10 @@ public sealed class RealWindowTests
             void Tap(Key key) => expected.AddRange(new[] { InputEvent.KeyDown(key), InputEvent.KeyUp(key) });
             foreach (char c in "ABCDEFGHIJ") Tap(Key.A + (c - 'A'));
             Tap(Key.Backspace);
+            // Shift+K: the shift key is reported around the letter, whose case it does not change.
+            expected.Add(InputEvent.KeyDown(Key.LeftShift));
             Tap(Key.K);
+            expected.Add(InputEvent.KeyUp(Key.LeftShift));
             Tap(Key.Enter);
             foreach (char c in "LMNOPQRSTUVWXYZ") Tap(Key.A + (c - 'A'));
             Tap(Key.KeypadEnter);
