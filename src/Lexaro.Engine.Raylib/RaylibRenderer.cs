@@ -278,16 +278,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var tint = ToColor(c.Color);
         if (MathF.Abs(squash - 1f) < 0.001f)
         {
-            // Whole-pixel glyph positions keep unscaled text crisp.
+            // Each glyph's own exact position snapped to a whole pixel, its bitmap texel for pixel:
+            // crisp, and never more than half a pixel from where the layout put it.
             foreach (var g in _glyphs)
-                fonts.Get(g.SizePx, g.Bold).Draw(g.Codepoint, MathF.Round(r.X + g.X), MathF.Round(r.Y + g.Top), g.SizePx, tint);
+            {
+                var font = fonts.Get(g.SizePx, g.Bold);
+                font.Draw(g.Codepoint, MathF.Round(r.X + g.X), MathF.Round(r.Y + g.Baseline), font.ScaleFor(g.SizePx), tint);
+            }
             return;
         }
         Rlgl.PushMatrix();
         Rlgl.Translatef(r.X + r.Width / 2, r.Y, 0);
         Rlgl.Scalef(squash, 1, 1);
         foreach (var g in _glyphs)
-            fonts.Get(g.SizePx, g.Bold).Draw(g.Codepoint, g.X - boxWidth / 2, g.Top, g.SizePx, tint);
+        {
+            var font = fonts.Get(g.SizePx, g.Bold);
+            font.Draw(g.Codepoint, g.X - boxWidth / 2, g.Baseline, g.SizePx / font.Px, tint);
+        }
         Rlgl.PopMatrix();
     }
 

@@ -30,6 +30,8 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
 
     private readonly byte[] _regular;
     private readonly byte[] _bold;
+    private FaceMetrics? _regularMetrics;
+    private FaceMetrics? _boldMetrics;
     // Keys are FontKey values (pixel size and boldness in one int): collections of ints start up
     // without any code to compile, which the first frame notices.
     private readonly Dictionary<int, LoadedFont> _fonts = new();
@@ -125,11 +127,25 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
         return font;
     }
 
+    /// <summary>
+    /// Advance at exactly <paramref name="sizePx"/>, from the face's own metrics: the same whichever
+    /// size is rasterised (or standing in) for it, so a line measures alike in every frame.
+    /// </summary>
     public float Advance(int codepoint, bool bold, float sizePx)
     {
-        var font = Get(sizePx, bold);
-        return font.Advance(codepoint) * sizePx / font.Px;
+        var metrics = Metrics(bold);
+        return metrics.Advance(codepoint) * metrics.PixelsPerUnit(sizePx);
     }
+
+    public float Kerning(int left, int right, bool bold, float sizePx)
+    {
+        var metrics = Metrics(bold);
+        return metrics.Kerning(left, right) * metrics.PixelsPerUnit(sizePx);
+    }
+
+    private FaceMetrics Metrics(bool bold) => bold
+        ? _boldMetrics ??= new FaceMetrics(_bold, Drawable)
+        : _regularMetrics ??= new FaceMetrics(_regular, Drawable);
 
     public void Dispose()
     {
@@ -212,7 +228,7 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
         var font = GlyphAtlas.Load(bold ? _bold : _regular, px, codepoints);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new LoadedFont(font, px, bold, codepoints) { LastUse = _frame };
+        return new LoadedFont(font, px, bold, codepoints, Metrics(bold)) { LastUse = _frame };
     }
 
     private static byte[] ReadResource(string name)
