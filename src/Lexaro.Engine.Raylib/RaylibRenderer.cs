@@ -278,12 +278,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var tint = ToColor(c.Color);
         if (MathF.Abs(squash - 1f) < 0.001f)
         {
-            // Each glyph's own exact position snapped to a whole pixel, its bitmap texel for pixel:
-            // crisp, and never more than half a pixel from where the layout put it.
+            // Each glyph's own exact position snapped (LoadedFont.SnapX), its bitmap texel for
+            // pixel, on a whole-pixel baseline: crisp, and rounding never adds up along a line.
             foreach (var g in _glyphs)
             {
                 var font = fonts.Get(g.SizePx, g.Bold);
-                font.Draw(g.Codepoint, MathF.Round(r.X + g.X), MathF.Round(r.Y + g.Baseline), font.ScaleFor(g.SizePx), tint);
+                font.Draw(g.Codepoint, LoadedFont.SnapX(r.X + g.X, g.SizePx), MathF.Round(r.Y + g.Baseline), font.ScaleFor(g.SizePx), tint);
             }
             return;
         }
