@@ -63,7 +63,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public bool NeedsAnotherFrame => _fonts?.HasStandIns ?? false;
 
     /// <summary>Refits the design area to a window of this many pixels.</summary>
-    public void Resize(Vector2 windowPixels) => Letterbox = Letterbox.Fit(windowPixels, DesignSize);
+    public void Resize(Vector2 windowPixels)
+    {
+        float scale = Letterbox.Scale;
+        Letterbox = Letterbox.Fit(windowPixels, DesignSize);
+        if (Letterbox.Scale != scale) _fonts?.ScaleChanged();
+    }
 
     /// <summary>Draws the kept frame and shows it (swaps buffers and polls input, as raylib's end of frame does).</summary>
     public void Present()

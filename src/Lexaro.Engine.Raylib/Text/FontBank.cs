@@ -14,7 +14,9 @@ namespace Lexaro.Engine.Raylib.Text;
 /// appear. A new size is rasterised at once only when its face has no size at all yet; otherwise
 /// the frame draws it scaled from the nearest size at hand, and the size is rasterised once it is
 /// still wanted in the next frame. Zooming text thus never waits for glyphs, and the loop is asked
-/// for further frames (<see cref="HasStandIns"/>) until every size is exact.
+/// for further frames (<see cref="HasStandIns"/>) until every size is exact. After the window's
+/// scale changes (<see cref="ScaleChanged"/>) the sizes of the old scale are unloaded once the new
+/// ones are in place.
 /// Fonts are unloaded between frames, never while a frame that may use them is being drawn.
 /// Needs an open window (the glyph atlases are textures).
 /// </summary>
@@ -39,9 +41,11 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
     private readonly List<LoadedFont> _retired = new();
     private readonly HashSet<int> _union = new();
     private readonly List<int> _order = new();
+    private readonly List<int> _unused = new();
     private HashSet<int> _wantedLastFrame = new();
     private HashSet<int> _wantedThisFrame = new();
     private long _frame;
+    private long _scaleChangedAt = -1;
 
     public FontBank()
     {
@@ -112,18 +116,36 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
                 HasStandIns = true;
             }
         }
-        foreach (var font in _resolved.Values) font.LastUse = _frame;
+        foreach (var (key, font) in _resolved)
+        {
+            font.LastUse = _frame;
+            if (_fonts.GetValueOrDefault(key) == font) font.LastExactUse = _frame;
+        }
+        // Every size is exact again at the new scale: what no frame has drawn its own size with
+        // since the change belongs to the old one (a stand-in in between does not count).
+        if (_scaleChangedAt >= 0 && !HasStandIns)
+        {
+            UnloadUnusedSince(_scaleChangedAt);
+            _scaleChangedAt = -1;
+        }
     }
+
+    /// <summary>
+    /// The window's pixels per design unit changed, so every text size in use changes with it.
+    /// Once the frames after it draw every size exactly, the fonts none of them used are unloaded.
+    /// Call between frames.
+    /// </summary>
+    public void ScaleChanged() => _scaleChangedAt = _frame;
 
     /// <summary>The font to draw <paramref name="sizePx"/>-pixel text with in this frame (its <see cref="LoadedFont.Px"/> may differ a little).</summary>
     public LoadedFont Get(float sizePx, bool bold)
     {
         int key = FontKey(sizePx, bold);
         if (_resolved.TryGetValue(key, out var font)) return font;
-        // Not prepared (text measured outside a frame): make the size on the spot.
+        // Not prepared (text drawn outside a frame): make the size on the spot.
         if (!_fonts.TryGetValue(key, out font)) _fonts[key] = font = Load(key >> 1, bold, Array.Empty<int>());
         _resolved[key] = font;
-        font.LastUse = _frame;
+        font.LastUse = font.LastExactUse = _frame;
         return font;
     }
 
@@ -195,6 +217,20 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
         return best;
     }
 
+    private void UnloadUnusedSince(long frame)
+    {
+        _unused.Clear();
+        foreach (var (key, font) in _fonts)
+        {
+            if (font.LastExactUse <= frame) _unused.Add(key);
+        }
+        foreach (int key in _unused)
+        {
+            RL.UnloadFont(_fonts[key].Font);
+            _fonts.Remove(key);
+        }
+    }
+
     private bool UnloadOldest()
     {
         int oldestKey = 0;
@@ -228,7 +264,7 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
         var font = GlyphAtlas.Load(bold ? _bold : _regular, px, codepoints);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new LoadedFont(font, px, bold, codepoints, Metrics(bold)) { LastUse = _frame };
+        return new LoadedFont(font, px, bold, codepoints, Metrics(bold)) { LastUse = _frame, LastExactUse = _frame };
     }
 
     private static byte[] ReadResource(string name)

@@ -36,7 +36,11 @@ public sealed unsafe class LoadedFont
     /// <summary>The characters this font has glyphs for, ascending.</summary>
     public int[] Codepoints { get; }
 
+    /// <summary>The last frame that drew with this font, exactly or standing in for another size.</summary>
     internal long LastUse { get; set; }
+
+    /// <summary>The last frame that drew text of this font's own size with it.</summary>
+    internal long LastExactUse { get; set; }
 
     public bool Has(int codepoint) => _index.ContainsKey(codepoint);
 

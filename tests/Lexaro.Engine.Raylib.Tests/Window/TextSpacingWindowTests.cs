@@ -32,7 +32,7 @@ public sealed class TextSpacingWindowTests
     public TextSpacingWindowTests(WindowFixture window) => _window = window;
 
     [DisplayFact]
-    public void Spaces_show_wider_than_gaps_between_letters_and_lines_keep_their_width_at_every_window_size()
+    public void At_every_window_size_spaces_show_wider_than_gaps_between_letters_lines_keep_their_width_and_only_its_sizes_stay_loaded()
     {
         _window.Run(app =>
         {
@@ -49,6 +49,8 @@ public sealed class TextSpacingWindowTests
                     kit.ResizeTo(w, h);
                     kit.Frames(8);
                     Assert.False(app.Renderer.NeedsAnotherFrame, $"At {w}×{h} text still draws from a stand-in size.");
+                    // Regular and bold at this window's size; the sizes of earlier windows are gone.
+                    Assert.Equal(2, app.Renderer.Fonts.LoadedCount);
                     var capture = app.Renderer.Capture();
                     for (int i = 0; i < Lines.Length; i++)
                     {
