@@ -254,7 +254,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (_wanted.Count > 0 || _fonts != null) Fonts.Prepare(_wanted);
     }
 
-    /// <summary>Fills <see cref="_runsPx"/> with the command's runs at their pixel sizes; false when there is nothing to draw.</summary>
+    /// <summary>Fills <see cref="_runsPx"/> with the command's runs at the pixel sizes they are drawn at (<see cref="FontBank.DrawnSize"/>); false when there is nothing to draw.</summary>
     private bool ScaleRuns(in DrawCommand c)
     {
         _runsPx.Clear();
@@ -262,10 +262,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         float pxPerUnit = Letterbox.Scale * c.ScaleY;
         if (!c.Rich)
         {
-            _runsPx.Add(new TextRun(c.Text, c.FontSize * pxPerUnit, c.Bold));
+            _runsPx.Add(new TextRun(c.Text, FontBank.DrawnSize(c.FontSize * pxPerUnit), c.Bold));
             return true;
         }
-        foreach (var run in Parse(c.Text, c.FontSize, c.Bold)) _runsPx.Add(run with { Size = run.Size * pxPerUnit });
+        foreach (var run in Parse(c.Text, c.FontSize, c.Bold)) _runsPx.Add(run with { Size = FontBank.DrawnSize(run.Size * pxPerUnit) });
         return _runsPx.Count > 0;
     }
 
@@ -283,12 +283,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var tint = ToColor(c.Color);
         if (MathF.Abs(squash - 1f) < 0.001f)
         {
-            // Each glyph's own exact position snapped (LoadedFont.SnapX), its bitmap texel for
-            // pixel, on a whole-pixel baseline: crisp, and rounding never adds up along a line.
+            // Each glyph's own exact position snapped to a whole pixel, its bitmap texel for pixel:
+            // crisp, never more than half a pixel from where the layout put it, and the rounding
+            // never adds up along a line.
             foreach (var g in _glyphs)
             {
                 var font = fonts.Get(g.SizePx, g.Bold);
-                font.Draw(g.Codepoint, LoadedFont.SnapX(r.X + g.X, g.SizePx), MathF.Round(r.Y + g.Baseline), font.ScaleFor(g.SizePx), tint);
+                font.Draw(g.Codepoint, MathF.Round(r.X + g.X), MathF.Round(r.Y + g.Baseline), font.ScaleFor(g.SizePx), tint);
             }
             return;
         }

@@ -68,6 +68,14 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
         return (int)Math.Round(ExactUpTo * Math.Pow(2, steps / 16));
     }
 
+    /// <summary>
+    /// The size text wanted <paramref name="sizePx"/> high is drawn and laid out at: up to 48 px
+    /// its own whole-pixel rasterisation, drawn texel for pixel, so the glyphs are exactly as wide
+    /// as the advances that place them (at 7.5 px, drawing 8 px glyphs on 7.5 px advances crowds
+    /// the letters by a pixel a word); above, the size itself, the glyphs scaled to it.
+    /// </summary>
+    public static float DrawnSize(float sizePx) => sizePx <= ExactUpTo ? BucketFor(sizePx) : sizePx;
+
     /// <summary>One int for a pixel size and boldness.</summary>
     public static int FontKey(float sizePx, bool bold) => BucketFor(sizePx) * 2 + (bold ? 1 : 0);
 

@@ -88,9 +88,9 @@ internal static unsafe class GlyphAtlas
     /// <summary>
     /// Coverage as drawn, from coverage as rasterised. The faces are rasterised without hinting, so
     /// below about 16 px a stem is under a pixel wide and, falling across two columns, never gets
-    /// near its full colour: small text looks faint and blurred. Raising coverage to a power under 1
-    /// darkens those partly covered pixels (full and empty ones stay as they are), less and less up
-    /// to 16 px, where the curve is straight.
+    /// near its full colour: small text looks faint, and thin letters (i, l) fade out of words.
+    /// Raising coverage to a power under 1 (1/1.8 at 8 px and below, straight from 16 px up)
+    /// darkens those partly covered pixels; full and empty ones stay as they are.
     /// </summary>
     internal static byte[] CoverageCurve(int px)
     {

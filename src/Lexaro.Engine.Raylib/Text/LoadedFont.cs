@@ -6,9 +6,6 @@ namespace Lexaro.Engine.Raylib.Text;
 /// <summary>One face at one pixel size with the glyphs rasterised so far. Measuring is the face's business (<see cref="FontBank.Advance"/>), not the atlas's.</summary>
 public sealed unsafe class LoadedFont
 {
-    /// <summary>Text smaller than this many pixels is placed to quarter pixels across, larger text to whole pixels.</summary>
-    public const float QuarterPixelsBelow = 12f;
-
     private readonly Dictionary<int, int> _index;
     private readonly int _fallback;
     private readonly int _ascentPx;
@@ -53,15 +50,6 @@ public sealed unsafe class LoadedFont
     /// otherwise the ratio, for a stand-in or a size between the steps above 48 px.
     /// </summary>
     public float ScaleFor(float sizePx) => MathF.Abs(sizePx - Px) <= 0.5f ? 1f : sizePx / Px;
-
-    /// <summary>
-    /// Where a glyph whose pen position is <paramref name="x"/> is drawn: on a whole pixel, where
-    /// its bitmap stays sharpest; below <see cref="QuarterPixelsBelow"/> px on a quarter pixel
-    /// (the bilinear filter shifts the bitmap), since there half a pixel either way is a good part
-    /// of the gap between words and of the gap between letters alike, and whole pixels let a space
-    /// look no wider than the gap inside a word.
-    /// </summary>
-    public static float SnapX(float x, float sizePx) => sizePx < QuarterPixelsBelow ? MathF.Round(x * 4f) / 4f : MathF.Round(x);
 
     /// <summary>Draws one glyph with its pen position at (<paramref name="x"/>, <paramref name="baseline"/>), its bitmap scaled by <paramref name="scale"/>.</summary>
     public void Draw(int codepoint, float x, float baseline, float scale, Color tint)

@@ -39,8 +39,8 @@ public sealed class TextSpacingWindowTests
             var kit = new SceneKit(app);
             foreach (var (text, centre) in Lines) kit.Place("Line", centre, Size).AddComponent(new TextLabel(text, FontSize) { Wrap = false });
             var failures = new List<string>();
-            // Per line: ink width in design units and the window pixels per unit, at each size.
-            var widths = new List<(float Design, float Scale)>[Lines.Length];
+            // Per line and window: ink width over the font's pixel size, and that size.
+            var widths = new List<(float PerPx, float SizePx)>[Lines.Length];
             for (int i = 0; i < Lines.Length; i++) widths[i] = new();
             try
             {
@@ -56,8 +56,7 @@ public sealed class TextSpacingWindowTests
                     {
                         var line = Read(app, capture, Lines[i].Text, Lines[i].Centre);
                         if (line.Problem != null) failures.Add($"{w}×{h}, \"{Lines[i].Text}\": {line.Problem}");
-                        float scale = app.Renderer.Letterbox.Scale;
-                        widths[i].Add((line.InkWidth / scale, scale));
+                        widths[i].Add((line.InkWidth / line.SizePx, line.SizePx));
                     }
                 }
             }
@@ -67,8 +66,8 @@ public sealed class TextSpacingWindowTests
                 kit.TearDown();
             }
 
-            // Scaled back to design units a line is as wide in every window, within 3 pixels of the
-            // smaller one: errors that add up along a line (a truncated advance per letter) break this.
+            // For its font size a line is as wide in every window, within 3 pixels at the smaller size:
+            // errors that add up along a line (a truncated advance per letter) break this.
             for (int i = 0; i < Lines.Length; i++)
             {
                 for (int j = 0; j < widths[i].Count; j++)
@@ -76,8 +75,8 @@ public sealed class TextSpacingWindowTests
                     foreach (var b in widths[i].Skip(j + 1))
                     {
                         var a = widths[i][j];
-                        float apartPx = MathF.Abs(a.Design - b.Design) * MathF.Min(a.Scale, b.Scale);
-                        if (apartPx > 3f) failures.Add($"\"{Lines[i].Text}\" is {a.Design:0} design units wide at {a.Scale:0.000} px a unit but {b.Design:0} at {b.Scale:0.000}.");
+                        float apartPx = MathF.Abs(a.PerPx - b.PerPx) * MathF.Min(a.SizePx, b.SizePx);
+                        if (apartPx > 3f) failures.Add($"\"{Lines[i].Text}\" is {a.PerPx:0.0} times its font size wide at {a.SizePx} px but {b.PerPx:0.0} times at {b.SizePx} px.");
                     }
                 }
             }
@@ -85,8 +84,8 @@ public sealed class TextSpacingWindowTests
         });
     }
 
-    /// <summary>The ink width of one line in window pixels, and what is wrong with its spacing (null if nothing).</summary>
-    private static (float InkWidth, string? Problem) Read(RaylibApp app, FrameCapture capture, string text, Vector2 centre)
+    /// <summary>The ink width of one line in window pixels, its font size in pixels, and what is wrong with its spacing (null if nothing).</summary>
+    private static (float InkWidth, float SizePx, string? Problem) Read(RaylibApp app, FrameCapture capture, string text, Vector2 centre)
     {
         var box = app.Renderer.Letterbox;
         var topLeft = box.ToPixels(centre - Size / 2);
@@ -95,7 +94,7 @@ public sealed class TextSpacingWindowTests
         int y0 = (int)MathF.Floor(topLeft.Y), y1 = (int)MathF.Ceiling(bottomRight.Y);
 
         // Where the renderer's layout put each space (it lays out the same runs at the same size).
-        float sizePx = FontSize * box.Scale;
+        float sizePx = FontBank.DrawnSize(FontSize * box.Scale);
         var placed = new List<PlacedGlyph>();
         TextLayout.Build(RichText.Parse(text, sizePx, false), bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y, false,
             TextAlign.Center, TextVAlign.Middle, app.Renderer.Fonts, placed);
@@ -113,7 +112,7 @@ public sealed class TextSpacingWindowTests
             for (int y = y0; y < y1; y++) darkness[x - x0] = MathF.Max(darkness[x - x0], (255 - capture.Pixel(x, y).R) / 255f);
         }
         int first = Array.FindIndex(darkness, d => d >= 0.5f), last = Array.FindLastIndex(darkness, d => d >= 0.5f);
-        if (first < 0) return (0, "no text was drawn");
+        if (first < 0) return (0, sizePx, "no text was drawn");
         float inkWidth = last - first + 1;
 
         var spaceGaps = new float[spaceCentres.Count];
@@ -131,12 +130,12 @@ public sealed class TextSpacingWindowTests
         }
         float widestInWord = letterGaps.Count > 0 ? letterGaps.Max() : 0;
         if (spaceGaps.Min() <= widestInWord)
-            return (inkWidth, $"a space is no wider than a gap inside a word: spaces [{string.Join(", ", spaceGaps.Select(g => g.ToString("0.0")))}] px, gaps between letters up to {widestInWord:0.0} px");
+            return (inkWidth, sizePx, $"a space is no wider than a gap inside a word: spaces [{string.Join(", ", spaceGaps.Select(g => g.ToString("0.0")))}] px, gaps between letters up to {widestInWord:0.0} px");
 
         // The ink spans what the layout measured, less the outer letters' side bearings: the
         // advances that wrapping measures with are the ones the glyphs are drawn with.
         float measured = placed[^1].X + app.Renderer.Fonts.Advance(placed[^1].Codepoint, placed[^1].Bold, sizePx) - placed[0].X;
-        if (MathF.Abs(inkWidth - measured) > 0.25f * sizePx + 1) return (inkWidth, $"the ink is {inkWidth} px wide where the layout measured {measured:0.0} px");
-        return (inkWidth, null);
+        if (MathF.Abs(inkWidth - measured) > 0.25f * sizePx + 1) return (inkWidth, sizePx, $"the ink is {inkWidth} px wide where the layout measured {measured:0.0} px");
+        return (inkWidth, sizePx, null);
     }
 }
