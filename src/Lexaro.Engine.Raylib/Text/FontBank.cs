@@ -6,8 +6,10 @@ namespace Lexaro.Engine.Raylib.Text;
 
 /// <summary>
 /// The shipped faces rasterised at the pixel sizes a frame needs, so text is drawn 1:1 and stays
-/// sharp at every window size. Sizes are rounded to whole pixels up to 48 px and to steps of about
-/// 4 % above; the rest of the difference is made up by scaling the glyphs.
+/// sharp at every window size. Sizes are rounded to whole pixels up to 48 px, and such text is
+/// drawn at the rounded size (<see cref="DrawnSize"/>); above, sizes step by about 4 % and the rest
+/// of the difference is made up by scaling the glyphs. Measuring (<see cref="Advance"/>) reads the
+/// face itself, unrounded, whatever is rasterised.
 /// Before a frame is drawn, <see cref="Prepare"/> is told every size and character it shows. A
 /// font holds only the characters asked of it so far (rasterising a whole character set for a
 /// title at 100 px would cost more than the rest of the start-up), and is rebuilt when new ones
