@@ -62,7 +62,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public bool NeedsAnotherFrame => _fonts?.HasStandIns ?? false;
 
     /// <summary>Refits the design area to a window of this many pixels.</summary>
-    public void Resize(Vector2 windowPixels) => Letterbox = Letterbox.Fit(windowPixels, DesignSize);
+    public void Resize(Vector2 windowPixels)
+    {
+        float scale = Letterbox.Scale;
+        Letterbox = Letterbox.Fit(windowPixels, DesignSize);
+        if (Letterbox.Scale != scale) _fonts?.ScaleChanged();
+    }
 
     /// <summary>Draws the kept frame and shows it (swaps buffers and polls input, as raylib's end of frame does).</summary>
     public void Present()
@@ -249,7 +254,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (_wanted.Count > 0 || _fonts != null) Fonts.Prepare(_wanted);
     }
 
-    /// <summary>Fills <see cref="_runsPx"/> with the command's runs at their pixel sizes; false when there is nothing to draw.</summary>
+    /// <summary>Fills <see cref="_runsPx"/> with the command's runs at the pixel sizes they are drawn at (<see cref="FontBank.DrawnSize"/>); false when there is nothing to draw.</summary>
     private bool ScaleRuns(in DrawCommand c)
     {
         _runsPx.Clear();
@@ -257,10 +262,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         float pxPerUnit = Letterbox.Scale * c.ScaleY;
         if (!c.Rich)
         {
-            _runsPx.Add(new TextRun(c.Text, c.FontSize * pxPerUnit, c.Bold));
+            _runsPx.Add(new TextRun(c.Text, FontBank.DrawnSize(c.FontSize * pxPerUnit), c.Bold));
             return true;
         }
-        foreach (var run in Parse(c.Text, c.FontSize, c.Bold)) _runsPx.Add(run with { Size = run.Size * pxPerUnit });
+        foreach (var run in Parse(c.Text, c.FontSize, c.Bold)) _runsPx.Add(run with { Size = FontBank.DrawnSize(run.Size * pxPerUnit) });
         return _runsPx.Count > 0;
     }
 
@@ -278,16 +283,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var tint = ToColor(c.Color);
         if (MathF.Abs(squash - 1f) < 0.001f)
         {
-            // Whole-pixel glyph positions keep unscaled text crisp.
+            // Each glyph's own exact position snapped to a whole pixel, its bitmap texel for pixel:
+            // crisp, never more than half a pixel from where the layout put it, and the rounding
+            // never adds up along a line.
             foreach (var g in _glyphs)
-                fonts.Get(g.SizePx, g.Bold).Draw(g.Codepoint, MathF.Round(r.X + g.X), MathF.Round(r.Y + g.Top), g.SizePx, tint);
+            {
+                var font = fonts.Get(g.SizePx, g.Bold);
+                font.Draw(g.Codepoint, MathF.Round(r.X + g.X), MathF.Round(r.Y + g.Baseline), font.ScaleFor(g.SizePx), tint);
+            }
             return;
         }
         Rlgl.PushMatrix();
         Rlgl.Translatef(r.X + r.Width / 2, r.Y, 0);
         Rlgl.Scalef(squash, 1, 1);
         foreach (var g in _glyphs)
-            fonts.Get(g.SizePx, g.Bold).Draw(g.Codepoint, g.X - boxWidth / 2, g.Top, g.SizePx, tint);
+        {
+            var font = fonts.Get(g.SizePx, g.Bold);
+            font.Draw(g.Codepoint, g.X - boxWidth / 2, g.Baseline, g.SizePx / font.Px, tint);
+        }
         Rlgl.PopMatrix();
     }
 

@@ -11,6 +11,14 @@ public sealed class TextLayoutTests
         public float Advance(int codepoint, bool bold, float sizePx) => sizePx * (bold ? 0.6f : 0.5f);
     }
 
+    /// <summary>Half-width glyphs, and "AV" in one font kerned 2 px closer at 10 px.</summary>
+    private sealed class KernedAV : IGlyphMetrics
+    {
+        public float Advance(int codepoint, bool bold, float sizePx) => sizePx / 2;
+
+        public float Kerning(int left, int right, bool bold, float sizePx) => left == 'A' && right == 'V' ? -0.2f * sizePx : 0f;
+    }
+
     private static List<PlacedGlyph> Lay(string text, float width, bool wrap = true, TextAlign align = TextAlign.Left, TextVAlign valign = TextVAlign.Top, float size = 10, float height = 100)
     {
         var output = new List<PlacedGlyph>();
@@ -85,5 +93,46 @@ public sealed class TextLayoutTests
         // Whole pixels up to 48, then steps that leave at most about 2 % to scaling.
         if (wanted <= 48) Assert.InRange(MathF.Abs(wanted - px), 0f, 0.5f);
         else Assert.InRange(wanted / px, 0.978f, 1.023f);
+    }
+
+    [Theory]
+    [InlineData("AVA", 8f)] // V pulled 2 px closer to A, and the A after it with it
+    [InlineData("AV", 3f)]
+    [InlineData("A V", 10f)] // no kerning across a space
+    [InlineData("A<b>V</b>", 5f)] // nor between fonts
+    public void Kerning_moves_the_letters_that_follow_within_a_word_in_one_font(string text, float lastX)
+    {
+        var output = new List<PlacedGlyph>();
+        TextLayout.Build(RichText.Parse(text, 10, false), 100, 100, true, TextAlign.Left, TextVAlign.Top, new KernedAV(), output);
+
+        Assert.Equal(lastX, output[^1].X, 3);
+    }
+
+    [Fact]
+    public void Wrapping_counts_kerning_so_a_kerned_word_that_fits_stays_on_the_line()
+    {
+        var output = new List<PlacedGlyph>();
+        // "AVAV" is 20 px unkerned, 16 px kerned: it fits a 17 px box only kerned.
+        TextLayout.Build(RichText.Parse("x AVAV", 10, false), 27, 100, true, TextAlign.Left, TextVAlign.Top, new KernedAV(), output);
+
+        Assert.Equal("x AVAV", Lines(output));
+    }
+
+    [Theory]
+    [InlineData('A', 'V', true)]
+    [InlineData('T', 'o', true)]
+    [InlineData('o', 'o', false)]
+    public void The_shipped_faces_kern_the_pairs_they_are_drawn_to_kern(char left, char right, bool closer)
+    {
+        // Metrics come from the face data: no window or atlas needed.
+        using var fonts = new FontBank();
+        foreach (bool bold in new[] { false, true })
+        {
+            float kern = fonts.Kerning(left, right, bold, 100f);
+            if (closer) Assert.InRange(kern, -15f, -1f);
+            else Assert.Equal(0f, kern);
+        }
+        // The advance is the face's, unrounded: 'i' is 569 of 2384 units of height.
+        Assert.Equal(100f * 569 / 2384, fonts.Advance('i', false, 100f), 3);
     }
 }

@@ -6,15 +6,19 @@ namespace Lexaro.Engine.Raylib.Text;
 
 /// <summary>
 /// The shipped faces rasterised at the pixel sizes a frame needs, so text is drawn 1:1 and stays
-/// sharp at every window size. Sizes are rounded to whole pixels up to 48 px and to steps of about
-/// 4 % above; the rest of the difference is made up by scaling the glyphs.
+/// sharp at every window size. Sizes are rounded to whole pixels up to 48 px, and such text is
+/// drawn at the rounded size (<see cref="DrawnSize"/>); above, sizes step by about 4 % and the rest
+/// of the difference is made up by scaling the glyphs. Measuring (<see cref="Advance"/>) reads the
+/// face itself, unrounded, whatever is rasterised.
 /// Before a frame is drawn, <see cref="Prepare"/> is told every size and character it shows. A
 /// font holds only the characters asked of it so far (rasterising a whole character set for a
 /// title at 100 px would cost more than the rest of the start-up), and is rebuilt when new ones
 /// appear. A new size is rasterised at once only when its face has no size at all yet; otherwise
 /// the frame draws it scaled from the nearest size at hand, and the size is rasterised once it is
 /// still wanted in the next frame. Zooming text thus never waits for glyphs, and the loop is asked
-/// for further frames (<see cref="HasStandIns"/>) until every size is exact.
+/// for further frames (<see cref="HasStandIns"/>) until every size is exact. After the window's
+/// scale changes (<see cref="ScaleChanged"/>) the sizes of the old scale are unloaded once the new
+/// ones are in place.
 /// Fonts are unloaded between frames, never while a frame that may use them is being drawn.
 /// Needs an open window (the glyph atlases are textures).
 /// </summary>
@@ -30,6 +34,8 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
 
     private readonly byte[] _regular;
     private readonly byte[] _bold;
+    private FaceMetrics? _regularMetrics;
+    private FaceMetrics? _boldMetrics;
     // Keys are FontKey values (pixel size and boldness in one int): collections of ints start up
     // without any code to compile, which the first frame notices.
     private readonly Dictionary<int, LoadedFont> _fonts = new();
@@ -37,9 +43,11 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
     private readonly List<LoadedFont> _retired = new();
     private readonly HashSet<int> _union = new();
     private readonly List<int> _order = new();
+    private readonly List<int> _unused = new();
     private HashSet<int> _wantedLastFrame = new();
     private HashSet<int> _wantedThisFrame = new();
     private long _frame;
+    private long _scaleChangedAt = -1;
 
     public FontBank()
     {
@@ -64,6 +72,14 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
         double steps = Math.Round(Math.Log(sizePx / ExactUpTo, 2) * 16);
         return (int)Math.Round(ExactUpTo * Math.Pow(2, steps / 16));
     }
+
+    /// <summary>
+    /// The size text wanted <paramref name="sizePx"/> high is drawn and laid out at: up to 48 px
+    /// its own whole-pixel rasterisation, drawn texel for pixel, so the glyphs are exactly as wide
+    /// as the advances that place them (at 7.5 px, drawing 8 px glyphs on 7.5 px advances crowds
+    /// the letters by a pixel a word); above, the size itself, the glyphs scaled to it.
+    /// </summary>
+    public static float DrawnSize(float sizePx) => sizePx <= ExactUpTo ? BucketFor(sizePx) : sizePx;
 
     /// <summary>One int for a pixel size and boldness.</summary>
     public static int FontKey(float sizePx, bool bold) => BucketFor(sizePx) * 2 + (bold ? 1 : 0);
@@ -113,26 +129,58 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
                 HasStandIns = true;
             }
         }
-        foreach (var font in _resolved.Values) font.LastUse = _frame;
+        foreach (var (key, font) in _resolved)
+        {
+            font.LastUse = _frame;
+            if (_fonts.GetValueOrDefault(key) == font) font.LastExactUse = _frame;
+        }
+        // Every size is exact again at the new scale: what no frame has drawn its own size with
+        // since the change belongs to the old one (a stand-in in between does not count).
+        if (_scaleChangedAt >= 0 && !HasStandIns)
+        {
+            UnloadUnusedSince(_scaleChangedAt);
+            _scaleChangedAt = -1;
+        }
     }
+
+    /// <summary>
+    /// The window's pixels per design unit changed, so every text size in use changes with it.
+    /// Once the frames after it draw every size exactly, the fonts none of them used are unloaded.
+    /// Call between frames.
+    /// </summary>
+    public void ScaleChanged() => _scaleChangedAt = _frame;
 
     /// <summary>The font to draw <paramref name="sizePx"/>-pixel text with in this frame (its <see cref="LoadedFont.Px"/> may differ a little).</summary>
     public LoadedFont Get(float sizePx, bool bold)
     {
         int key = FontKey(sizePx, bold);
         if (_resolved.TryGetValue(key, out var font)) return font;
-        // Not prepared (text measured outside a frame): make the size on the spot.
+        // Not prepared (text drawn outside a frame): make the size on the spot.
         if (!_fonts.TryGetValue(key, out font)) _fonts[key] = font = Load(key >> 1, bold, Array.Empty<int>());
         _resolved[key] = font;
-        font.LastUse = _frame;
+        font.LastUse = font.LastExactUse = _frame;
         return font;
     }
 
+    /// <summary>
+    /// Advance at exactly <paramref name="sizePx"/>, from the face's own metrics: the same whichever
+    /// size is rasterised (or standing in) for it, so a line measures alike in every frame.
+    /// </summary>
     public float Advance(int codepoint, bool bold, float sizePx)
     {
-        var font = Get(sizePx, bold);
-        return font.Advance(codepoint) * sizePx / font.Px;
+        var metrics = Metrics(bold);
+        return metrics.Advance(codepoint) * metrics.PixelsPerUnit(sizePx);
     }
+
+    public float Kerning(int left, int right, bool bold, float sizePx)
+    {
+        var metrics = Metrics(bold);
+        return metrics.Kerning(left, right) * metrics.PixelsPerUnit(sizePx);
+    }
+
+    private FaceMetrics Metrics(bool bold) => bold
+        ? _boldMetrics ??= new FaceMetrics(_bold, Drawable)
+        : _regularMetrics ??= new FaceMetrics(_regular, Drawable);
 
     public void Dispose()
     {
@@ -182,6 +230,20 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
         return best;
     }
 
+    private void UnloadUnusedSince(long frame)
+    {
+        _unused.Clear();
+        foreach (var (key, font) in _fonts)
+        {
+            if (font.LastExactUse <= frame) _unused.Add(key);
+        }
+        foreach (int key in _unused)
+        {
+            RL.UnloadFont(_fonts[key].Font);
+            _fonts.Remove(key);
+        }
+    }
+
     private bool UnloadOldest()
     {
         int oldestKey = 0;
@@ -215,7 +277,7 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
         var font = GlyphAtlas.Load(bold ? _bold : _regular, px, codepoints);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new LoadedFont(font, px, bold, codepoints) { LastUse = _frame };
+        return new LoadedFont(font, px, bold, codepoints, Metrics(bold)) { LastUse = _frame, LastExactUse = _frame };
     }
 
     private static byte[] ReadResource(string name)

@@ -55,6 +55,7 @@ internal static unsafe class GlyphAtlas
         int height = Math.Max(1, y + shelf);
 
         // Grey-with-alpha, as raylib's own atlases are: white ink, coverage in alpha.
+        var coverage = CoverageCurve(px);
         var pixels = (byte*)RL.MemAlloc((uint)(width * height * 2));
         for (int p = 0; p < width * height; p++) pixels[p * 2] = 255;
         for (int i = 0; i < count; i++)
@@ -66,7 +67,7 @@ internal static unsafe class GlyphAtlas
             for (int row = 0; row < image.Height; row++)
             {
                 for (int col = 0; col < image.Width; col++)
-                    pixels[((oy + row) * width + ox + col) * 2 + 1] = source[row * image.Width + col];
+                    pixels[((oy + row) * width + ox + col) * 2 + 1] = coverage[source[row * image.Width + col]];
             }
         }
         var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
@@ -82,5 +83,20 @@ internal static unsafe class GlyphAtlas
             Recs = recs,
             Glyphs = glyphs,
         };
+    }
+
+    /// <summary>
+    /// Coverage as drawn, from coverage as rasterised. The faces are rasterised without hinting, so
+    /// below about 16 px a stem is under a pixel wide and, falling across two columns, never gets
+    /// near its full colour: small text looks faint, and thin letters (i, l) fade out of words.
+    /// Raising coverage to a power under 1 (1/1.8 at 8 px and below, straight from 16 px up)
+    /// darkens those partly covered pixels; full and empty ones stay as they are.
+    /// </summary>
+    internal static byte[] CoverageCurve(int px)
+    {
+        float exponent = 1f / (1f + 0.8f * Math.Clamp((16 - px) / 8f, 0f, 1f));
+        var curve = new byte[256];
+        for (int i = 0; i < 256; i++) curve[i] = (byte)MathF.Round(255f * MathF.Pow(i / 255f, exponent));
+        return curve;
     }
 }

@@ -5,6 +5,9 @@ namespace Lexaro.Engine.Raylib.Text;
 /// <summary>
 /// Lays styled runs out in a box: lines break at '\n' and, when wrapping, at the last space that
 /// keeps the line inside the width (a word longer than the width overflows rather than being cut).
+/// Positions are the unrounded sums of the advances (and kerning) at the size the text is drawn,
+/// so wrapping measures exactly what is drawn; snapping to pixels is left to the drawing, glyph
+/// by glyph, so rounding never adds up along a line.
 /// A line is as high as its largest run; runs of different sizes share a baseline. Text may
 /// overflow the box vertically, aligned as asked. All values are pixels.
 /// </summary>
@@ -65,6 +68,18 @@ public static class TextLayout
                     continue;
                 }
                 float advance = metrics.Advance(cp, run.Bold, run.Size);
+                if (items.Count > lineStart && cp != ' ')
+                {
+                    // Kerning within a word, in one font, widens or narrows the letter before.
+                    var previous = items[^1];
+                    if (previous.Codepoint != ' ' && previous.Bold == run.Bold && previous.Size == run.Size)
+                    {
+                        float kern = metrics.Kerning(previous.Codepoint, cp, run.Bold, run.Size);
+                        previous.Advance += kern;
+                        items[^1] = previous;
+                        lineWidth += kern;
+                    }
+                }
                 items.Add(new Item { Codepoint = cp, Bold = run.Bold, Size = run.Size, Advance = advance });
                 lineWidth += advance;
                 lineHeight = MathF.Max(lineHeight, run.Size);
@@ -105,7 +120,7 @@ public static class TextLayout
             for (int k = line.Start; k < line.End; k++)
             {
                 var item = items[k];
-                output.Add(new PlacedGlyph(item.Codepoint, item.Bold, item.Size, x, baseline - AscentFraction * item.Size));
+                output.Add(new PlacedGlyph(item.Codepoint, item.Bold, item.Size, x, baseline - AscentFraction * item.Size, baseline));
                 x += item.Advance;
             }
             y += line.Height;

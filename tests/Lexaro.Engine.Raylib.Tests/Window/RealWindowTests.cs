@@ -107,7 +107,7 @@ public sealed class RealWindowTests
             image.Sprite = "img_square_green";
             try
             {
-                ResizeTo(app, 900, 700);
+                kit.ResizeTo(900, 700);
                 kit.Frames(3);
                 var capture = app.Renderer.Capture();
                 var area = app.Renderer.Letterbox.Area;
@@ -122,7 +122,7 @@ public sealed class RealWindowTests
             }
             finally
             {
-                ResizeTo(app, WindowFixture.Width, WindowFixture.Height);
+                kit.ResizeTo(WindowFixture.Width, WindowFixture.Height);
                 kit.TearDown();
             }
         });
@@ -238,6 +238,34 @@ public sealed class RealWindowTests
         });
     }
 
+    [DisplayFact]
+    public unsafe void Text_measures_with_the_faces_exact_advances_which_the_rasteriser_only_cuts_to_whole_pixels()
+    {
+        _window.Run(app =>
+        {
+            var fonts = app.Renderer.Fonts;
+            var chars = FontBank.Drawable.ToHashSet();
+            foreach (int px in new[] { 8, 14, 19, 48 })
+            {
+                foreach (bool bold in new[] { false, true })
+                {
+                    var wanted = new Dictionary<int, HashSet<int>> { [FontBank.FontKey(px, bold)] = chars };
+                    fonts.Prepare(wanted);
+                    fonts.Prepare(wanted);
+                    var font = fonts.Get(px, bold).Font;
+                    for (int i = 0; i < font.GlyphCount; i++)
+                    {
+                        var glyph = font.Glyphs[i];
+                        if (glyph.Image.Data == null) continue; // no outline: the rasteriser reports no advance
+                        float exact = fonts.Advance(glyph.Value, bold, px);
+                        // An independent reading of the same face: the rasteriser truncates, and that is all.
+                        Assert.True((int)exact == glyph.AdvanceX, $"'{char.ConvertFromUtf32(glyph.Value)}' at {px} px{(bold ? " bold" : "")}: {exact} measured, {glyph.AdvanceX} rasterised.");
+                    }
+                }
+            }
+        });
+    }
+
     private static (byte, byte, byte) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
 
     /// <summary>Width in pixels of the dark pixels inside a design rectangle.</summary>
@@ -258,17 +286,5 @@ public sealed class RealWindowTests
         }
         Assert.True(right >= left, "No text was drawn.");
         return right - left + 1;
-    }
-
-    private static void ResizeTo(RaylibApp app, int width, int height)
-    {
-        RL.SetWindowSize(width, height);
-        for (int i = 0; i < 100 && (RL.GetRenderWidth() != width || RL.GetRenderHeight() != height); i++)
-        {
-            Thread.Sleep(10);
-            RL.PollInputEvents();
-            app.Input.Poll();
-        }
-        Assert.Equal((width, height), (RL.GetRenderWidth(), RL.GetRenderHeight()));
     }
 }

@@ -4,6 +4,7 @@ using Lexaro.Engine.Timing;
 using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.UIKit;
+using RL = Raylib_cs.Raylib;
 
 namespace Lexaro.Engine.Raylib.Tests.Window;
 
@@ -51,6 +52,19 @@ internal sealed class SceneKit
         var p = App.Renderer.Letterbox.ToPixels(design);
         var (r, g, b, _) = capture.Pixel((int)p.X, (int)p.Y);
         return (r, g, b);
+    }
+
+    /// <summary>Resizes the window and waits until the display has done it.</summary>
+    public void ResizeTo(int width, int height)
+    {
+        RL.SetWindowSize(width, height);
+        for (int i = 0; i < 100 && (RL.GetRenderWidth() != width || RL.GetRenderHeight() != height); i++)
+        {
+            Thread.Sleep(10);
+            RL.PollInputEvents();
+            App.Input.Poll();
+        }
+        Assert.Equal((width, height), (RL.GetRenderWidth(), RL.GetRenderHeight()));
     }
 
     /// <summary>Leaves the window for the next test as it found it: no scene, default size.</summary>

@@ -41,9 +41,11 @@ public sealed class HowToPlayDialog : ZoomAnimatedView
     {
         var parts = DialogTemplate.Build("HowToPlayDialog", "How to play", 1500);
         var panel = parts.Panel;
+        // A little under the body size, so the first sentence keeps to its line: at 44 it is 818
+        // units wide in an 800-unit paragraph.
         DialogTemplate.Body(panel,
             "Find the hidden five-letter word in six tries.\nType a word and press <b>Enter</b>. The tiles then show how close you came:",
-            150, 240);
+            150, 240, 42f);
         Example(panel, 420, "GRAPE", 0, LetterState.Hitted, "<b>G</b> is in the word, in the right place.");
         Example(panel, 700, "STONE", 2, LetterState.Revealed, "<b>O</b> is in the word, in another place.");
         Example(panel, 980, "BLIMP", 3, LetterState.Incorrect, "<b>M</b> is not in the word at all.");
