@@ -15,7 +15,8 @@ public sealed class ParticleBurst : Component
     public float Lifetime { get; set; } = 0.7f;
     public float Speed { get; set; } = 520f;
     public float Size { get; set; } = 16f;
-    public ColorF Color { get; set; } = ColorF.FromHex("6AAA64");
+    /// <summary>Tint of every particle; white unless the owner picks its own.</summary>
+    public ColorF Color { get; set; } = ColorF.White;
 
     public bool IsPlaying => _particles.Count > 0;
 
