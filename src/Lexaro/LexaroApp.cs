@@ -98,6 +98,7 @@ public static class LexaroApp
         host.Templates.Register(HowToPlayDialogContext.Type.Path, HowToPlayDialog.Build);
         host.Templates.Register(QuitGameDialogContext.Type.Path, QuitGameDialog.Build);
         host.Templates.Register(LikeGameDialogContext.Type.Path, LikeGameDialog.Build);
+        host.Templates.Register(Game.TryAgainViewViewContext.Type.Path, Game.TryAgainViewTemplate.Build);
         UIKitTemplates.RegisterOverlays(host.Templates);
     }
 }

@@ -2,7 +2,6 @@ using Lexaro.Engine;
 using Lexaro.Engine.Input;
 using Lexaro.Engine.UI;
 using Lexaro.UIKit;
-using Lexaro.Util;
 
 namespace Lexaro.Services.Ads;
 
@@ -29,8 +28,10 @@ public abstract class DummyAdCardView : Component, IKeyHandler
     /// <summary>The focus ring of each button, at the same index as <see cref="focusOrder"/>.</summary>
     public SceneObject[] m_FocusRings = Array.Empty<SceneObject>();
 
-    private int _focus;
+    private readonly ButtonFocus _focus;
     private bool _reported;
+
+    protected DummyAdCardView() => _focus = new ButtonFocus(() => focusOrder, () => m_FocusRings, b => b.Click());
 
     /// <summary>The result buttons in focus order, top to bottom.</summary>
     public abstract IReadOnlyList<Button> focusOrder { get; }
@@ -38,41 +39,19 @@ public abstract class DummyAdCardView : Component, IKeyHandler
     /// <summary>The button Escape presses: the one that closes the ad the ordinary way.</summary>
     protected abstract Button EscapeButton { get; }
 
-    public Button focusedButton => focusOrder[_focus];
+    public Button focusedButton => _focus.focusedButton;
 
     /// <summary>True once the card has reported its result.</summary>
     public bool isClosed => _reported;
 
     /// <summary>Moves the focus by <paramref name="step"/> buttons, wrapping around.</summary>
-    public void MoveFocus(int step)
-    {
-        int n = focusOrder.Count;
-        _focus = ((_focus + step) % n + n) % n;
-        ShowFocus();
-    }
+    public void MoveFocus(int step) => _focus.Move(step);
 
     /// <summary>Every key-down while the card is up: the card's keys act, all are consumed.</summary>
     public bool OnKeyDown(Key key, bool repeat)
     {
         if (_reported) return true;
-        switch (key)
-        {
-            case Key.Tab:
-                MoveFocus(Host.Input.ShiftHeld ? -1 : 1);
-                break;
-            case Key.Down or Key.Right:
-                MoveFocus(1);
-                break;
-            case Key.Up or Key.Left:
-                MoveFocus(-1);
-                break;
-            case Key.Enter or Key.KeypadEnter or Key.Space when !repeat:
-                focusedButton.Click();
-                break;
-            case Key.Escape when !repeat:
-                EscapeButton.Click();
-                break;
-        }
+        if (!_focus.HandleKey(key, repeat, Host.Input.ShiftHeld) && key == Key.Escape && !repeat) EscapeButton.Click();
         return true;
     }
 
@@ -94,7 +73,7 @@ public abstract class DummyAdCardView : Component, IKeyHandler
     protected override void OnEnabled()
     {
         Host.Keys.Add(this, KEY_ORDER);
-        ShowFocus();
+        _focus.Show();
     }
 
     protected override void OnDisabled() => Host.Keys.Remove(this);
@@ -105,10 +84,5 @@ public abstract class DummyAdCardView : Component, IKeyHandler
         _reported = true;
         SetEscapeResult();
         Report();
-    }
-
-    private void ShowFocus()
-    {
-        for (int i = 0; i < m_FocusRings.Length; i++) Utility.SafeSetActive(m_FocusRings[i], i == _focus);
     }
 }

@@ -19,8 +19,6 @@ public static class DummyAdTemplates
     public static readonly Vector2 ButtonSize = new(780, 120);
     public const float ButtonStep = 150f;
     public const float ButtonBottom = 56f;
-    public const float FocusRingGap = 8f;
-    public const float FocusRingWidth = 6f;
 
     /// <summary>Draw order of the banner root: above the screens (0), under the view stack (100), so dialogs dim it.</summary>
     public const int BannerSortOrder = 90;
@@ -137,15 +135,7 @@ public static class DummyAdTemplates
     private static Button ResultButton(SceneObject panel, string name, string text, int row, ColorF face, out SceneObject ring)
     {
         float y = ButtonBottom + row * ButtonStep;
-        float grow = 2 * (FocusRingGap + FocusRingWidth);
-        ring = new SceneObject(name + "FocusRing");
-        ring.Rect.Place(BottomCentre, new Vector2(0, y + ButtonSize.Y / 2f), ButtonSize + new Vector2(grow, grow), Centre);
-        panel.AddChild(ring);
-        ring.AddComponent(new Image(Theme.RoundedSprite, Theme.Text) { RaycastTarget = false });
-        var gap = Fill(ring, "Gap");
-        gap.Rect.Stretch(FocusRingWidth, FocusRingWidth, FocusRingWidth, FocusRingWidth);
-        gap.AddComponent(new Image(Theme.RoundedSprite, Theme.Panel) { RaycastTarget = false });
-        ring.SetActive(false);
+        ring = ButtonFocus.BuildRing(panel, name + "FocusRing", BottomCentre, new Vector2(0, y + ButtonSize.Y / 2f), ButtonSize, Theme.Panel);
         return TextButton(panel, name, text, BottomCentre, new Vector2(0, y), ButtonSize, face);
     }
 }
