@@ -98,6 +98,7 @@ public static class LexaroApp
         host.Templates.Register(HowToPlayDialogContext.Type.Path, HowToPlayDialog.Build);
         host.Templates.Register(QuitGameDialogContext.Type.Path, QuitGameDialog.Build);
         host.Templates.Register(LikeGameDialogContext.Type.Path, LikeGameDialog.Build);
+        host.Templates.Register(Screens.Statistics.StatisticsDialogContext.Type.Path, Screens.Statistics.StatisticsDialog.Build);
         UIKitTemplates.RegisterOverlays(host.Templates);
     }
 }
