@@ -99,6 +99,7 @@ public static class LexaroApp
         host.Templates.Register(QuitGameDialogContext.Type.Path, QuitGameDialog.Build);
         host.Templates.Register(LikeGameDialogContext.Type.Path, LikeGameDialog.Build);
         host.Templates.Register(Game.TryAgainViewViewContext.Type.Path, Game.TryAgainViewTemplate.Build);
+        host.Templates.Register(Screens.Statistics.StatisticsDialogContext.Type.Path, Screens.Statistics.StatisticsDialog.Build);
         UIKitTemplates.RegisterOverlays(host.Templates);
     }
 }

@@ -10,7 +10,8 @@ namespace Lexaro.Messages;
 /// The bytes of the message database file: a UTF-8 byte-order mark, then one compact JSON object
 /// <c>{"VersionCode":1,"topicSubscriberInboxDict":{TOPIC:{SUBSCRIBER:INBOX,…},…}}</c>, each inbox
 /// <c>{"topic":…,"subscriberId":…,"messagesStacks":{TOPIC:[MESSAGE,…],…}}</c> with every stack
-/// oldest first, each message <c>{"topic":…,"$type":CLASS}</c>. A message object that stands in
+/// oldest first, each message <c>{FIELD:…,…,"topic":…,"$type":CLASS}</c> with the class's own fields first (an
+/// object field as a nested object of its fields; most classes have none). A message object that stands in
 /// more than one place is written in full at its first place, with <c>"$id":"N"</c> added as its
 /// last key (N counting 1, 2, … in writing order), and as <c>{"$ref":"N"}</c> at every later one,
 /// so that loading shares it again. Maps keep their order, so a file read and written back comes
@@ -156,6 +157,7 @@ internal static class MessageDatabaseFormat
         else
         {
             MessageTypes.TryGetName(message, out var typeName);
+            MessageTypes.WriteFields(w, message, typeName!);
             w.WriteString("topic"u8, message.topic);
             w.WriteString("$type"u8, typeName);
             if (occurrences[message] > 1)
@@ -247,6 +249,8 @@ internal static class MessageDatabaseFormat
         if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException($"a message on the stack \"{stackTopic}\" is not an object");
 
         string? typeName = null, id = null, reference = null, topic = null;
+        // A class's own fields come before "$type", so their values wait until the class is known.
+        Dictionary<string, JsonElement>? fields = null;
         var keys = 0;
         for (Next(ref reader); reader.TokenType == JsonTokenType.PropertyName; Next(ref reader))
         {
@@ -255,6 +259,12 @@ internal static class MessageDatabaseFormat
             else if (reader.ValueTextEquals("$id"u8)) id = ReadString(ref reader, "$id");
             else if (reader.ValueTextEquals("$type"u8)) typeName = ReadString(ref reader, "$type");
             else if (reader.ValueTextEquals("topic"u8)) topic = ReadString(ref reader, "topic");
+            else if (MessageTypes.FieldNames.Contains(reader.GetString()!))
+            {
+                var name = reader.GetString()!;
+                using var value = JsonDocument.ParseValue(ref reader);
+                (fields ??= new(StringComparer.Ordinal))[name] = value.RootElement.Clone();
+            }
             else
             {
                 Next(ref reader);
@@ -274,6 +284,7 @@ internal static class MessageDatabaseFormat
             // Never resolved as a class name: only the listed message classes can be made.
             if (!MessageTypes.TryCreate(typeName, out message)) throw new JsonException($"\"$type\" \"{typeName}\" is no message class of this game");
             if (topic is not null) message.topic = topic;
+            if (fields is not null) MessageTypes.ReadFields(message, typeName, fields);
             if (id is not null && !ids.TryAdd(id, message)) throw new JsonException($"\"$id\" \"{id}\" is given twice");
         }
 

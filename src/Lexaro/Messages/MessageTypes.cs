@@ -1,32 +1,63 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
 
 namespace Lexaro.Messages;
 
 /// <summary>
 /// The message classes the database file may name in <c>"$type"</c>, each with the constructor
-/// that makes a fresh one. The file is player-writable, so a name outside this table is refused
-/// instead of being resolved to some class: a message type that should survive a save is added here.
+/// that makes a fresh one and, for a class with fields of its own, how they are written and read.
+/// The file is player-writable, so a name outside this table is refused instead of being resolved
+/// to some class: a message type that should survive a save is added here.
 /// </summary>
 internal static class MessageTypes
 {
-    private static readonly Dictionary<string, Func<BaseMessage>> ByName = new(StringComparer.Ordinal)
+    /// <summary>Writes the class's own fields as keys of the open message object, in declaration order.</summary>
+    public delegate void FieldWriter(Utf8JsonWriter writer, BaseMessage message);
+
+    /// <summary>Sets the class's own fields from the message object's values of <see cref="FieldNames"/> that were present.</summary>
+    public delegate void FieldReader(BaseMessage message, IReadOnlyDictionary<string, JsonElement> fields);
+
+    private sealed record Entry(Type Class, Func<BaseMessage> Create, FieldWriter? Write = null, FieldReader? Read = null);
+
+    private static readonly Dictionary<string, Entry> ByName = new(StringComparer.Ordinal)
     {
-        [nameof(GoodTimeToRateAppMessage)] = () => new GoodTimeToRateAppMessage(),
+        [nameof(GoodTimeToRateAppMessage)] = new(typeof(GoodTimeToRateAppMessage), () => new GoodTimeToRateAppMessage()),
+        [nameof(NewGameTaskCompletedMessage)] = new(
+            typeof(NewGameTaskCompletedMessage),
+            () => new NewGameTaskCompletedMessage(NewGameTaskCompletedMessage.TOPIC_NAME, null),
+            (w, m) =>
+            {
+                w.WritePropertyName("completedTask"u8);
+                GameTaskJson.Write(w, ((NewGameTaskCompletedMessage)m).completedTask);
+            },
+            (m, fields) =>
+            {
+                if (fields.TryGetValue("completedTask", out var task))
+                    ((NewGameTaskCompletedMessage)m).completedTask = GameTaskJson.Read(task, "completedTask");
+            }),
     };
 
-    private static readonly Dictionary<Type, string> ByClass = new()
-    {
-        [typeof(GoodTimeToRateAppMessage)] = nameof(GoodTimeToRateAppMessage),
-    };
+    private static readonly Dictionary<Type, string> ByClass = ByName.ToDictionary(e => e.Value.Class, e => e.Key);
+
+    /// <summary>Keys of a message object that some class reads as its own field; a reader keeps their values until it knows the class.</summary>
+    public static readonly IReadOnlySet<string> FieldNames = new HashSet<string>(StringComparer.Ordinal) { "completedTask" };
 
     /// <summary>A new message of the class stored as <paramref name="typeName"/>; false for any other name.</summary>
     public static bool TryCreate(string typeName, [NotNullWhen(true)] out BaseMessage? message)
     {
-        message = ByName.TryGetValue(typeName, out var create) ? create() : null;
+        message = ByName.TryGetValue(typeName, out var entry) ? entry.Create() : null;
         return message is not null;
     }
 
     /// <summary>The stored name of <paramref name="message"/>'s class; false when the class is not listed.</summary>
     public static bool TryGetName(BaseMessage message, [NotNullWhen(true)] out string? typeName) =>
         ByClass.TryGetValue(message.GetType(), out typeName);
+
+    /// <summary>Writes the message's own fields (none for most classes); the class must be listed.</summary>
+    public static void WriteFields(Utf8JsonWriter writer, BaseMessage message, string typeName) =>
+        ByName[typeName].Write?.Invoke(writer, message);
+
+    /// <summary>Sets a freshly created message's own fields; a value of the wrong kind throws <see cref="JsonException"/>.</summary>
+    public static void ReadFields(BaseMessage message, string typeName, IReadOnlyDictionary<string, JsonElement> fields) =>
+        ByName[typeName].Read?.Invoke(message, fields);
 }

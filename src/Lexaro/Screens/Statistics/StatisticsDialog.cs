@@ -1,0 +1,209 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Lexaro.Engine;
+using Lexaro.Engine.Input;
+using Lexaro.Engine.Routines;
+using Lexaro.Engine.UI;
+using Lexaro.Puzzle;
+using Lexaro.UIKit;
+using static Lexaro.UIKit.UiFactory;
+
+namespace Lexaro.Screens.Statistics;
+
+/// <summary>
+/// The figures of one mode: games played, win percentage, current and longest streak, and how
+/// many wins ended on each guess row. For Daily Word it also counts down to the next word,
+/// refreshed every second for as long as the dialog stands.
+/// </summary>
+public sealed class StatisticsDialog : ZoomAnimatedView
+{
+    public const string NEXT_AVAILABLE_TXT = "NEXT WORD\n<size=50><b>#{nextTime}#</b></size>";
+    public const string DAILY_WORD_TITLE = "DAILY WORD\nSTATISTICS";
+    public const string LEVEL_MODE_TITLE = "LEVEL MODE\nSTATISTICS";
+    public const float DAILY_WORD_HEIGHT = 838f;
+    public const float LEVEL_MODE_HEIGHT = 718f;
+
+    /// <summary>
+    /// The panel is laid out on a grid of 675 × 1200 units and drawn this many times larger: the
+    /// sizes it works with (the markup's text sizes, the bars' minimum widths, the two heights)
+    /// are in that grid's units, and at this scale even the smallest window shows every figure at
+    /// nine pixels or more.
+    /// </summary>
+    public const float LAYOUT_SCALE = 1.6f;
+
+    public const float PANEL_WIDTH = 560f;
+    public const float FULL_BAR_WIDTH = 400f;
+    public const float REFRESH_SECONDS = 1f;
+
+    private const string NEXT_TIME_TAG = "#{nextTime}#";
+
+    public TextLabel m_TitleText = null!;
+    public TextLabel m_PlayedTimesText = null!;
+    public TextLabel m_WinPercentText = null!;
+    public TextLabel m_CurrentStreakText = null!;
+    public TextLabel m_MaxStreakText = null!;
+    public TextLabel m_NextWordText = null!;
+    public StatDistribBar m_No1DitribBar = null!;
+    public StatDistribBar m_No2DitribBar = null!;
+    public StatDistribBar m_No3DitribBar = null!;
+    public StatDistribBar m_No4DitribBar = null!;
+    public StatDistribBar m_No5DitribBar = null!;
+    public StatDistribBar m_No6DitribBar = null!;
+    public Button m_CloseButton = null!;
+
+    /// <summary>The countdown last shown, "HH:mm:ss"; null before the first refresh.</summary>
+    public string? nextTimeText;
+
+    private Routine? mRefreshRoutine;
+
+    protected override void OnCreated() => m_CloseButton.OnClick.AddListener(OnCloseButtonClick);
+
+    protected override void OnDestroyed() => m_CloseButton.OnClick.RemoveAllListeners();
+
+    public void OnCloseButtonClick() => Close(null);
+
+    public override void HandleEscape() => Close(null);
+
+    public override void OnPrepareContent(BaseContext context)
+    {
+        if (context is StatisticsDialogContext ctx) UpdateContent(ctx);
+        base.OnPrepareContent(context);
+    }
+
+    public void UpdateContent(StatisticsDialogContext ctx)
+    {
+        ArgumentNullException.ThrowIfNull(ctx);
+        StopRoutine(mRefreshRoutine);
+        mRefreshRoutine = null;
+        if (ctx.statType == StatType.LevelMode)
+        {
+            m_TitleText.Text = LEVEL_MODE_TITLE;
+            m_NextWordText.Owner.SetActive(false);
+            SetHeight(_contentRect, LEVEL_MODE_HEIGHT);
+        }
+        else
+        {
+            m_TitleText.Text = DAILY_WORD_TITLE;
+            m_NextWordText.Owner.SetActive(true);
+            SetHeight(_contentRect, DAILY_WORD_HEIGHT);
+            RefreshNextWordTime();
+            mRefreshRoutine = StartRoutine(RepeatRefresh());
+        }
+
+        var data = ctx.statData;
+        m_PlayedTimesText.Text = Figure("{0}\n<size=20>Played</size>", data.totalPlayedTimes);
+        m_WinPercentText.Text = Figure("{0}\n<size=20>Win %</size>", data.winPercent);
+        m_CurrentStreakText.Text = Figure("{0}\n<size=20>Current\nStreak</size>", data.streakWinCount);
+        m_MaxStreakText.Text = Figure("{0}\n<size=20>Max\nStreak</size>", data.maxStreakWinCount);
+
+        int most = 0;
+        for (int line = 1; line <= StatisticsData.LINE_COUNT; line++) most = Math.Max(most, data.GetLineWinCount(line));
+        var bars = DistribBars;
+        for (int line = 1; line <= StatisticsData.LINE_COUNT; line++)
+        {
+            int count = data.GetLineWinCount(line);
+            var bar = bars[line - 1];
+            bar.SetCount(count);
+            bar.SetLength(most <= 0 ? 0f : (float)count / most);
+        }
+    }
+
+    public void RefreshNextWordTime()
+    {
+        nextTimeText = WGUtility.GetNextWordAvailableTime(Host.Clock);
+        m_NextWordText.Text = NEXT_AVAILABLE_TXT.Replace(NEXT_TIME_TAG, nextTimeText ?? "", StringComparison.Ordinal);
+    }
+
+    /// <summary>The six bars, row 1 first.</summary>
+    public StatDistribBar[] DistribBars => [m_No1DitribBar, m_No2DitribBar, m_No3DitribBar, m_No4DitribBar, m_No5DitribBar, m_No6DitribBar];
+
+    // Every second from now on, in real time: the countdown follows the wall clock whatever the
+    // time scale. A condition rather than a timed wait, so the window may idle between refreshes
+    // instead of drawing every frame while the dialog is open.
+    private IEnumerator RepeatRefresh()
+    {
+        double next = Host.Time.UnscaledTime + REFRESH_SECONDS;
+        while (true)
+        {
+            double due = next;
+            yield return Wait.Until(() => Host.Time.UnscaledTime >= due - 1e-9);
+            RefreshNextWordTime();
+            // After a stall the missed refreshes are dropped, not run one per frame.
+            while (next <= Host.Time.UnscaledTime + 1e-9) next += REFRESH_SECONDS;
+        }
+    }
+
+    private static string Figure(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);
+
+    private static void SetHeight(UIRect rect, float height)
+    {
+        float spanned = rect.Height - rect.SizeDelta.Y;
+        rect.SizeDelta = new Vector2(rect.SizeDelta.X, height - spanned);
+    }
+
+    public static SceneObject Build()
+    {
+        var root = new SceneObject("StatisticsDialog");
+        root.Rect.Stretch();
+        var group = root.AddComponent<GroupFader>();
+        Fill(root, "Backdrop").AddComponent(new Image(null, Theme.Backdrop));
+        var design = ScreenInfo.DefaultDesignSize;
+        var grid = Child(root, "Grid", Centre, Vector2.Zero, design / LAYOUT_SCALE);
+        grid.Rect.LocalScale = new Vector3(LAYOUT_SCALE, LAYOUT_SCALE, 1f);
+
+        var panel = Child(grid, "Content", Centre, Vector2.Zero, new Vector2(PANEL_WIDTH, DAILY_WORD_HEIGHT));
+        panel.AddComponent(new Image(Theme.RoundedSprite, Theme.Panel));
+        var title = Label(panel, "Title", DAILY_WORD_TITLE, 30f, TopCentre, new Vector2(0, -24), new Vector2(PANEL_WIDTH - 80, 76), Theme.Text, bold: true);
+        title.Wrap = false;
+
+        // Four figures in a row, number on top, tops aligned whether the caption takes one line or two.
+        var figures = new TextLabel[4];
+        string[] names = ["PlayedTimes", "WinPercent", "CurrentStreak", "MaxStreak"];
+        const float figureWidth = 132f;
+        for (int i = 0; i < figures.Length; i++)
+        {
+            float x = (i - 1.5f) * figureWidth;
+            var label = Label(panel, names[i], "", 40f, TopCentre, new Vector2(x, -116), new Vector2(figureWidth - 4, 100), Theme.Text, bold: true);
+            label.Wrap = false;
+            label.VAlign = TextVAlign.Top;
+            figures[i] = label;
+        }
+
+        var heading = Label(panel, "DistributionHeading", "GUESS DISTRIBUTION", 22f, TopCentre, new Vector2(0, -236), new Vector2(PANEL_WIDTH - 80, 30), Theme.Text, bold: true);
+        heading.Wrap = false;
+        var bars = new StatDistribBar[StatisticsData.LINE_COUNT];
+        const float rowHeight = 40f, rowGap = 10f, barLeft = 44f;
+        var rowSize = new Vector2(barLeft + FULL_BAR_WIDTH, rowHeight);
+        for (int i = 0; i < bars.Length; i++)
+        {
+            bars[i] = StatDistribBar.Build(panel, i + 1, new Vector2(0, -(280 + i * (rowHeight + rowGap))), rowSize, barLeft, FULL_BAR_WIDTH, 28f);
+        }
+
+        var nextWord = Label(panel, "NextWord", "", 30f, TopCentre, new Vector2(0, -588), new Vector2(PANEL_WIDTH - 80, 96), Theme.Text);
+        nextWord.Wrap = false;
+
+        var close = TextButton(panel, "CloseButton", "Close", BottomCentre, new Vector2(0, 24), new Vector2(300, 72), Theme.ButtonFace, out _, textSize: 32f);
+        BindKeys(close.Owner, false, Key.Enter, Key.KeypadEnter);
+
+        root.AddComponent(new StatisticsDialog
+        {
+            _opacityGroup = group,
+            _contentRect = panel.Rect,
+            m_TitleText = title,
+            m_PlayedTimesText = figures[0],
+            m_WinPercentText = figures[1],
+            m_CurrentStreakText = figures[2],
+            m_MaxStreakText = figures[3],
+            m_NextWordText = nextWord,
+            m_No1DitribBar = bars[0],
+            m_No2DitribBar = bars[1],
+            m_No3DitribBar = bars[2],
+            m_No4DitribBar = bars[3],
+            m_No5DitribBar = bars[4],
+            m_No6DitribBar = bars[5],
+            m_CloseButton = close,
+        });
+        return root;
+    }
+}
