@@ -2,7 +2,6 @@ using Lexaro.Engine;
 using Lexaro.Engine.Input;
 using Lexaro.Engine.UI;
 using Lexaro.UIKit;
-using Lexaro.Util;
 
 namespace Lexaro.Services.Ads;
 
@@ -10,8 +9,10 @@ namespace Lexaro.Services.Ads;
 /// What the two full-screen placeholder cards share: they draw above every view and the view
 /// stack's blocking layer, take the pointer everywhere, and take every key before the view stack
 /// does, so nothing below them hears a press while a card is up. Tab and the arrow keys move the
-/// focus ring between the result buttons (Shift+Tab, Up and Left go back), Enter and Space press
-/// the focused button and Escape presses <see cref="EscapeButton"/>.
+/// focus between the result buttons (Shift+Tab, Up and Left go back), Enter and Space press
+/// the focused button and Escape presses <see cref="EscapeButton"/>. The focus is the card's
+/// <see cref="FocusScope"/>, above every view's: the frame draws its ring, and it is always on a
+/// button, the first in <see cref="focusOrder"/> to begin with.
 /// <para>
 /// A card reports its result once, through its close event, and then destroys its object. A card
 /// destroyed without a result (its host torn down) reports <see cref="EscapeButton"/>'s result, so
@@ -26,10 +27,7 @@ public abstract class DummyAdCardView : Component, IKeyHandler
     /// <summary>Draw order of a card root: above the wait overlay (1000), below toasts (1100).</summary>
     public const int SORT_ORDER = 1050;
 
-    /// <summary>The focus ring of each button, at the same index as <see cref="focusOrder"/>.</summary>
-    public SceneObject[] m_FocusRings = Array.Empty<SceneObject>();
-
-    private int _focus;
+    private FocusScope? _focus;
     private bool _reported;
 
     /// <summary>The result buttons in focus order, top to bottom.</summary>
@@ -38,18 +36,13 @@ public abstract class DummyAdCardView : Component, IKeyHandler
     /// <summary>The button Escape presses: the one that closes the ad the ordinary way.</summary>
     protected abstract Button EscapeButton { get; }
 
-    public Button focusedButton => focusOrder[_focus];
+    public Button focusedButton => _focus?.Focused ?? focusOrder[0];
 
     /// <summary>True once the card has reported its result.</summary>
     public bool isClosed => _reported;
 
     /// <summary>Moves the focus by <paramref name="step"/> buttons, wrapping around.</summary>
-    public void MoveFocus(int step)
-    {
-        int n = focusOrder.Count;
-        _focus = ((_focus + step) % n + n) % n;
-        ShowFocus();
-    }
+    public void MoveFocus(int step) => _focus?.Move(step);
 
     /// <summary>Every key-down while the card is up: the card's keys act, all are consumed.</summary>
     public bool OnKeyDown(Key key, bool repeat)
@@ -94,7 +87,11 @@ public abstract class DummyAdCardView : Component, IKeyHandler
     protected override void OnEnabled()
     {
         Host.Keys.Add(this, KEY_ORDER);
-        ShowFocus();
+        _focus ??= GetComponent<FocusScope>() ?? Owner.AddComponent(new FocusScope());
+        _focus.Layer = KEY_ORDER;
+        _focus.AlwaysFocused = true;
+        _focus.Order = focusOrder;
+        _focus.First = focusOrder[0];
     }
 
     protected override void OnDisabled() => Host.Keys.Remove(this);
@@ -105,10 +102,5 @@ public abstract class DummyAdCardView : Component, IKeyHandler
         _reported = true;
         SetEscapeResult();
         Report();
-    }
-
-    private void ShowFocus()
-    {
-        for (int i = 0; i < m_FocusRings.Length; i++) Utility.SafeSetActive(m_FocusRings[i], i == _focus);
     }
 }
