@@ -18,6 +18,9 @@ public sealed class FocusScope : Component
 {
     private Button? _focused;
 
+    // Where the focus stood in the walk when it was last set, for going on after its button is gone.
+    private int _focusedAt = -1;
+
     /// <summary>
     /// Scopes on a higher layer are above lower ones whatever their age; within a layer the one
     /// enabled last is on top. Use the layer the owner takes keys at (its <see cref="KeyRouter"/> order).
@@ -86,21 +89,28 @@ public sealed class FocusScope : Component
         var all = AllButtons();
         if (!all.Exists(CanFocus))
         {
-            _focused = null;
+            Set(null, -1);
             return;
         }
         int dir = Math.Sign(step);
-        var from = Focused;
-        int at = from == null ? -1 : all.IndexOf(from);
-        if (at < 0 && _focused != null) at = all.IndexOf(_focused);
-        if (at < 0) at = dir > 0 ? -1 : all.Count;
         int n = all.Count;
+        var from = _focused ?? Focused;
+        int at = from == null ? -1 : all.IndexOf(from);
+        if (at < 0 && from != null && _focusedAt >= 0)
+        {
+            // Its button has left the walk: the next one forward now stands at its old place.
+            at = Math.Min(dir > 0 ? _focusedAt - 1 : _focusedAt, n);
+        }
+        else if (at < 0)
+        {
+            at = dir > 0 ? -1 : n;
+        }
         for (int moved = 0; moved < Math.Abs(step);)
         {
             at = ((at + dir) % n + n) % n;
             if (CanFocus(all[at])) moved++;
         }
-        _focused = all[at];
+        Set(all[at], at);
     }
 
     /// <summary>Focuses <paramref name="button"/> if it can take the focus; null clears it. True when the focus is now that button.</summary>
@@ -112,14 +122,14 @@ public sealed class FocusScope : Component
             return Focused == null;
         }
         if (!CanFocus(button)) return false;
-        _focused = button;
+        Set(button, AllButtons().IndexOf(button));
         return true;
     }
 
     /// <summary>Focuses nothing, unless the scope is <see cref="AlwaysFocused"/>.</summary>
     public void Clear()
     {
-        if (!AlwaysFocused) _focused = null;
+        if (!AlwaysFocused) Set(null, -1);
     }
 
     /// <summary>
@@ -154,7 +164,7 @@ public sealed class FocusScope : Component
     internal void Open()
     {
         Opened = true;
-        if (_focused == null && First != null && CanFocus(First)) _focused = First;
+        if (_focused == null && First != null && CanFocus(First)) Set(First, AllButtons().IndexOf(First));
     }
 
     protected override void OnEnabled() => Host.Focus.Register(this);
@@ -163,8 +173,14 @@ public sealed class FocusScope : Component
     {
         Host.Focus.Unregister(this);
         // Shown again later, the scope opens afresh on its first button.
-        _focused = null;
+        Set(null, -1);
         Opened = false;
+    }
+
+    private void Set(Button? button, int at)
+    {
+        _focused = button;
+        _focusedAt = at;
     }
 
     private Button? FirstCandidate()
