@@ -57,7 +57,7 @@ public sealed class DailyWordScreen : BaseUI
     /// the physical letters, Backspace and Enter already press its keys. Nothing is focused until
     /// Tab, so Enter submits the row.
     /// </summary>
-    protected override IReadOnlyList<Button>? focusOrder =>
+    protected override IReadOnlyList<Button>? tabOrder =>
         new[] { m_HelpButton, m_SoundButton, m_WordBoard.shareButton, m_WordBoard.homeButton, m_WordBoard.nextButton };
 
     protected override void OnCreated()

@@ -13,7 +13,7 @@ namespace Lexaro.UIKit;
 /// <para>
 /// Each UI has a <see cref="FocusScope"/> on its object for the keyboard: Tab and Shift+Tab move the
 /// focus among its buttons, Enter and Space press the focused one. A UI names the button focused
-/// when it opens with <see cref="firstFocus"/> and the buttons Tab visits with <see cref="focusOrder"/>.
+/// when it opens with <see cref="firstFocus"/> and the buttons Tab visits with <see cref="tabOrder"/>.
 /// </para>
 /// </summary>
 public abstract class BaseUI : Component
@@ -30,7 +30,7 @@ public abstract class BaseUI : Component
     protected virtual Button? firstFocus => null;
 
     /// <summary>The buttons Tab visits, in order; null (the default) visits every button of this UI's tree in tree order.</summary>
-    protected virtual IReadOnlyList<Button>? focusOrder => null;
+    protected virtual IReadOnlyList<Button>? tabOrder => null;
 
     /// <summary>
     /// A key-down routed to this UI, during the frame's input delivery (before its updates). Returns
@@ -54,7 +54,7 @@ public abstract class BaseUI : Component
         focusScope ??= GetComponent<FocusScope>() ?? Owner.AddComponent(new FocusScope());
         focusScope.Layer = this is BaseView ? UIManager.KEY_ORDER : 0;
         focusScope.First = firstFocus;
-        focusScope.Order = focusOrder;
+        focusScope.Order = tabOrder;
         if (this is BaseView) return;
         isEnabledScreen = true;
         UIManager.For(Host)?.RegisterScreen(this);
