@@ -65,6 +65,9 @@ public sealed class GameHost
     /// <summary>Handlers that get first claim on each key-down, before key shortcuts and updates.</summary>
     public KeyRouter Keys { get; } = new();
 
+    /// <summary>Which buttons the keyboard focuses, and the ring the frame draws around the focused one.</summary>
+    public FocusManager Focus { get; } = new();
+
     public DrawList Frame => _composer.DrawList;
 
     internal List<(Graphic Graphic, RectF Rect)> HitTargets => _composer.HitTargets;

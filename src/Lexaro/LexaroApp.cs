@@ -73,6 +73,8 @@ public static class LexaroApp
         Utility.Configure(host);
         Toast.OverlayHost = host;
         GameSprites.Apply(host.Sprites, Palette.Light);
+        host.Focus.RingSprite = Theme.FocusRingSprite;
+        host.Focus.RingOutset = Theme.FocusRingOutset;
         RegisterTemplates(host, prepared.Effects);
         host.Templates.Register(MessageCenter.TEMPLATE_PATH, () => MessageCenter.CreateTemplate(data.SaveFiles));
         if (UIManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);

@@ -9,7 +9,8 @@ namespace Lexaro.Engine.Input;
 /// to the nearest button at or above the hit graphic; a press counts as a click when released on
 /// the same button. A press inside a scroll view that then moves vertically past
 /// <see cref="ScrollView.DragThreshold"/> becomes a drag of that view and no longer clicks; the
-/// wheel scrolls the nearest scroll view at or above the hit graphic.
+/// wheel scrolls the nearest scroll view at or above the hit graphic. A pointer press also ends
+/// the keyboard focus of the active <see cref="FocusScope"/>.
 /// </summary>
 public sealed class PointerDispatcher
 {
@@ -70,6 +71,7 @@ public sealed class PointerDispatcher
                 break;
             case InputKind.PointerDown:
                 _host.Input.PointerHeld = true;
+                _host.Focus.PointerPressed();
                 _pressed = ButtonAt(point);
                 if (_pressed != null) _pressed.IsPressed = true;
                 SetHovered(_pressed);
@@ -147,14 +149,24 @@ public sealed class PointerDispatcher
             if (repeat && !shortcut.AllowRepeat) continue;
             if (Array.IndexOf(shortcut.Keys, key) < 0) continue;
             var button = shortcut.GetComponent<Button>();
-            if (button == null || button.IsDestroyed) continue;
-            var centre = CentreOf(button);
-            if (centre == null || !ReferenceEquals(ButtonAt(centre.Value), button)) continue;
-            button.FlashUntil = _host.Time.Time + 0.1;
-            _host.KeepAnimating(0.12);
-            button.Click();
-            return;
+            if (button != null && PressAsKey(button)) return;
         }
+    }
+
+    /// <summary>
+    /// Clicks <paramref name="button"/> as a bound key does: only when a pointer press at its
+    /// centre, as last drawn, would reach it, and with a short pressed flash. True when it clicked.
+    /// </summary>
+    public bool PressAsKey(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (button.IsDestroyed) return false;
+        var centre = CentreOf(button);
+        if (centre == null || !ReferenceEquals(ButtonAt(centre.Value), button)) return false;
+        button.FlashUntil = _host.Time.Time + 0.1;
+        _host.KeepAnimating(0.12);
+        button.Click();
+        return true;
     }
 
     private Vector2? CentreOf(Button button)

@@ -8,10 +8,12 @@ namespace Lexaro.Engine.Rendering;
 /// world space, fills the draw list and records the raycast targets in the same order for hit tests.
 /// A scroll view's viewport clips its subtree: clips nest by intersection, anything wholly outside
 /// its clip is neither drawn nor hittable, and a target's hit rectangle is only its visible part.
+/// The focus ring (<see cref="FocusManager"/>) goes in just before the focused button's target graphic.
 /// </summary>
 internal sealed class FrameComposer
 {
     private readonly GameHost _host;
+    private Button? _focused;
 
     public FrameComposer(GameHost host) => _host = host;
 
@@ -26,6 +28,7 @@ internal sealed class FrameComposer
     {
         DrawList.Clear(_host.Sprites);
         HitTargets.Clear();
+        _focused = _host.Focus.Current;
         foreach (var root in roots)
         {
             if (!root.ActiveSelf || root.IsDestroyed) continue;
@@ -62,7 +65,7 @@ internal sealed class FrameComposer
             {
                 case Image image when image.Enabled:
                     if (blocks && image.RaycastTarget) AddTarget(image, world, clip);
-                    if (alpha > 0f) AddImage(obj, image, world, alpha, rotation, clip);
+                    if (alpha > 0f) AddImage(obj, image, world, alpha, rotation, scale, clip);
                     break;
                 case TextLabel label when label.Enabled:
                     if (blocks && label.RaycastTarget) AddTarget(label, world, clip);
@@ -104,13 +107,17 @@ internal sealed class FrameComposer
         return true;
     }
 
-    private void AddImage(SceneObject obj, Image image, RectF world, float alpha, float rotation, RectF? clip)
+    private void AddImage(SceneObject obj, Image image, RectF world, float alpha, float rotation, Vector2 scale, RectF? clip)
     {
         if (world.Width <= 0 || world.Height <= 0) return;
         if (!TryScreenClip(world, clip, out var screenClip)) return;
         var color = image.Color;
         var button = obj.GetComponent<Button>();
-        if (button != null && ReferenceEquals(button.TargetGraphic, image)) color = color.Multiply(button.CurrentTint(_host.Time.Time));
+        if (button != null && ReferenceEquals(button.TargetGraphic, image))
+        {
+            if (ReferenceEquals(button, _focused)) AddFocusRing(world, alpha, rotation, scale, clip);
+            color = color.Multiply(button.CurrentTint(_host.Time.Time));
+        }
         color = color.WithAlpha(color.A * alpha);
         if (color.A <= 0f) return;
         DrawList.Add(new DrawCommand
@@ -120,6 +127,30 @@ internal sealed class FrameComposer
             Color = color,
             Sprite = image.Sprite,
             Fill = image.FillAmount,
+            Rotation = rotation,
+            ScaleX = 1,
+            ScaleY = 1,
+            Clip = screenClip,
+        });
+    }
+
+    private void AddFocusRing(RectF button, float alpha, float rotation, Vector2 scale, RectF? clip)
+    {
+        var focus = _host.Focus;
+        // The outset is in the button's own units, so the ring grows and shrinks with a zooming panel.
+        float dx = focus.RingOutset * MathF.Abs(scale.X), dy = focus.RingOutset * MathF.Abs(scale.Y);
+        var ring = new RectF(button.X - dx, button.Y - dy, button.Width + 2 * dx, button.Height + 2 * dy);
+        if (!TryScreenClip(ring, clip, out var screenClip)) return;
+        var color = focus.RingColor;
+        color = color.WithAlpha(color.A * alpha);
+        if (color.A <= 0f) return;
+        DrawList.Add(new DrawCommand
+        {
+            Kind = DrawKind.Image,
+            Rect = ToScreen(ring),
+            Color = color,
+            Sprite = focus.RingSprite,
+            Fill = 1,
             Rotation = rotation,
             ScaleX = 1,
             ScaleY = 1,

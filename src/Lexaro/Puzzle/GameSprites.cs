@@ -30,6 +30,16 @@ public static class GameSprites
         // White, so the image's own colour is the face: buttons, panels, toasts.
         new(Theme.RoundedSprite, ColorF.White) { Roundness = 0.5f, MaxRadius = RoundedMaxRadius },
         new(Theme.CircleSprite, ColorF.White) { Shape = SpriteShape.Circle },
+        // Painted whole behind the button, so its fill is the gap between rim and button: the
+        // panel's colour, which is also the screens' background. The corners follow the rounded
+        // buttons' corners, one outset further out.
+        new(Theme.FocusRingSprite, palette.Panel)
+        {
+            BorderColor = palette.Text,
+            BorderWidth = Theme.FocusRingWidth,
+            Roundness = 0.5f,
+            MaxRadius = RoundedMaxRadius + Theme.FocusRingOutset,
+        },
     };
 
     /// <summary>Defines (or redefines) every picture on <paramref name="sheet"/>; takes effect from the next frame.</summary>

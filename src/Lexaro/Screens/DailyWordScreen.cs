@@ -52,6 +52,14 @@ public sealed class DailyWordScreen : BaseUI
         return root;
     }
 
+    /// <summary>
+    /// The header's buttons, then the result's. The on-screen keyboard stays out of the Tab order:
+    /// the physical letters, Backspace and Enter already press its keys. Nothing is focused until
+    /// Tab, so Enter submits the row.
+    /// </summary>
+    protected override IReadOnlyList<Button>? tabOrder =>
+        new[] { m_HelpButton, m_SoundButton, m_WordBoard.shareButton, m_WordBoard.homeButton, m_WordBoard.nextButton };
+
     protected override void OnCreated()
     {
         Subscribe(true);

@@ -23,4 +23,16 @@ public static class Theme
     public const float ButtonTextSize = 46f;
     public const string RoundedSprite = "rounded";
     public const string CircleSprite = "circle";
+
+    /// <summary>The keyboard focus ring: a dark rim with a panel-coloured gap, drawn behind the focused button.</summary>
+    public const string FocusRingSprite = "focus-ring";
+
+    /// <summary>Space between a focused button's edge and its ring's rim, in design units.</summary>
+    public const float FocusRingGap = 8f;
+
+    /// <summary>Width of the focus ring's rim, in design units.</summary>
+    public const float FocusRingWidth = 6f;
+
+    /// <summary>How far the focus ring reaches past the button: gap and rim.</summary>
+    public const float FocusRingOutset = FocusRingGap + FocusRingWidth;
 }

@@ -29,6 +29,9 @@ public sealed class HowToPlayDialog : ZoomAnimatedView
 
     public static bool CanShowHowToPlayDialog() => HowToPlayPromotionCount <= 0;
 
+    /// <summary>Opens on "Got it", so Enter dismisses the rules.</summary>
+    protected override Button? firstFocus => m_OKButton;
+
     protected override void OnCreated() => m_OKButton.OnClick.AddListener(OKButtonClick);
 
     protected override void OnStart() => HowToPlayPromotionCount += 1;

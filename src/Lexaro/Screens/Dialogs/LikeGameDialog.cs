@@ -38,6 +38,8 @@ public sealed class LikeGameDialog : ZoomAnimatedView
 
     public static bool CanShowLikeGameDialog() => !IsUserRatedApp && RateAppPromotionCount <= 0;
 
+    protected override Button? firstFocus => m_OKButton;
+
     protected override void OnCreated()
     {
         m_OKButton.OnClick.AddListener(OnOKButtonClick);

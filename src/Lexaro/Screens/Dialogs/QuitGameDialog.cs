@@ -15,6 +15,9 @@ public sealed class QuitGameDialog : ZoomAnimatedView
     public Button m_QuitButton = null!;
     public Button m_ContinuePlayButton = null!;
 
+    /// <summary>Opens on "Keep playing": Enter at once stays in the game.</summary>
+    protected override Button? firstFocus => m_ContinuePlayButton;
+
     protected override void OnCreated()
     {
         m_QuitButton.OnClick.AddListener(OnQuitButtonClick);

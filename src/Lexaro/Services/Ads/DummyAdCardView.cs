@@ -9,8 +9,10 @@ namespace Lexaro.Services.Ads;
 /// What the two full-screen placeholder cards share: they draw above every view and the view
 /// stack's blocking layer, take the pointer everywhere, and take every key before the view stack
 /// does, so nothing below them hears a press while a card is up. Tab and the arrow keys move the
-/// focus ring between the result buttons (Shift+Tab, Up and Left go back), Enter and Space press
-/// the focused button and Escape presses <see cref="EscapeButton"/>.
+/// focus between the result buttons (Shift+Tab, Up and Left go back), Enter and Space press
+/// the focused button and Escape presses <see cref="EscapeButton"/>. The focus is the card's
+/// <see cref="FocusScope"/>, above every view's: the frame draws its ring, and it is always on a
+/// button, the first in <see cref="focusOrder"/> to begin with.
 /// <para>
 /// A card reports its result once, through its close event, and then destroys its object. A card
 /// destroyed without a result (its host torn down) reports <see cref="EscapeButton"/>'s result, so
@@ -25,13 +27,8 @@ public abstract class DummyAdCardView : Component, IKeyHandler
     /// <summary>Draw order of a card root: above the wait overlay (1000), below toasts (1100).</summary>
     public const int SORT_ORDER = 1050;
 
-    /// <summary>The focus ring of each button, at the same index as <see cref="focusOrder"/>.</summary>
-    public SceneObject[] m_FocusRings = Array.Empty<SceneObject>();
-
-    private readonly ButtonFocus _focus;
+    private FocusScope? _focus;
     private bool _reported;
-
-    protected DummyAdCardView() => _focus = new ButtonFocus(() => focusOrder, () => m_FocusRings, b => b.Click());
 
     /// <summary>The result buttons in focus order, top to bottom.</summary>
     public abstract IReadOnlyList<Button> focusOrder { get; }
@@ -39,19 +36,36 @@ public abstract class DummyAdCardView : Component, IKeyHandler
     /// <summary>The button Escape presses: the one that closes the ad the ordinary way.</summary>
     protected abstract Button EscapeButton { get; }
 
-    public Button focusedButton => _focus.focusedButton;
+    public Button focusedButton => _focus?.Focused ?? focusOrder[0];
 
     /// <summary>True once the card has reported its result.</summary>
     public bool isClosed => _reported;
 
     /// <summary>Moves the focus by <paramref name="step"/> buttons, wrapping around.</summary>
-    public void MoveFocus(int step) => _focus.Move(step);
+    public void MoveFocus(int step) => _focus?.Move(step);
 
     /// <summary>Every key-down while the card is up: the card's keys act, all are consumed.</summary>
     public bool OnKeyDown(Key key, bool repeat)
     {
         if (_reported) return true;
-        if (!_focus.HandleKey(key, repeat, Host.Input.ShiftHeld) && key == Key.Escape && !repeat) EscapeButton.Click();
+        switch (key)
+        {
+            case Key.Tab:
+                MoveFocus(Host.Input.ShiftHeld ? -1 : 1);
+                break;
+            case Key.Down or Key.Right:
+                MoveFocus(1);
+                break;
+            case Key.Up or Key.Left:
+                MoveFocus(-1);
+                break;
+            case Key.Enter or Key.KeypadEnter or Key.Space when !repeat:
+                focusedButton.Click();
+                break;
+            case Key.Escape when !repeat:
+                EscapeButton.Click();
+                break;
+        }
         return true;
     }
 
@@ -73,7 +87,11 @@ public abstract class DummyAdCardView : Component, IKeyHandler
     protected override void OnEnabled()
     {
         Host.Keys.Add(this, KEY_ORDER);
-        _focus.Show();
+        _focus ??= GetComponent<FocusScope>() ?? Owner.AddComponent(new FocusScope());
+        _focus.Layer = KEY_ORDER;
+        _focus.AlwaysFocused = true;
+        _focus.Order = focusOrder;
+        _focus.First = focusOrder[0];
     }
 
     protected override void OnDisabled() => Host.Keys.Remove(this);

@@ -10,7 +10,7 @@ namespace Lexaro.Services.Ads;
 /// <summary>
 /// The placeholder ads' objects. The two cards are full-screen: a dark backdrop that takes every
 /// touch and a white panel in the game's style with the kind of ad, a stand-in picture, the
-/// placement and one button per way the ad can end, each with a focus ring for the keyboard. The
+/// placement and one button per way the ad can end (the engine draws the keyboard's focus ring). The
 /// banner is a dark strip at the bottom of a full-screen safe-area panel.
 /// </summary>
 public static class DummyAdTemplates
@@ -39,14 +39,13 @@ public static class DummyAdTemplates
         var media = Media(card.Panel);
         Label(media, "Headline", "Your ad here", 64f, Centre, new Vector2(0, 30), new Vector2(760, 90), ColorF.White, bold: true);
         Label(media, "Kind", "A full-screen ad shows here", 36f, Centre, new Vector2(0, -50), new Vector2(760, 60), Theme.Divider);
-        var failed = ResultButton(card.Panel, "FailedDisplayButton", "Failed to display", 0, Theme.SecondaryButtonFace, out var failedRing);
-        var close = ResultButton(card.Panel, "CloseButton", "Close", 1, Theme.ButtonFace, out var closeRing);
+        var failed = ResultButton(card.Panel, "FailedDisplayButton", "Failed to display", 0, Theme.SecondaryButtonFace);
+        var close = ResultButton(card.Panel, "CloseButton", "Close", 1, Theme.ButtonFace);
         card.Root.AddComponent(new DummyInterstitialAdView
         {
             m_PlacementId = card.Placement,
             m_CloseButton = close,
             m_FailedDisplayButton = failed,
-            m_FocusRings = new[] { closeRing, failedRing },
         });
         return card.Root;
     }
@@ -60,16 +59,15 @@ public static class DummyAdTemplates
         // The triangle's ink sits left of its advance box; a nudge right centres it in the disc.
         Label(play, "Glyph", "▶", 96f, Centre, new Vector2(10, 0), new Vector2(190, 190), ColorF.White);
         Label(media, "Kind", "A video plays here", 36f, Centre, new Vector2(0, -125), new Vector2(760, 60), Theme.Divider);
-        var failed = ResultButton(card.Panel, "FailedDisplayButton", "Failed to display", 0, Theme.Gray, out var failedRing);
-        var notRewarded = ResultButton(card.Panel, "CloseNotRewardButton", "Close, not rewarded", 1, Theme.SecondaryButtonFace, out var notRewardedRing);
-        var rewarded = ResultButton(card.Panel, "CloseRewardedButton", "Close, rewarded", 2, Theme.ButtonFace, out var rewardedRing);
+        var failed = ResultButton(card.Panel, "FailedDisplayButton", "Failed to display", 0, Theme.Gray);
+        var notRewarded = ResultButton(card.Panel, "CloseNotRewardButton", "Close, not rewarded", 1, Theme.SecondaryButtonFace);
+        var rewarded = ResultButton(card.Panel, "CloseRewardedButton", "Close, rewarded", 2, Theme.ButtonFace);
         card.Root.AddComponent(new DummyRewardAdView
         {
             m_PlacementId = card.Placement,
             m_CloseRewardedButton = rewarded,
             m_CloseNotRewardButton = notRewarded,
             m_FailedDisplayButton = failed,
-            m_FocusRings = new[] { rewardedRing, notRewardedRing, failedRing },
         });
         return card.Root;
     }
@@ -128,14 +126,7 @@ public static class DummyAdTemplates
         return media;
     }
 
-    /// <summary>
-    /// A full-width button in row <paramref name="row"/> counted from the panel's bottom, with its focus
-    /// ring behind it: a dark rounded rim with a panel-coloured gap inside, shown only while focused.
-    /// </summary>
-    private static Button ResultButton(SceneObject panel, string name, string text, int row, ColorF face, out SceneObject ring)
-    {
-        float y = ButtonBottom + row * ButtonStep;
-        ring = ButtonFocus.BuildRing(panel, name + "FocusRing", BottomCentre, new Vector2(0, y + ButtonSize.Y / 2f), ButtonSize, Theme.Panel);
-        return TextButton(panel, name, text, BottomCentre, new Vector2(0, y), ButtonSize, face);
-    }
+    /// <summary>A full-width button in row <paramref name="row"/> counted from the panel's bottom.</summary>
+    private static Button ResultButton(SceneObject panel, string name, string text, int row, ColorF face) =>
+        TextButton(panel, name, text, BottomCentre, new Vector2(0, ButtonBottom + row * ButtonStep), ButtonSize, face);
 }

@@ -129,7 +129,8 @@ public sealed class PlaceholderCardTests
         Assert.Equal(new[] { "mute", "unmute" }, kit.Audio.Calls);
     }
 
-    private static int Ring(DummyAdCardView card) => Assert.Single(Enumerable.Range(0, card.m_FocusRings.Length), i => card.m_FocusRings[i].ActiveSelf);
+    /// <summary>The place in focus order of the button the last frame drew the focus ring around.</summary>
+    private static int Ring(DummyAdCardView card) => card.focusOrder.ToList().IndexOf(FocusRings.RingedButton(card.Host, card.focusOrder));
 
     [Fact]
     public void Focus_starts_on_the_first_button_tab_walks_down_and_wraps_shift_tab_and_up_walk_back()
