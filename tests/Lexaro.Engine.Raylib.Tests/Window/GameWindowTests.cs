@@ -42,7 +42,7 @@ public sealed class GameWindowTests
         public ManualClock Clock { get; } = new(new DateTime(2026, 5, 1, 10, 0, 0));
         public GameHost Host { get; }
 
-        public DailyWordScreen Screen => Host.Roots.Select(r => r.GetComponent<DailyWordScreen>()).First(s => s != null)!;
+        public Lexaro.Game.DailyWordGameController Screen => Host.Roots.Select(r => r.GetComponent<Lexaro.Game.DailyWordGameController>()).First(s => s != null)!;
 
         public void Seconds(double seconds)
         {
