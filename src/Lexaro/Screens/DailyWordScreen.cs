@@ -23,15 +23,15 @@ public static class DailyWordScreen
         var root = new SceneObject("DailyWordScreen");
         root.Rect.Stretch();
         root.AddComponent(new Image(null, Theme.Background) { RaycastTarget = false });
-        Label(root, "Title", "Daily Word", Theme.TitleSize, TopCentre, new Vector2(0, -30), new Vector2(520, 100), Theme.Text, bold: true);
-        var date = Label(root, "Date", "", 36f, TopCentre, new Vector2(0, -130), new Vector2(520, 50), Theme.MutedText);
+        Label(root, "Title", "Daily Word", Theme.HeadingSize, TopCentre, new Vector2(0, -35), new Vector2(440, 90), Theme.Text, bold: true);
+        var date = Label(root, "Date", "", 36f, TopCentre, new Vector2(0, -125), new Vector2(440, 50), Theme.MutedText);
         var divider = Child(root, "Divider", TopCentre, new Vector2(0, -200), new Vector2(1080, 3));
         divider.AddComponent(new Image(null, Theme.Divider) { RaycastTarget = false });
 
         var back = TextButton(root, "BackButton", "←", TopLeft, new Vector2(30, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 60f);
         var help = TextButton(root, "HelpButton", "?", TopLeft, new Vector2(150, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 60f);
         BindKeys(help.Owner, false, Key.F1);
-        var stats = TextButton(root, "StatButton", "▥", TopRight, new Vector2(-220, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 56f);
+        var stats = TextButton(root, "StatButton", "▂▅▇", TopRight, new Vector2(-220, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 30f);
         var sound = TextButton(root, "SoundButton", "", TopRight, new Vector2(-30, -50), new Vector2(170, 100), Theme.SecondaryButtonFace, out var soundLabel, textSize: 40f);
 
         var boardObject = WordBoardTemplate.Build();
