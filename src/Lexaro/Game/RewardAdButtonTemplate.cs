@@ -15,7 +15,7 @@ namespace Lexaro.Game;
 public static class RewardAdButtonTemplate
 {
     /// <summary>How far the idle breath grows the button, as a fraction of its size.</summary>
-    public const float BREATH_AMOUNT = 0.035f;
+    public const float BREATH_AMOUNT = 0.015f;
 
     /// <summary>Seconds of one breath.</summary>
     public const float BREATH_SECONDS = 1.4f;
@@ -45,7 +45,7 @@ public static class RewardAdButtonTemplate
         var text = Caption(watch, "RewardText", caption, size, discX + disc / 2f, 56f);
 
         var loading = Fill(buttonObj, "Loading");
-        var tile = Child(loading, "Spinner", new Vector2(0, 0.5f), new Vector2(discX, 0), new Vector2(disc * 0.7f, disc * 0.7f));
+        var tile = Child(loading, "Spinner", new Vector2(0, 0.5f), new Vector2(discX, 0), new Vector2(disc * 0.5f, disc * 0.5f));
         tile.Rect.Pivot = Centre;
         tile.AddComponent(new Image(Theme.RoundedSprite, ColorF.White) { RaycastTarget = false });
         tile.AddComponent(new Spinner());

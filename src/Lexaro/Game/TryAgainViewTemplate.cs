@@ -27,7 +27,7 @@ public static class TryAgainViewTemplate
     {
         var parts = DialogTemplate.Build("TryAgainView", "So close!", PanelHeight);
         var panel = parts.Panel;
-        DialogTemplate.Body(panel, "Watch a short video for one more try at this word.", 140, 120).Align = TextAlign.Center;
+        DialogTemplate.Body(panel, "Watch a short video\nfor one more try at this word.", 140, 120).Align = TextAlign.Center;
 
         var countDown = BuildCountdown(panel);
 
