@@ -72,8 +72,14 @@ public sealed class GameHost
 
     internal List<(Graphic Graphic, RectF Rect)> HitTargets => _composer.HitTargets;
 
-    /// <summary>Raised once when something asked the app to end (window closed, Quit chosen).</summary>
+    /// <summary>
+    /// Raised once when something asked the app to end (window closed, Quit chosen): the scene
+    /// saves what it holds here.
+    /// </summary>
     public GameEvent Quitting { get; } = new();
+
+    /// <summary>Raised once right after <see cref="Quitting"/>: app-wide stores and services write out and close here.</summary>
+    public GameEvent Closing { get; } = new();
 
     public bool IsQuitRequested { get; private set; }
 
@@ -170,6 +176,7 @@ public sealed class GameHost
         if (IsQuitRequested) return;
         IsQuitRequested = true;
         Quitting.Invoke();
+        Closing.Invoke();
     }
 
     internal bool IsRoot(SceneObject obj) => _roots.Contains(obj);

@@ -66,9 +66,9 @@ public static class LexaroApp
         var options = prepared.Options;
         // The app-wide store is the one of the game being installed, whatever ran since it was read.
         PlayerData.Configure(data.Settings);
-        host.Quitting.AddListener(() => data.Flush());
+        host.Closing.AddListener(() => data.Flush());
         var services = OrvelServices.Install(host, options.AssetsFolder, options.ConfigFolder, options.AnalyticsFolder);
-        host.Quitting.AddListener(services.Close);
+        host.Closing.AddListener(services.Close);
 
         Utility.Configure(host);
         Toast.OverlayHost = host;

@@ -16,6 +16,12 @@ public sealed class WordBoard : Component
     public WordLineEvent OnAnswerHitted = new();
     public WordLineEvent OnAnswerMissed = new();
     public WordLineEvent OnMoveToNextLine = new();
+
+    /// <summary>
+    /// Raised as soon as a submitted row's result is in the record, before any of the three events
+    /// above (a winning row's comes 1.2 s before <see cref="OnAnswerHitted"/>).
+    /// </summary>
+    public WordLineEvent OnLineChecked = new();
     public WordGrid m_WordGrid = null!;
     public Keyboard m_Keyboard = null!;
     public ResultBoard m_ResultBoard = null!;
@@ -27,12 +33,19 @@ public sealed class WordBoard : Component
     // letter can land on the finished row and no second Enter can check it again.
     private bool mInputLocked;
 
+    // The row that found the word while its 1.2 s wait runs, else -1; the routine doing the wait.
+    private int mPendingHitLine = -1;
+    private Routine? mCheckRoutine;
+
     public LevelData currentLevelData { get => mLevelData; set { } }
     public LevelRecord currentRecord { get => mLevelRecord; set { } }
     public Engine.UI.Button homeButton { get => m_ResultBoard.homeButton; set { } }
     public Engine.UI.Button nextButton { get => m_ResultBoard.nextButton; set { } }
     public Engine.UI.Button shareButton { get => m_ResultBoard.shareButton; set { } }
     public int currentLineIndex { get => m_WordGrid.currentLine.index; set { } }
+
+    /// <summary>True while a row has found the word and <see cref="OnAnswerHitted"/> is still to come.</summary>
+    public bool isAnswerHitPending => mPendingHitLine >= 0;
 
     protected override void OnCreated()
     {
@@ -64,6 +77,7 @@ public sealed class WordBoard : Component
 
     public void Play(LevelData levelData)
     {
+        CancelPendingHit();
         m_ResultBoard.Owner.SetActive(false);
         mLevelData = levelData;
         mLevelRecord = new LevelRecord(levelData);
@@ -72,14 +86,53 @@ public sealed class WordBoard : Component
         Unlock();
     }
 
+    /// <summary>
+    /// Lays a saved record onto the grid and keyboard. A record that takes no more rows (finished,
+    /// every row used, or its last row found the word) comes back with the input locked.
+    /// </summary>
     public void Recovery(LevelRecord record)
     {
+        CancelPendingHit();
         m_ResultBoard.Owner.SetActive(false);
         mLevelRecord = record;
         mLevelData = record.levelData;
         m_WordGrid.Recovery(record);
         m_Keyboard.Recovery(record);
         Unlock();
+        if (record.state != LevelState.Uncompleted || IsLastRowUsed(record) || LastEvaluatedLineHitted(record) >= 0) Lock();
+    }
+
+    /// <summary>The index of the record's last evaluated row when all its tiles are hits, else -1.</summary>
+    public static int LastEvaluatedLineHitted(LevelRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        int last = LastEvaluatedLine(record);
+        if (last < 0) return -1;
+        var status = record.lines[last].status;
+        if (status is null || status.Length < LineProperty.LetterCount) return -1;
+        for (int i = 0; i < LineProperty.LetterCount; i++)
+        {
+            if (status[i] != LetterState.Hitted) return -1;
+        }
+        return last;
+    }
+
+    /// <summary>True when the record's sixth row holds letters.</summary>
+    public static bool IsLastRowUsed(LevelRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        return LastEvaluatedLine(record) == LevelRecord.LineCount - 1;
+    }
+
+    /// <summary>
+    /// Raises the pending <see cref="OnAnswerHitted"/> now instead of at the end of its wait, so a
+    /// puzzle left in that wait is finished as won. Nothing when no hit is pending.
+    /// </summary>
+    public void FinishPendingAnswerHit()
+    {
+        if (mPendingHitLine < 0) return;
+        StopRoutine(mCheckRoutine);
+        RaiseAnswerHitted();
     }
 
     public void ShowWinAndNextResult() => ShowResult().DisplayWinAndNextButton(mLevelData.answerWord);
@@ -113,7 +166,7 @@ public sealed class WordBoard : Component
     {
         // Enter is only enabled on a full row; a press from anywhere else on a partial row is ignored.
         if (mInputLocked || Array.IndexOf(m_WordGrid.currentLine.GetLetterCharArray(), KeyChar.Empty) >= 0) return;
-        StartRoutine(CheckLineResult());
+        mCheckRoutine = StartRoutine(CheckLineResult());
     }
 
     public void OnLineEndReached(int lineIndex)
@@ -163,11 +216,18 @@ public sealed class WordBoard : Component
         };
         OrvelSDK.UI?.SetUIClickable(true, false);
 
-        if (hits == answer.Length)
+        bool hit = hits == answer.Length;
+        if (hit)
         {
             Lock();
+            mPendingHitLine = line.index;
+        }
+        OnLineChecked.Invoke(line.index);
+
+        if (hit)
+        {
             yield return Wait.Seconds(WAIT_SECONDS);
-            OnAnswerHitted.Invoke(line.index);
+            RaiseAnswerHitted();
         }
         else if (line.index != m_WordGrid.row - 1)
         {
@@ -179,6 +239,36 @@ public sealed class WordBoard : Component
             Lock();
             OnAnswerMissed.Invoke(line.index);
         }
+    }
+
+    private void RaiseAnswerHitted()
+    {
+        int line = mPendingHitLine;
+        if (line < 0) return;
+        mPendingHitLine = -1;
+        mCheckRoutine = null;
+        OnAnswerHitted.Invoke(line);
+    }
+
+    private void CancelPendingHit()
+    {
+        if (mPendingHitLine < 0) return;
+        StopRoutine(mCheckRoutine);
+        mCheckRoutine = null;
+        mPendingHitLine = -1;
+    }
+
+    // Rows fill from the top; the last one with letters is the last one evaluated.
+    private static int LastEvaluatedLine(LevelRecord record)
+    {
+        if (record.lines is null) return -1;
+        int last = -1;
+        for (int i = 0; i < record.lines.Length && i < LevelRecord.LineCount; i++)
+        {
+            if (record.lines[i].IsEmpty()) break;
+            last = i;
+        }
+        return last;
     }
 
     private ResultBoard ShowResult()

@@ -70,6 +70,8 @@ public sealed class WordGrid : Component
             property.index = r; // the row restored is the row it is laid on
             int cursor = mCurrentLine.Recovery(property);
             mCurrentInputPositionInLine = cursor < 0 ? 0 : cursor;
+            // The row that found the word is the last one, as when it was played: the cursor stays on it.
+            if (Array.TrueForAll(mCurrentLine.property.status, s => s == LetterState.Hitted)) return;
         }
     }
 

@@ -35,6 +35,8 @@ public sealed class GameWindowTests
                 Settings = settings,
                 SaveFiles = new MemorySaveFiles(),
             });
+            // These tests type whole puzzles; the interstitials between rows have their own tests.
+            ((Lexaro.Services.Ads.DummyAdProvider)Lexaro.Services.Ads.AdManager.instance!).interstitialAdReady = false;
             Seconds(0.2);
         }
 
@@ -42,7 +44,7 @@ public sealed class GameWindowTests
         public ManualClock Clock { get; } = new(new DateTime(2026, 5, 1, 10, 0, 0));
         public GameHost Host { get; }
 
-        public DailyWordScreen Screen => Host.Roots.Select(r => r.GetComponent<DailyWordScreen>()).First(s => s != null)!;
+        public Lexaro.Game.DailyWordGameController Screen => Host.Roots.Select(r => r.GetComponent<Lexaro.Game.DailyWordGameController>()).First(s => s != null)!;
 
         public void Seconds(double seconds)
         {
@@ -71,6 +73,18 @@ public sealed class GameWindowTests
             var p = App.Renderer.Letterbox.ToPixels(design);
             var (r, g, b, _) = App.Renderer.Capture().Pixel((int)p.X, (int)p.Y);
             return (r, g, b);
+        }
+
+        /// <summary>With LEXARO_TEST_SHOTS naming a folder, writes the last drawn frame there as NAME.ppm.</summary>
+        public void Shot(string name)
+        {
+            var folder = Environment.GetEnvironmentVariable("LEXARO_TEST_SHOTS");
+            if (string.IsNullOrEmpty(folder)) return;
+            var capture = App.Renderer.Capture();
+            using var file = File.Create(Path.Combine(folder, name + ".ppm"));
+            var header = System.Text.Encoding.ASCII.GetBytes($"P6 {capture.Width} {capture.Height} 255\n");
+            file.Write(header);
+            for (int i = 0; i < capture.Rgba.Length; i += 4) file.Write(capture.Rgba, i, 3);
         }
 
         public void TearDown()
@@ -160,6 +174,56 @@ public sealed class GameWindowTests
             game.Seconds(0.4);
             Assert.Equal(0, UIManager.instance!.count);
             SceneKit.AssertColor(ColorF.White, game.Pixel(outsidePanel));
+            game.TearDown();
+            return 0;
+        });
+    }
+
+    /// <summary>
+    /// A puzzle lost on the real keyboard (xdotool): the try-again offer opens and counts down; Tab
+    /// moves the focus to "No thanks", Enter presses it, and the answer shows.
+    /// </summary>
+    [DisplayFact]
+    public void Losing_by_keyboard_opens_the_counting_offer_and_no_thanks_by_keyboard_shows_the_answer()
+    {
+        _window.Run(app =>
+        {
+            var game = new Game(app, firstStart: false);
+            var board = game.Screen.m_WordBoard;
+            string answer = board.currentLevelData.answerWord.ToUpperInvariant();
+            string window = Xdotool.WindowOf(WindowFixture.Title);
+            var words = new[] { "PLUMB", "FIGHT", "SHOVE", "JUMPY", "WACKO", "BRISK", "QUOTA" }.Where(w => w != answer).Take(Puzzle.LevelRecord.LineCount).ToArray();
+            for (int row = 0; row < words.Length; row++)
+            {
+                var typing = Xdotool.StartKeys(window, Xdotool.Letters(words[row]).Append("Return"));
+                while (!typing.HasExited) game.Seconds(1.0 / 60.0);
+                Xdotool.Finish(typing);
+                int submitted = row;
+                game.SecondsUntil(() => !board.currentRecord.lines[submitted].IsEmpty(), 1.0);
+                game.Seconds(0.1);
+            }
+            game.Seconds(0.4); // the last row's flips are over; the offer comes 0.6 s after the miss
+            Assert.Equal(0, UIManager.instance!.count);
+            game.Shot("1-first-miss");
+            Assert.Equal("", board.m_ResultBoard.m_LoseAnswerWordText.Text);
+
+            game.SecondsUntil(() => UIManager.instance!.topView is Lexaro.Game.TryAgainView { countDown.isCounting: true }, 2.0);
+            var offer = Assert.IsType<Lexaro.Game.TryAgainView>(UIManager.instance!.topView);
+            Assert.Equal("10", offer.countDown.m_ProgressText.Text);
+            game.Seconds(1.1);
+            Assert.Equal("9", offer.countDown.m_ProgressText.Text);
+            game.Shot("2-offer-counting");
+
+            var keys = Xdotool.StartKeys(window, new[] { "Tab", "Return" });
+            while (!keys.HasExited) game.Seconds(1.0 / 60.0);
+            Xdotool.Finish(keys);
+            game.SecondsUntil(() => UIManager.instance!.count == 0, 2.0);
+            game.Seconds(0.5);
+            game.Shot("3-answer");
+
+            Assert.False(offer.tryAgainRewarded);
+            Assert.Equal(Puzzle.LevelState.Failed, board.currentRecord.state);
+            Assert.Equal(answer, board.m_ResultBoard.m_LoseAnswerWordText.Text.ToUpperInvariant());
             game.TearDown();
             return 0;
         });

@@ -58,7 +58,7 @@ public sealed class StartUpWindowTests
             Assert.All(startUp.Game.Effects.Zip(audio.Loaded), pair => Assert.Same(pair.First.Samples, pair.Second.Samples));
             Assert.True(shown, "The first frame was not shown.");
             Assert.Equal(presented + 1, app.PresentedFrames);
-            Assert.Single(host.Roots, r => r.GetComponent<DailyWordScreen>() != null);
+            Assert.Single(host.Roots, r => r.GetComponent<Lexaro.Game.DailyWordGameController>() != null);
             // The header: both dark buttons, the title's ink and the rule under it.
             var kit = app.Renderer.Letterbox;
             var capture = app.Renderer.Capture();

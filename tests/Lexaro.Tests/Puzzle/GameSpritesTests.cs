@@ -25,7 +25,7 @@ public sealed class GameSpritesTests
 
     private SpriteSheet Sheet => _game.Host.Sprites;
 
-    private WordBoard Board => _game.Host.Roots.Select(r => r.GetComponent<DailyWordScreen>()).First(s => s != null)!.m_WordBoard;
+    private WordBoard Board => _game.Host.Roots.Select(r => r.GetComponent<Lexaro.Game.DailyWordGameController>()).First(s => s != null)!.m_WordBoard;
 
     /// <summary>Runs frames for <paramref name="seconds"/>, noting every picture name each frame draws.</summary>
     private void Watch(double seconds)

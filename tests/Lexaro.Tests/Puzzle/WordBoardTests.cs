@@ -147,6 +147,49 @@ public sealed class WordBoardTests
     }
 
     [Theory]
+    [InlineData("slate slate slate slate slate plumb", 5)] // every row used, no win
+    [InlineData("slate crane", 1)]                          // left in the win's wait
+    public void A_restored_record_with_no_row_left_to_play_takes_no_input_and_stays_on_its_last_row(string rows, int lastRow)
+    {
+        var played = new BoardHarness("crane");
+        foreach (var word in rows.Split(' ')) played.Submit(word);
+        var record = played.Board.currentRecord;
+        Assert.Equal(LevelState.Uncompleted, record.state);
+
+        var h = new BoardHarness("crane");
+        h.Board.Recovery(record);
+        h.Game.Frame();
+        h.Events.Clear();
+        foreach (var letter in "ABCDE") h.Board.OnLetterKeyPressed(WGUtility.ParseKeyCode(letter));
+        h.Board.OnEnterKeyPressed(WGKeyCode.Enter);
+        h.Game.Run(1.5);
+
+        Assert.Equal(lastRow, h.Board.currentLineIndex);
+        Assert.Empty(h.Events);
+        Assert.Equal(rows.Split(' ')[^1].ToUpperInvariant(), h.RowText(lastRow));
+        Assert.Equal(lastRow + 1, h.Board.currentRecord.lines.Count(l => !l.IsEmpty()));
+    }
+
+    [Fact]
+    public void A_pending_hit_can_be_finished_at_once_and_is_reported_only_once()
+    {
+        var h = new BoardHarness("crane");
+        var checkedRows = new List<int>();
+        h.Board.OnLineChecked.AddListener(checkedRows.Add);
+        h.Submit("slate");
+        h.Submit("crane");
+        Assert.Equal(new[] { 0, 1 }, checkedRows);
+        Assert.True(h.Board.isAnswerHitPending);
+        h.Game.Run(0.5);
+        h.Board.FinishPendingAnswerHit();
+        Assert.Equal(new[] { "next 0", "hit 1" }, h.Events);
+        Assert.False(h.Board.isAnswerHitPending);
+        h.Game.Run(1.5);
+        h.Board.FinishPendingAnswerHit();
+        Assert.Equal(new[] { "next 0", "hit 1" }, h.Events);
+    }
+
+    [Theory]
     [InlineData("crane", "crane", true)]
     [InlineData("crane", "slate", false)]
     public void Result_board_grows_in_and_shows_the_stored_answer(string answer, string guess, bool win)

@@ -2,6 +2,8 @@ using Lexaro.Engine;
 using Lexaro.Engine.Headless;
 using Lexaro.Engine.Platform;
 using Lexaro.Engine.Storage;
+using Lexaro.Game;
+using Lexaro.Services.Ads;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
@@ -18,7 +20,7 @@ public sealed class DailyPuzzleFlowTests
     private readonly MemorySettingsStore _settings = new();
     private readonly MemorySaveFiles _saves = new();
     private HeadlessGame _game = null!;
-    private DailyWordScreen _screen = null!;
+    private DailyWordGameController _screen = null!;
 
     public DailyPuzzleFlowTests()
     {
@@ -34,17 +36,21 @@ public sealed class DailyPuzzleFlowTests
         LexaroApp.Install(_game.Host, new LexaroOptions { AssetsFolder = Assets, Settings = _settings, SaveFiles = _saves });
         _game.Run(0.1);
         _screen = FindScreen();
+        // The board is played here without ads; the ad moments have their own tests.
+        ((DummyAdProvider)AdManager.instance!).interstitialAdReady = false;
     }
+
+    private SceneObject HelpButton => _screen.Owner.Find("HelpButton")!;
 
     private string Answer { get; }
 
     private WordBoard Board => _screen.m_WordBoard;
 
-    private DailyWordScreen FindScreen()
+    private DailyWordGameController FindScreen()
     {
         foreach (var root in _game.Host.Roots)
         {
-            var screen = root.GetComponent<DailyWordScreen>();
+            var screen = root.GetComponent<DailyWordGameController>();
             if (screen != null) return screen;
         }
         throw new InvalidOperationException("No daily screen.");
@@ -91,10 +97,15 @@ public sealed class DailyPuzzleFlowTests
     }
 
     [Fact]
-    public void Six_misses_lose_and_reveal_the_answer()
+    public void Six_misses_then_no_thanks_lose_and_reveal_the_answer()
     {
         for (int i = 0; i < 6; i++) Submit(Miss());
         _game.Run(0.5);
+        Assert.Equal("", Board.m_ResultBoard.m_LoseAnswerWordText.Text);
+        _game.Run(1.0);
+        var offer = Assert.IsType<TryAgainView>(UIManager.instance!.topView);
+        _game.Tap(offer.NoThanksButton.Owner);
+        _game.Run(0.7);
         Assert.Equal(LevelState.Failed, Board.currentRecord.state);
         Assert.Equal(Answer, Board.m_ResultBoard.m_LoseAnswerWordText.Text);
         Assert.Equal(0f, Board.m_Keyboard.m_CanvasGroup.Alpha);
@@ -112,7 +123,7 @@ public sealed class DailyPuzzleFlowTests
         _game.Run(0.7);
         Assert.Equal(0, UIManager.instance!.count);
 
-        _game.Tap(_screen.m_HelpButton.Owner);
+        _game.Tap(HelpButton);
         Assert.IsType<Lexaro.Screens.Dialogs.HowToPlayDialogContext>(UIManager.instance!.PeekOrNull());
     }
 
@@ -128,7 +139,7 @@ public sealed class DailyPuzzleFlowTests
         Assert.Equal(1, Board.currentLineIndex);
 
         // With the rules on top the covered keyboard types nothing, and Enter is the dialog's button.
-        _game.Tap(_screen.m_HelpButton.Owner);
+        _game.Tap(HelpButton);
         _game.Run(1.1);
         _game.PressKey(Engine.Input.Key.A);
         _game.PressKey(Engine.Input.Key.Enter);
@@ -170,9 +181,10 @@ public sealed class DailyPuzzleFlowTests
         _game.Run(0.1);
         Assert.IsType<HowToPlayDialogContext>(UIManager.instance!.PeekOrNull());
 
-        Assert.Equal("♪ On", _screen.m_SoundLabel.Text);
-        _screen.OnSoundButtonClick();
-        Assert.Equal("♪ Off", _screen.m_SoundLabel.Text);
+        var sound = _screen.GetComponent<SoundToggle>()!;
+        Assert.Equal("♪ On", sound.m_Label.Text);
+        sound.OnSoundButtonClick();
+        Assert.Equal("♪ Off", sound.m_Label.Text);
         Assert.Equal(0, _settings.GetInt(Lexaro.Data.PlayerData.GAME_AUDIO_TOGGLE_VAR_NAME, 1));
         Assert.True(Lexaro.Util.Audio.AudioManager.instance!.m_SoundEfxSource.Mute);
     }

@@ -3,6 +3,7 @@ using Lexaro.Engine.Input;
 using Lexaro.Engine.Platform;
 using Lexaro.Engine.Storage;
 using Lexaro.Engine.UI;
+using Lexaro.Game;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
@@ -40,13 +41,22 @@ public sealed class KeyboardFocusTests
         _game.Run(0.1);
     }
 
-    private DailyWordScreen Screen => _game.Host.Roots.Select(r => r.GetComponent<DailyWordScreen>()).First(s => s != null)!;
+    private DailyWordGameController Screen => _game.Host.Roots.Select(r => r.GetComponent<DailyWordGameController>()).First(s => s != null)!;
 
     private WordBoard Board => Screen.m_WordBoard;
 
     private UIManager UI => UIManager.instance!;
 
-    private Button[] Header => new[] { Screen.m_HelpButton, Screen.m_SoundButton };
+    // Back, help, statistics, sound.
+    private Button[] Header => Screen.m_HeaderButtons;
+
+    private Button Back => Header[0];
+
+    private Button Help => Header[1];
+
+    private Button Sound => Header[3];
+
+    private TextLabel SoundLabel => Screen.Owner.GetComponent<SoundToggle>()!.m_Label;
 
     private void Press(Key key, bool shift = false)
     {
@@ -152,17 +162,17 @@ public sealed class KeyboardFocusTests
     {
         Type("CRANE");
         var seen = new List<Button>();
-        foreach (var shift in new[] { false, false, false, true })
+        foreach (var shift in new[] { false, false, false, false, true, false })
         {
             Press(Key.Tab, shift);
             seen.Add(Ringed(Header));
         }
-        Assert.Equal(new[] { Screen.m_HelpButton, Screen.m_SoundButton, Screen.m_HelpButton, Screen.m_SoundButton }, seen);
+        Assert.Equal(new[] { Back, Help, Header[2], Sound, Header[2], Sound }, seen);
 
         Press(Key.Enter);
-        Assert.Equal("♪ Off", Screen.m_SoundLabel.Text);
+        Assert.Equal("♪ Off", SoundLabel.Text);
         Press(Key.Space);
-        Assert.Equal("♪ On", Screen.m_SoundLabel.Text);
+        Assert.Equal("♪ On", SoundLabel.Text);
         Assert.Equal(0, Board.currentLineIndex);
         Assert.Equal("CRANE", new string(Board.m_WordGrid.lines[0].GetLetterCharArray()));
     }
@@ -174,7 +184,7 @@ public sealed class KeyboardFocusTests
     {
         Type("CRAN");
         Press(Key.Tab);
-        Assert.Same(Screen.m_HelpButton, Ringed(Header));
+        Assert.Same(Back, Ringed(Header));
 
         if (click) _game.Tap(Board.m_Keyboard.GetKey(WGKeyCode.E)!.Owner);
         else Press(Key.E);
@@ -190,33 +200,36 @@ public sealed class KeyboardFocusTests
     public void The_focus_moves_to_a_pushed_view_and_comes_back_to_the_button_that_opened_it()
     {
         Press(Key.Tab);
+        Press(Key.Tab);
         Press(Key.Enter);
         var rules = Assert.IsType<HowToPlayDialog>(UI.topView);
         _game.Run(1.1);
-        Assert.Same(rules.m_OKButton, Ringed(rules.m_OKButton, Screen.m_HelpButton));
+        Assert.Same(rules.m_OKButton, Ringed(rules.m_OKButton, Help));
 
         // Tab stays inside the top view: its one button keeps the focus.
         Press(Key.Tab);
-        Assert.Same(rules.m_OKButton, Ringed(rules.m_OKButton, Screen.m_HelpButton));
+        Assert.Same(rules.m_OKButton, Ringed(rules.m_OKButton, Help));
         Press(Key.Enter);
         _game.Run(0.7);
 
         Assert.Equal(0, UI.count);
-        Assert.Same(Screen.m_HelpButton, Ringed(Header));
+        Assert.Same(Help, Ringed(Header));
         Press(Key.Tab);
-        Assert.Same(Screen.m_SoundButton, Ringed(Header));
+        Assert.Same(Header[2], Ringed(Header));
     }
 
     [Fact]
     public void After_a_win_tab_reaches_share_and_enter_copies_the_result()
     {
+        // No interstitial card over the result: the focus under test is the screen's.
+        ((Lexaro.Services.Ads.DummyAdProvider)Lexaro.Services.Ads.AdManager.instance!).interstitialAdReady = false;
         Type(Board.currentLevelData.answerWord.ToUpperInvariant());
         Press(Key.Enter);
         _game.Run(1.8);
         Assert.Equal(LevelState.Passed, Board.currentRecord.state);
 
-        for (int i = 0; i < 3; i++) Press(Key.Tab);
-        Assert.Same(Board.shareButton, Ringed(Screen.m_HelpButton, Screen.m_SoundButton, Board.shareButton));
+        for (int i = 0; i < 5; i++) Press(Key.Tab);
+        Assert.Same(Board.shareButton, Ringed([.. Header, Board.shareButton]));
         Press(Key.Enter);
 
         Assert.StartsWith("Lexaro #2026-01-04 1/6", _clipboard.Text);

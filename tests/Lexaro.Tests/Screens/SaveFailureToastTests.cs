@@ -2,9 +2,11 @@ using Lexaro.Data;
 using Lexaro.Engine.Headless;
 using Lexaro.Engine.Storage;
 using Lexaro.Engine.Timing;
+using Lexaro.Game;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
+using Lexaro.Services.Ads;
 using Lexaro.Tests.Data;
 using Lexaro.UIKit;
 
@@ -18,7 +20,7 @@ public sealed class SaveFailureToastTests : IDisposable
     private readonly TempFolder _temp = new();
     private readonly DataFolder _folder;
     private HeadlessGame _game = null!;
-    private DailyWordScreen _screen = null!;
+    private DailyWordGameController _screen = null!;
 
     public SaveFailureToastTests()
     {
@@ -37,7 +39,9 @@ public sealed class SaveFailureToastTests : IDisposable
         _game = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
         LexaroApp.Install(_game.Host, new LexaroOptions { AssetsFolder = Assets, DataFolder = _folder });
         _game.Run(0.1);
-        _screen = _game.Host.Roots.Select(r => r.GetComponent<DailyWordScreen>()).Single(s => s != null)!;
+        _screen = _game.Host.Roots.Select(r => r.GetComponent<DailyWordGameController>()).Single(s => s != null)!;
+        // No interstitial after the second row: these rows are typed without looking at ads.
+        ((DummyAdProvider)AdManager.instance!).interstitialAdReady = false;
     }
 
     private void SubmitMiss()
@@ -82,15 +86,15 @@ public sealed class SaveFailureToastTests : IDisposable
 
         SubmitMiss();
         Assert.Equal(new[] { Expected }, Toasts());
-        _screen.OnSoundButtonClick();
+        _screen.GetComponent<SoundToggle>()!.OnSoundButtonClick();
         SubmitMiss();
         Assert.Equal(new[] { Expected }, Toasts());
 
         // The disk is back: the next save writes both rows, the next settings change the sound.
         Mend(away);
         SubmitMiss();
-        _screen.OnSoundButtonClick();
-        _screen.OnSoundButtonClick();
+        _screen.GetComponent<SoundToggle>()!.OnSoundButtonClick();
+        _screen.GetComponent<SoundToggle>()!.OnSoundButtonClick();
         Assert.Equal(3, SavedRows());
         using (var settings = new FileSettingsStore(_folder, new ManualClock()))
             Assert.Equal(0, settings.GetInt(PlayerData.GAME_AUDIO_TOGGLE_VAR_NAME, 1));

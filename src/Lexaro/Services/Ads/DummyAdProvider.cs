@@ -5,9 +5,11 @@ using Lexaro.Util;
 namespace Lexaro.Services.Ads;
 
 /// <summary>
-/// The ad provider without an ad service: always ready, it answers each request with a local
+/// The ad provider without an ad service: ready once started, it answers each request with a local
 /// placeholder whose buttons let the tester choose how the ad ends, so the game's whole ad flow
-/// (listeners, muting, toasts) runs with no network. It sends no ad analytics events.
+/// (listeners, muting, toasts) runs with no network. It sends no ad analytics events. A tester may
+/// switch either kind off (<see cref="interstitialAdReady"/>, <see cref="rewardAdReady"/>) to see
+/// the game with no ad to show.
 /// </summary>
 public sealed class DummyAdProvider : BaseAdSdkProvider
 {
@@ -15,6 +17,12 @@ public sealed class DummyAdProvider : BaseAdSdkProvider
     private static DummyBannerAdView? _dummyBanner;
 
     private bool mIsInitialized;
+
+    /// <summary>Whether an interstitial is ready once the provider has started; true unless a tester says otherwise.</summary>
+    public bool interstitialAdReady = true;
+
+    /// <summary>Whether a rewarded video is ready once the provider has started; true unless a tester says otherwise.</summary>
+    public bool rewardAdReady = true;
 
     /// <summary>The banner placeholder on screen in this provider's host, if any.</summary>
     public DummyBannerAdView? currentBanner => IsLiveBanner(_dummyBanner) ? _dummyBanner : null;
@@ -34,13 +42,13 @@ public sealed class DummyAdProvider : BaseAdSdkProvider
     public override bool CheckIsInterstitialAdReady()
     {
         ADebug.Log("Calling DummyAdProvider.CheckIsInterstitialAdReady() always returns TRUE by default.");
-        return true;
+        return interstitialAdReady;
     }
 
     public override bool CheckIsRewardAdReady()
     {
         ADebug.Log("Calling DummyAdProvider.CheckIsRewardAdReady() always returns TRUE by default.");
-        return true;
+        return rewardAdReady;
     }
 
     /// <summary>Puts up an interstitial card; the game stays muted until one of its buttons ends the flow.</summary>

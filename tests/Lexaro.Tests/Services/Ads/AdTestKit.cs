@@ -1,6 +1,7 @@
 using Lexaro.Engine;
 using Lexaro.Engine.Headless;
 using Lexaro.Engine.Storage;
+using Lexaro.Game;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
@@ -115,7 +116,10 @@ internal sealed class AdTestKit
         return kit;
     }
 
-    public DailyWordScreen Screen => Host.Roots.Select(r => r.GetComponent<DailyWordScreen>()).First(s => s != null)!;
+    public DailyWordGameController Screen => Host.Roots.Select(r => r.GetComponent<DailyWordGameController>()).First(s => s != null)!;
+
+    /// <summary>The player's stored data the daily screen's sound toggle works on.</summary>
+    public Lexaro.Data.PlayerData Player => Screen.GetComponent<SoundToggle>()!.m_Player;
 
     public Keyboard Keyboard => Screen.m_WordBoard.m_Keyboard;
 

@@ -292,7 +292,7 @@ public sealed class PlaceholderCardTests
     {
         var kit = AdTestKit.WithGame();
         var audio = Lexaro.Util.Audio.AudioManager.instance!;
-        kit.Screen.m_Data.Player.gameAudioToggle = false;
+        kit.Player.gameAudioToggle = false;
         Assert.True(audio.m_MusicSource.Mute);
 
         Show(kit, rewarded: false);

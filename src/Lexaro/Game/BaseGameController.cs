@@ -1,0 +1,271 @@
+using System.Collections;
+using System.Globalization;
+using Lexaro.Engine.Events;
+using Lexaro.Engine.Input;
+using Lexaro.Engine.UI;
+using Lexaro.Puzzle;
+using Lexaro.Screens.Dialogs;
+using Lexaro.Services;
+using Lexaro.UIKit;
+using Lexaro.Util;
+
+namespace Lexaro.Game;
+
+/// <summary>
+/// Runs one puzzle on a mode screen: starts, restarts (after a rewarded try-again) or restores it
+/// on the word board, turns the board's results into record updates and saves, offers one second
+/// attempt after a first miss, and handles the screen's share, statistics, help and back buttons and
+/// the back key. It tells the play controller on the same object what happened through
+/// <see cref="OnLevelSucceeded"/>, <see cref="OnLevelFailed"/> and <see cref="OnGameQuit"/>.
+/// <para>
+/// The record is saved whenever a row has been checked, on a win, on the final loss and when the
+/// player leaves (the window closing included) with at least one row evaluated.
+/// </para>
+/// </summary>
+public abstract class BaseGameController : BaseUI
+{
+    /// <summary>Attempts per puzzle and visit: the first, and one more after a rewarded try-again.</summary>
+    public const int MAX_PLAY_TIMES = 2;
+
+    /// <summary>Seconds between a first miss and the try-again offer, so the last row's tiles finish their flip.</summary>
+    public const float TRY_AGAIN_DELAY_SECONDS = 0.6f;
+
+    /// <summary>The game's page, named in the shared results.</summary>
+    public const string WEB_LINK = "https://lexaro.example/";
+
+    public const string SHARE_TAGS = "#lexaro #dailywordchallenge";
+
+    public const string MESSAGE_COPIED = "Copied results to clipboard";
+
+    public readonly LevelEvent OnLevelSucceeded = new();
+    public readonly LevelEvent OnLevelFailed = new();
+    public readonly GameEvent OnGameQuit = new();
+
+    public TextLabel m_TitleText = null!;
+    public WordBoard m_WordBoard = null!;
+
+    /// <summary>
+    /// Attempts made at the current puzzle during this visit: 0 when it starts fresh or an unfinished
+    /// record is restored, one more at each win or missed sixth row, kept over a restart, and
+    /// <see cref="MAX_PLAY_TIMES"/> when a finished record is restored.
+    /// </summary>
+    public int playedTimes;
+
+    /// <summary>The screen's own buttons (back, help, statistics, sound), in the order Tab visits them.</summary>
+    public Button[] m_HeaderButtons = Array.Empty<Button>();
+
+    public WordBoard wordBoard => m_WordBoard;
+
+    /// <summary>
+    /// The header's buttons, then the result's. The on-screen keyboard stays out of the Tab order:
+    /// the physical letters, Backspace and Enter already press its keys. Nothing is focused until
+    /// Tab, so Enter submits the row.
+    /// </summary>
+    protected override IReadOnlyList<Button>? tabOrder =>
+        [.. m_HeaderButtons, m_WordBoard.shareButton, m_WordBoard.homeButton, m_WordBoard.nextButton];
+
+    /// <summary>Mode controllers call this first, then add their own subscriptions.</summary>
+    protected override void OnCreated()
+    {
+        m_TitleText.Text = "";
+        isVisible = true;
+        m_WordBoard.OnAnswerHitted.AddListener(OnWordAnswerHitted);
+        m_WordBoard.OnAnswerMissed.AddListener(OnAnswerMissed);
+        m_WordBoard.OnLineChecked.AddListener(OnLineChecked);
+        m_WordBoard.shareButton.OnClick.AddListener(OnShareButtonClick);
+        Host.Quitting.AddListener(OnHostQuitting);
+    }
+
+    protected override void OnDestroyed()
+    {
+        m_WordBoard.OnAnswerHitted.RemoveListener(OnWordAnswerHitted);
+        m_WordBoard.OnAnswerMissed.RemoveListener(OnAnswerMissed);
+        m_WordBoard.OnLineChecked.RemoveListener(OnLineChecked);
+        m_WordBoard.shareButton.OnClick.RemoveListener(OnShareButtonClick);
+        Host.Quitting.RemoveListener(OnHostQuitting);
+    }
+
+    /// <summary>
+    /// The back key reaches the screen only while no view is open (the view stack routes it). While
+    /// touches are off (a row being checked, the pause before the try-again offer or a level-end
+    /// interstitial) it does nothing, as a tap would do nothing.
+    /// </summary>
+    public override bool OnKeyDown(Key key, bool repeat)
+    {
+        if (key == InputState.BackKey && OrvelSDK.UI is { isBlocking: true }) return true;
+        return base.OnKeyDown(key, repeat);
+    }
+
+    public virtual void StartGame(LevelData levelData) => StartRoutine(DoStartGame(levelData));
+
+    public virtual void RestartGame() => StartRoutine(DoRestartGame());
+
+    public virtual void RestoreGame(LevelRecord record) => StartRoutine(DoRestoreGame(record));
+
+    /// <summary>Leaves the puzzle: saves a record with at least one evaluated row, then raises <see cref="OnGameQuit"/>.</summary>
+    public virtual void QuitGame()
+    {
+        // A win still in its wait is finished first, so a puzzle left then stays won.
+        m_WordBoard.FinishPendingAnswerHit();
+        var record = m_WordBoard.currentRecord;
+        if (!record.IsEmpty()) SaveGameData(record);
+        OnGameQuit.Invoke();
+    }
+
+    /// <summary>A row found the word (raised by the board 1.2 s after the row was checked).</summary>
+    public virtual void OnWordAnswerHitted(int lineIndex)
+    {
+        playedTimes += 1;
+        ShowWinResult();
+        var record = m_WordBoard.currentRecord;
+        record.hittedLineIndex = lineIndex;
+        record.state = LevelState.Passed;
+        SaveGameData(record);
+        OnLevelSucceeded.Invoke(m_WordBoard.currentLevelData.id);
+    }
+
+    /// <summary>The sixth row missed: the first attempt gets the try-again offer, the second ends the puzzle.</summary>
+    public virtual void OnAnswerMissed(int lineIndex)
+    {
+        playedTimes += 1;
+        if (playedTimes >= MAX_PLAY_TIMES)
+        {
+            ShowFinalLoseResult();
+            return;
+        }
+        ShowLoseResult(false);
+        OrvelSDK.UI?.SetUIClickable(false, false);
+        StartRoutine(Utility.DelayRun(() => ShowTryAgainView(lineIndex), TRY_AGAIN_DELAY_SECONDS));
+    }
+
+    public virtual void OnStatButtonClick() => ShowStatisticsDialog();
+
+    public virtual void OnHelpButtonClick() => OrvelSDK.UI?.Push(new HowToPlayDialogContext());
+
+    public virtual void OnBackButtonClick() => QuitGame();
+
+    /// <summary>Shares the result as text with the grid of squares and puts a shorter copy on the clipboard.</summary>
+    public virtual void OnShareButtonClick()
+    {
+        var share = m_WordBoard.shareButton;
+        share.Interactable = false;
+        string grid = m_WordBoard.GetShareableGridContent();
+        string header = ShareHeader(CurrentLevelIdText(), m_WordBoard.currentRecord.hittedLineIndex);
+        Utility.SystemShareText(header + "\n\n" + grid + "\n" + "Challenge here:\n" + WEB_LINK + "\n\n" + SHARE_TAGS);
+        // On the desktop the share above went to the clipboard too; this copy is the one left there.
+        Utility.Platform.Clipboard.SetText(header + "\n\n" + grid + "\n" + SHARE_TAGS);
+        Toast.ShowMessage(MESSAGE_COPIED);
+        share.Interactable = true;
+    }
+
+    /// <summary>"Lexaro #{name} {score}", the score being the winning row out of 6, or X/6 when there is none.</summary>
+    public static string ShareHeader(string levelIdText, int hittedLineIndex)
+    {
+        string score = hittedLineIndex < 0 ? "X/6" : string.Format(CultureInfo.InvariantCulture, "{0}/6", hittedLineIndex + 1);
+        return "Lexaro #" + levelIdText + " " + score;
+    }
+
+    /// <summary>Shows the won result on the board.</summary>
+    public abstract void ShowWinResult();
+
+    /// <summary>Shows the lost result, with the answer or without it.</summary>
+    public abstract void ShowLoseResult(bool revealAnswer);
+
+    /// <summary>Puts the record into the mode's store and saves the store.</summary>
+    public abstract void SaveGameData(LevelRecord record);
+
+    public abstract void ShowStatisticsDialog();
+
+    /// <summary>The rewarded-ad placement of the try-again offer.</summary>
+    public abstract string GetTryAgainRewardAdId();
+
+    /// <summary>The puzzle's name in the shared results.</summary>
+    public abstract string CurrentLevelIdText();
+
+    /// <summary>
+    /// Opens the try-again offer. The view stack keeps a view pushed while touches are off under
+    /// the blocking layer, so touches go back on first; the offer's backdrop then takes every touch
+    /// outside it. Its close restarts the puzzle when the video was watched, else ends it.
+    /// </summary>
+    public void ShowTryAgainView(int lineIndex)
+    {
+        var ui = OrvelSDK.UI;
+        if (ui == null)
+        {
+            ShowFinalLoseResult();
+            return;
+        }
+        ui.SetUIClickable(true, false);
+        var view = (TryAgainView)ui.Push(new TryAgainViewViewContext { RewardAdId = GetTryAgainRewardAdId() });
+        view.onClosed.Add(() =>
+        {
+            if (IsDestroyed) return;
+            ui.SetUIClickable(true, false);
+            if (view.tryAgainRewarded) RestartGame();
+            else ShowFinalLoseResult();
+        });
+    }
+
+    /// <summary>Ends the puzzle as lost: the answer shown, the record saved as failed, <see cref="OnLevelFailed"/> raised.</summary>
+    public void ShowFinalLoseResult()
+    {
+        ShowLoseResult(true);
+        var record = m_WordBoard.currentRecord;
+        record.state = LevelState.Failed;
+        SaveGameData(record);
+        OnLevelFailed.Invoke(m_WordBoard.currentLevelData.id);
+    }
+
+    /// <summary>A fresh puzzle; with id -1 (no puzzle) the board stays hidden. Completes at once.</summary>
+    public IEnumerator DoStartGame(LevelData levelData)
+    {
+        playedTimes = 0;
+        if (levelData.id != -1) m_WordBoard.Play(levelData);
+        yield break;
+    }
+
+    /// <summary>The same puzzle again on an empty grid with a fresh record; <see cref="playedTimes"/> is kept.</summary>
+    public IEnumerator DoRestartGame()
+    {
+        var levelData = m_WordBoard.currentLevelData;
+        if (levelData.id != -1) m_WordBoard.Play(levelData);
+        yield break;
+    }
+
+    /// <summary>
+    /// Lays a saved record on the board one frame later (the grid and keyboard build their rows in
+    /// their first frame). A finished record shows its result and the statistics. An unfinished one
+    /// goes on at its first empty row, unless the puzzle was left between a row's check and its
+    /// outcome: a last row that found the word completes the win now, and six rows without it are
+    /// a first miss that gets the offer again. No seventh row is ever opened.
+    /// </summary>
+    public IEnumerator DoRestoreGame(LevelRecord record)
+    {
+        yield return null;
+        m_WordBoard.Recovery(record);
+        switch (record.state)
+        {
+            case LevelState.Passed:
+                playedTimes = MAX_PLAY_TIMES;
+                ShowWinResult();
+                ShowStatisticsDialog();
+                break;
+            case LevelState.Failed:
+                playedTimes = MAX_PLAY_TIMES;
+                ShowLoseResult(true);
+                ShowStatisticsDialog();
+                break;
+            default:
+                playedTimes = 0;
+                int won = WordBoard.LastEvaluatedLineHitted(record);
+                if (won >= 0) OnWordAnswerHitted(won);
+                else if (WordBoard.IsLastRowUsed(record)) OnAnswerMissed(LevelRecord.LineCount - 1);
+                break;
+        }
+    }
+
+    /// <summary>The window closing, or Quit, leaves the puzzle as the back button would.</summary>
+    private void OnHostQuitting() => QuitGame();
+
+    private void OnLineChecked(int lineIndex) => SaveGameData(m_WordBoard.currentRecord);
+}

@@ -1,0 +1,31 @@
+using Lexaro.Data;
+using Lexaro.Engine;
+using Lexaro.Engine.UI;
+using Lexaro.Util.Audio;
+
+namespace Lexaro.Screens;
+
+/// <summary>A button that turns the game's sound on and off and shows which it is; the choice is stored.</summary>
+public sealed class SoundToggle : Component
+{
+    public Button m_Button = null!;
+    public TextLabel m_Label = null!;
+    public PlayerData m_Player = null!;
+
+    protected override void OnCreated()
+    {
+        m_Button.OnClick.AddListener(OnSoundButtonClick);
+        ShowSoundState();
+    }
+
+    protected override void OnDestroyed() => m_Button.OnClick.RemoveListener(OnSoundButtonClick);
+
+    public void OnSoundButtonClick()
+    {
+        m_Player.gameAudioToggle = !m_Player.gameAudioToggle;
+        ShowSoundState();
+        AudioManager.instance?.PlaySound(SoundKey.EFX_CLICK, 1f);
+    }
+
+    private void ShowSoundState() => m_Label.Text = m_Player.gameAudioToggle ? "♪ On" : "♪ Off";
+}
