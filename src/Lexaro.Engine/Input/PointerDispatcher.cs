@@ -9,7 +9,8 @@ namespace Lexaro.Engine.Input;
 /// to the nearest button at or above the hit graphic; a press counts as a click when released on
 /// the same button. A press inside a scroll view that then moves vertically past
 /// <see cref="ScrollView.DragThreshold"/> becomes a drag of that view and no longer clicks; the
-/// wheel scrolls the nearest scroll view at or above the hit graphic.
+/// wheel scrolls the nearest scroll view at or above the hit graphic. A press on a
+/// <see cref="ScrollBar"/> drags the bar's thumb until released, and nothing else.
 /// </summary>
 public sealed class PointerDispatcher
 {
@@ -17,6 +18,7 @@ public sealed class PointerDispatcher
     private Button? _pressed;
     private Button? _hovered;
     private ScrollView? _dragView;
+    private ScrollBar? _dragBar;
     private bool _dragging;
     private float _pressY;
     private float _dragStart;
@@ -65,11 +67,17 @@ public sealed class PointerDispatcher
         switch (kind)
         {
             case InputKind.PointerMove:
+                if (_dragBar != null)
+                {
+                    _dragBar.DragTo(point.Y);
+                    break;
+                }
                 if (Drag(point)) break;
                 SetHovered(ButtonAt(point));
                 break;
             case InputKind.PointerDown:
                 _host.Input.PointerHeld = true;
+                if (PressBar(point)) break;
                 _pressed = ButtonAt(point);
                 if (_pressed != null) _pressed.IsPressed = true;
                 SetHovered(_pressed);
@@ -82,6 +90,14 @@ public sealed class PointerDispatcher
                 _dragStart = _dragView?.ScrollPosition ?? 0f;
                 break;
             case InputKind.PointerUp:
+                if (_dragBar != null)
+                {
+                    _dragBar.DragTo(point.Y);
+                    _dragBar.Release();
+                    _dragBar = null;
+                    _host.Input.PointerHeld = false;
+                    break;
+                }
                 // The last stretch of a drag may come with the release itself.
                 Drag(point);
                 _host.Input.PointerHeld = false;
@@ -96,6 +112,21 @@ public sealed class PointerDispatcher
                 if (ReferenceEquals(ButtonAt(point), pressed)) pressed.Click();
                 break;
         }
+    }
+
+    /// <summary>Starts a scroll bar drag when the press lands on a bar; true when it did.</summary>
+    private bool PressBar(Vector2 point)
+    {
+        var bar = HitTest(point)?.Owner.GetComponentInParent<ScrollBar>();
+        if (bar == null || !bar.IsLive) return false;
+        SetHovered(null);
+        bar.Press(point.Y);
+        if (!bar.IsDragging) return false;
+        _dragBar = bar;
+        _pressed = null;
+        _dragView = null;
+        _dragging = false;
+        return true;
     }
 
     internal void Scroll(Vector2 point, float delta)
