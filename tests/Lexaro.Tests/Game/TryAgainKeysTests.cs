@@ -1,6 +1,7 @@
 using Lexaro.Engine.Input;
 using Lexaro.Game;
 using Lexaro.Services.Ads;
+using Lexaro.Tests.UIKit;
 
 namespace Lexaro.Tests.Game;
 
@@ -101,7 +102,8 @@ public sealed class TryAgainKeysTests
         Assert.Equal(0, kit.UI.count);
     }
 
-    private static int Ring(TryAgainView view) => Assert.Single(Enumerable.Range(0, view.m_FocusRings.Length), i => view.m_FocusRings[i].ActiveSelf);
+    /// <summary>Which of the offer's buttons the last drawn frame rings: 0 the video, 1 the decline.</summary>
+    private static int Ring(TryAgainView view) => view.focusOrder.ToList().IndexOf(FocusRings.RingedButton(view.Host, view.focusOrder));
 
     [Fact]
     public void Tab_and_the_arrows_move_the_ring_between_the_two_buttons_and_enter_declines_on_no_thanks()
