@@ -146,6 +146,28 @@ public sealed class TryAgainKeysTests
     }
 
     [Fact]
+    public void The_ring_stays_through_typing_and_clicks_and_while_closing_the_focus_keys_stay_the_offer_s()
+    {
+        var kit = OfferKit.Create();
+        var view = kit.OpenAndCount();
+        kit.PressKey(Key.Tab);
+        kit.PressKey(Key.A);
+        kit.Tap(view.countDown.Owner);
+        Assert.Equal(1, Ring(view));
+
+        kit.PressKey(Key.Enter);
+        Assert.True(view.isClosing);
+        // Nothing is focusable during the exit, yet no focus key falls through to what lies below.
+        foreach (var key in new[] { Key.Tab, Key.Down, Key.Enter, Key.Space })
+        {
+            Assert.True(view.OnKeyDown(key, repeat: false));
+        }
+        kit.RunUntilClosed();
+        kit.Run(1);
+        Assert.Equal(new[] { false }, kit.Closed);
+    }
+
+    [Fact]
     public void Keys_press_nothing_that_a_tap_could_not_reach()
     {
         var kit = OfferKit.Create(videoReady: false);
