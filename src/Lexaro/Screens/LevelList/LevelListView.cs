@@ -92,7 +92,7 @@ public sealed class LevelListView : SlideAnimatedView
             SetCellValue(i, cell);
         }
         _layout.Arrange();
-        FocusIfPending(prebuilt);
+        if (_pendingFocusId <= prebuilt) FocusIfPending(_pendingFocusId);
         yield return null;
         int total = m_LevelModeLevelData.totalCount;
         for (int i = prebuilt + 1; i <= total; i++)
