@@ -40,7 +40,7 @@ public sealed record LexaroOptions
 
 public static class LexaroApp
 {
-    public const string DailyWordScene = "DailyWordScene";
+    public const string DailyWordScene = GameConfig.DAILY_WORD_SCENE_NAME;
 
     /// <summary>
     /// Reads what the game needs from disk and makes its sound samples: the stores (from
@@ -81,6 +81,7 @@ public static class LexaroApp
         host.Focus.RingOutset = Theme.FocusRingOutset;
         RegisterTemplates(host, prepared.Effects);
         host.Templates.Register(MessageCenter.TEMPLATE_PATH, () => MessageCenter.CreateTemplate(data.SaveFiles));
+        host.Templates.Register(GameManager.TEMPLATE_PATH, () => GameManager.CreateTemplate(data));
         host.Templates.Register(LevelListViewContext.Type.Path, () => LevelListViewTemplate.Build(data));
         if (UIManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
         if (AudioManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(AudioManager.TEMPLATE_PATH), keepAcrossLoads: true);
@@ -88,10 +89,24 @@ public static class LexaroApp
         AudioManager.instance?.SetGameMute(!data.Player.gameAudioToggle);
         data.Player.OnGameAudioToggleChanged.AddListener(on => AudioManager.instance?.SetGameMute(!on));
 
-        host.Scenes.Register(DailyWordScene, h => h.AddRoot(DailyWordScreen.Build(data)));
-        host.Scenes.Load(DailyWordScene);
+        if (GameManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(GameManager.TEMPLATE_PATH), keepAcrossLoads: true);
+
+        RegisterScenes(host, data);
+        // A player who has never seen how to play goes straight into today's puzzle.
+        if (HowToPlayDialog.CanShowHowToPlayDialog()) GameManager.instance!.StartDailyModeGame();
+        else GameManager.instance!.OpenHomeScreen();
         SaveProblemToast.Attach(host, data.SaveStatus);
         return data;
+    }
+
+    /// <summary>
+    /// The scenes by name. The home scene is registered here too once the game has a home screen;
+    /// until then the app-wide manager sends "home" to the Daily Word scene.
+    /// </summary>
+    private static void RegisterScenes(GameHost host, GameData data)
+    {
+        host.Scenes.Register(GameConfig.DAILY_WORD_SCENE_NAME, h => h.AddRoot(DailyWordScreen.Build(data)));
+        host.Scenes.Register(GameConfig.LEVEL_MODE_SCENE_NAME, h => h.AddRoot(LevelModeScreen.Build(data)));
     }
 
     /// <summary><see cref="Prepare"/> and <see cref="Install(GameHost, PreparedGame)"/> in one go, on the main thread (tests, benchmarks).</summary>

@@ -227,6 +227,11 @@ public sealed class KeyboardFocusTests
         Press(Key.Enter);
         _game.Run(1.8);
         Assert.Equal(LevelState.Passed, Board.currentRecord.state);
+        // The statistics dialog opens on its Close button: Enter closes it.
+        Assert.IsType<Lexaro.Screens.Statistics.StatisticsDialog>(UI.topView);
+        Press(Key.Enter);
+        _game.Run(0.7);
+        Assert.Equal(0, UI.count);
 
         for (int i = 0; i < 5; i++) Press(Key.Tab);
         Assert.Same(Board.shareButton, Ringed([.. Header, Board.shareButton]));
