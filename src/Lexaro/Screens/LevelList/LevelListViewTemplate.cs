@@ -18,7 +18,7 @@ public static class LevelListViewTemplate
     public const int PrebuiltCells = 50;
 
     public const float HeaderHeight = 200f;
-    public const float ScrollBarWidth = 20f;
+    public const float ScrollBarWidth = 28f;
 
     public static SceneObject Build(GameData data)
     {
@@ -99,14 +99,19 @@ public static class LevelListViewTemplate
             ("Started", LevelCell.CellColorUncompleted),
             ("New", LevelCell.CellColorUnplayed),
         ];
-        const float itemWidth = 190f;
-        var row = Child(root, "ColourKey", TopCentre, new Vector2(0, -140), new Vector2(itemWidth * entries.Length, 44));
-        for (int i = 0; i < entries.Length; i++)
+        // Each entry as wide as its word (about 20 units a letter at this size) and a gap.
+        static float WidthOf(string text) => 48 + 20 * text.Length + 36;
+        float total = entries.Sum(e => WidthOf(e.Text));
+        var row = Child(root, "ColourKey", TopCentre, new Vector2(0, -140), new Vector2(total, 44));
+        float x = 0;
+        foreach (var (text, colour) in entries)
         {
-            var item = Child(row, entries[i].Text, new Vector2(0, 0.5f), new Vector2(i * itemWidth, 0), new Vector2(itemWidth, 44));
-            var swatch = Child(item, "Swatch", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(36, 36));
-            swatch.AddComponent(new Image(Theme.RoundedSprite, entries[i].Colour) { RaycastTarget = false });
-            var label = Label(item, "Label", entries[i].Text, 34f, new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(itemWidth - 58, 44), Theme.MutedText);
+            float width = WidthOf(text);
+            var item = Child(row, text, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(width, 44));
+            x += width;
+            var swatch = Child(item, "Swatch", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(36, 36));
+            swatch.AddComponent(new Image(Theme.RoundedSprite, colour) { RaycastTarget = false });
+            var label = Label(item, "Label", text, 34f, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(width - 48, 44), Theme.MutedText);
             label.Align = TextAlign.Left;
             label.Wrap = false;
             label.RaycastTarget = false;
