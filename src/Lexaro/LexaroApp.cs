@@ -6,6 +6,7 @@ using Lexaro.Messages;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
+using Lexaro.Screens.LevelList;
 using Lexaro.Services;
 using Lexaro.UIKit;
 using Lexaro.Util;
@@ -77,6 +78,7 @@ public static class LexaroApp
         host.Focus.RingOutset = Theme.FocusRingOutset;
         RegisterTemplates(host, prepared.Effects);
         host.Templates.Register(MessageCenter.TEMPLATE_PATH, () => MessageCenter.CreateTemplate(data.SaveFiles));
+        host.Templates.Register(LevelListViewContext.Type.Path, () => LevelListViewTemplate.Build(data));
         if (UIManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
         if (AudioManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(AudioManager.TEMPLATE_PATH), keepAcrossLoads: true);
         if (MessageCenter.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(MessageCenter.TEMPLATE_PATH), keepAcrossLoads: true);

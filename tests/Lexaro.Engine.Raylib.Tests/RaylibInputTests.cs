@@ -23,6 +23,10 @@ public sealed class RaylibInputTests
     [InlineData(KeyboardKey.Escape, Key.Escape)]
     [InlineData(KeyboardKey.LeftShift, Key.LeftShift)]
     [InlineData(KeyboardKey.RightShift, Key.RightShift)]
+    [InlineData(KeyboardKey.PageUp, Key.PageUp)]
+    [InlineData(KeyboardKey.PageDown, Key.PageDown)]
+    [InlineData(KeyboardKey.Home, Key.Home)]
+    [InlineData(KeyboardKey.End, Key.End)]
     [InlineData(KeyboardKey.LeftControl, Key.None)]
     [InlineData(KeyboardKey.Kp5, Key.None)]
     public void Raylib_keys_translate_to_engine_keys(KeyboardKey raylib, Key expected)

@@ -10,6 +10,7 @@ public enum Key
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Enter, KeypadEnter, Backspace, Delete, Escape, Space, Tab,
     Up, Down, Left, Right,
+    PageUp, PageDown, Home, End,
     F1, F11, F12,
     LeftShift, RightShift,
 }

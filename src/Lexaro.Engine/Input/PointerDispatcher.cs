@@ -9,8 +9,9 @@ namespace Lexaro.Engine.Input;
 /// to the nearest button at or above the hit graphic; a press counts as a click when released on
 /// the same button. A press inside a scroll view that then moves vertically past
 /// <see cref="ScrollView.DragThreshold"/> becomes a drag of that view and no longer clicks; the
-/// wheel scrolls the nearest scroll view at or above the hit graphic. A pointer press also ends
-/// the keyboard focus of the active <see cref="FocusScope"/>.
+/// wheel scrolls the nearest scroll view at or above the hit graphic. A press on a
+/// <see cref="ScrollBar"/> drags the bar's thumb until released, and nothing else. Every
+/// pointer press also ends the keyboard focus of the active <see cref="FocusScope"/>.
 /// </summary>
 public sealed class PointerDispatcher
 {
@@ -18,6 +19,7 @@ public sealed class PointerDispatcher
     private Button? _pressed;
     private Button? _hovered;
     private ScrollView? _dragView;
+    private ScrollBar? _dragBar;
     private bool _dragging;
     private float _pressY;
     private float _dragStart;
@@ -66,12 +68,18 @@ public sealed class PointerDispatcher
         switch (kind)
         {
             case InputKind.PointerMove:
+                if (_dragBar != null)
+                {
+                    _dragBar.DragTo(point.Y);
+                    break;
+                }
                 if (Drag(point)) break;
                 SetHovered(ButtonAt(point));
                 break;
             case InputKind.PointerDown:
                 _host.Input.PointerHeld = true;
                 _host.Focus.PointerPressed();
+                if (PressBar(point)) break;
                 _pressed = ButtonAt(point);
                 if (_pressed != null) _pressed.IsPressed = true;
                 SetHovered(_pressed);
@@ -84,6 +92,14 @@ public sealed class PointerDispatcher
                 _dragStart = _dragView?.ScrollPosition ?? 0f;
                 break;
             case InputKind.PointerUp:
+                if (_dragBar != null)
+                {
+                    _dragBar.DragTo(point.Y);
+                    _dragBar.Release();
+                    _dragBar = null;
+                    _host.Input.PointerHeld = false;
+                    break;
+                }
                 // The last stretch of a drag may come with the release itself.
                 Drag(point);
                 _host.Input.PointerHeld = false;
@@ -98,6 +114,21 @@ public sealed class PointerDispatcher
                 if (ReferenceEquals(ButtonAt(point), pressed)) pressed.Click();
                 break;
         }
+    }
+
+    /// <summary>Starts a scroll bar drag when the press lands on a bar; true when it did.</summary>
+    private bool PressBar(Vector2 point)
+    {
+        var bar = HitTest(point)?.Owner.GetComponentInParent<ScrollBar>();
+        if (bar == null || !bar.IsLive) return false;
+        SetHovered(null);
+        bar.Press(point.Y);
+        if (!bar.IsDragging) return false;
+        _dragBar = bar;
+        _pressed = null;
+        _dragView = null;
+        _dragging = false;
+        return true;
     }
 
     internal void Scroll(Vector2 point, float delta)

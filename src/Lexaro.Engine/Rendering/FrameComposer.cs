@@ -9,6 +9,8 @@ namespace Lexaro.Engine.Rendering;
 /// A scroll view's viewport clips its subtree: clips nest by intersection, anything wholly outside
 /// its clip is neither drawn nor hittable, and a target's hit rectangle is only its visible part.
 /// The focus ring (<see cref="FocusManager"/>) goes in just before the focused button's target graphic.
+/// Under a view that culls its content's children, an item wholly outside the viewport is not
+/// visited at all, so a long list costs about as much as the items on screen.
 /// </summary>
 internal sealed class FrameComposer
 {
@@ -32,11 +34,12 @@ internal sealed class FrameComposer
         foreach (var root in roots)
         {
             if (!root.ActiveSelf || root.IsDestroyed) continue;
-            Visit(root, Vector2.One, Vector2.Zero, 1f, true, 0f, null);
+            Visit(root, Vector2.One, Vector2.Zero, 1f, true, 0f, null, false);
         }
     }
 
-    private void Visit(SceneObject obj, Vector2 parentScale, Vector2 parentOffset, float parentAlpha, bool parentBlocks, float parentRotation, RectF? parentClip)
+    /// <param name="cullChildren">Skip children wholly outside <paramref name="parentClip"/> without visiting them.</param>
+    private void Visit(SceneObject obj, Vector2 parentScale, Vector2 parentOffset, float parentAlpha, bool parentBlocks, float parentRotation, RectF? parentClip, bool cullChildren)
     {
         var rect = obj.Rect;
         var scale = parentScale * rect.EffectiveScale;
@@ -77,13 +80,21 @@ internal sealed class FrameComposer
             }
         }
 
+        var culledContent = scroll is { Enabled: true, CullsContentChildren: true } ? scroll.Content : null;
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed) continue;
-            Visit(child, scale, offset, alpha, blocks, rotation, clip);
+            if (cullChildren && clip is { } c && !c.Overlaps(WorldRectOf(child, scale, offset))) continue;
+            Visit(child, scale, offset, alpha, blocks, rotation, clip, ReferenceEquals(child, culledContent));
         }
+    }
+
+    private static RectF WorldRectOf(SceneObject obj, Vector2 parentScale, Vector2 parentOffset)
+    {
+        var rect = obj.Rect;
+        return UIRect.Transform(rect.LocalRect, parentScale * rect.EffectiveScale, parentOffset + parentScale * rect.LocalPosition);
     }
 
     private void AddTarget(Graphic graphic, RectF world, RectF? clip)

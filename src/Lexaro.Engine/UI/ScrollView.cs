@@ -32,6 +32,13 @@ public sealed class ScrollView : Component
     public bool Enabled { get; set; } = true;
 
     /// <summary>
+    /// Switched on, a child of <see cref="Content"/> whose rectangle lies wholly outside the
+    /// viewport is skipped with its whole subtree, for drawing and hits, without being laid out.
+    /// Only for lists whose items draw inside their own rectangles.
+    /// </summary>
+    public bool CullsContentChildren { get; set; }
+
+    /// <summary>
     /// The scrolled child. Assigning it pins its top edge to the viewport's top (its horizontal
     /// layout is left alone); its height is then its <see cref="UIRect.SizeDelta"/>'s Y.
     /// </summary>

@@ -25,6 +25,10 @@ public sealed record Palette
         SecondaryButtonFace = ColorF.FromHex("3A3A3C"),
         Panel = ColorF.FromHex("FFFFFF"),
         Backdrop = ColorF.FromBytes(0, 0, 0, 150),
+        LevelUnplayed = ColorF.FromBytes(161, 161, 161),
+        LevelUncompleted = ColorF.FromBytes(251, 214, 72),
+        LevelPassed = ColorF.FromBytes(111, 187, 62),
+        LevelFailed = ColorF.FromBytes(255, 66, 66),
     };
 
     public required ColorF Background { get; init; }
@@ -53,4 +57,16 @@ public sealed record Palette
     public required ColorF SecondaryButtonFace { get; init; }
     public required ColorF Panel { get; init; }
     public required ColorF Backdrop { get; init; }
+
+    /// <summary>A level of the level list with no record yet.</summary>
+    public required ColorF LevelUnplayed { get; init; }
+
+    /// <summary>A level started and not finished.</summary>
+    public required ColorF LevelUncompleted { get; init; }
+
+    /// <summary>A level won.</summary>
+    public required ColorF LevelPassed { get; init; }
+
+    /// <summary>A level lost for good.</summary>
+    public required ColorF LevelFailed { get; init; }
 }

@@ -188,4 +188,19 @@ public sealed class ScrollViewTests
         Assert.NotEqual(hashBefore, _game.Host.Frame.Hash);
         Assert.Equal(new[] { "row0", "deep", "row1", "row2", "row3", "row4", "free" }, _game.Host.Frame.Commands.ToArray().Select(c => c.Sprite));
     }
+
+    [Theory]
+    [InlineData(false, new[] { "poke", "row1", "row2", "row3", "row4" })]
+    [InlineData(true, new[] { "row1", "row2", "row3", "row4" })]
+    public void A_culling_view_skips_items_wholly_outside_it_with_their_subtrees(bool culls, string[] drawn)
+    {
+        // Row 0 scrolled just out of sight above, with a child reaching 30 back down into the viewport.
+        var poke = Ui.Box("poke", 0, -130, 100, 100, _rows[0].Obj);
+        poke.AddComponent(new Image("poke"));
+        _view.CullsContentChildren = culls;
+        _view.ScrollTo(100);
+        _game.Frame();
+
+        Assert.Equal(drawn, _game.Host.Frame.Commands.ToArray().Select(c => c.Sprite));
+    }
 }

@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Numerics;
+using Lexaro.Engine;
+using Lexaro.Engine.Tweening;
+using Lexaro.Engine.UI;
+using Lexaro.Puzzle;
+using Lexaro.Services;
+using Lexaro.UIKit;
+using static Lexaro.UIKit.UiFactory;
+
+namespace Lexaro.Screens.LevelList;
+
+/// <summary>
+/// One numbered cell of the level list, coloured by the outcome of its level. Touching it flips it
+/// about its vertical axis with the UI unclickable, then raises <see cref="OnCellClick"/>.
+/// </summary>
+public sealed class LevelCell : Component
+{
+    public static readonly ColorF CellColorUnplayed = Palette.Light.LevelUnplayed;
+    public static readonly ColorF CellColorUncompleted = Palette.Light.LevelUncompleted;
+    public static readonly ColorF CellColorPassed = Palette.Light.LevelPassed;
+    public static readonly ColorF CellColorFailed = Palette.Light.LevelFailed;
+
+    /// <summary>Each half of the flip: to edge-on, and back.</summary>
+    public const float FLIP_HALF_SECONDS = 0.3f;
+
+    /// <summary>The cell's rectangle, focus ring included.</summary>
+    public static readonly Vector2 CellSize = new(184, 184);
+
+    /// <summary>How far the coloured face sits inside the cell's rectangle: room for the focus ring.</summary>
+    public const float FaceInset = 10f;
+
+    public const float FocusRingWidth = 6f;
+    public const float NumberSize = 52f;
+
+    public readonly LevelCellEvent OnCellClick = new();
+
+    public TextLabel m_LevelText = null!;
+    public Image m_CellBackground = null!;
+
+    /// <summary>The cell's own button, on the cell's object.</summary>
+    public Button m_Button = null!;
+
+    /// <summary>Shown while the cell has the keyboard focus.</summary>
+    public SceneObject? m_FocusRing;
+
+    private int _levelId;
+
+    /// <summary>The level shown. Writing it does nothing: <see cref="SetValue"/> sets it.</summary>
+    public int levelId
+    {
+        get => _levelId;
+        set { }
+    }
+
+    public bool isFocused => m_FocusRing is { ActiveSelf: true };
+
+    /// <summary>The colour of a level in <paramref name="state"/>; any value not in the list counts as unplayed.</summary>
+    public static ColorF ColorOf(LevelState state) => state switch
+    {
+        LevelState.Uncompleted => CellColorUncompleted,
+        LevelState.Passed => CellColorPassed,
+        LevelState.Failed => CellColorFailed,
+        _ => CellColorUnplayed,
+    };
+
+    protected override void OnCreated()
+    {
+        m_LevelText.Text = "";
+        m_LevelText.Color = ColorF.Black;
+        m_CellBackground.Color = CellColorUnplayed;
+        m_Button.OnClick.AddListener(OnButtonClick);
+    }
+
+    // A cell disabled mid-flip comes back square.
+    protected override void OnEnabled() => Rect.LocalRotation = Vector3.Zero;
+
+    protected override void OnDestroyed() => m_Button.OnClick.RemoveListener(OnButtonClick);
+
+    public void SetValue(int levelId, LevelState state)
+    {
+        _levelId = levelId;
+        m_LevelText.Text = levelId.ToString(CultureInfo.InvariantCulture);
+        m_LevelText.Color = ColorF.White;
+        m_CellBackground.Color = ColorOf(state);
+    }
+
+    public void OnButtonClick()
+    {
+        OrvelSDK.UI?.SetUIClickable(false, false);
+        var flip = new Sequence();
+        flip.OwnedBy(Owner);
+        flip.Append(Rect.RotateTo(new Vector3(0, 90, 0), FLIP_HALF_SECONDS))
+            .Append(Rect.RotateTo(Vector3.Zero, FLIP_HALF_SECONDS))
+            .AppendCallback(() =>
+            {
+                OrvelSDK.UI?.SetUIClickable(true, false);
+                OnCellClick.Invoke(levelId);
+            });
+        Host.Tweens.Play(flip);
+    }
+
+    public void SetFocused(bool focused)
+    {
+        if (m_FocusRing != null && m_FocusRing.ActiveSelf != focused) m_FocusRing.SetActive(focused);
+    }
+
+    /// <summary>A detached cell: the focus ring (hidden), the coloured face and its number, centred on its pivot.</summary>
+    public static SceneObject Build()
+    {
+        var root = new SceneObject("LevelCell");
+        root.Rect.Place(TopLeft, Vector2.Zero, CellSize, Centre);
+
+        var ring = Fill(root, "FocusRing");
+        ring.AddComponent(new Image(Theme.RoundedSprite, Theme.Text) { RaycastTarget = false });
+        var gap = Fill(ring, "Gap");
+        gap.Rect.Stretch(FocusRingWidth, FocusRingWidth, FocusRingWidth, FocusRingWidth);
+        gap.AddComponent(new Image(Theme.RoundedSprite, Theme.Background) { RaycastTarget = false });
+        ring.SetActive(false);
+
+        var face = Fill(root, "Background");
+        face.Rect.Stretch(FaceInset, FaceInset, FaceInset, FaceInset);
+        var background = face.AddComponent(new Image(Theme.RoundedSprite, CellColorUnplayed));
+        var number = Fill(face, "Number");
+        var label = number.AddComponent(new TextLabel("", NumberSize, ColorF.Black) { Bold = true, Wrap = false, RaycastTarget = false });
+
+        var button = root.AddComponent(new Button { TargetGraphic = background });
+        root.AddComponent(new LevelCell
+        {
+            m_LevelText = label,
+            m_CellBackground = background,
+            m_Button = button,
+            m_FocusRing = ring,
+        });
+        return root;
+    }
+}

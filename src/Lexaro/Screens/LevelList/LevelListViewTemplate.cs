@@ -1,0 +1,120 @@
+using System.Numerics;
+using Lexaro.Data;
+using Lexaro.Engine;
+using Lexaro.Engine.UI;
+using Lexaro.UIKit;
+using static Lexaro.UIKit.UiFactory;
+
+namespace Lexaro.Screens.LevelList;
+
+/// <summary>
+/// The level list's object tree: a header with the back button, the title and a key to the cell
+/// colours, and below it the scrolling grid with its scroll bar. The grid starts with the cells of
+/// the first screenful, so the list slides in full and the fill only adds what is below.
+/// </summary>
+public static class LevelListViewTemplate
+{
+    /// <summary>Cells the template holds: ten rows, a little more than the grid shows at once.</summary>
+    public const int PrebuiltCells = 50;
+
+    public const float HeaderHeight = 200f;
+    public const float ScrollBarWidth = 28f;
+
+    public static SceneObject Build(GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return Build(data.LevelRecords, data.LevelWords, data.Player, Math.Min(PrebuiltCells, data.LevelWords.totalCount));
+    }
+
+    /// <param name="prebuiltCells">Cells the grid holds before the fill starts.</param>
+    public static SceneObject Build(ScriptableGameRecord records, ScriptableLevelData levels, PlayerData player, int prebuiltCells)
+    {
+        var root = new SceneObject("LevelListView");
+        root.Rect.Stretch();
+        var group = root.AddComponent<GroupFader>();
+        // Opaque and a raycast target: the screen below neither shows nor takes touches.
+        root.AddComponent(new Image(null, Theme.Background));
+
+        Label(root, "Title", "Level Mode", Theme.TitleSize, TopCentre, new Vector2(0, -40), new Vector2(600, 100), Theme.Text, bold: true);
+        ColourKey(root);
+        var divider = Child(root, "Divider", TopCentre, new Vector2(0, -HeaderHeight), new Vector2(1080, 3));
+        divider.AddComponent(new Image(null, Theme.Divider) { RaycastTarget = false });
+        var back = TextButton(root, "BackButton", "\u2190", TopLeft, new Vector2(40, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 60f);
+
+        var viewport = Fill(root, "Viewport");
+        viewport.Rect.Stretch(top: HeaderHeight + 3);
+        viewport.AddComponent(new Image(null, ColorF.Clear));
+        var scroll = viewport.AddComponent(new ScrollView { CullsContentChildren = true });
+        var content = new SceneObject("ScrollGridContent");
+        content.Rect.AnchorMin = new Vector2(0, 1);
+        content.Rect.AnchorMax = new Vector2(1, 1);
+        content.Rect.SizeDelta = new Vector2(0, 0);
+        viewport.AddChild(content);
+        var layout = content.AddComponent(new LevelGridLayout());
+        scroll.Content = content;
+        for (int i = 0; i < prebuiltCells; i++) content.AddChild(LevelCell.Build());
+        layout.Arrange();
+        ScrollBarOn(viewport, scroll);
+
+        root.AddComponent(new LevelListView
+        {
+            _opacityGroup = group,
+            m_ScrollGridContent = content,
+            m_ScrollView = scroll,
+            m_LevelModeGameRecord = records,
+            m_LevelModeLevelData = levels,
+            m_PlayerData = player,
+            m_BackButton = back,
+        });
+        return root;
+    }
+
+    /// <summary>A thin track down the grid's right edge with a rounded thumb.</summary>
+    private static void ScrollBarOn(SceneObject viewport, ScrollView scroll)
+    {
+        var track = new SceneObject("ScrollBar");
+        track.Rect.AnchorMin = new Vector2(1, 0);
+        track.Rect.AnchorMax = new Vector2(1, 1);
+        track.Rect.Pivot = new Vector2(1, 0.5f);
+        track.Rect.SizeDelta = new Vector2(ScrollBarWidth, -48);
+        track.Rect.AnchoredPosition = new Vector2(-20, 0);
+        viewport.AddChild(track);
+        track.AddComponent(new Image(Theme.RoundedSprite, Theme.Divider));
+        var thumb = new SceneObject("Thumb");
+        thumb.Rect.AnchorMin = new Vector2(0, 1);
+        thumb.Rect.AnchorMax = new Vector2(1, 1);
+        thumb.Rect.SizeDelta = new Vector2(0, ScrollBar.MinThumbLength);
+        track.AddChild(thumb);
+        thumb.AddComponent(new Image(Theme.RoundedSprite, Theme.MutedText));
+        track.AddComponent(new ScrollBar { View = scroll, Thumb = thumb });
+    }
+
+    /// <summary>The four cell colours with what they mean, in a row under the title.</summary>
+    private static void ColourKey(SceneObject root)
+    {
+        (string Text, ColorF Colour)[] entries =
+        [
+            ("Won", LevelCell.CellColorPassed),
+            ("Lost", LevelCell.CellColorFailed),
+            ("Started", LevelCell.CellColorUncompleted),
+            ("New", LevelCell.CellColorUnplayed),
+        ];
+        // Each entry as wide as its word (about 20 units a letter at this size) and a gap.
+        static float WidthOf(string text) => 48 + 20 * text.Length + 36;
+        float total = entries.Sum(e => WidthOf(e.Text));
+        var row = Child(root, "ColourKey", TopCentre, new Vector2(0, -140), new Vector2(total, 44));
+        float x = 0;
+        foreach (var (text, colour) in entries)
+        {
+            float width = WidthOf(text);
+            var item = Child(row, text, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(width, 44));
+            x += width;
+            var swatch = Child(item, "Swatch", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(36, 36));
+            swatch.AddComponent(new Image(Theme.RoundedSprite, colour) { RaycastTarget = false });
+            var label = Label(item, "Label", text, 34f, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(width - 48, 44), Theme.MutedText);
+            label.Align = TextAlign.Left;
+            label.Wrap = false;
+            label.RaycastTarget = false;
+        }
+    }
+}
