@@ -6,6 +6,7 @@ using Lexaro.Messages;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
+using Lexaro.Screens.Home;
 using Lexaro.Screens.LevelList;
 using Lexaro.Services;
 using Lexaro.UIKit;
@@ -36,6 +37,9 @@ public sealed record LexaroOptions
 
     /// <summary>Folder of the local analytics event file; null drops events (tests, <c>--no-analytics</c>).</summary>
     public string? AnalyticsFolder { get; init; }
+
+    /// <summary>The scene to open first instead of the one the start-up picks (tests).</summary>
+    public string? FirstScene { get; init; }
 }
 
 public static class LexaroApp
@@ -86,7 +90,10 @@ public static class LexaroApp
         data.Player.OnGameAudioToggleChanged.AddListener(on => AudioManager.instance?.SetGameMute(!on));
 
         host.Scenes.Register(DailyWordScene, h => h.AddRoot(DailyWordScreen.Build(data)));
-        host.Scenes.Load(DailyWordScene);
+        HomeScreen.RegisterMessageCenter();
+        HomeScreen.RegisterScene(host, data);
+        // A player who has never seen the rules starts on today's puzzle, which shows them.
+        host.Scenes.Load(options.FirstScene ?? (HowToPlayDialog.CanShowHowToPlayDialog() ? DailyWordScene : GameConfig.HOME_SCENE_NAME));
         SaveProblemToast.Attach(host, data.SaveStatus);
         return data;
     }

@@ -31,6 +31,7 @@ public sealed class GameWindowTests
             if (!firstStart) settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
             LexaroApp.Install(Host, new LexaroOptions
             {
+                FirstScene = LexaroApp.DailyWordScene,
                 AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
                 Settings = settings,
                 SaveFiles = new MemorySaveFiles(),
