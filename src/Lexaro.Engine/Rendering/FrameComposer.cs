@@ -8,9 +8,9 @@ namespace Lexaro.Engine.Rendering;
 /// world space, fills the draw list and records the raycast targets in the same order for hit tests.
 /// A scroll view's viewport clips its subtree: clips nest by intersection, anything wholly outside
 /// its clip is neither drawn nor hittable, and a target's hit rectangle is only its visible part.
-/// The focus ring (<see cref="FocusManager"/>) goes in just before the focused button's target graphic.
 /// Under a view that culls its content's children, an item wholly outside the viewport is not
 /// visited at all, so a long list costs about as much as the items on screen.
+/// The focus ring (<see cref="FocusManager"/>) goes in just before the focused button's target graphic.
 /// </summary>
 internal sealed class FrameComposer
 {
