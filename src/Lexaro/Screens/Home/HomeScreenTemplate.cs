@@ -29,13 +29,13 @@ public static class HomeScreenTemplate
         root.Rect.Stretch();
         root.AddComponent(new Image(null, Theme.Background) { RaycastTarget = false });
 
-        NameTiles(root, 420f);
-        var tagline = Label(root, "Tagline", "Five letters. Six tries.", Theme.BodySize, TopCentre, new Vector2(0, -620), new Vector2(900, 70), Theme.MutedText);
+        NameTiles(root, 470f);
+        var tagline = Label(root, "Tagline", "Five letters. Six tries.", Theme.BodySize, TopCentre, new Vector2(0, -660), new Vector2(900, 70), Theme.MutedText);
         tagline.Wrap = false;
 
-        var daily = ModeButton(root, "DailyWordButton", DailyWordButtonControl.NEW_WORD_AVAILABLE_TXT, new Vector2(0, 30), Theme.Green, out var dailyText);
+        var daily = ModeButton(root, "DailyWordButton", DailyWordButtonControl.NEW_WORD_AVAILABLE_TXT, new Vector2(0, -60), Theme.Green, out var dailyText);
         var dailyControl = daily.Owner.AddComponent(new DailyWordButtonControl { m_ButtonText = dailyText });
-        var level = ModeButton(root, "LevelModeButton", LEVEL_MODE_TXT, new Vector2(0, -310), Theme.SecondaryButtonFace, out var levelText);
+        var level = ModeButton(root, "LevelModeButton", LEVEL_MODE_TXT, new Vector2(0, -400), Theme.SecondaryButtonFace, out var levelText);
         var levelControl = level.Owner.AddComponent(new LevelModeButtonControl { m_ButtonText = levelText });
 
         var footer = Label(root, "Footer", "A new Daily Word every day at midnight", 36f, BottomCentre, new Vector2(0, 110), new Vector2(900, 60), Theme.MutedText);
