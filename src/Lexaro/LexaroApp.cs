@@ -38,13 +38,16 @@ public sealed record LexaroOptions
     /// <summary>Folder of the local analytics event file; null drops events (tests, <c>--no-analytics</c>).</summary>
     public string? AnalyticsFolder { get; init; }
 
-    /// <summary>The scene to open first instead of the one the start-up picks (tests).</summary>
-    public string? FirstScene { get; init; }
+    /// <summary>
+    /// Whether the game has its home screen. Tests of the puzzle screens alone turn it off: the
+    /// game then starts on the Daily Word, and leaving it asks before quitting.
+    /// </summary>
+    public bool WithHomeScreen { get; init; } = true;
 }
 
 public static class LexaroApp
 {
-    public const string DailyWordScene = "DailyWordScene";
+    public const string DailyWordScene = GameConfig.DAILY_WORD_SCENE_NAME;
 
     /// <summary>
     /// Reads what the game needs from disk and makes its sound samples: the stores (from
@@ -82,6 +85,7 @@ public static class LexaroApp
         host.Focus.RingOutset = Theme.FocusRingOutset;
         RegisterTemplates(host, prepared.Effects);
         host.Templates.Register(MessageCenter.TEMPLATE_PATH, () => MessageCenter.CreateTemplate(data.SaveFiles));
+        host.Templates.Register(GameManager.TEMPLATE_PATH, () => GameManager.CreateTemplate(data));
         host.Templates.Register(LevelListViewContext.Type.Path, () => LevelListViewTemplate.Build(data));
         if (UIManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
         if (AudioManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(AudioManager.TEMPLATE_PATH), keepAcrossLoads: true);
@@ -89,13 +93,23 @@ public static class LexaroApp
         AudioManager.instance?.SetGameMute(!data.Player.gameAudioToggle);
         data.Player.OnGameAudioToggleChanged.AddListener(on => AudioManager.instance?.SetGameMute(!on));
 
-        host.Scenes.Register(DailyWordScene, h => h.AddRoot(DailyWordScreen.Build(data)));
+        if (GameManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(GameManager.TEMPLATE_PATH), keepAcrossLoads: true);
+
+        RegisterScenes(host, data, options.WithHomeScreen);
         HomeScreen.RegisterMessageCenter();
-        HomeScreen.RegisterScene(host, data);
-        // A player who has never seen the rules starts on today's puzzle, which shows them.
-        host.Scenes.Load(options.FirstScene ?? (HowToPlayDialog.CanShowHowToPlayDialog() ? DailyWordScene : GameConfig.HOME_SCENE_NAME));
+        // A player who has never seen how to play goes straight into today's puzzle.
+        if (HowToPlayDialog.CanShowHowToPlayDialog()) GameManager.instance!.StartDailyModeGame();
+        else GameManager.instance!.OpenHomeScreen();
         SaveProblemToast.Attach(host, data.SaveStatus);
         return data;
+    }
+
+    /// <summary>The scenes by name.</summary>
+    private static void RegisterScenes(GameHost host, GameData data, bool withHomeScreen)
+    {
+        if (withHomeScreen) HomeScreen.RegisterScene(host, data);
+        host.Scenes.Register(GameConfig.DAILY_WORD_SCENE_NAME, h => h.AddRoot(DailyWordScreen.Build(data)));
+        host.Scenes.Register(GameConfig.LEVEL_MODE_SCENE_NAME, h => h.AddRoot(LevelModeScreen.Build(data)));
     }
 
     /// <summary><see cref="Prepare"/> and <see cref="Install(GameHost, PreparedGame)"/> in one go, on the main thread (tests, benchmarks).</summary>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Lexaro.Data;
-using Lexaro.Engine.Diagnostics;
 using Lexaro.Puzzle;
+using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Services;
 
@@ -10,15 +10,25 @@ namespace Lexaro.Game;
 /// <summary>
 /// The game controller of the Daily Word: today's puzzle, chosen by the day of the year of the
 /// local date read once before the first frame, played once. A saved record of the day is
-/// restored in whatever state it has.
+/// restored in whatever state it has; a record of the same day of another year is not the day's.
 /// </summary>
 public sealed class DailyWordGameController : BaseGameController
 {
     public ScriptableGameRecord m_DailyWordGameRecord = null!;
     public ScriptableLevelData m_DailyWordLevelData = null!;
 
+    /// <summary>Which date each daily record belongs to, in the stored settings.</summary>
+    public DailyWordRecordDates m_DailyWordRecordDates = null!;
+
     /// <summary>Today's puzzle id: the day of the year of the local date, 1 to 366.</summary>
     public int levelId;
+
+    // The local date read before the first frame: the puzzle's date, kept while the screen stays
+    // open, across midnight included.
+    private DateTime mPuzzleDate;
+
+    /// <summary>The date of the puzzle on screen (the date part of the local time read when the screen opened).</summary>
+    public DateTime puzzleDate => mPuzzleDate;
 
     protected override void OnCreated()
     {
@@ -34,9 +44,9 @@ public sealed class DailyWordGameController : BaseGameController
 
     protected override void OnStart()
     {
-        var today = Host.Clock.LocalNow;
-        m_TitleText.Text = today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-        levelId = today.DayOfYear;
+        mPuzzleDate = Host.Clock.LocalNow.Date;
+        m_TitleText.Text = mPuzzleDate.ToString(DailyWordRecordDates.DATE_FORMAT, CultureInfo.InvariantCulture);
+        levelId = mPuzzleDate.DayOfYear;
         if (HowToPlayDialog.CanShowHowToPlayDialog()) OrvelSDK.UI?.Push(new HowToPlayDialogContext());
         StartGame();
     }
@@ -44,7 +54,7 @@ public sealed class DailyWordGameController : BaseGameController
     /// <summary>Restores the day's record whatever its state, or starts the day's word.</summary>
     public void StartGame()
     {
-        var record = m_DailyWordGameRecord.GetRecord(levelId);
+        var record = m_DailyWordRecordDates.GetTodayRecord(m_DailyWordGameRecord, mPuzzleDate);
         if (record != null) StartRoutine(DoRestoreGame(record));
         else StartRoutine(DoStartGame(m_DailyWordLevelData.GetLevelData(levelId)));
     }
@@ -54,47 +64,42 @@ public sealed class DailyWordGameController : BaseGameController
     public override void ShowWinResult()
     {
         m_WordBoard.ShowWinAndHomeResult();
-        ShareAlone();
+        ShareAloneWithoutHome();
     }
 
     public override void ShowLoseResult(bool revealAnswer)
     {
         m_WordBoard.ShowLoseAndHomeResult(revealAnswer);
-        ShareAlone();
+        ShareAloneWithoutHome();
     }
 
+    /// <summary>
+    /// Stores the record (replacing any of the same day of the year, last year's included), then
+    /// notes the puzzle's date beside it. In that order: if only the record made it, the next
+    /// opening takes it for another year's and starts afresh, rather than passing a year-old
+    /// result off as today's.
+    /// </summary>
     public override void SaveGameData(LevelRecord record)
     {
         m_DailyWordGameRecord.AddRecord(record);
         m_DailyWordGameRecord.Save();
+        m_DailyWordRecordDates.SetDate(record.id, mPuzzleDate);
     }
 
-    /// <summary>
-    /// Intended for now: until the statistics dialog exists, the figures it would show go to the
-    /// log, in its order: played (the records of the daily store), win percentage, current and
-    /// longest streak, and the wins on each of the six rows.
-    /// </summary>
-    public override void ShowStatisticsDialog()
-    {
-        var stats = PlayerData.daiyWord;
-        int played = m_DailyWordGameRecord.recordList.Count;
-        int winPercent = played == 0 ? 0 : stats.totalWinCount * 100 / played;
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Daily Word statistics: played {played}, win {winPercent}%, current streak {stats.streakWinCount}, max streak {stats.maxStreakWinCount}, " +
-            $"wins by row {stats.line1WinCount} {stats.line2WinCount} {stats.line3WinCount} {stats.line4WinCount} {stats.line5WinCount} {stats.line6WinCount}"));
-    }
+    public override void ShowStatisticsDialog() => GameManager.instance?.OpenDailyWordStatisticsDialog();
 
     public override string GetTryAgainRewardAdId() => GameConfig.ADID_GENERAL_REWARD_AD;
 
-    /// <summary>The title: today's date, yyyy-MM-dd.</summary>
+    /// <summary>The title: the puzzle's date, yyyy-MM-dd, as read when the screen opened.</summary>
     public override string CurrentLevelIdText() => m_TitleText.Text;
 
     public override void HandleEscape() => OnBackButtonClick();
 
-    // There is no home screen to go back to yet (leaving asks before quitting the game), so the
-    // result shows Share alone, in the middle.
-    private void ShareAlone()
+    // In a game without a home screen the home button has nowhere to go, so the result shows
+    // Share alone, in the middle.
+    private void ShareAloneWithoutHome()
     {
+        if (GameManager.instance is { hasHomeScreen: true }) return;
         m_WordBoard.homeButton.Owner.SetActive(false);
         var share = m_WordBoard.shareButton.Rect;
         share.AnchoredPosition = share.AnchoredPosition with { X = 0 };

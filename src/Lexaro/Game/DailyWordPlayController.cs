@@ -1,4 +1,5 @@
 using Lexaro.Data;
+using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Services;
 
@@ -11,28 +12,18 @@ public sealed class DailyWordPlayController : BasePlayController
     public override void LogFailedStatisticsData(int levelId) => PlayerData.daiyWord.streakWinCount = 0;
 
     /// <summary>One more win, on the row the board stands on, and the streak with its best.</summary>
-    public override void LogSuccessStatisticsData(int levelId)
-    {
-        var stats = PlayerData.daiyWord;
-        stats.totalWinCount += 1;
-        switch (mGameController.wordBoard.currentLineIndex)
-        {
-            case 0: stats.line1WinCount += 1; break;
-            case 1: stats.line2WinCount += 1; break;
-            case 2: stats.line3WinCount += 1; break;
-            case 3: stats.line4WinCount += 1; break;
-            case 4: stats.line5WinCount += 1; break;
-            case 5: stats.line6WinCount += 1; break;
-        }
-        stats.streakWinCount += 1;
-        if (stats.maxStreakWinCount < stats.streakWinCount) stats.maxStreakWinCount = stats.streakWinCount;
-    }
+    public override void LogSuccessStatisticsData(int levelId) => CountWin(PlayerData.daiyWord);
 
     public override string GetInterstitialAdId() => GameConfig.ADID_GENERAL_INSTERSTITIAL_AD;
 
     /// <summary>
-    /// The daily screen is the game's only screen for now, so leaving it means leaving the game:
-    /// the quit prompt asks first, and keeping on playing stays on the puzzle.
+    /// Back to the home screen. In a game without one the daily screen is all there is, so leaving
+    /// it means leaving the game: the quit prompt asks first, and keeping on playing stays.
     /// </summary>
-    public override void DoExitGame() => OrvelSDK.UI?.Push(new QuitGameDialogContext());
+    public override void DoExitGame()
+    {
+        var manager = GameManager.instance;
+        if (manager is { hasHomeScreen: true }) manager.OpenHomeScreen();
+        else OrvelSDK.UI?.Push(new QuitGameDialogContext());
+    }
 }

@@ -1,57 +1,21 @@
-using System.Numerics;
 using Lexaro.Data;
 using Lexaro.Engine;
-using Lexaro.Engine.Input;
-using Lexaro.Engine.UI;
 using Lexaro.Game;
-using Lexaro.Puzzle;
-using Lexaro.UIKit;
-using static Lexaro.UIKit.UiFactory;
 
 namespace Lexaro.Screens;
 
-/// <summary>
-/// Builds the Daily Word screen: a header with back, help, statistics and sound buttons over the
-/// date, the word board, and on the root the daily game controller and play controller that run
-/// the puzzle, with the sound toggle and the board's sounds.
-/// </summary>
+/// <summary>Builds the Daily Word screen: the mode screen with today's date under its heading and the daily controllers.</summary>
 public static class DailyWordScreen
 {
     public static SceneObject Build(GameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var root = new SceneObject("DailyWordScreen");
-        root.Rect.Stretch();
-        root.AddComponent(new Image(null, Theme.Background) { RaycastTarget = false });
-        Label(root, "Title", "Daily Word", Theme.HeadingSize, TopCentre, new Vector2(0, -35), new Vector2(440, 90), Theme.Text, bold: true);
-        var date = Label(root, "Date", "", 36f, TopCentre, new Vector2(0, -125), new Vector2(440, 50), Theme.MutedText);
-        var divider = Child(root, "Divider", TopCentre, new Vector2(0, -200), new Vector2(1080, 3));
-        divider.AddComponent(new Image(null, Theme.Divider) { RaycastTarget = false });
-
-        var back = TextButton(root, "BackButton", "←", TopLeft, new Vector2(30, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 60f);
-        var help = TextButton(root, "HelpButton", "?", TopLeft, new Vector2(150, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 60f);
-        BindKeys(help.Owner, false, Key.F1);
-        var stats = TextButton(root, "StatButton", "▂▅▇", TopRight, new Vector2(-220, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 30f);
-        var sound = TextButton(root, "SoundButton", "", TopRight, new Vector2(-30, -50), new Vector2(170, 100), Theme.SecondaryButtonFace, out var soundLabel, textSize: 40f);
-
-        var boardObject = WordBoardTemplate.Build();
-        root.AddChild(boardObject);
-        var board = boardObject.GetComponent<WordBoard>()!;
-
-        var game = root.AddComponent(new DailyWordGameController
+        var game = new DailyWordGameController
         {
-            m_TitleText = date,
-            m_WordBoard = board,
             m_DailyWordGameRecord = data.DailyRecords,
             m_DailyWordLevelData = data.DailyWords,
-            m_HeaderButtons = new[] { back, help, stats, sound },
-        });
-        root.AddComponent(new DailyWordPlayController());
-        back.OnClick.AddListener(game.OnBackButtonClick);
-        help.OnClick.AddListener(game.OnHelpButtonClick);
-        stats.OnClick.AddListener(game.OnStatButtonClick);
-        root.AddComponent(new SoundToggle { m_Button = sound, m_Label = soundLabel, m_Player = data.Player });
-        root.AddComponent(new BoardSounds { m_WordBoard = board, m_Buttons = new[] { back, help, stats } });
-        return root;
+            m_DailyWordRecordDates = new DailyWordRecordDates(data.Settings),
+        };
+        return ModeScreen.Build("DailyWordScreen", "Daily Word", data, game, new DailyWordPlayController());
     }
 }

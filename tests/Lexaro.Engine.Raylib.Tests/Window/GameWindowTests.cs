@@ -31,7 +31,7 @@ public sealed class GameWindowTests
             if (!firstStart) settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
             LexaroApp.Install(Host, new LexaroOptions
             {
-                FirstScene = LexaroApp.DailyWordScene,
+                WithHomeScreen = false,
                 AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
                 Settings = settings,
                 SaveFiles = new MemorySaveFiles(),
@@ -109,6 +109,11 @@ public sealed class GameWindowTests
             game.Seconds(1.5);
 
             Assert.Equal(Puzzle.LevelState.Passed, game.Screen.m_WordBoard.currentRecord.state);
+            // The win opens the statistics over the board once its wait ends; how soon depends on
+            // when the typed keys reached the window, so the board is looked at with it closed.
+            game.SecondsUntil(() => UIManager.instance!.count > 0, 2);
+            UIManager.instance?.PopAll(null);
+            game.Seconds(0.8);
             // Below the letter, so the pixel is the tile's own colour.
             SceneKit.AssertColor(Green, game.Pixel(FirstTile + new Vector2(0, 55)));
             game.TearDown();

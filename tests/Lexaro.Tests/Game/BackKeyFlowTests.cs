@@ -54,10 +54,11 @@ public sealed class BackKeyFlowTests
             case State.Declined:
                 kit.LoseFirstAttempt();
                 kit.TapNoThanks();
+                kit.RunUntilStatisticsClosed();
                 break;
             case State.Won:
                 kit.Win();
-                kit.Run(0.7);
+                kit.RunUntilStatisticsClosed();
                 break;
             case State.QuitPromptOpen:
                 kit.PressKey(Key.Escape);

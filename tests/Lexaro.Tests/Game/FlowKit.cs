@@ -8,6 +8,7 @@ using Lexaro.Game;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
+using Lexaro.Screens.Statistics;
 using Lexaro.Services.Ads;
 using Lexaro.UIKit;
 
@@ -33,18 +34,17 @@ public enum AdAnswer { Close, FailedDisplay }
 /// <para>
 /// Every frame is watched for the moments of the level-end policy, written to <see cref="Moments"/>
 /// in order: "interstitial" when an interstitial placeholder comes up (answered at once with
-/// <see cref="Interstitials"/>), "video" for a rewarded placeholder, "statistics" when the figures
-/// of the statistics step are logged, "exit" when leaving opens the quit prompt.
+/// <see cref="Interstitials"/>), "video" for a rewarded placeholder, "statistics" when the
+/// statistics dialog opens (closed again by the back key while <see cref="CloseStatistics"/>),
+/// "exit" when leaving opens the quit prompt.
 /// </para>
 /// </summary>
 internal sealed class FlowKit : IDisposable
 {
-    public const string StatisticsLine = "Daily Word statistics:";
     private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
 
     private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
     private readonly LogCapture _log = Log.BeginCapture();
-    private int _statisticsSeen;
     private bool _watching;
 
     public FlowKit(bool interstitialReady = true, bool rewardReady = true)
@@ -66,8 +66,11 @@ internal sealed class FlowKit : IDisposable
     public bool InterstitialReady { get; set; }
     public bool RewardReady { get; set; }
 
-    /// <summary>The statistics step's logged figures, oldest first.</summary>
-    public List<string> StatisticsLines => _log.Messages(LogLevel.Info).Where(m => m.StartsWith(StatisticsLine, StringComparison.Ordinal)).ToList();
+    /// <summary>What each statistics dialog opened with, oldest first.</summary>
+    public List<StatisticsDialogContext> Statistics { get; } = new();
+
+    /// <summary>Whether a statistics dialog is closed by the back key as soon as it is seen, as a player moving on would.</summary>
+    public bool CloseStatistics { get; set; } = true;
 
     /// <summary>Today's answer, upper case.</summary>
     public string Answer { get; }
@@ -95,7 +98,7 @@ internal sealed class FlowKit : IDisposable
         AdManager.OnRewardAdClose.RemoveAllListeners();
         Game = new HeadlessGame(new PlatformServices { Clipboard = Clipboard }, new DateTime(2026, 1, 4, 9, 30, 0));
         Game.Host.Screen.PixelSize = new System.Numerics.Vector2(540, 960);
-        Data = LexaroApp.Install(Game.Host, new LexaroOptions { FirstScene = LexaroApp.DailyWordScene, AssetsFolder = Assets, Settings = Settings, SaveFiles = Saves });
+        Data = LexaroApp.Install(Game.Host, new LexaroOptions { WithHomeScreen = false, AssetsFolder = Assets, Settings = Settings, SaveFiles = Saves });
         Provider.interstitialAdReady = InterstitialReady;
         Provider.rewardAdReady = RewardReady;
         Run(0.1);
@@ -166,6 +169,10 @@ internal sealed class FlowKit : IDisposable
         Run(WordBoard.WAIT_SECONDS + 0.05);
     }
 
+    /// <summary>Runs until a statistics dialog has been seen, no view is open any more and touches are on.</summary>
+    public void RunUntilStatisticsClosed(double limit = 3) =>
+        RunUntil(() => Statistics.Count > 0 && UI.count == 0 && !UI.isBlocking, limit);
+
     /// <summary>Taps the offer's video button and then the placeholder video's rewarded button.</summary>
     public void WatchVideo(bool rewarded = true)
     {
@@ -194,8 +201,12 @@ internal sealed class FlowKit : IDisposable
         _watching = true;
         try
         {
-            int statistics = _log.Messages(LogLevel.Info).Count(m => m.StartsWith(StatisticsLine, StringComparison.Ordinal));
-            for (; _statisticsSeen < statistics; _statisticsSeen++) Moments.Add("statistics");
+            if (UI.topView is StatisticsDialog statistics && _seen.Add(statistics))
+            {
+                Moments.Add("statistics");
+                Statistics.Add((StatisticsDialogContext)UI.PeekOrNull()!);
+                if (CloseStatistics) Game.Input.PressKey(Key.Escape);
+            }
             if (UI.topView is QuitGameDialog quit && _seen.Add(quit)) Moments.Add("exit");
             foreach (var card in Cards)
             {

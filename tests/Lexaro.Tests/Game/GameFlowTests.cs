@@ -4,6 +4,7 @@ using Lexaro.Game;
 using Lexaro.Messages;
 using Lexaro.Puzzle;
 using Lexaro.Screens.Dialogs;
+using Lexaro.Screens.Statistics;
 using Lexaro.Tests.UIKit;
 
 namespace Lexaro.Tests.Game;
@@ -99,7 +100,8 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(0, Stats.streakWinCount);
         // Two between-row requests (rows 2 and 4), none at the end.
         Assert.Equal(new[] { "interstitial GeneralInterstitialAd", "interstitial GeneralInterstitialAd", "statistics" }, _kit.Moments);
-        Assert.Equal(0, _kit.UI.count);
+        Assert.IsType<Lexaro.Screens.Statistics.StatisticsDialog>(_kit.UI.topView);
+        Assert.Equal(1, _kit.UI.count);
     }
 
     [Fact]
@@ -115,7 +117,8 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal("0", offer.countDown.m_ProgressText.Text);
         _kit.Run(0.7);
 
-        Assert.Equal(0, _kit.UI.count);
+        Assert.IsType<Lexaro.Screens.Statistics.StatisticsDialog>(_kit.UI.topView);
+        Assert.Equal(1, _kit.UI.count);
         Assert.Equal(LevelState.Failed, _kit.Saved!.state);
         Assert.Equal(_kit.Answer, _kit.Board.m_ResultBoard.m_LoseAnswerWordText.Text.ToUpperInvariant());
         Assert.Equal(0, Stats.streakWinCount);
@@ -198,7 +201,7 @@ public sealed class GameFlowTests : IDisposable
         _kit.Submit("ABCDE");
         _kit.Submit("YUFXX");
         _kit.Win();
-        _kit.Run(0.7);
+        _kit.RunUntilStatisticsClosed();
         _kit.Tap(_kit.Board.shareButton.Owner);
 
         string grid = White + White + White + White + White + "\n"
@@ -218,6 +221,7 @@ public sealed class GameFlowTests : IDisposable
     {
         _kit.LoseFirstAttempt();
         _kit.TapNoThanks();
+        _kit.RunUntilStatisticsClosed();
         _kit.Tap(_kit.Board.shareButton.Owner);
 
         string row = White + White + Green + Green + White + "\n";
@@ -227,14 +231,16 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void Help_and_statistics_buttons_open_the_rules_and_log_the_figures()
+    public void Help_and_statistics_buttons_open_the_rules_and_the_daily_figures()
     {
         _kit.Win();
-        _kit.Run(0.7);
+        _kit.RunUntilStatisticsClosed();
         _kit.Moments.Clear();
         _kit.Tap(_kit.Controller.Owner.Find("StatButton")!);
         Assert.Equal(new[] { "statistics" }, _kit.Moments);
-        Assert.Equal("Daily Word statistics: played 1, win 100%, current streak 1, max streak 1, wins by row 1 0 0 0 0 0", _kit.StatisticsLines[^1]);
+        Assert.Equal(StatType.DailyWord, _kit.Statistics[^1].statType);
+        Assert.Equal(new StatisticsData(1, 1, 1, 1, 1, 0, 0, 0, 0, 0), _kit.Statistics[^1].statData);
+        _kit.Run(0.7);
         _kit.Tap(_kit.Controller.Owner.Find("HelpButton")!);
         Assert.IsType<HowToPlayDialogContext>(_kit.UI.PeekOrNull());
         _kit.PressKey(Key.Escape);

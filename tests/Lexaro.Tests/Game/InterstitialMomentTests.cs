@@ -63,6 +63,7 @@ public sealed class InterstitialMomentTests
                     break;
                 case "leave":
                     kit.Run(1); // past any pause with touches off
+                    kit.RunUntil(() => kit.UI.count == 0 && !kit.UI.isBlocking, 3); // and the statistics closed
                     kit.Tap(kit.Controller.Owner.Find("BackButton")!);
                     kit.Run(0.1);
                     break;

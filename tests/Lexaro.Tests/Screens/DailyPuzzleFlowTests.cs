@@ -33,7 +33,7 @@ public sealed class DailyPuzzleFlowTests
     private void Start()
     {
         _game = new HeadlessGame(new PlatformServices { Clipboard = _clipboard }, new DateTime(2026, 1, 4, 9, 30, 0));
-        LexaroApp.Install(_game.Host, new LexaroOptions { FirstScene = LexaroApp.DailyWordScene, AssetsFolder = Assets, Settings = _settings, SaveFiles = _saves });
+        LexaroApp.Install(_game.Host, new LexaroOptions { WithHomeScreen = false, AssetsFolder = Assets, Settings = _settings, SaveFiles = _saves });
         _game.Run(0.1);
         _screen = FindScreen();
         // The board is played here without ads; the ad moments have their own tests.
@@ -65,6 +65,15 @@ public sealed class DailyPuzzleFlowTests
         _game.Tap(Board.m_Keyboard.m_EnterKey.Owner);
     }
 
+    /// <summary>The puzzle's end opened the statistics dialog; the back key closes it.</summary>
+    private void CloseStatistics()
+    {
+        Assert.IsType<Lexaro.Screens.Statistics.StatisticsDialog>(UIManager.instance!.topView);
+        _game.PressKey(Engine.Input.Key.Escape);
+        _game.Run(0.7);
+        Assert.Equal(0, UIManager.instance!.count);
+    }
+
     private string Miss()
     {
         // Any five letters not all in place will do; the board takes every row.
@@ -88,6 +97,7 @@ public sealed class DailyPuzzleFlowTests
         Assert.True(Board.m_ResultBoard.Owner.ActiveSelf);
         _game.Run(0.4);
         Assert.Equal(Answer, Board.m_ResultBoard.m_WinAnswerWordText.Text);
+        CloseStatistics();
 
         _game.Tap(Board.shareButton.Owner);
         var expected = "Lexaro #2026-01-04 2/6\n\n" + Board.GetShareableGridContent() + "\n#lexaro #dailywordchallenge";
@@ -109,6 +119,7 @@ public sealed class DailyPuzzleFlowTests
         Assert.Equal(LevelState.Failed, Board.currentRecord.state);
         Assert.Equal(Answer, Board.m_ResultBoard.m_LoseAnswerWordText.Text);
         Assert.Equal(0f, Board.m_Keyboard.m_CanvasGroup.Alpha);
+        CloseStatistics();
         _game.Tap(Board.shareButton.Owner);
         Assert.StartsWith("Lexaro #2026-01-04 X/6\n\n", _clipboard.Text);
     }

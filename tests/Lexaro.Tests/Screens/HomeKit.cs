@@ -6,49 +6,17 @@ using Lexaro.Engine.Storage;
 using Lexaro.Messages;
 using Lexaro.Puzzle;
 using Lexaro.Screens.Dialogs;
+using Lexaro.Game;
+using Lexaro.Screens;
 using Lexaro.Screens.Home;
-using Lexaro.Screens.LevelList;
 using Lexaro.UIKit;
 
 namespace Lexaro.Tests.Screens;
 
 /// <summary>
-/// Stands in for the app-wide manager as the home screen and the level list use it: the scene
-/// changes are real scene loads, today's availability is read from the Daily Word store on the
-/// host's clock, and every call is written to <see cref="Calls"/> in order.
-/// </summary>
-internal sealed class ManagerStandIn(GameHost host, GameData data) : IHomeGameManager, ILevelListFlow
-{
-    public List<string> Calls { get; } = new();
-
-    public ScriptableGameRecord dailyWordGameRecord => data.DailyRecords;
-
-    public bool IsTodayDailyWordAvaiable() =>
-        data.DailyRecords.GetRecord(host.Clock.LocalNow.DayOfYear)?.state is not (LevelState.Passed or LevelState.Failed);
-
-    public void StartDailyModeGame()
-    {
-        Calls.Add("StartDailyModeGame");
-        host.Scenes.Load(GameConfig.DAILY_WORD_SCENE_NAME);
-    }
-
-    public void OpenHomeScreen()
-    {
-        Calls.Add("OpenHomeScreen");
-        host.Scenes.Load(GameConfig.HOME_SCENE_NAME);
-    }
-
-    public void StartLevelModeGameAsync(int levelId, Action onLoaded) => Calls.Add($"StartLevelModeGameAsync {levelId}");
-
-    public void SetLevelModeAllowActivation(bool allow) => Calls.Add($"LevelMode allowActivation {allow}");
-
-    public void SetHomeAllowActivation(ToggleBool trigger) => HomeScreen.allowActivation = trigger;
-}
-
-/// <summary>
 /// The whole game started as by a player who has seen the rules, so it opens on the home screen,
-/// on a manual clock at <c>now</c>, with <see cref="ManagerStandIn"/> plugged in. Daily records
-/// given to the constructor are in the store before the first frame.
+/// on a manual clock at <c>now</c>. Daily records given to the constructor are in the store
+/// before the first frame.
 /// </summary>
 internal sealed class HomeKit : IDisposable
 {
@@ -61,9 +29,6 @@ internal sealed class HomeKit : IDisposable
         Game.Host.Screen.PixelSize = new System.Numerics.Vector2(540, 960);
         Data = LexaroApp.Install(Game.Host, new LexaroOptions { AssetsFolder = Assets, Settings = Settings, SaveFiles = new MemorySaveFiles() });
         foreach (var (day, state) in dailyRecords) AddDailyRecord(day, state);
-        Manager = new ManagerStandIn(Game.Host, Data);
-        HomeScreen.gameManager = Manager;
-        LevelListView.Flow = Manager;
         // The first frame loads the home scene at its end; the screen starts in the second.
         Game.Frame();
         Game.Frame();
@@ -72,7 +37,7 @@ internal sealed class HomeKit : IDisposable
     public MemorySettingsStore Settings { get; } = new();
     public HeadlessGame Game { get; }
     public GameData Data { get; }
-    public ManagerStandIn Manager { get; }
+    public GameManager Manager => GameManager.instance!;
     public GameHost Host => Game.Host;
     public UIManager UI => UIManager.instance!;
 
@@ -93,14 +58,22 @@ internal sealed class HomeKit : IDisposable
 
     public void Run(double seconds) => Game.Run(seconds);
 
-    /// <summary>To the Daily Word scene by its button and back as its exit does, each load one frame later.</summary>
+    /// <summary>
+    /// To the Daily Word scene by its button and back by the screen's back button, as a player
+    /// would; <paramref name="whilePlaying"/> runs on the daily screen, and any dialog it left
+    /// open is closed before leaving.
+    /// </summary>
     public void VisitDailyWord(Action? whilePlaying = null)
     {
         Game.Tap(Daily.button.Owner);
+        Game.Frame();
         Assert.Equal(GameConfig.DAILY_WORD_SCENE_NAME, Host.Scenes.ActiveScene);
         Game.Run(0.5);
         whilePlaying?.Invoke();
-        Manager.OpenHomeScreen();
+        UI.PopAll(null);
+        Game.Run(1.0);
+        var daily = Host.Roots.Select(r => r.GetComponent<DailyWordGameController>()).Single(c => c != null)!;
+        daily.OnBackButtonClick();
         Game.Frame();
         Game.Frame();
         Assert.Equal(GameConfig.HOME_SCENE_NAME, Host.Scenes.ActiveScene);
@@ -108,7 +81,5 @@ internal sealed class HomeKit : IDisposable
 
     public void Dispose()
     {
-        HomeScreen.gameManager = null;
-        LevelListView.Flow = null;
     }
 }

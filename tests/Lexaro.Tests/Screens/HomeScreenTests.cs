@@ -79,6 +79,7 @@ public sealed class HomeScreenTests
         HomeScreen.allowActivation = new ToggleBool(false);
         kit.Manager.OpenHomeScreen();
         kit.Run(2.0);
+        Assert.Equal(GameConfig.HOME_SCENE_NAME, kit.Host.Scenes.ActiveScene);
         Assert.False(kit.Home.isActivated);
         Assert.Equal(0, kit.UI.count);
         // A condition, not a frame-by-frame wait: the held screen lets the window idle.
@@ -162,7 +163,8 @@ public sealed class HomeScreenTests
     [Fact]
     public void Past_midnight_a_finished_record_of_the_new_day_keeps_the_countdown_going_to_the_next()
     {
-        // Ids repeat every year: day 5 was won a year ago, so the new day's word is not new.
+        // The new day's puzzle already has a finished record (one kept without its date counts as
+        // the day's), so the countdown goes on towards the following midnight.
         using var kit = new HomeKit(new DateTime(2026, 1, 4, 23, 59, 59, 500), (Today, LevelState.Passed), (Today + 1, LevelState.Passed));
         kit.Run(1.0);
         Assert.True(kit.Daily.isCountingDown);
@@ -224,13 +226,12 @@ public sealed class HomeScreenTests
         using var kit = new HomeKit(Morning);
         kit.Game.Tap(kit.Levels.button.Owner);
         Assert.IsType<LevelListView>(kit.UI.topView);
-        Assert.Empty(kit.Manager.Calls);
+        Assert.False(kit.Host.Scenes.IsLoadPending);
         kit.UI.PopAll(null);
         kit.Run(1.0);
 
         kit.Game.Tap(kit.Daily.button.Owner);
-        Assert.Equal(new[] { "StartDailyModeGame" }, kit.Manager.Calls);
-        Assert.Equal(Lexaro.Data.GameConfig.DAILY_WORD_SCENE_NAME, kit.Host.Scenes.ActiveScene);
+        Assert.Equal(GameConfig.DAILY_WORD_SCENE_NAME, kit.Host.Scenes.ActiveScene);
     }
 
     [Fact]

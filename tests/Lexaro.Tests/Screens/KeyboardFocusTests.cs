@@ -36,7 +36,7 @@ public sealed class KeyboardFocusTests
     private void Start()
     {
         _game = new HeadlessGame(new PlatformServices { Clipboard = _clipboard, Urls = _urls }, new DateTime(2026, 1, 4, 9, 30, 0));
-        LexaroApp.Install(_game.Host, new LexaroOptions { FirstScene = LexaroApp.DailyWordScene, AssetsFolder = Assets, Settings = _settings, SaveFiles = new MemorySaveFiles() });
+        LexaroApp.Install(_game.Host, new LexaroOptions { WithHomeScreen = false, AssetsFolder = Assets, Settings = _settings, SaveFiles = new MemorySaveFiles() });
         _game.Host.Quitting.AddListener(() => _quit = true);
         _game.Run(0.1);
     }
@@ -227,6 +227,11 @@ public sealed class KeyboardFocusTests
         Press(Key.Enter);
         _game.Run(1.8);
         Assert.Equal(LevelState.Passed, Board.currentRecord.state);
+        // The statistics dialog opens on its Close button: Enter closes it.
+        Assert.IsType<Lexaro.Screens.Statistics.StatisticsDialog>(UI.topView);
+        Press(Key.Enter);
+        _game.Run(0.7);
+        Assert.Equal(0, UI.count);
 
         for (int i = 0; i < 5; i++) Press(Key.Tab);
         Assert.Same(Board.shareButton, Ringed([.. Header, Board.shareButton]));

@@ -4,6 +4,7 @@ using Lexaro.Engine.Events;
 using Lexaro.Engine.Routines;
 using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
+using Lexaro.Screens;
 
 namespace Lexaro.Screens.Home;
 
@@ -72,14 +73,14 @@ public sealed class DailyWordButtonControl : Component
     /// <summary>The animation component found on the button's object, if any.</summary>
     public ButtonPulse? animation => _animation;
 
-    // Today's record decides: a finished puzzle counts down, anything else offers the word.
+    // Today's record in the manager's store decides: a finished puzzle counts down, anything else
+    // (no record, unplayed, unfinished) offers the word. The manager's own test of today's record
+    // is used, so the label and the pulse always agree on which record is today's.
     private void ShowToday()
     {
-        var now = Host.Clock.LocalNow;
-        var record = HomeScreen.gameManager?.dailyWordGameRecord.GetRecord(now.DayOfYear);
-        if (record is { state: LevelState.Passed or LevelState.Failed })
+        if (GameManager.instance is { } manager && !manager.IsTodayDailyWordAvaiable())
         {
-            _countingFrom = now.Date;
+            _countingFrom = Host.Clock.LocalNow.Date;
             RefreshNextWordTime();
             _refresh = StartRoutine(RepeatRefresh());
         }

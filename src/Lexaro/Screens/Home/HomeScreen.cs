@@ -30,9 +30,6 @@ public sealed class HomeScreen : BaseUI
     /// <summary>The activation trigger: read (and so cleared) by each activation; replaced, never re-armed.</summary>
     public static ToggleBool allowActivation = new(true);
 
-    /// <summary>The app-wide manager, as far as the home screen needs it; plugged in by the manager.</summary>
-    public static IHomeGameManager? gameManager { get; set; }
-
     public DailyWordButtonControl m_DailyWordButton = null!;
     public LevelModeButtonControl m_LevelModeButton = null!;
     public SceneObject m_DebugButton = null!;
@@ -104,12 +101,12 @@ public sealed class HomeScreen : BaseUI
 
     public void OnDailyWordButtonClick()
     {
-        if (gameManager == null)
+        if (GameManager.instance == null)
         {
-            Log.Error("The home screen cannot open the Daily Word: no app-wide manager is plugged in.");
+            Log.Error("The home screen cannot open the Daily Word: no app-wide manager is running.");
             return;
         }
-        gameManager.StartDailyModeGame();
+        GameManager.instance.StartDailyModeGame();
     }
 
     public void OnLevelModeButtonClick() => OrvelSDK.UI?.Push(new LevelListViewContext());
@@ -131,7 +128,7 @@ public sealed class HomeScreen : BaseUI
     /// <summary>Switches on the pulse of the better next step: today's word while it waits, else the levels.</summary>
     public void ShowBetterChoice()
     {
-        bool available = gameManager?.IsTodayDailyWordAvaiable() ?? true;
+        bool available = GameManager.instance?.IsTodayDailyWordAvaiable() ?? true;
         m_DailyWordButton.SetAnimationEnable(available);
         m_LevelModeButton.SetAnimationEnable(!available);
     }

@@ -1,0 +1,150 @@
+using System.Collections;
+using Lexaro.Data;
+using Lexaro.Engine;
+using Lexaro.Engine.Diagnostics;
+using Lexaro.Engine.Scenes;
+using Lexaro.Game;
+using Lexaro.Screens.Home;
+using Lexaro.Screens.LevelList;
+using Lexaro.Screens.Statistics;
+using Lexaro.Services;
+
+namespace Lexaro.Screens;
+
+/// <summary>
+/// The app-wide manager: one per run, on an object kept across scene loads. It holds the record
+/// stores, word lists and player data the game opened at start (they are loaded once, when the
+/// game's data is opened, and shared by every reader), moves between the home, Daily Word and
+/// Level Mode scenes, and opens the statistics dialog of either mode. Screens reach it through
+/// <see cref="instance"/>, and the player data through <see cref="data"/>. It is also where the
+/// level list hands over when the player leaves it.
+/// </summary>
+public sealed class GameManager : Component, ILevelListFlow
+{
+    public const string TEMPLATE_PATH = "GameManager";
+
+    public ScriptableGameRecord m_DailyWordGameRecord = null!;
+    public ScriptableGameRecord m_LevelModeGameRecord = null!;
+    public ScriptableLevelData m_DailyWordLevelData = null!;
+    public ScriptableLevelData m_LevelModeLevelData = null!;
+
+    /// <summary>The player data the manager carries; read as <see cref="data"/>.</summary>
+    public PlayerData m_PlayerData = null!;
+
+    /// <summary>Which date each daily record belongs to.</summary>
+    public DailyWordRecordDates m_DailyWordRecordDates = null!;
+
+    private PlayerData mPlayerData = null!;
+
+    /// <summary>The manager of the run; null until one is created.</summary>
+    public static GameManager? instance { get; private set; }
+
+    /// <summary>The player data of the running manager. Writing has no effect.</summary>
+    public static PlayerData data
+    {
+        get => instance?.mPlayerData ?? throw new InvalidOperationException("No app-wide manager is running, so there is no player data.");
+        set { }
+    }
+
+    /// <summary>The Daily Word record store. Writing has no effect.</summary>
+    public ScriptableGameRecord dailyWordGameRecord { get => m_DailyWordGameRecord; set { } }
+
+    /// <summary>The Level Mode record store. Writing has no effect.</summary>
+    public ScriptableGameRecord levelModeGameRecord { get => m_LevelModeGameRecord; set { } }
+
+    /// <summary>Whether the running game has a home scene to go to; until it has, the daily screen stands in for it.</summary>
+    public bool hasHomeScreen => Host.Scenes.IsRegistered(GameConfig.HOME_SCENE_NAME);
+
+    /// <summary>The manager's object: a <see cref="GameManager"/> over the stores, lists and player data of <paramref name="gameData"/>.</summary>
+    public static SceneObject CreateTemplate(GameData gameData)
+    {
+        ArgumentNullException.ThrowIfNull(gameData);
+        var obj = new SceneObject("GameManager");
+        obj.AddComponent(new GameManager
+        {
+            m_DailyWordGameRecord = gameData.DailyRecords,
+            m_LevelModeGameRecord = gameData.LevelRecords,
+            m_DailyWordLevelData = gameData.DailyWords,
+            m_LevelModeLevelData = gameData.LevelWords,
+            m_PlayerData = gameData.Player,
+            m_DailyWordRecordDates = new DailyWordRecordDates(gameData.Settings),
+        });
+        return obj;
+    }
+
+    protected override void OnCreated()
+    {
+        // One manager per running host; one left behind by an earlier host (tests run many) is replaced.
+        if (instance != null && !ReferenceEquals(instance, this) && instance.IsLiveIn(Host))
+        {
+            Host.Destroy(Owner);
+            return;
+        }
+        instance = this;
+        if (Owner.Parent == null && Host.Roots.Contains(Owner)) Host.KeepAcrossLoads(Owner);
+        mPlayerData = m_PlayerData;
+        LevelListView.Flow = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!ReferenceEquals(instance, this)) return;
+        instance = null;
+        if (ReferenceEquals(LevelListView.Flow, this)) LevelListView.Flow = null;
+    }
+
+    /// <summary>Loads the Daily Word scene in place of the current one, at the end of this frame.</summary>
+    public void StartDailyModeGame() => Host.Scenes.Load(GameConfig.DAILY_WORD_SCENE_NAME);
+
+    /// <summary>
+    /// Loads the home scene in place of the current one, at the end of this frame; views on the
+    /// view stack stay. A game without a home screen loads the Daily Word scene instead.
+    /// </summary>
+    public void OpenHomeScreen()
+    {
+        if (hasHomeScreen)
+        {
+            Host.Scenes.Load(GameConfig.HOME_SCENE_NAME);
+            return;
+        }
+        Log.Info("No home screen in this game; the Daily Word stands in for it.");
+        StartDailyModeGame();
+    }
+
+    /// <summary>
+    /// Makes <paramref name="levelId"/> the level Level Mode plays (its completed level becomes
+    /// <paramref name="levelId"/> − 1, or <paramref name="levelId"/> itself when that is 0 or less),
+    /// asks for the Level Mode scene without waiting, and calls <paramref name="onLoaded"/> in the
+    /// first frame that finds the scene loaded. The wait is a routine on the manager, so it
+    /// outlives the scene that asked.
+    /// </summary>
+    public void StartLevelModeGameAsync(int levelId, Action? onLoaded)
+    {
+        mPlayerData.completedLevel = levelId > 0 ? levelId - 1 : levelId;
+        StartRoutine(LoadLevelModeScene(onLoaded));
+    }
+
+    void ILevelListFlow.StartLevelModeGameAsync(int levelId, Action onLoaded) => StartLevelModeGameAsync(levelId, onLoaded);
+
+    /// <summary>True while today's Daily Word can still be played: no record of today, or one not finished.</summary>
+    public bool IsTodayDailyWordAvaiable() => m_DailyWordRecordDates.IsTodayAvailable(m_DailyWordGameRecord, Host.Clock.LocalNow);
+
+    /// <summary>Pushes the statistics dialog of the Daily Word: its records count as played, the rest comes from its counters.</summary>
+    public void OpenDailyWordStatisticsDialog() =>
+        OrvelSDK.UI?.Push(new StatisticsDialogContext(StatType.DailyWord, StatisticsData.From(PlayerData.daiyWord, m_DailyWordGameRecord)));
+
+    /// <summary>Pushes the statistics dialog of Level Mode, from its records and counters.</summary>
+    public void OpenLevelModeStatisticsDialog() =>
+        OrvelSDK.UI?.Push(new StatisticsDialogContext(StatType.LevelMode, StatisticsData.From(PlayerData.levelMode, m_LevelModeGameRecord)));
+
+    public void SetLevelModeAllowActivation(bool allow) => LevelModeGameController.allowActivation = allow;
+
+    public void SetHomeAllowActivation(ToggleBool trigger) => HomeScreen.allowActivation = trigger ?? throw new ArgumentNullException(nameof(trigger));
+
+    private IEnumerator LoadLevelModeScene(Action? onLoaded)
+    {
+        SceneLoadOperation load = Host.Scenes.LoadAsync(GameConfig.LEVEL_MODE_SCENE_NAME);
+        while (!load.IsDone) yield return null;
+        onLoaded?.Invoke();
+    }
+}
