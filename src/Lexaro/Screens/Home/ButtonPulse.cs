@@ -15,7 +15,7 @@ namespace Lexaro.Screens.Home;
 /// </summary>
 public sealed class ButtonPulse : Component
 {
-    public const double PERIOD_SECONDS = 3.0;
+    public const double PERIOD_SECONDS = 3.5;
     public const double FIRST_DELAY_SECONDS = 0.4;
     public const double GROW_SECONDS = 0.18;
     public const double SETTLE_SECONDS = 0.32;
