@@ -74,6 +74,9 @@ public static class LexaroApp
         var options = prepared.Options;
         // The app-wide store is the one of the game being installed, whatever ran since it was read.
         PlayerData.Configure(data.Settings);
+        // Messages not yet read (a won puzzle's rate offer) outlive the run; written before the
+        // stores' flush, which retries whatever could not be saved.
+        host.Closing.AddListener(() => MessageCenter.instance?.SaveDatabase());
         host.Closing.AddListener(() => data.Flush());
         var services = OrvelServices.Install(host, options.AssetsFolder, options.ConfigFolder, options.AnalyticsFolder);
         host.Closing.AddListener(services.Close);

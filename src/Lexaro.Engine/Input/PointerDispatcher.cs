@@ -10,8 +10,8 @@ namespace Lexaro.Engine.Input;
 /// the same button. A press inside a scroll view that then moves vertically past
 /// <see cref="ScrollView.DragThreshold"/> becomes a drag of that view and no longer clicks; the
 /// wheel scrolls the nearest scroll view at or above the hit graphic. A press on a
-/// <see cref="ScrollBar"/> drags the bar's thumb until released, and nothing else. A pointer
-/// press also ends the keyboard focus of the active <see cref="FocusScope"/>.
+/// <see cref="ScrollBar"/> drags the bar's thumb until released, and nothing else. A pointer press
+/// also ends the keyboard focus of the active <see cref="FocusScope"/>.
 /// </summary>
 public sealed class PointerDispatcher
 {

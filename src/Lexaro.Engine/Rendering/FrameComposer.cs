@@ -86,15 +86,19 @@ internal sealed class FrameComposer
         {
             var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed) continue;
-            if (cullChildren && clip is { } c && !c.Overlaps(WorldRectOf(child, scale, offset))) continue;
+            if (cullChildren && clip is { } c && !c.Overlaps(ItemBounds(child, scale, offset))) continue;
             Visit(child, scale, offset, alpha, blocks, rotation, clip, ReferenceEquals(child, culledContent));
         }
     }
 
-    private static RectF WorldRectOf(SceneObject obj, Vector2 parentScale, Vector2 parentOffset)
+    /// <summary>Where a list item may draw: its world rectangle and room for a focus ring around it.</summary>
+    private RectF ItemBounds(SceneObject obj, Vector2 parentScale, Vector2 parentOffset)
     {
         var rect = obj.Rect;
-        return UIRect.Transform(rect.LocalRect, parentScale * rect.EffectiveScale, parentOffset + parentScale * rect.LocalPosition);
+        var scale = parentScale * rect.EffectiveScale;
+        var world = UIRect.Transform(rect.LocalRect, scale, parentOffset + parentScale * rect.LocalPosition);
+        float dx = _host.Focus.RingOutset * MathF.Abs(scale.X), dy = _host.Focus.RingOutset * MathF.Abs(scale.Y);
+        return new RectF(world.X - dx, world.Y - dy, world.Width + 2 * dx, world.Height + 2 * dy);
     }
 
     private void AddTarget(Graphic graphic, RectF world, RectF? clip)

@@ -39,6 +39,12 @@ public sealed class FocusScope : Component
     /// </summary>
     public bool AlwaysFocused { get; set; }
 
+    /// <summary>
+    /// Whether the arrow keys move the focus too: Down and Right as Tab, Up and Left as Shift+Tab.
+    /// Off by default, for a UI whose arrows mean something else or nothing.
+    /// </summary>
+    public bool ArrowKeys { get; set; }
+
     /// <summary>The focused button, if it can still take the focus.</summary>
     public Button? Focused
     {
@@ -136,7 +142,8 @@ public sealed class FocusScope : Component
     /// The focus keys, for the owner to call with the key-downs it is given (see
     /// <see cref="IKeyHandler.OnKeyDown"/>). Tab and Shift+Tab move the focus, held repeats
     /// included; Enter, keypad Enter and Space press the focused button the way its key shortcut
-    /// would (<see cref="PointerDispatcher.PressAsKey"/>), repeats are ignored; these are consumed.
+    /// would (<see cref="PointerDispatcher.PressAsKey"/>), repeats are ignored; these are consumed,
+    /// and so are the arrow keys when <see cref="ArrowKeys"/> is on.
     /// With nothing focused Enter and Space pass on. A letter, Backspace or Delete clears the focus
     /// and passes on, so typing goes back to what the letters drive. Returns true when consumed.
     /// </summary>
@@ -146,6 +153,12 @@ public sealed class FocusScope : Component
         {
             case Key.Tab:
                 Move(Host.Input.ShiftHeld ? -1 : 1);
+                return true;
+            case Key.Down or Key.Right when ArrowKeys:
+                Move(1);
+                return true;
+            case Key.Up or Key.Left when ArrowKeys:
+                Move(-1);
                 return true;
             case Key.Enter or Key.KeypadEnter or Key.Space:
                 var button = Focused;

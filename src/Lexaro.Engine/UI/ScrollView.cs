@@ -32,9 +32,10 @@ public sealed class ScrollView : Component
     public bool Enabled { get; set; } = true;
 
     /// <summary>
-    /// Switched on, a child of <see cref="Content"/> whose rectangle lies wholly outside the
-    /// viewport is skipped with its whole subtree, for drawing and hits, without being laid out.
-    /// Only for lists whose items draw inside their own rectangles.
+    /// Switched on, a child of <see cref="Content"/> whose rectangle, with room for a focus ring
+    /// (<see cref="FocusManager.RingOutset"/>), lies wholly outside the viewport is skipped with its
+    /// whole subtree, for drawing and hits, without being laid out. Only for lists whose items draw
+    /// inside their own rectangles.
     /// </summary>
     public bool CullsContentChildren { get; set; }
 

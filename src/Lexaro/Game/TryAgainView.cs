@@ -27,24 +27,25 @@ public sealed class TryAgainView : ZoomAnimatedView
     public Button NoThanksButton = null!;
     public bool tryAgainRewarded;
 
-    /// <summary>The focus ring of each button, at the same index as <see cref="focusOrder"/>.</summary>
-    public SceneObject[] m_FocusRings = Array.Empty<SceneObject>();
-
-    private readonly ButtonFocus _focus;
     private Button[]? _order;
     private bool _displayed;
-
-    public TryAgainView() => _focus = new ButtonFocus(() => focusOrder, () => m_FocusRings, PressFromKeys);
 
     /// <summary>The buttons in focus order: the video first, then the decline.</summary>
     public IReadOnlyList<Button> focusOrder => _order ??= new[] { rewardRecoveryButton.m_Button, NoThanksButton };
 
-    public Button focusedButton => _focus.focusedButton;
+    /// <summary>The button the ring is on; none while neither can take the focus (while closing).</summary>
+    public Button? focusedButton => focusScope?.Focused;
 
+    protected override Button? firstFocus => rewardRecoveryButton.m_Button;
+
+    protected override IReadOnlyList<Button>? tabOrder => focusOrder;
+
+    /// <summary>The ring never leaves the two buttons: a click or a letter does not clear it, so Enter always answers the offer.</summary>
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        _focus.Show();
+        focusScope!.AlwaysFocused = true;
+        focusScope.ArrowKeys = true;
     }
 
     protected override void OnStart()
@@ -97,14 +98,18 @@ public sealed class TryAgainView : ZoomAnimatedView
 
     /// <summary>
     /// The back key declines unless a video flow is under way; the focus keys act on the two
-    /// buttons while the offer is open. Other keys pass on.
+    /// buttons while the offer is open, and press nothing during a video flow. Other keys pass on.
     /// </summary>
     public override bool OnKeyDown(Key key, bool repeat)
     {
         if (key == InputState.BackKey) return rewardRecoveryButton.isAdFlowActive || base.OnKeyDown(key, repeat);
+        bool press = key is Key.Enter or Key.KeypadEnter or Key.Space;
+        bool move = key is Key.Tab or Key.Down or Key.Right or Key.Up or Key.Left;
+        if (!press && !move) return base.OnKeyDown(key, repeat);
         // Focus keys are the offer's while it is up, closing included, so none presses what lies below.
-        if (!isVisible || isClosing || isClosed) return ButtonFocus.IsFocusKey(key);
-        return _focus.HandleKey(key, repeat, Host.Input.ShiftHeld);
+        if (!isVisible || isClosing || isClosed || (press && rewardRecoveryButton.isAdFlowActive)) return true;
+        base.OnKeyDown(key, repeat);
+        return true;
     }
 
     private void OnRewardAdFlowStarted() => countDown.Pause();
@@ -119,12 +124,5 @@ public sealed class TryAgainView : ZoomAnimatedView
         if (isClosing || isClosed) return;
         tryAgainRewarded = rewarded;
         Close(null);
-    }
-
-    /// <summary>A key press counts only where a tap on the button's centre would land, and never during a video flow.</summary>
-    private void PressFromKeys(Button button)
-    {
-        if (rewardRecoveryButton.isAdFlowActive) return;
-        if (ReferenceEquals(Host.Pointer.ButtonAt(button.Rect.WorldRect.Center), button)) button.Click();
     }
 }

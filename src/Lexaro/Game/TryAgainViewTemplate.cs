@@ -10,7 +10,6 @@ namespace Lexaro.Game;
 /// <summary>
 /// The try-again offer's object: the game's dialog panel with a line of text, the seconds left as
 /// a big number over a draining bar, the big green video button and a quiet "No thanks" under it.
-/// Both buttons have a focus ring for the keyboard.
 /// </summary>
 public static class TryAgainViewTemplate
 {
@@ -31,8 +30,6 @@ public static class TryAgainViewTemplate
 
         var countDown = BuildCountdown(panel);
 
-        var rewardRing = ButtonFocus.BuildRing(panel, "RewardFocusRing", TopCentre, new Vector2(0, RewardButtonY), RewardButtonSize, Theme.Panel);
-        var declineRing = ButtonFocus.BuildRing(panel, "NoThanksFocusRing", TopCentre, new Vector2(0, DeclineButtonY), DeclineButtonSize, Theme.Panel);
         var reward = RewardAdButtonTemplate.Build(panel, TopCentre, new Vector2(0, RewardButtonY), RewardButtonSize, "Try again");
         var decline = BuildDecline(panel);
 
@@ -43,7 +40,6 @@ public static class TryAgainViewTemplate
             countDown = countDown,
             rewardRecoveryButton = reward,
             NoThanksButton = decline,
-            m_FocusRings = new[] { rewardRing, declineRing },
         });
         return parts.Root;
     }

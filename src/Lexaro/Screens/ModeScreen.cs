@@ -30,7 +30,7 @@ public static class ModeScreen
         root.Rect.Stretch();
         root.AddComponent(new Image(null, Theme.Background) { RaycastTarget = false });
         Label(root, "Title", heading, Theme.HeadingSize, TopCentre, new Vector2(0, -35), new Vector2(440, 90), Theme.Text, bold: true);
-        var subtitle = Label(root, "Date", "", 36f, TopCentre, new Vector2(0, -125), new Vector2(440, 50), Theme.MutedText);
+        var subtitle = Label(root, "Subtitle", "", 36f, TopCentre, new Vector2(0, -125), new Vector2(440, 50), Theme.MutedText);
         var divider = Child(root, "Divider", TopCentre, new Vector2(0, -200), new Vector2(1080, 3));
         divider.AddComponent(new Image(null, Theme.Divider) { RaycastTarget = false });
 

@@ -1,8 +1,4 @@
 using System.Numerics;
-using Lexaro.Engine.Platform;
-using Lexaro.Engine.Storage;
-using Lexaro.Engine.Timing;
-using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
 using Lexaro.UIKit;
 using KeyboardKey = Raylib_cs.KeyboardKey;
@@ -21,99 +17,23 @@ public sealed class GameWindowTests
 
     public GameWindowTests(WindowFixture window) => _window = window;
 
-    private sealed class Game
-    {
-        public Game(RaylibApp app, bool firstStart)
-        {
-            App = app;
-            Host = new GameHost(Clock, app.Input, app.Renderer, app.CreatePlatform(new RecordingUrlOpener()), app.Screen);
-            var settings = new MemorySettingsStore();
-            if (!firstStart) settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-            LexaroApp.Install(Host, new LexaroOptions
-            {
-                WithHomeScreen = false,
-                AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
-                Settings = settings,
-                SaveFiles = new MemorySaveFiles(),
-            });
-            // These tests type whole puzzles; the interstitials between rows have their own tests.
-            ((Lexaro.Services.Ads.DummyAdProvider)Lexaro.Services.Ads.AdManager.instance!).interstitialAdReady = false;
-            Seconds(0.2);
-        }
-
-        public RaylibApp App { get; }
-        public ManualClock Clock { get; } = new(new DateTime(2026, 5, 1, 10, 0, 0));
-        public GameHost Host { get; }
-
-        public Lexaro.Game.DailyWordGameController Screen => Host.Roots.Select(r => r.GetComponent<Lexaro.Game.DailyWordGameController>()).First(s => s != null)!;
-
-        public void Seconds(double seconds)
-        {
-            for (double t = 0; t < seconds; t += 1.0 / 60.0)
-            {
-                Clock.Advance(1.0 / 60.0);
-                App.Step(Host);
-            }
-        }
-
-        /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="most"/> seconds have passed.</summary>
-        public void SecondsUntil(Func<bool> done, double most)
-        {
-            for (double t = 0; t < most && !done(); t += 1.0 / 60.0) Seconds(1.0 / 60.0);
-        }
-
-        public void Key(KeyboardKey key)
-        {
-            App.Input.KeyPressed(key);
-            App.Input.KeyReleased(key);
-            Seconds(0.05);
-        }
-
-        public (byte, byte, byte) Pixel(Vector2 design)
-        {
-            var p = App.Renderer.Letterbox.ToPixels(design);
-            var (r, g, b, _) = App.Renderer.Capture().Pixel((int)p.X, (int)p.Y);
-            return (r, g, b);
-        }
-
-        /// <summary>With LEXARO_TEST_SHOTS naming a folder, writes the last drawn frame there as NAME.ppm.</summary>
-        public void Shot(string name)
-        {
-            var folder = Environment.GetEnvironmentVariable("LEXARO_TEST_SHOTS");
-            if (string.IsNullOrEmpty(folder)) return;
-            var capture = App.Renderer.Capture();
-            using var file = File.Create(Path.Combine(folder, name + ".ppm"));
-            var header = System.Text.Encoding.ASCII.GetBytes($"P6 {capture.Width} {capture.Height} 255\n");
-            file.Write(header);
-            for (int i = 0; i < capture.Rgba.Length; i += 4) file.Write(capture.Rgba, i, 3);
-        }
-
-        public void TearDown()
-        {
-            UIManager.instance?.PopAll(null);
-            foreach (var root in Host.Roots.ToArray()) Host.Destroy(root);
-            Seconds(0.05);
-        }
-    }
-
     [DisplayFact]
     public void Typing_todays_answer_on_the_keyboard_turns_the_first_tile_green()
     {
         _window.Run(app =>
         {
-            var game = new Game(app, firstStart: false);
+            var game = new WindowGame(app, firstStart: false);
             string answer = game.Screen.m_WordBoard.currentLevelData.answerWord.ToUpperInvariant();
             SceneKit.AssertColor(ColorF.White, game.Pixel(FirstTile + new Vector2(0, 40)));
             foreach (char ch in answer) game.Key(KeyboardKey.A + (ch - 'A'));
             game.Key(KeyboardKey.Enter);
             game.Seconds(1.5);
+            // The win opened the statistics dialog over the board; Escape closes it.
+            Assert.IsType<Lexaro.Screens.Statistics.StatisticsDialog>(UIManager.instance!.topView);
+            game.Key(KeyboardKey.Escape);
+            game.Seconds(0.7);
 
             Assert.Equal(Puzzle.LevelState.Passed, game.Screen.m_WordBoard.currentRecord.state);
-            // The win opens the statistics over the board once its wait ends; how soon depends on
-            // when the typed keys reached the window, so the board is looked at with it closed.
-            game.SecondsUntil(() => UIManager.instance!.count > 0, 2);
-            UIManager.instance?.PopAll(null);
-            game.Seconds(0.8);
             // Below the letter, so the pixel is the tile's own colour.
             SceneKit.AssertColor(Green, game.Pixel(FirstTile + new Vector2(0, 55)));
             game.TearDown();
@@ -132,7 +52,7 @@ public sealed class GameWindowTests
     {
         _window.Run(app =>
         {
-            var game = new Game(app, firstStart: false);
+            var game = new WindowGame(app, firstStart: false);
             var board = game.Screen.m_WordBoard;
             string answer = board.currentLevelData.answerWord.ToUpperInvariant();
             var words = new[] { "PLUMB", "FIGHT", "SHOVE", "JUMPY", "WACKO", "BRISK" }.Where(w => w != answer).Take(Puzzle.LevelRecord.LineCount - 1).Append(answer).ToArray();
@@ -167,7 +87,7 @@ public sealed class GameWindowTests
     {
         _window.Run(app =>
         {
-            var game = new Game(app, firstStart: true);
+            var game = new WindowGame(app, firstStart: true);
             game.Seconds(1.2);
             Assert.IsType<HowToPlayDialogContext>(UIManager.instance!.PeekOrNull());
             var outsidePanel = new Vector2(540, 180); // the header's white, above the dialog's panel
@@ -194,7 +114,7 @@ public sealed class GameWindowTests
     {
         _window.Run(app =>
         {
-            var game = new Game(app, firstStart: false);
+            var game = new WindowGame(app, firstStart: false);
             var board = game.Screen.m_WordBoard;
             string answer = board.currentLevelData.answerWord.ToUpperInvariant();
             string window = Xdotool.WindowOf(WindowFixture.Title);

@@ -63,6 +63,27 @@ public sealed class FocusScopeTests
         Assert.Equal(2, FocusIndex(row));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_arrow_keys_walk_like_tab_only_where_the_scope_takes_them(bool arrows)
+    {
+        var row = MakeRow(3);
+        row.Scope.ArrowKeys = arrows;
+        _game.Frame();
+        Press(Key.Tab);
+
+        var seen = new List<int>();
+        foreach (var key in new[] { Key.Down, Key.Right, Key.Right, Key.Up, Key.Left })
+        {
+            Press(key);
+            seen.Add(FocusIndex(row));
+        }
+        Assert.Equal(arrows ? new[] { 1, 2, 0, 2, 1 } : new[] { 0, 0, 0, 0, 0 }, seen);
+        // Arrows the scope does not take pass on to whoever else listens.
+        Assert.Equal(arrows, row.Scope.HandleKey(Key.Left, repeat: false));
+    }
+
     public enum Off { Inactive, ParentInactive, NotInteractable, GroupNotInteractable, Destroyed }
 
     [Theory]

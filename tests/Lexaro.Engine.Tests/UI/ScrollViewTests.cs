@@ -190,15 +190,16 @@ public sealed class ScrollViewTests
     }
 
     [Theory]
-    [InlineData(false, new[] { "poke", "row1", "row2", "row3", "row4" })]
-    [InlineData(true, new[] { "row1", "row2", "row3", "row4" })]
+    [InlineData(false, new[] { "poke", "row1", "row2", "row3", "row4", "row5" })]
+    [InlineData(true, new[] { "row1", "row2", "row3", "row4", "row5" })]
     public void A_culling_view_skips_items_wholly_outside_it_with_their_subtrees(bool culls, string[] drawn)
     {
-        // Row 0 scrolled just out of sight above, with a child reaching 30 back down into the viewport.
+        // Row 0 scrolled 50 out of sight above (further than a focus ring reaches), with a child
+        // reaching 80 back down into the viewport.
         var poke = Ui.Box("poke", 0, -130, 100, 100, _rows[0].Obj);
         poke.AddComponent(new Image("poke"));
         _view.CullsContentChildren = culls;
-        _view.ScrollTo(100);
+        _view.ScrollTo(150);
         _game.Frame();
 
         Assert.Equal(drawn, _game.Host.Frame.Commands.ToArray().Select(c => c.Sprite));

@@ -1,6 +1,7 @@
 using Lexaro.Engine.Input;
 using Lexaro.Game;
 using Lexaro.Services.Ads;
+using Lexaro.Tests.UIKit;
 
 namespace Lexaro.Tests.Game;
 
@@ -101,7 +102,8 @@ public sealed class TryAgainKeysTests
         Assert.Equal(0, kit.UI.count);
     }
 
-    private static int Ring(TryAgainView view) => Assert.Single(Enumerable.Range(0, view.m_FocusRings.Length), i => view.m_FocusRings[i].ActiveSelf);
+    /// <summary>Which of the offer's buttons the last drawn frame rings: 0 the video, 1 the decline.</summary>
+    private static int Ring(TryAgainView view) => view.focusOrder.ToList().IndexOf(FocusRings.RingedButton(view.Host, view.focusOrder));
 
     [Fact]
     public void Tab_and_the_arrows_move_the_ring_between_the_two_buttons_and_enter_declines_on_no_thanks()
@@ -141,6 +143,28 @@ public sealed class TryAgainKeysTests
         kit.EndVideo(card => card.m_CloseRewardedButton);
         kit.RunUntilClosed();
         Assert.Equal(new[] { true }, kit.Closed);
+    }
+
+    [Fact]
+    public void The_ring_stays_through_typing_and_clicks_and_while_closing_the_focus_keys_stay_the_offer_s()
+    {
+        var kit = OfferKit.Create();
+        var view = kit.OpenAndCount();
+        kit.PressKey(Key.Tab);
+        kit.PressKey(Key.A);
+        kit.Tap(view.countDown.Owner);
+        Assert.Equal(1, Ring(view));
+
+        kit.PressKey(Key.Enter);
+        Assert.True(view.isClosing);
+        // Nothing is focusable during the exit, yet no focus key falls through to what lies below.
+        foreach (var key in new[] { Key.Tab, Key.Down, Key.Enter, Key.Space })
+        {
+            Assert.True(view.OnKeyDown(key, repeat: false));
+        }
+        kit.RunUntilClosed();
+        kit.Run(1);
+        Assert.Equal(new[] { false }, kit.Closed);
     }
 
     [Fact]

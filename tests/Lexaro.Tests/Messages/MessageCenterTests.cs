@@ -240,4 +240,33 @@ public sealed class MessageCenterTests : IDisposable
         Assert.Same(published, read[0]);
         Assert.IsType<GoodTimeToRateAppMessage>(read[1]);
     }
+
+    [Fact]
+    public void Unread_messages_are_written_when_the_app_quits_and_read_by_the_next_run()
+    {
+        MessageCenter.RegisterSubscriber(Topic, "Probe");
+        var saves = new MemorySaveFiles();
+        var options = new LexaroOptions
+        {
+            AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Settings = new MemorySettingsStore(),
+            SaveFiles = saves,
+        };
+        var first = new HeadlessGame();
+        LexaroApp.Install(first.Host, options);
+        first.Run(0.1);
+        OrvelSDK.Message!.Publish(new GoodTimeToRateAppMessage());
+        Assert.Null(saves.LoadBytes(MessageDatabase.IDENTIFIER));
+
+        first.Host.RequestQuit();
+        Assert.NotNull(saves.LoadBytes(MessageDatabase.IDENTIFIER));
+
+        MessageCenter.ResetRunState();
+        MessageCenter.RegisterSubscriber(Topic, "Probe");
+        var second = new HeadlessGame();
+        LexaroApp.Install(second.Host, options);
+        second.Run(0.1);
+        var read = OrvelSDK.Message!.ReadMessage(Topic, "Probe");
+        Assert.IsType<GoodTimeToRateAppMessage>(Assert.Single(read!));
+    }
 }

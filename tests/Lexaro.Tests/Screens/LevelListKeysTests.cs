@@ -29,6 +29,15 @@ public sealed class LevelListKeysTests : IDisposable
         Assert.True(_kit.Cell(12).isFocused);
         Assert.Single(_kit.View.cells, c => c.isFocused);
         Assert.Equal(0f, _kit.View.m_ScrollView.ScrollPosition);
+
+        // The ring is drawn, once, around the cell.
+        _kit.Game.Frame();
+        var host = _kit.Game.Host;
+        var rings = host.Frame.Commands.ToArray().Where(c => c.Sprite == host.Focus.RingSprite).ToArray();
+        var cell = _kit.Cell(12).Owner.Rect.WorldRect;
+        var ring = Assert.Single(rings).Rect;
+        Assert.Equal(cell.Center.X, ring.X + ring.Width / 2, 0.01f);
+        Assert.Equal(cell.Width + 2 * host.Focus.RingOutset, ring.Width, 0.01f);
     }
 
     [Theory]
@@ -129,6 +138,47 @@ public sealed class LevelListKeysTests : IDisposable
         Assert.True(_kit.Cell(17).Rect.LocalRotation.Y > 0f);
         _kit.Game.Run(0.6);
         Assert.Equal(new[] { "level mode gate False", "start 17" }, _kit.Flow.Calls);
+    }
+
+    [Fact]
+    public void Tab_goes_between_the_grid_and_the_back_button_whose_Enter_is_the_back_action()
+    {
+        _kit.Open();
+        _kit.Game.PressKey(Key.Right);
+        _kit.Game.PressKey(Key.Tab);
+        Assert.Equal((0, _kit.View.m_BackButton), (Focus, _kit.View.focusScope!.Focused));
+        _kit.Game.PressKey(Key.Tab);
+        Assert.Equal(13, Focus);
+
+        _kit.Game.PressKey(Key.Tab);
+        _kit.Game.PressKey(Key.Enter);
+        Assert.Equal(new[] { "home trigger False", "open home" }, _kit.Flow.Calls);
+    }
+
+    [Fact]
+    public void A_click_ends_the_keyboard_focus_and_the_next_arrow_goes_on_from_where_it_was()
+    {
+        _kit.Open();
+        _kit.Game.PressKey(Key.Down);
+        _kit.Game.Input.Tap(30, 1000); // on the grid, left of the cells
+        _kit.Game.Frame();
+        Assert.Equal(0, Focus);
+        Assert.DoesNotContain(_kit.View.cells, c => c.isFocused);
+        _kit.Game.PressKey(Key.Right);
+        Assert.Equal(18, Focus);
+    }
+
+    [Fact]
+    public void A_focused_cell_scrolled_out_of_sight_by_the_wheel_still_opens_on_Enter()
+    {
+        _kit.Open();
+        _kit.FillAll();
+        for (int i = 0; i < 10; i++) _kit.Game.Input.Push(InputEvent.Scroll(540, 1000, -600));
+        _kit.Game.Frame();
+        Assert.False(_kit.IsShown(12));
+        _kit.Game.PressKey(Key.Enter);
+        _kit.Game.Run(0.62);
+        Assert.Equal("start 12", _kit.Flow.Calls[^1]);
     }
 
     [Fact]

@@ -18,12 +18,16 @@ internal static class FocusRings
         return rings;
     }
 
-    /// <summary>Where a ring around <paramref name="button"/> must be drawn: its rectangle on screen, the outset bigger on every side.</summary>
+    /// <summary>
+    /// Where a ring around <paramref name="button"/> must be drawn: its rectangle on screen, the
+    /// outset bigger on every side, scaled as the button is (a breathing or zooming button).
+    /// </summary>
     public static RectF Around(GameHost host, Button button)
     {
         var w = button.Owner.Rect.WorldRect;
-        float o = host.Focus.RingOutset;
-        return new RectF(w.X - o, host.Screen.DesignSize.Y - w.YMax - o, w.Width + 2 * o, w.Height + 2 * o);
+        var scale = button.Owner.Rect.WorldTransform.Scale;
+        float ox = host.Focus.RingOutset * MathF.Abs(scale.X), oy = host.Focus.RingOutset * MathF.Abs(scale.Y);
+        return new RectF(w.X - ox, host.Screen.DesignSize.Y - w.YMax - oy, w.Width + 2 * ox, w.Height + 2 * oy);
     }
 
     /// <summary>

@@ -24,13 +24,9 @@ public sealed class LevelCell : Component
     /// <summary>Each half of the flip: to edge-on, and back.</summary>
     public const float FLIP_HALF_SECONDS = 0.3f;
 
-    /// <summary>The cell's rectangle, focus ring included.</summary>
-    public static readonly Vector2 CellSize = new(184, 184);
+    /// <summary>The cell's coloured face; the focus ring is drawn around it.</summary>
+    public static readonly Vector2 CellSize = new(160, 160);
 
-    /// <summary>How far the coloured face sits inside the cell's rectangle: room for the focus ring.</summary>
-    public const float FaceInset = 10f;
-
-    public const float FocusRingWidth = 6f;
     public const float NumberSize = 52f;
 
     public readonly LevelCellEvent OnCellClick = new();
@@ -38,11 +34,8 @@ public sealed class LevelCell : Component
     public TextLabel m_LevelText = null!;
     public Image m_CellBackground = null!;
 
-    /// <summary>The cell's own button, on the cell's object.</summary>
+    /// <summary>The cell's own button, on the cell's object with the face it tints; the keyboard focus lands on it.</summary>
     public Button m_Button = null!;
-
-    /// <summary>Shown while the cell has the keyboard focus.</summary>
-    public SceneObject? m_FocusRing;
 
     private int _levelId;
 
@@ -53,7 +46,8 @@ public sealed class LevelCell : Component
         set { }
     }
 
-    public bool isFocused => m_FocusRing is { ActiveSelf: true };
+    /// <summary>The cell's button has the keyboard focus of the scope on top, so its ring is drawn.</summary>
+    public bool isFocused => IsAttached && Owner.IsLive && ReferenceEquals(Host.Focus.Current, m_Button);
 
     /// <summary>The colour of a level in <paramref name="state"/>; any value not in the list counts as unplayed.</summary>
     public static ColorF ColorOf(LevelState state) => state switch
@@ -100,28 +94,14 @@ public sealed class LevelCell : Component
         Host.Tweens.Play(flip);
     }
 
-    public void SetFocused(bool focused)
-    {
-        if (m_FocusRing != null && m_FocusRing.ActiveSelf != focused) m_FocusRing.SetActive(focused);
-    }
-
-    /// <summary>A detached cell: the focus ring (hidden), the coloured face and its number, centred on its pivot.</summary>
+    /// <summary>A detached cell: the coloured face with its number, centred on its pivot.</summary>
     public static SceneObject Build()
     {
         var root = new SceneObject("LevelCell");
         root.Rect.Place(TopLeft, Vector2.Zero, CellSize, Centre);
-
-        var ring = Fill(root, "FocusRing");
-        ring.AddComponent(new Image(Theme.RoundedSprite, Theme.Text) { RaycastTarget = false });
-        var gap = Fill(ring, "Gap");
-        gap.Rect.Stretch(FocusRingWidth, FocusRingWidth, FocusRingWidth, FocusRingWidth);
-        gap.AddComponent(new Image(Theme.RoundedSprite, Theme.Background) { RaycastTarget = false });
-        ring.SetActive(false);
-
-        var face = Fill(root, "Background");
-        face.Rect.Stretch(FaceInset, FaceInset, FaceInset, FaceInset);
-        var background = face.AddComponent(new Image(Theme.RoundedSprite, CellColorUnplayed));
-        var number = Fill(face, "Number");
+        // The button tints, and rings, the picture on its own object.
+        var background = root.AddComponent(new Image(Theme.RoundedSprite, CellColorUnplayed));
+        var number = Fill(root, "Number");
         var label = number.AddComponent(new TextLabel("", NumberSize, ColorF.Black) { Bold = true, Wrap = false, RaycastTarget = false });
 
         var button = root.AddComponent(new Button { TargetGraphic = background });
@@ -130,7 +110,6 @@ public sealed class LevelCell : Component
             m_LevelText = label,
             m_CellBackground = background,
             m_Button = button,
-            m_FocusRing = ring,
         });
         return root;
     }

@@ -18,8 +18,9 @@ namespace Lexaro.Screens.LevelList;
 /// home. Either way the UI stays unclickable until the list has slid away, and the next screen's
 /// activation gate opens only then.
 /// <para>
-/// Keys: the arrows move a focus ring between cells, Page Up/Down move it and the grid by a page,
-/// Home/End go to the first and last cell made so far, Enter or Space opens the focused level and
+/// Keys: the arrows move the keyboard focus (the view's <see cref="FocusScope"/>) between cells,
+/// Page Up/Down move it and the grid by a page, Home/End go to the first and last cell made so far,
+/// Tab goes between the grid and the back button, Enter or Space presses what has the focus and
 /// Escape is the back action. The focus starts on the level after the last completed one as soon
 /// as its cell exists, scrolled into view, unless the player has moved the focus or the grid first.
 /// </para>
@@ -45,6 +46,7 @@ public sealed class LevelListView : SlideAnimatedView
 
     private readonly List<LevelCell> _cells = new();
     private LevelGridLayout _layout = null!;
+    // The grid's cursor: the cell the arrows move from, kept while a click or Tab takes the focus elsewhere.
     private int _focusId;
     private int _pendingFocusId;
     private bool _scrollingItself;
@@ -52,8 +54,8 @@ public sealed class LevelListView : SlideAnimatedView
     /// <summary>The cells made so far, in level order.</summary>
     public IReadOnlyList<LevelCell> cells => _cells;
 
-    /// <summary>The level whose cell has the focus ring; 0 while none has.</summary>
-    public int focusedLevelId => _focusId;
+    /// <summary>The level whose cell has the keyboard focus; 0 while no cell has.</summary>
+    public int focusedLevelId => focusScope?.Focused?.GetComponent<LevelCell>()?.levelId ?? 0;
 
     protected override void OnCreated()
     {
@@ -159,36 +161,50 @@ public sealed class LevelListView : SlideAnimatedView
     {
         bool opens = key is Key.Enter or Key.KeypadEnter or Key.Space;
         bool moves = key is Key.Left or Key.Right or Key.Up or Key.Down or Key.PageUp or Key.PageDown or Key.Home or Key.End;
-        if (key != InputState.BackKey && !opens && !moves) return false;
+        if (key != InputState.BackKey && key != Key.Tab && !opens && !moves) return base.OnKeyDown(key, repeat);
         if (!isVisible || isClosing || isClosed || OrvelSDK.UI is { isBlocking: true }) return true;
-        if (!moves)
+        if (key == InputState.BackKey)
+        {
+            if (!repeat) HandleEscape();
+        }
+        else if (key == Key.Tab)
+        {
+            if (focusScope?.Focused == m_BackButton) SetFocus(GridCursor());
+            else focusScope?.Focus(m_BackButton);
+        }
+        else if (opens)
         {
             if (repeat) return true;
-            if (key == InputState.BackKey) HandleEscape();
-            else FocusedCell()?.m_Button.Click();
-            return true;
+            // A focused cell the wheel took out of sight still opens; the back button is pressed as its key would be.
+            var cell = focusScope?.Focused?.GetComponent<LevelCell>();
+            if (cell != null) cell.m_Button.Click();
+            else focusScope?.HandleKey(key, repeat);
         }
-        MoveFocus(key);
+        else
+        {
+            MoveFocus(key);
+        }
         return true;
     }
 
-    /// <summary>The focused cell, if the focus is on one that exists.</summary>
+    /// <summary>The cell the arrows move from, if it exists.</summary>
     public LevelCell? FocusedCell() => _focusId >= 1 && _focusId <= _cells.Count ? _cells[_focusId - 1] : null;
 
-    /// <summary>Moves the focus ring to level <paramref name="levelId"/>'s cell (which must exist) and scrolls it into view.</summary>
+    /// <summary>Gives level <paramref name="levelId"/>'s cell (which must exist) the keyboard focus and scrolls it into view.</summary>
     public void SetFocus(int levelId, bool centre = false)
     {
         if (levelId < 1 || levelId > _cells.Count) return;
-        FocusedCell()?.SetFocused(false);
         _focusId = levelId;
-        _cells[levelId - 1].SetFocused(true);
+        focusScope?.Focus(_cells[levelId - 1].m_Button);
         ScrollIntoView(levelId - 1, centre);
     }
+
+    private int GridCursor() => _focusId > 0 ? _focusId : Math.Min(Math.Max(1, _pendingFocusId), _cells.Count);
 
     private void MoveFocus(Key key)
     {
         if (_cells.Count == 0) return;
-        int from = _focusId > 0 ? _focusId : Math.Min(Math.Max(1, _pendingFocusId), _cells.Count);
+        int from = GridCursor();
         _pendingFocusId = 0;
         int columns = _layout.columns;
         int pageRows = Math.Max(1, (int)(m_ScrollView.Rect.Height / _layout.pitch.Y));
@@ -229,7 +245,7 @@ public sealed class LevelListView : SlideAnimatedView
         float height = view.Rect.Height;
         float at = view.ScrollPosition;
         if (top >= at && bottom <= at + height) return;
-        float margin = _layout.pitch.Y - _layout.cellSize.Y + LevelCell.FaceInset;
+        float margin = _layout.pitch.Y - _layout.cellSize.Y;
         float target = centre ? (top + bottom - height) / 2f
             : top < at ? top - margin
             : bottom - height + margin;

@@ -50,14 +50,8 @@ public abstract class DummyAdCardView : Component, IKeyHandler
         if (_reported) return true;
         switch (key)
         {
-            case Key.Tab:
-                MoveFocus(Host.Input.ShiftHeld ? -1 : 1);
-                break;
-            case Key.Down or Key.Right:
-                MoveFocus(1);
-                break;
-            case Key.Up or Key.Left:
-                MoveFocus(-1);
+            case Key.Tab or Key.Down or Key.Right or Key.Up or Key.Left:
+                _focus?.HandleKey(key, repeat);
                 break;
             case Key.Enter or Key.KeypadEnter or Key.Space when !repeat:
                 focusedButton.Click();
@@ -90,6 +84,7 @@ public abstract class DummyAdCardView : Component, IKeyHandler
         _focus ??= GetComponent<FocusScope>() ?? Owner.AddComponent(new FocusScope());
         _focus.Layer = KEY_ORDER;
         _focus.AlwaysFocused = true;
+        _focus.ArrowKeys = true;
         _focus.Order = focusOrder;
         _focus.First = focusOrder[0];
     }

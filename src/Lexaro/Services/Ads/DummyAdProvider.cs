@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lexaro.Services.Analytics;
 using Lexaro.Services.Settings;
 using Lexaro.Util;
 
@@ -7,7 +8,9 @@ namespace Lexaro.Services.Ads;
 /// <summary>
 /// The ad provider without an ad service: ready once started, it answers each request with a local
 /// placeholder whose buttons let the tester choose how the ad ends, so the game's whole ad flow
-/// (listeners, muting, toasts) runs with no network. It sends no ad analytics events. A tester may
+/// (listeners, muting, toasts) runs with no network. It writes the ad analytics a real provider
+/// would for the flows it fakes (show requests, shown or failed cards, rewards), under the source
+/// <see cref="PROVIDER_NAME"/>, so the analytics log follows a session. A tester may
 /// switch either kind off (<see cref="interstitialAdReady"/>, <see cref="rewardAdReady"/>) to see
 /// the game with no ad to show.
 /// </summary>
@@ -15,6 +18,11 @@ public sealed class DummyAdProvider : BaseAdSdkProvider
 {
     /// <summary>The banner placeholder on screen, or null; one of an unloaded scene counts as none.</summary>
     private static DummyBannerAdView? _dummyBanner;
+
+    /// <summary>The source named in this provider's analytics events.</summary>
+    public const string PROVIDER_NAME = "placeholder";
+
+    private const string FAILED_MESSAGE = "the tester chose a display failure";
 
     private bool mIsInitialized;
 
@@ -54,12 +62,15 @@ public sealed class DummyAdProvider : BaseAdSdkProvider
     /// <summary>Puts up an interstitial card; the game stays muted until one of its buttons ends the flow.</summary>
     public override void DoShowInterstitialAd(string adPlacement)
     {
+        LogEventRequestShowAd(adPlacement, true, null, PROVIDER_NAME);
         var view = Spawn<DummyInterstitialAdView>(DummyInterstitialAdView.RESOURCE_PATH);
         view.SetPlacement(adPlacement);
         view.OnInterstitialAdClose.AddListener(code =>
         {
             DoSetGameMuted(false);
-            if (code == DummyInterstitialAdView.ResultCode.FailedDisplay) FireInterstitialAdFailedDisplayEvent();
+            bool failed = code == DummyInterstitialAdView.ResultCode.FailedDisplay;
+            LogEventAdDisplayed(adPlacement, adPlacement, BaseAnalyticsProvider.ADTYPE_INTERSTITIAL, !failed, failed ? FAILED_MESSAGE : null, PROVIDER_NAME);
+            if (failed) FireInterstitialAdFailedDisplayEvent();
             else FireInterstitialCloseEvent();
         });
         DoSetGameMuted(true);
@@ -69,13 +80,22 @@ public sealed class DummyAdProvider : BaseAdSdkProvider
     /// <summary>Puts up a rewarded card; the game stays muted until one of its buttons ends the flow.</summary>
     public override void DoShowRewardAd(string adPlacement)
     {
+        LogEventRequestShowAd(adPlacement, true, null, PROVIDER_NAME);
         var view = Spawn<DummyRewardAdView>(DummyRewardAdView.RESOURCE_PATH);
         view.SetPlacement(adPlacement);
         view.OnRewardAdClose.AddListener(code =>
         {
             DoSetGameMuted(false);
-            if (code == DummyRewardAdView.ResultCode.FailedDisplay) FireRewardAdFailedDisplayEvent();
-            else FireRewardAdCloseEvent(code == DummyRewardAdView.ResultCode.Rewarded);
+            bool failed = code == DummyRewardAdView.ResultCode.FailedDisplay;
+            LogEventAdDisplayed(adPlacement, adPlacement, BaseAnalyticsProvider.ADTYPE_REWARD, !failed, failed ? FAILED_MESSAGE : null, PROVIDER_NAME);
+            if (failed)
+            {
+                FireRewardAdFailedDisplayEvent();
+                return;
+            }
+            bool rewarded = code == DummyRewardAdView.ResultCode.Rewarded;
+            LogEventAdRewarded(adPlacement, adPlacement, BaseAnalyticsProvider.ADTYPE_REWARD, rewarded, null, PROVIDER_NAME);
+            FireRewardAdCloseEvent(rewarded);
         });
         DoSetGameMuted(true);
         FireRewardAdDisplayEvent();

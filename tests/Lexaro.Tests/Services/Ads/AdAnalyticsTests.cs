@@ -67,7 +67,7 @@ public sealed class AdAnalyticsTests
     }
 
     [Fact]
-    public void The_placeholder_provider_sends_no_ad_events_through_a_whole_rewarded_and_interstitial_flow()
+    public void The_placeholder_provider_logs_what_a_real_provider_would_for_the_flows_it_fakes()
     {
         AdManager.ShowInterstitialAd(GameConfig.ADID_GENERAL_INSTERSTITIAL_AD);
         _kit.Game.Frame();
@@ -80,7 +80,14 @@ public sealed class AdAnalyticsTests
 
         Assert.Empty(_kit.Cards);
         Assert.Equal(new[] { "mute", "unmute", "mute", "unmute" }, _kit.Audio.Calls);
-        Assert.Empty(_kit.Analytics.AdEvents);
-        Assert.Empty(_kit.Analytics.Plain);
+        Assert.Equal(new[] { "AdShowRequest", "AdShowResult", "AdShowRequest", "AdShowResult", "AdReward" }, _kit.Analytics.AdEvents.Select(e => e.Name));
+        Assert.Equal(new[]
+        {
+            "placeholder_reqShow_GeneralInterstitialAd_Succeed",
+            "placeholder_Interstitial_ShowSucceed",
+            "placeholder_reqShow_GeneralRewardAd_Succeed",
+            "placeholder_RewardedVideo_ShowSucceed",
+            "placeholder_RewardedVideo_RewardFailed",
+        }, _kit.Analytics.Plain);
     }
 }
