@@ -6,6 +6,7 @@ using Lexaro.Messages;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
+using Lexaro.Screens.Home;
 using Lexaro.Screens.LevelList;
 using Lexaro.Services;
 using Lexaro.UIKit;
@@ -36,6 +37,12 @@ public sealed record LexaroOptions
 
     /// <summary>Folder of the local analytics event file; null drops events (tests, <c>--no-analytics</c>).</summary>
     public string? AnalyticsFolder { get; init; }
+
+    /// <summary>
+    /// Whether the game has its home screen. Tests of the puzzle screens alone turn it off: the
+    /// game then starts on the Daily Word, and leaving it asks before quitting.
+    /// </summary>
+    public bool WithHomeScreen { get; init; } = true;
 }
 
 public static class LexaroApp
@@ -91,7 +98,8 @@ public static class LexaroApp
 
         if (GameManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(GameManager.TEMPLATE_PATH), keepAcrossLoads: true);
 
-        RegisterScenes(host, data);
+        RegisterScenes(host, data, options.WithHomeScreen);
+        HomeScreen.RegisterMessageCenter();
         // A player who has never seen how to play goes straight into today's puzzle.
         if (HowToPlayDialog.CanShowHowToPlayDialog()) GameManager.instance!.StartDailyModeGame();
         else GameManager.instance!.OpenHomeScreen();
@@ -99,12 +107,10 @@ public static class LexaroApp
         return data;
     }
 
-    /// <summary>
-    /// The scenes by name. The home scene is registered here too once the game has a home screen;
-    /// until then the app-wide manager sends "home" to the Daily Word scene.
-    /// </summary>
-    private static void RegisterScenes(GameHost host, GameData data)
+    /// <summary>The scenes by name.</summary>
+    private static void RegisterScenes(GameHost host, GameData data, bool withHomeScreen)
     {
+        if (withHomeScreen) HomeScreen.RegisterScene(host, data);
         host.Scenes.Register(GameConfig.DAILY_WORD_SCENE_NAME, h => h.AddRoot(DailyWordScreen.Build(data)));
         host.Scenes.Register(GameConfig.LEVEL_MODE_SCENE_NAME, h => h.AddRoot(LevelModeScreen.Build(data)));
     }

@@ -51,6 +51,10 @@ public sealed class MessageCenter : Component
         subscribers.Add(subscriberId);
     }
 
+    /// <summary>Whether <paramref name="subscriberId"/> is registered for <paramref name="topic"/> in this run.</summary>
+    public static bool IsSubscribed(string topic, string subscriberId) =>
+        topicSubscriberListDict.TryGetValue(topic, out var subscribers) && subscribers.Contains(subscriberId);
+
     /// <summary>
     /// Puts <paramref name="message"/> (the same object) into the inbox of every subscriber its topic
     /// has now, creating inboxes as needed. A topic nobody registered for drops it silently. The

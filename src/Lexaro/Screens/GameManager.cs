@@ -4,6 +4,7 @@ using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Scenes;
 using Lexaro.Game;
+using Lexaro.Screens.Home;
 using Lexaro.Screens.LevelList;
 using Lexaro.Screens.Statistics;
 using Lexaro.Services;
@@ -44,13 +45,6 @@ public sealed class GameManager : Component, ILevelListFlow
         get => instance?.mPlayerData ?? throw new InvalidOperationException("No app-wide manager is running, so there is no player data.");
         set { }
     }
-
-    /// <summary>
-    /// The home screen's one-shot activation trigger: it holds true at program start, and the level
-    /// list replaces it with one holding false while it slides away over a freshly loaded home
-    /// screen, then with one holding true. The home screen reads it when it activates.
-    /// </summary>
-    public static ToggleBool homeAllowActivation { get; private set; } = new(true);
 
     /// <summary>The Daily Word record store. Writing has no effect.</summary>
     public ScriptableGameRecord dailyWordGameRecord { get => m_DailyWordGameRecord; set { } }
@@ -145,7 +139,7 @@ public sealed class GameManager : Component, ILevelListFlow
 
     public void SetLevelModeAllowActivation(bool allow) => LevelModeGameController.allowActivation = allow;
 
-    public void SetHomeAllowActivation(ToggleBool trigger) => homeAllowActivation = trigger ?? throw new ArgumentNullException(nameof(trigger));
+    public void SetHomeAllowActivation(ToggleBool trigger) => HomeScreen.allowActivation = trigger ?? throw new ArgumentNullException(nameof(trigger));
 
     private IEnumerator LoadLevelModeScene(Action? onLoaded)
     {

@@ -97,7 +97,7 @@ public sealed class WindowFixture : IDisposable
             prepareThread = Environment.CurrentManagedThreadId;
             var settings = new MemorySettingsStore();
             settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-            var options = new LexaroOptions { AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"), Settings = settings, SaveFiles = new MemorySaveFiles() };
+            var options = new LexaroOptions { WithHomeScreen = false, AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"), Settings = settings, SaveFiles = new MemorySaveFiles() };
             return LexaroApp.Prepare(options, new ManualClock());
         }, out var prepared);
         if (prepared != null) _startUp = new StartUp(prepared, prepareThread, Environment.CurrentManagedThreadId);

@@ -29,8 +29,9 @@ namespace Lexaro.Tests.Screens;
 /// <see cref="CloseStatistics"/>), "level list", "quit prompt", and "scene NAME" for each scene load.
 /// </para>
 /// <para>
-/// With <c>home</c> set the host has a stand-in home scene (an empty root named "HomeStandIn"), so
-/// the ways home can be followed before the game has a home screen of its own.
+/// The game's own home screen is left out. With <c>home</c> set the host has a stand-in home scene
+/// (an empty root named "HomeStandIn") instead, so the ways home are followed apart from what that
+/// screen does.
 /// </para>
 /// </summary>
 internal sealed class AppKit : IDisposable
@@ -96,7 +97,7 @@ internal sealed class AppKit : IDisposable
         Game.Host.Screen.PixelSize = new System.Numerics.Vector2(540, 960);
         if (_home) Game.Host.Scenes.Register(GameConfig.HOME_SCENE_NAME, h => h.AddRoot(new SceneObject(HomeStandIn)));
         Game.Host.Scenes.Loaded.AddListener(name => Moments.Add("scene " + name));
-        Data = LexaroApp.Install(Game.Host, new LexaroOptions { AssetsFolder = Assets, Settings = Settings, SaveFiles = Saves });
+        Data = LexaroApp.Install(Game.Host, new LexaroOptions { AssetsFolder = Assets, Settings = Settings, SaveFiles = Saves, WithHomeScreen = false });
         Provider.interstitialAdReady = InterstitialReady;
         Provider.rewardAdReady = false;
         Run(0.1);

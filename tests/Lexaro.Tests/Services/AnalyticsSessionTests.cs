@@ -33,6 +33,7 @@ public sealed class AnalyticsSessionTests : IDisposable
         settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
         LexaroApp.Install(_game.Host, new LexaroOptions
         {
+            WithHomeScreen = false,
             Settings = settings,
             SaveFiles = new MemorySaveFiles(),
             ConfigFolder = _config.Path,

@@ -1,0 +1,151 @@
+using System.Collections;
+using Lexaro.Data;
+using Lexaro.Engine;
+using Lexaro.Engine.Diagnostics;
+using Lexaro.Engine.Routines;
+using Lexaro.Engine.UI;
+using Lexaro.Messages;
+using Lexaro.Screens.Dialogs;
+using Lexaro.Screens.LevelList;
+using Lexaro.Services;
+using Lexaro.UIKit;
+using Lexaro.Util.Audio;
+
+namespace Lexaro.Screens.Home;
+
+/// <summary>
+/// The home screen: the Daily Word and Level Mode buttons, the better next step of the two
+/// pulsing, the rate offer after a won puzzle and the quit question on the back key. It lives
+/// with the home scene and is never on the view stack.
+/// <para>
+/// Its activation runs once per screen, as soon as <see cref="allowActivation"/> reads true: at
+/// app start, on each return from the Daily Word scene, and once the level list has slid away
+/// after its back action.
+/// </para>
+/// </summary>
+public sealed class HomeScreen : BaseUI
+{
+    public static readonly string SUBSCRIBE_ID = nameof(HomeScreen);
+
+    /// <summary>The activation trigger: read (and so cleared) by each activation; replaced, never re-armed.</summary>
+    public static ToggleBool allowActivation = new(true);
+
+    public DailyWordButtonControl m_DailyWordButton = null!;
+    public LevelModeButtonControl m_LevelModeButton = null!;
+    public SceneObject m_DebugButton = null!;
+
+    /// <summary>Further buttons Tab visits after the two big ones (the sound toggle).</summary>
+    public Button[] m_OtherButtons = [];
+
+    /// <summary>Whether the activation has run on this screen.</summary>
+    public bool isActivated { get; private set; }
+
+    protected override Button? firstFocus => m_DailyWordButton.button;
+
+    protected override IReadOnlyList<Button>? tabOrder => [m_DailyWordButton.button, m_LevelModeButton.button, .. m_OtherButtons];
+
+    /// <summary>Subscribes the home screen to the rate message. Runs once per run, before the first scene.</summary>
+    public static void RegisterMessageCenter()
+    {
+        if (MessageCenter.IsSubscribed(GoodTimeToRateAppMessage.TOPIC_NAME, SUBSCRIBE_ID)) return;
+        MessageCenter.RegisterSubscriber(GoodTimeToRateAppMessage.TOPIC_NAME, SUBSCRIBE_ID);
+    }
+
+    /// <summary>
+    /// Registers the home scene on <paramref name="host"/> and arms the activation, as at app start.
+    /// The scene re-arms it whenever it replaces the Daily Word scene; the level list's back action
+    /// sets the trigger itself, so a home scene loaded from anywhere else leaves it as it is.
+    /// </summary>
+    public static void RegisterScene(GameHost host, GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(data);
+        allowActivation = new ToggleBool(true);
+        string? shown = null;
+        host.Scenes.Loaded.AddListener(name => shown = name);
+        host.Scenes.Register(GameConfig.HOME_SCENE_NAME, h =>
+        {
+            if (shown == GameConfig.DAILY_WORD_SCENE_NAME) allowActivation = new ToggleBool(true);
+            h.AddRoot(HomeScreenTemplate.Build(data));
+        });
+    }
+
+    protected override void OnCreated()
+    {
+        m_DailyWordButton.button.OnClick.AddListener(OnDailyWordButtonClick);
+        m_LevelModeButton.button.OnClick.AddListener(OnLevelModeButtonClick);
+        m_DailyWordButton.OnNewWordAvailable.AddListener(OnNewWordAvailable);
+        m_DebugButton.SetActive(GameConfig.DEBUG_ENABLED);
+    }
+
+    protected override void OnDestroyed()
+    {
+        m_DailyWordButton.button.OnClick.RemoveListener(OnDailyWordButtonClick);
+        m_LevelModeButton.button.OnClick.RemoveListener(OnLevelModeButtonClick);
+        m_DailyWordButton.OnNewWordAvailable.RemoveListener(OnNewWordAvailable);
+    }
+
+    protected override void OnEnabled()
+    {
+        isVisible = true;
+        base.OnEnabled();
+    }
+
+    protected override void OnDisabled()
+    {
+        isVisible = false;
+        base.OnDisabled();
+    }
+
+    protected override void OnStart() => StartRoutine(Activation());
+
+    public void OnDailyWordButtonClick()
+    {
+        if (GameManager.instance == null)
+        {
+            Log.Error("The home screen cannot open the Daily Word: no app-wide manager is running.");
+            return;
+        }
+        GameManager.instance.StartDailyModeGame();
+    }
+
+    public void OnLevelModeButtonClick() => OrvelSDK.UI?.Push(new LevelListViewContext());
+
+    public override void HandleEscape()
+    {
+        if (OrvelSDK.UI is not { } ui || ui.count > 0) return;
+        AudioManager.instance?.PlaySound(SoundKey.EFX_CLICK, 1f);
+        ui.Push(new QuitGameDialogContext());
+    }
+
+    /// <summary>True when a rate message was waiting (all waiting ones are taken) and the rate dialog may be shown.</summary>
+    public bool CanShowLikeGameDialog()
+    {
+        var messages = OrvelSDK.Message?.ReadMessage(GoodTimeToRateAppMessage.TOPIC_NAME, SUBSCRIBE_ID);
+        return messages is { Length: > 0 } && LikeGameDialog.CanShowLikeGameDialog();
+    }
+
+    /// <summary>Switches on the pulse of the better next step: today's word while it waits, else the levels.</summary>
+    public void ShowBetterChoice()
+    {
+        bool available = GameManager.instance?.IsTodayDailyWordAvaiable() ?? true;
+        m_DailyWordButton.SetAnimationEnable(available);
+        m_LevelModeButton.SetAnimationEnable(!available);
+    }
+
+    // Waits on a condition, not frame by frame, so a screen held back by the level list idles.
+    // Reading the trigger clears it; the condition stops being asked once it has read true.
+    private IEnumerator Activation()
+    {
+        if (!allowActivation) yield return Wait.Until(() => allowActivation);
+        isActivated = true;
+        ShowBetterChoice();
+        if (CanShowLikeGameDialog()) OrvelSDK.UI?.Push(new LikeGameDialogContext());
+    }
+
+    // A screen left open past midnight: the new word is the better choice again.
+    private void OnNewWordAvailable()
+    {
+        if (isActivated) ShowBetterChoice();
+    }
+}

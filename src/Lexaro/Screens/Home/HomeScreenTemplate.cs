@@ -1,0 +1,83 @@
+using System.Numerics;
+using Lexaro.Data;
+using Lexaro.Engine;
+using Lexaro.Engine.UI;
+using Lexaro.Puzzle;
+using Lexaro.UIKit;
+using static Lexaro.UIKit.UiFactory;
+
+namespace Lexaro.Screens.Home;
+
+/// <summary>
+/// The home screen's object tree: the name in letter tiles, the two big mode buttons in the
+/// middle (each with its pulse, both off until the activation picks one), the sound toggle in
+/// the corner and a hidden debug button.
+/// </summary>
+public static class HomeScreenTemplate
+{
+    public const string LEVEL_MODE_TXT = "<b>Level Mode</b>\n<size=75%>Pick any level</size>";
+    public static readonly Vector2 ModeButtonSize = new(820, 280);
+
+    private const string Name = "LEXARO";
+    private static readonly LetterState[] NameStates =
+        [LetterState.Hitted, LetterState.Revealed, LetterState.Incorrect, LetterState.Hitted, LetterState.Revealed, LetterState.Hitted];
+
+    public static SceneObject Build(GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var root = new SceneObject("HomeScreen");
+        root.Rect.Stretch();
+        root.AddComponent(new Image(null, Theme.Background) { RaycastTarget = false });
+
+        NameTiles(root, 470f);
+        var tagline = Label(root, "Tagline", "Five letters. Six tries.", Theme.BodySize, TopCentre, new Vector2(0, -660), new Vector2(900, 70), Theme.MutedText);
+        tagline.Wrap = false;
+
+        var daily = ModeButton(root, "DailyWordButton", DailyWordButtonControl.NEW_WORD_AVAILABLE_TXT, new Vector2(0, -60), Theme.Green, out var dailyText);
+        var dailyControl = daily.Owner.AddComponent(new DailyWordButtonControl { m_ButtonText = dailyText });
+        var level = ModeButton(root, "LevelModeButton", LEVEL_MODE_TXT, new Vector2(0, -400), Theme.SecondaryButtonFace, out var levelText);
+        var levelControl = level.Owner.AddComponent(new LevelModeButtonControl { m_ButtonText = levelText });
+
+        var footer = Label(root, "Footer", "A new Daily Word every day at midnight", 36f, BottomCentre, new Vector2(0, 110), new Vector2(900, 60), Theme.MutedText);
+        footer.Wrap = false;
+
+        var sound = TextButton(root, "SoundButton", "", TopRight, new Vector2(-30, -50), new Vector2(170, 100), Theme.SecondaryButtonFace, out var soundLabel, textSize: 40f);
+        root.AddComponent(new SoundToggle { m_Button = sound, m_Label = soundLabel, m_Player = data.Player });
+
+        var debug = TextButton(root, "DebugButton", "Debug", TopLeft, new Vector2(30, -50), new Vector2(170, 100), Theme.SecondaryButtonFace, out _, textSize: 36f);
+
+        root.AddComponent(new HomeScreen
+        {
+            m_DailyWordButton = dailyControl,
+            m_LevelModeButton = levelControl,
+            m_DebugButton = debug.Owner,
+            m_OtherButtons = [sound],
+        });
+        return root;
+    }
+
+    private static Button ModeButton(SceneObject root, string name, string text, Vector2 position, ColorF face, out TextLabel label)
+    {
+        var button = TextButton(root, name, text, Centre, position, ModeButtonSize, face, out label, textSize: 72f);
+        // The label's own box, inset from the face, so a long line never touches the edge.
+        label.Rect.Stretch(40, 20, 40, 20);
+        label.Bold = false;
+        button.Owner.AddComponent(new ButtonPulse());
+        return button;
+    }
+
+    private static void NameTiles(SceneObject root, float top)
+    {
+        const float tile = 140f, gap = 14f;
+        float start = -(Name.Length * tile + (Name.Length - 1) * gap) / 2 + tile / 2;
+        for (int i = 0; i < Name.Length; i++)
+        {
+            var state = NameStates[i];
+            var obj = Child(root, "NameTile" + Name[i], TopCentre, new Vector2(start + i * (tile + gap), -top), new Vector2(tile, tile));
+            obj.Rect.Pivot = Centre;
+            obj.AddComponent(new Image(BoardSprites.TileSprite(state)) { RaycastTarget = false });
+            var text = Fill(obj, "Letter");
+            text.AddComponent(new TextLabel(Name[i].ToString(), 84f, BoardSprites.LetterColor(state)) { Bold = true, Wrap = false });
+        }
+    }
+}
