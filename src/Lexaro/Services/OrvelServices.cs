@@ -43,7 +43,8 @@ public static class OrvelServices
         }
 
         DummyAdTemplates.Register(host.Templates);
-        var ads = AdProviderFactory.Create(OrvelSettings.AdProvider);
+        HouseAdTemplates.Register(host.Templates);
+        var ads = AdProviderFactory.Create(OrvelSettings.AdProvider, host);
 
         var root = new SceneObject(ROOT_NAME);
         var privacyPolicy = root.AddComponent(new PrivacyPolicy());

@@ -19,6 +19,7 @@ internal sealed class WindowGame
         if (!firstStart) settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
         LexaroApp.Install(Host, new LexaroOptions
         {
+            ConfigFolder = PlaceholderAds.ConfigFolder,
             AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
             Settings = settings,
             SaveFiles = new MemorySaveFiles(),

@@ -44,7 +44,10 @@ public sealed class AdStartUpTests
     [Fact]
     public void Only_known_provider_names_make_a_provider()
     {
-        Assert.IsType<DummyAdProvider>(AdProviderFactory.Create(OrvelSettings.AD_PROVIDER_PLACEHOLDER));
-        Assert.Throws<ArgumentException>(() => AdProviderFactory.Create("house"));
+        var host = AdTestKit.Bare().Host;
+        Assert.IsType<DummyAdProvider>(AdProviderFactory.Create(OrvelSettings.AD_PROVIDER_PLACEHOLDER, host));
+        var house = Assert.IsType<MediationAdProvider>(AdProviderFactory.Create(OrvelSettings.AD_PROVIDER_HOUSE, host));
+        Assert.IsType<Lexaro.Services.Ads.Mediation.HouseAdSdk>(house.sdk);
+        Assert.Throws<ArgumentException>(() => AdProviderFactory.Create("network", host));
     }
 }

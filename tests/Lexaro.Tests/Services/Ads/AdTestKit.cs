@@ -111,7 +111,7 @@ internal sealed class AdTestKit
         var kit = new AdTestKit();
         settings ??= new MemorySettingsStore();
         settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-        LexaroApp.Install(kit.Host, new LexaroOptions { AssetsFolder = Assets, Settings = settings, SaveFiles = new MemorySaveFiles() });
+        LexaroApp.Install(kit.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, AssetsFolder = Assets, Settings = settings, SaveFiles = new MemorySaveFiles() });
         kit.Game.Run(0.1);
         return kit;
     }
