@@ -110,11 +110,11 @@ internal sealed class AdTestKit
     public MediationAdProvider MediationProvider => (MediationAdProvider)AdManager.instance!;
 
     /// <summary>
-    /// The services root with a mediation provider over <paramref name="sdk"/>, the unit ids of the
+    /// The services root with a mediation provider over the SDK <paramref name="makeSdk"/> makes for the host, the unit ids of the
     /// shipped settings, a main-thread executor and the game audio as start-up connects it (with no
     /// audio manager, so only its count of ads on screen moves). Started unless told otherwise.
     /// </summary>
-    public static AdTestKit Mediation(Lexaro.Services.Ads.Mediation.MediationSdk sdk, bool initialize = true)
+    public static AdTestKit Mediation(Func<GameHost, Lexaro.Services.Ads.Mediation.MediationSdk> makeSdk, bool initialize = true)
     {
         var kit = new AdTestKit();
         var host = kit.Host;
@@ -126,6 +126,7 @@ internal sealed class AdTestKit
         Lexaro.Messages.EventExecutor.Initialize(host);
         var root = new SceneObject("OrvelSDK");
         kit.Analytics = root.AddComponent(new RecordingAnalytics());
+        var sdk = makeSdk(host);
         var provider = root.AddComponent(new MediationAdProvider(sdk));
         host.AddRoot(root, keepAcrossLoads: true);
         kit.Analytics.Initialize(0);

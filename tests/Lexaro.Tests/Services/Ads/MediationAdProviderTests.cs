@@ -25,7 +25,7 @@ public sealed class MediationAdProviderTests
         var sdk = new FaultSdk();
         var failures = kind == "interstitial" ? sdk.InterstitialLoadFailures : sdk.RewardLoadFailures;
         for (int i = 0; i < 7; i++) failures.Enqueue(3);
-        var kit = AdTestKit.Mediation(sdk);
+        var kit = AdTestKit.Mediation(_ => sdk);
         string load = kind == "interstitial" ? "load interstitial " + ID_ADUNIT_INTERSTITIAL : "load reward " + ID_ADUNIT_REWARD;
 
         RunUntil(kit, 260);
@@ -58,7 +58,7 @@ public sealed class MediationAdProviderTests
     public void Start_up_reads_the_settings_loads_both_kinds_and_creates_the_general_banner_hidden_before_it_takes_requests()
     {
         var sdk = new FaultSdk();
-        var kit = AdTestKit.Mediation(sdk, initialize: false);
+        var kit = AdTestKit.Mediation(_ => sdk, initialize: false);
         var units = OrvelSettings.MediationAdAndroid;
         var provider = kit.MediationProvider;
         provider.Initialize(new PlatformPrivacyPolicy());
@@ -89,7 +89,7 @@ public sealed class MediationAdProviderTests
     public void An_interstitial_shown_and_hidden_mutes_then_unmutes_on_the_main_thread_and_reloads_at_once()
     {
         var sdk = new FaultSdk();
-        var kit = AdTestKit.Mediation(sdk);
+        var kit = AdTestKit.Mediation(_ => sdk);
         var log = new List<string>();
         AdTestKit.ListenToAll(log);
         int mainThread = Environment.CurrentManagedThreadId;
@@ -128,7 +128,7 @@ public sealed class MediationAdProviderTests
     public void An_interstitial_display_failure_unmutes_only_when_it_follows_a_display_and_reloads_at_once(bool afterDisplay)
     {
         var sdk = new FaultSdk();
-        var kit = AdTestKit.Mediation(sdk);
+        var kit = AdTestKit.Mediation(_ => sdk);
         var log = new List<string>();
         AdTestKit.ListenToAll(log);
         var other = new AdGameAudio(() => null);
@@ -158,7 +158,7 @@ public sealed class MediationAdProviderTests
         var sdk = new FaultSdk();
         if (failure == "interstitial load") sdk.InterstitialLoadFailures.Enqueue(code);
         if (failure == "reward load") sdk.RewardLoadFailures.Enqueue(code);
-        var kit = AdTestKit.Mediation(sdk);
+        var kit = AdTestKit.Mediation(_ => sdk);
         if (failure == "interstitial display") sdk.InterstitialDisplayFailed(ID_ADUNIT_INTERSTITIAL, code);
         if (failure == "reward display") sdk.RewardDisplayFailed(ID_ADUNIT_REWARD, code);
 
@@ -181,7 +181,7 @@ public sealed class MediationAdProviderTests
     public void A_rewarded_video_closes_with_the_reward_it_received_by_the_time_the_main_thread_hears_of_the_close(Reward reward, bool rewarded)
     {
         var sdk = new FaultSdk();
-        var kit = AdTestKit.Mediation(sdk);
+        var kit = AdTestKit.Mediation(_ => sdk);
         var log = new List<string>();
         AdTestKit.ListenToAll(log);
 
@@ -215,7 +215,7 @@ public sealed class MediationAdProviderTests
     public void A_rewarded_display_failure_after_its_display_unmutes_shows_the_unavailable_toast_and_reloads()
     {
         var sdk = new FaultSdk();
-        var kit = AdTestKit.Mediation(sdk);
+        var kit = AdTestKit.Mediation(_ => sdk);
         var log = new List<string>();
         AdTestKit.ListenToAll(log);
         AdManager.ShowRewardAd("TryAgain");
@@ -233,7 +233,7 @@ public sealed class MediationAdProviderTests
     public void The_banner_switches_units_by_destroying_and_recreating_and_compares_units_ignoring_case()
     {
         var sdk = new FaultSdk();
-        var kit = AdTestKit.Mediation(sdk);
+        var kit = AdTestKit.Mediation(_ => sdk);
         var provider = kit.MediationProvider;
         string general = ID_ADUNIT_BANNER, inGame = ID_ADUNIT_INGAME_BANNER;
         List<string> Since(int mark) => sdk.Calls.Skip(mark).Select(c => c.Call).ToList();
@@ -276,7 +276,7 @@ public sealed class MediationAdProviderTests
     public void Callbacks_from_many_threads_at_once_lose_no_retry_and_no_event()
     {
         var sdk = new FaultSdk();
-        var kit = AdTestKit.Mediation(sdk);
+        var kit = AdTestKit.Mediation(_ => sdk);
         var log = new List<string>();
         AdTestKit.ListenToAll(log);
         const int Threads = 8;
