@@ -131,7 +131,6 @@ public sealed class MediationAdProviderTests
         var kit = AdTestKit.Mediation(_ => sdk);
         var log = new List<string>();
         AdTestKit.ListenToAll(log);
-        var other = new AdGameAudio(() => null);
         // Another ad's mute must survive a failure that had muted nothing.
         kit.GameAudio.SetGameMute(true);
 
@@ -145,7 +144,6 @@ public sealed class MediationAdProviderTests
 
         Assert.Equal(afterDisplay ? new[] { "interstitial display", "interstitial failed" } : new[] { "interstitial failed" }, log);
         Assert.Equal(1, kit.GameAudio.adsOnScreen);
-        Assert.Equal(0, other.adsOnScreen);
     }
 
     [Theory]
