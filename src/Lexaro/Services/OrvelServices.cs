@@ -1,4 +1,5 @@
 using Lexaro.Engine;
+using Lexaro.Messages;
 using Lexaro.Services.Ads;
 using Lexaro.Services.Analytics;
 using Lexaro.Services.Settings;
@@ -25,6 +26,8 @@ public static class OrvelServices
     {
         ArgumentNullException.ThrowIfNull(host);
         OrvelSettings.Configure(assetsFolder, configFolder);
+        // First, so that callbacks of the SDKs started below always find a main-thread executor.
+        EventExecutor.Initialize(host);
 
         EventLogWriter? writer = null;
         BaseAnalyticsProvider analytics;
@@ -40,7 +43,8 @@ public static class OrvelServices
         }
 
         DummyAdTemplates.Register(host.Templates);
-        var ads = AdProviderFactory.Create(OrvelSettings.AdProvider);
+        HouseAdTemplates.Register(host.Templates);
+        var ads = AdProviderFactory.Create(OrvelSettings.AdProvider, host);
 
         var root = new SceneObject(ROOT_NAME);
         var privacyPolicy = root.AddComponent(new PrivacyPolicy());

@@ -27,7 +27,7 @@ public sealed class LevelListWindowTests
             var host = new GameHost(clock, app.Input, app.Renderer, app.CreatePlatform(new RecordingUrlOpener()), app.Screen);
             var settings = new MemorySettingsStore();
             settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-            var data = LexaroApp.Install(host, new LexaroOptions { AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"), Settings = settings, SaveFiles = new MemorySaveFiles() });
+            var data = LexaroApp.Install(host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"), Settings = settings, SaveFiles = new MemorySaveFiles() });
             data.LevelRecords.AddRecord(new LevelRecord(new LevelData(1, "CRANE")) { state = LevelState.Passed });
             data.LevelRecords.AddRecord(new LevelRecord(new LevelData(2, "CRANE")) { state = LevelState.Failed });
             data.LevelRecords.AddRecord(new LevelRecord(new LevelData(3, "CRANE")) { state = LevelState.Uncompleted });

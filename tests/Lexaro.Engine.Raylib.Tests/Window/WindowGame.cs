@@ -20,6 +20,7 @@ internal sealed class WindowGame
         LexaroApp.Install(Host, new LexaroOptions
         {
             WithHomeScreen = false,
+            ConfigFolder = PlaceholderAds.ConfigFolder,
             AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
             Settings = settings,
             SaveFiles = new MemorySaveFiles(),

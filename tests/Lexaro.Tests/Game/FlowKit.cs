@@ -98,7 +98,7 @@ internal sealed class FlowKit : IDisposable
         AdManager.OnRewardAdClose.RemoveAllListeners();
         Game = new HeadlessGame(new PlatformServices { Clipboard = Clipboard }, new DateTime(2026, 1, 4, 9, 30, 0));
         Game.Host.Screen.PixelSize = new System.Numerics.Vector2(540, 960);
-        Data = LexaroApp.Install(Game.Host, new LexaroOptions { WithHomeScreen = false, AssetsFolder = Assets, Settings = Settings, SaveFiles = Saves });
+        Data = LexaroApp.Install(Game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, Settings = Settings, SaveFiles = Saves });
         Provider.interstitialAdReady = InterstitialReady;
         Provider.rewardAdReady = RewardReady;
         Run(0.1);

@@ -97,7 +97,7 @@ internal sealed class AppKit : IDisposable
         Game.Host.Screen.PixelSize = new System.Numerics.Vector2(540, 960);
         if (_home) Game.Host.Scenes.Register(GameConfig.HOME_SCENE_NAME, h => h.AddRoot(new SceneObject(HomeStandIn)));
         Game.Host.Scenes.Loaded.AddListener(name => Moments.Add("scene " + name));
-        Data = LexaroApp.Install(Game.Host, new LexaroOptions { AssetsFolder = Assets, Settings = Settings, SaveFiles = Saves, WithHomeScreen = false });
+        Data = LexaroApp.Install(Game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, AssetsFolder = Assets, Settings = Settings, SaveFiles = Saves, WithHomeScreen = false });
         Provider.interstitialAdReady = InterstitialReady;
         Provider.rewardAdReady = false;
         Run(0.1);

@@ -33,7 +33,7 @@ public sealed class DailyPuzzleFlowTests
     private void Start()
     {
         _game = new HeadlessGame(new PlatformServices { Clipboard = _clipboard }, new DateTime(2026, 1, 4, 9, 30, 0));
-        LexaroApp.Install(_game.Host, new LexaroOptions { WithHomeScreen = false, AssetsFolder = Assets, Settings = _settings, SaveFiles = _saves });
+        LexaroApp.Install(_game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, Settings = _settings, SaveFiles = _saves });
         _game.Run(0.1);
         _screen = FindScreen();
         // The board is played here without ads; the ad moments have their own tests.

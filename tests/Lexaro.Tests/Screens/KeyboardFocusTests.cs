@@ -36,7 +36,7 @@ public sealed class KeyboardFocusTests
     private void Start()
     {
         _game = new HeadlessGame(new PlatformServices { Clipboard = _clipboard, Urls = _urls }, new DateTime(2026, 1, 4, 9, 30, 0));
-        LexaroApp.Install(_game.Host, new LexaroOptions { WithHomeScreen = false, AssetsFolder = Assets, Settings = _settings, SaveFiles = new MemorySaveFiles() });
+        LexaroApp.Install(_game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, Settings = _settings, SaveFiles = new MemorySaveFiles() });
         _game.Host.Quitting.AddListener(() => _quit = true);
         _game.Run(0.1);
     }

@@ -37,7 +37,7 @@ public sealed class SaveFailureToastTests : IDisposable
     private void Start()
     {
         _game = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
-        LexaroApp.Install(_game.Host, new LexaroOptions { WithHomeScreen = false, AssetsFolder = Assets, DataFolder = _folder });
+        LexaroApp.Install(_game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, DataFolder = _folder });
         _game.Run(0.1);
         _screen = _game.Host.Roots.Select(r => r.GetComponent<DailyWordGameController>()).Single(s => s != null)!;
         // No interstitial after the second row: these rows are typed without looking at ads.
@@ -120,7 +120,7 @@ public sealed class SaveFailureToastTests : IDisposable
         settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
         _game = new HeadlessGame();
 
-        LexaroApp.Install(_game.Host, new LexaroOptions { WithHomeScreen = false, AssetsFolder = Assets, Settings = settings, SaveFiles = new MemorySaveFiles(), SaveStatus = status });
+        LexaroApp.Install(_game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, Settings = settings, SaveFiles = new MemorySaveFiles(), SaveStatus = status });
         _game.Run(0.1);
 
         Assert.Equal(new[] { "Your progress could not be saved: the disk is full" }, Toasts());

@@ -45,6 +45,8 @@ public sealed class AnalyticsSessionTests : IDisposable
     [Fact]
     public void A_scripted_session_is_in_the_event_file_in_order_with_clock_times_once_the_game_quits()
     {
+        // The house ads would log their own loads; the session here is scripted, event by event.
+        File.WriteAllText(Path.Combine(_config.Path, OrvelSettings.FILE_NAME), """{ "adProvider": "placeholder" }""");
         Install(_state.Path);
         var unit = OrvelSettings.MediationAdAndroid;
         var started = new DateTime(2026, 1, 4, 9, 31, 0, DateTimeKind.Local);
@@ -108,7 +110,7 @@ public sealed class AnalyticsSessionTests : IDisposable
         Assert.IsType<DummyAnalyticsProvider>(GameAnalytics.instance);
         Assert.False(File.Exists(EventFile));
         Assert.NotNull(PrivacyPolicy.instance);
-        Assert.False(PrivacyPolicy.instance!.IsInitialized()); // the ad service starts it
+        Assert.True(PrivacyPolicy.instance!.IsInitialized()); // the house ad provider starts it
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class OrvelSettingsTests : IDisposable
         Assert.Equal(("InterstitialAd", "RewardAd", "BannerAd_1", "BannerAd_2"), (main.InterstitialName, main.RewardName, main.Banner1Name, main.Banner2Name));
         Assert.Equal(new AdUnit(), OrvelSettings.NetworkAdAndroid);
         Assert.Equal(new AdUnit(), OrvelSettings.MediationAdIOS);
-        Assert.Equal(OrvelSettings.AD_PROVIDER_PLACEHOLDER, OrvelSettings.AdProvider);
+        Assert.Equal(OrvelSettings.AD_PROVIDER_HOUSE, OrvelSettings.AdProvider);
         Assert.Equal(OrvelSettings.ANALYTICS_LOCAL, OrvelSettings.Analytics);
         Assert.Empty(log.Entries);
     }
@@ -156,11 +156,12 @@ public sealed class OrvelSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ \"analytics\": \"Off\" }", "off", "placeholder", false)]
-    [InlineData("{ \"analytics\": \"of\" }", "off", "placeholder", true)]
-    [InlineData("{ \"analytics\": null }", "off", "placeholder", true)]
-    [InlineData("{ \"adProvider\": \"house\" }", "local", "placeholder", true)]
+    [InlineData("{ \"analytics\": \"Off\" }", "off", "house", false)]
+    [InlineData("{ \"analytics\": \"of\" }", "off", "house", true)]
+    [InlineData("{ \"analytics\": null }", "off", "house", true)]
+    [InlineData("{ \"adProvider\": \"House\" }", "local", "house", false)]
     [InlineData("{ \"adProvider\": \" PLACEHOLDER \" }", "local", "placeholder", false)]
+    [InlineData("{ \"adProvider\": \"network\" }", "local", "house", true)]
     public void Service_choices_are_read_loosely_and_an_unknown_one_falls_back_with_a_warning(string json, string analytics, string provider, bool warned)
     {
         File.WriteAllText(ShippedFile, json);

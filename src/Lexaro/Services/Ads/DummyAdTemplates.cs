@@ -91,9 +91,16 @@ public static class DummyAdTemplates
         return root;
     }
 
-    private readonly record struct CardParts(SceneObject Root, SceneObject Panel, TextLabel Placement);
+    internal readonly record struct CardParts(SceneObject Root, SceneObject Panel, TextLabel Placement);
 
-    private static CardParts Card(string name, string title, float panelHeight, string escapeHint)
+    private const string PLACEHOLDER_NOTE = "Test placeholder: no real ad is shown";
+
+    /// <summary>
+    /// A full-screen card: backdrop, panel with the ad badge, <paramref name="note"/> beside it, the
+    /// title, a line captioned <paramref name="caption"/> (its label is returned as the placement)
+    /// and the key hint under the panel.
+    /// </summary>
+    internal static CardParts Card(string name, string title, float panelHeight, string escapeHint, string note = PLACEHOLDER_NOTE, string caption = "Placement")
     {
         var root = new SceneObject(name) { SortOrder = DummyAdCardView.SORT_ORDER };
         root.Rect.Stretch();
@@ -104,11 +111,11 @@ public static class DummyAdTemplates
         var badge = Child(panel, "AdBadge", TopLeft, new Vector2(48, -48), new Vector2(104, 60));
         badge.AddComponent(new Image(Theme.RoundedSprite, Theme.Yellow) { RaycastTarget = false });
         Label(badge, "Text", "AD", 34f, Centre, Vector2.Zero, new Vector2(104, 60), ColorF.White, bold: true);
-        var note = Label(panel, "Note", "Test placeholder: no real ad is shown", 32f, TopLeft, new Vector2(176, -48), new Vector2(680, 60), Theme.MutedText);
-        note.Align = TextAlign.Left;
+        var noteLabel = Label(panel, "Note", note, 32f, TopLeft, new Vector2(176, -48), new Vector2(680, 60), Theme.MutedText);
+        noteLabel.Align = TextAlign.Left;
         Label(panel, "Title", title, Theme.HeadingSize, TopCentre, new Vector2(0, -138), new Vector2(PanelWidth - 80, 80), Theme.Text, bold: true);
 
-        Label(panel, "PlacementCaption", "Placement", 34f, TopCentre, new Vector2(0, -676), new Vector2(PanelWidth - 80, 50), Theme.MutedText);
+        Label(panel, "PlacementCaption", caption, 34f, TopCentre, new Vector2(0, -676), new Vector2(PanelWidth - 80, 50), Theme.MutedText);
         var placement = Label(panel, "PlacementId", "", 48f, TopCentre, new Vector2(0, -726), new Vector2(PanelWidth - 80, 70), Theme.Text, bold: true);
         placement.Wrap = false;
 
@@ -119,7 +126,7 @@ public static class DummyAdTemplates
     }
 
     /// <summary>The dark stand-in picture under the title.</summary>
-    private static SceneObject Media(SceneObject panel)
+    internal static SceneObject Media(SceneObject panel)
     {
         var media = Child(panel, "Media", TopCentre, new Vector2(0, -248), new Vector2(PanelWidth - 96, 400));
         media.AddComponent(new Image(Theme.RoundedSprite, Theme.SecondaryButtonFace) { RaycastTarget = false });
@@ -127,6 +134,6 @@ public static class DummyAdTemplates
     }
 
     /// <summary>A full-width button in row <paramref name="row"/> counted from the panel's bottom.</summary>
-    private static Button ResultButton(SceneObject panel, string name, string text, int row, ColorF face) =>
+    internal static Button ResultButton(SceneObject panel, string name, string text, int row, ColorF face) =>
         TextButton(panel, name, text, BottomCentre, new Vector2(0, ButtonBottom + row * ButtonStep), ButtonSize, face);
 }

@@ -16,6 +16,7 @@ public sealed class OrvelSettings
     public const string RESOURCE_PATH = "OrvelSettings";
     public const string FILE_NAME = RESOURCE_PATH + ".json";
 
+    public const string AD_PROVIDER_HOUSE = "house";
     public const string AD_PROVIDER_PLACEHOLDER = "placeholder";
     public const string ANALYTICS_LOCAL = "local";
     public const string ANALYTICS_OFF = "off";
@@ -33,7 +34,7 @@ public sealed class OrvelSettings
     [JsonInclude, JsonPropertyName("mediationSDKKey")] private string _mediationSDKKey = "";
     [JsonInclude, JsonPropertyName("mediationAdAndroid")] private AdUnit _mediationAdAndroid = new();
     [JsonInclude, JsonPropertyName("mediationAdIOS")] private AdUnit _mediationAdIOS = new();
-    [JsonInclude, JsonPropertyName("adProvider")] private string _adProvider = AD_PROVIDER_PLACEHOLDER;
+    [JsonInclude, JsonPropertyName("adProvider")] private string _adProvider = AD_PROVIDER_HOUSE;
     [JsonInclude, JsonPropertyName("analytics")] private string _analytics = ANALYTICS_LOCAL;
 
     /// <summary>
@@ -73,7 +74,10 @@ public sealed class OrvelSettings
 
     public static AdUnit MediationAdIOS => instance._mediationAdIOS;
 
-    /// <summary>Which ad provider serves the ads: <see cref="AD_PROVIDER_PLACEHOLDER"/> for now.</summary>
+    /// <summary>
+    /// Which ad provider serves the ads: <see cref="AD_PROVIDER_HOUSE"/> (the game's own ads, the
+    /// default) or <see cref="AD_PROVIDER_PLACEHOLDER"/> (test cards whose buttons pick the outcome).
+    /// </summary>
     public static string AdProvider => instance._adProvider;
 
     /// <summary><see cref="ANALYTICS_LOCAL"/> (events go to a file on this machine) or <see cref="ANALYTICS_OFF"/>.</summary>
@@ -106,10 +110,10 @@ public sealed class OrvelSettings
         _mediationAdIOS = (_mediationAdIOS ?? new AdUnit()).WithDefaultsForNulls();
 
         var provider = _adProvider?.Trim().ToLowerInvariant();
-        if (provider != AD_PROVIDER_PLACEHOLDER)
+        if (provider is not (AD_PROVIDER_HOUSE or AD_PROVIDER_PLACEHOLDER))
         {
-            warn($"Services settings: unknown adProvider '{_adProvider}'; using '{AD_PROVIDER_PLACEHOLDER}'.");
-            provider = AD_PROVIDER_PLACEHOLDER;
+            warn($"Services settings: unknown adProvider '{_adProvider}'; using '{AD_PROVIDER_HOUSE}'.");
+            provider = AD_PROVIDER_HOUSE;
         }
         _adProvider = provider;
 

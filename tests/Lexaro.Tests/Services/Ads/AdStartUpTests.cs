@@ -28,6 +28,37 @@ public sealed class AdStartUpTests
     }
 
     [Fact]
+    public void By_default_the_game_starts_the_house_ads_whose_callbacks_the_main_thread_executor_brings_in()
+    {
+        Lexaro.Messages.EventExecutor.RunQueued();
+        var game = new Lexaro.Engine.Headless.HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
+        var settings = new Lexaro.Engine.Storage.MemorySettingsStore();
+        settings.SetInt(Lexaro.Screens.Dialogs.HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
+        LexaroApp.Install(game.Host, new LexaroOptions
+        {
+            AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Settings = settings,
+            SaveFiles = new Lexaro.Engine.Storage.MemorySaveFiles(),
+        });
+        var provider = Assert.IsType<MediationAdProvider>(AdManager.instance);
+        var sdk = Assert.IsType<Lexaro.Services.Ads.Mediation.HouseAdSdk>(provider.sdk);
+        Assert.Single(game.Host.Roots, r => r.Name == Lexaro.Messages.EventExecutor.OBJECT_NAME);
+        Assert.True(Lexaro.Messages.EventExecutor.IsActive());
+
+        for (int i = 0; i < 5 && !AdManager.IsRewardAdReady(); i++)
+        {
+            sdk.WaitForCallbacks();
+            game.Frame();
+        }
+        Assert.True(AdManager.IsInitialized() && AdManager.IsInterstitialAdReady() && AdManager.IsRewardAdReady());
+
+        game.Host.Scenes.Load(LexaroApp.DailyWordScene);
+        game.Run(0.1);
+        Assert.True(Lexaro.Messages.EventExecutor.instance!.IsLiveIn(game.Host));
+        game.Host.RequestQuit();
+    }
+
+    [Fact]
     public void A_second_provider_leaves_the_first_in_place_and_stays_alive()
     {
         var kit = AdTestKit.Bare();
@@ -44,7 +75,10 @@ public sealed class AdStartUpTests
     [Fact]
     public void Only_known_provider_names_make_a_provider()
     {
-        Assert.IsType<DummyAdProvider>(AdProviderFactory.Create(OrvelSettings.AD_PROVIDER_PLACEHOLDER));
-        Assert.Throws<ArgumentException>(() => AdProviderFactory.Create("house"));
+        var host = AdTestKit.Bare().Host;
+        Assert.IsType<DummyAdProvider>(AdProviderFactory.Create(OrvelSettings.AD_PROVIDER_PLACEHOLDER, host));
+        var house = Assert.IsType<MediationAdProvider>(AdProviderFactory.Create(OrvelSettings.AD_PROVIDER_HOUSE, host));
+        Assert.IsType<Lexaro.Services.Ads.Mediation.HouseAdSdk>(house.sdk);
+        Assert.Throws<ArgumentException>(() => AdProviderFactory.Create("network", host));
     }
 }

@@ -66,6 +66,8 @@ internal sealed class AdTestKit
 
     private AdTestKit()
     {
+        // What an earlier test left for the main thread runs now, before its listeners are cleared.
+        Lexaro.Messages.EventExecutor.RunQueued();
         foreach (var e in new[] { AdManager.OnInstertitialAdDisplay, AdManager.OnInterstitialAdClose, AdManager.OnInterstitialAdFailedDisplay, AdManager.OnRewardAdDisplay, AdManager.OnRewardAdFailedDisplay })
         {
             e.RemoveAllListeners();
@@ -105,13 +107,50 @@ internal sealed class AdTestKit
         return kit;
     }
 
+    public MediationAdProvider MediationProvider => (MediationAdProvider)AdManager.instance!;
+
+    /// <summary>
+    /// The services root with a mediation provider over the SDK <paramref name="makeSdk"/> makes for the host, the unit ids of the
+    /// shipped settings, a main-thread executor and the game audio as start-up connects it (with no
+    /// audio manager, so only its count of ads on screen moves). Started unless told otherwise.
+    /// </summary>
+    public static AdTestKit Mediation(Func<GameHost, Lexaro.Services.Ads.Mediation.MediationSdk> makeSdk, bool initialize = true)
+    {
+        var kit = new AdTestKit();
+        var host = kit.Host;
+        OrvelSettings.Configure(Assets, null);
+        Utility.Configure(host);
+        Toast.OverlayHost = host;
+        UIKitTemplates.RegisterOverlays(host.Templates);
+        HouseAdTemplates.Register(host.Templates);
+        Lexaro.Messages.EventExecutor.Initialize(host);
+        var root = new SceneObject("OrvelSDK");
+        kit.Analytics = root.AddComponent(new RecordingAnalytics());
+        var sdk = makeSdk(host);
+        var provider = root.AddComponent(new MediationAdProvider(sdk));
+        host.AddRoot(root, keepAcrossLoads: true);
+        kit.Analytics.Initialize(0);
+        kit.GameAudio = new AdGameAudio(() => null);
+        BaseAdSdkProvider.gameAudioController = kit.GameAudio;
+        if (sdk is FaultSdk fault) fault.Now = () => host.Time.Time;
+        if (initialize)
+        {
+            provider.Initialize(new PlatformPrivacyPolicy());
+            kit.Game.Frame();
+        }
+        return kit;
+    }
+
+    /// <summary>The game audio of a <see cref="Mediation"/> kit.</summary>
+    public AdGameAudio GameAudio { get; private set; } = null!;
+
     /// <summary>The whole game on the daily screen, its audio connected as start-up connects it.</summary>
     public static AdTestKit WithGame(MemorySettingsStore? settings = null)
     {
         var kit = new AdTestKit();
         settings ??= new MemorySettingsStore();
         settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-        LexaroApp.Install(kit.Host, new LexaroOptions { WithHomeScreen = false, AssetsFolder = Assets, Settings = settings, SaveFiles = new MemorySaveFiles() });
+        LexaroApp.Install(kit.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, Settings = settings, SaveFiles = new MemorySaveFiles() });
         kit.Game.Run(0.1);
         return kit;
     }

@@ -1,0 +1,157 @@
+using Lexaro.Engine.Diagnostics;
+using Lexaro.Engine.Events;
+using Lexaro.Engine.Headless;
+using Lexaro.Messages;
+using Lexaro.Tests.UIKit;
+
+namespace Lexaro.Tests.Messages;
+
+/// <summary>
+/// The executor's queue is static: these tests share a collection that runs alone, and each starts
+/// by running whatever an earlier one left queued.
+/// </summary>
+[Collection(OverlayCollection.Name)]
+public sealed class EventExecutorTests
+{
+    private static HeadlessGame NewGame()
+    {
+        EventExecutor.RunQueued();
+        var game = new HeadlessGame();
+        EventExecutor.Initialize(game.Host);
+        game.Frame();
+        return game;
+    }
+
+    [Fact]
+    public void Actions_from_four_threads_run_on_the_main_thread_in_each_threads_order_and_none_is_lost()
+    {
+        var game = NewGame();
+        int mainThread = Environment.CurrentManagedThreadId;
+        var ran = new List<(int Producer, int Index, int Thread)>();
+        const int PerThread = 500;
+        using var start = new ManualResetEventSlim();
+        var producers = Enumerable.Range(0, 4).Select(p => new Thread(() =>
+        {
+            start.Wait();
+            for (int i = 0; i < PerThread; i++)
+            {
+                int index = i;
+                EventExecutor.ExecuteInUpdate(() => ran.Add((p, index, Environment.CurrentManagedThreadId)));
+            }
+        })).ToList();
+        producers.ForEach(t => t.Start());
+        start.Set();
+        // Frames run while the producers append, so batches split their streams at random points.
+        while (producers.Any(t => t.IsAlive)) game.Frame();
+        game.Frame();
+
+        Assert.Equal(4 * PerThread, ran.Count);
+        Assert.All(ran, r => Assert.Equal(mainThread, r.Thread));
+        for (int p = 0; p < 4; p++)
+        {
+            Assert.Equal(Enumerable.Range(0, PerThread), ran.Where(r => r.Producer == p).Select(r => r.Index));
+        }
+    }
+
+    [Fact]
+    public void A_failing_action_is_logged_with_where_it_was_queued_and_the_rest_of_its_batch_runs()
+    {
+        var game = NewGame();
+        var ran = new List<string>();
+        using var capture = Log.BeginCapture();
+        EventExecutor.ExecuteInUpdate(() => ran.Add("first"));
+        QueueFailingAction();
+        EventExecutor.ExecuteInUpdate(() => ran.Add("third"));
+        game.Frame();
+
+        Assert.Equal(new[] { "first", "third" }, ran);
+        var error = Assert.Single(capture.Messages(LogLevel.Error));
+        Assert.Contains(nameof(QueueFailingAction), error, StringComparison.Ordinal);
+        Assert.Contains(nameof(EventExecutorTests) + ".cs", error, StringComparison.Ordinal);
+        Assert.Contains("callback broke", error, StringComparison.Ordinal);
+
+        game.Frame();
+        Assert.Equal(2, ran.Count);
+    }
+
+    private static void QueueFailingAction() => EventExecutor.ExecuteInUpdate(() => throw new InvalidOperationException("callback broke"));
+
+    [Fact]
+    public void What_a_batch_queues_runs_on_the_next_frame_not_in_the_same_one()
+    {
+        var game = NewGame();
+        var ran = new List<string>();
+        var raised = new GameEvent();
+        raised.AddListener(() => ran.Add("event"));
+        EventExecutor.ExecuteInUpdate(() =>
+        {
+            ran.Add("outer");
+            EventExecutor.ExecuteInUpdate(() => ran.Add("inner"));
+            EventExecutor.InvokeInUpdate(raised);
+        });
+
+        game.Frame();
+        Assert.Equal(new[] { "outer" }, ran);
+        game.Frame();
+        Assert.Equal(new[] { "outer", "inner", "event" }, ran);
+    }
+
+    [Fact]
+    public void An_idle_frame_never_takes_the_lock()
+    {
+        var game = NewGame();
+        using var held = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var holder = new Thread(() =>
+        {
+            lock (EventExecutor.QueueLock)
+            {
+                held.Set();
+                release.Wait();
+            }
+        });
+        holder.Start();
+        held.Wait();
+        try
+        {
+            // Would block for ever if the step took the lock.
+            var frames = new Thread(() => { for (int i = 0; i < 3; i++) EventExecutor.RunQueued(); });
+            frames.Start();
+            Assert.True(frames.Join(TimeSpan.FromSeconds(5)));
+        }
+        finally
+        {
+            release.Set();
+            holder.Join();
+        }
+        game.Frame();
+    }
+
+    [Fact]
+    public void Actions_queued_with_no_executor_wait_for_the_next_one_and_there_is_only_ever_one()
+    {
+        var game = NewGame();
+        var first = EventExecutor.instance!;
+        EventExecutor.Initialize(game.Host);
+        Assert.Same(first, EventExecutor.instance);
+        Assert.Single(game.Host.Roots, r => r.Name == EventExecutor.OBJECT_NAME);
+
+        game.Host.Destroy(first.Owner);
+        game.Frame();
+        Assert.False(EventExecutor.IsActive());
+        var ran = new List<string>();
+        EventExecutor.ExecuteInUpdate(() => ran.Add("waited"));
+        game.Frame();
+        Assert.Empty(ran);
+
+        EventExecutor.Initialize(game.Host);
+        Assert.True(EventExecutor.IsActive());
+        game.Frame();
+        Assert.Equal(new[] { "waited" }, ran);
+
+        game.Host.Scenes.Register("Other", _ => { });
+        game.Host.Scenes.Load("Other");
+        game.Frame();
+        Assert.True(EventExecutor.IsActive());
+    }
+}
