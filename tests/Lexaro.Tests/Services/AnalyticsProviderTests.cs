@@ -29,13 +29,13 @@ public sealed class AnalyticsProviderTests : IDisposable
     {
         {
             "AdLoadResult",
-            new() { ["placement"] = "RewardAd", ["source"] = "max", ["type"] = "RewardedVideo", ["unitid"] = "unused_reward", ["result"] = "Error", ["message"] = "no fill" },
-            "RewardAd_AdLoadResult_max_RewardedVideo_unused_reward_Error"
+            new() { ["placement"] = "RewardAd", ["source"] = "house", ["type"] = "RewardedVideo", ["unitid"] = "unused_reward", ["result"] = "Error", ["message"] = "no fill" },
+            "RewardAd_AdLoadResult_house_RewardedVideo_unused_reward_Error"
         },
         {
             "AdLoadResult",
-            new() { ["placement"] = "InterstitialAd", ["source"] = "max", ["type"] = "Interstitial", ["unitid"] = "unused_interstitial", ["result"] = "OK" },
-            "InterstitialAd_AdLoadResult_max_Interstitial_unused_interstitial_OK"
+            new() { ["placement"] = "InterstitialAd", ["source"] = "house", ["type"] = "Interstitial", ["unitid"] = "unused_interstitial", ["result"] = "OK" },
+            "InterstitialAd_AdLoadResult_house_Interstitial_unused_interstitial_OK"
         },
         { "X", new() { ["result"] = "OK" }, "_X____OK" },
         { "AdLoadRequest", new() { ["unitid"] = "unused_interstitial", ["result"] = "OK" }, "_AdLoadRequest___unused_interstitial_OK" },
@@ -86,12 +86,12 @@ public sealed class AnalyticsProviderTests : IDisposable
     {
         var provider = Provider();
 
-        provider.SendEvent("max_Interstitial_LoadSucceed");
+        provider.SendEvent("house_Interstitial_LoadSucceed");
         provider.SendEvent("Hint", "row", 3);
         provider.SendEvent("Share", "mode", "daily");
         provider.SetCurrentScreen("HomeScene", "HomeScreen");
 
-        Assert.Equal(new[] { "log max_Interstitial_LoadSucceed", "log Hint row=3L", "log Share mode='daily'", "log screen_view [2]" }, _sdk.Calls);
+        Assert.Equal(new[] { "log house_Interstitial_LoadSucceed", "log Hint row=3L", "log Share mode='daily'", "log screen_view [2]" }, _sdk.Calls);
         Assert.Equal(new[] { ("screen_name", (object?)"HomeScene"), ("screen_class", "HomeScreen") }, _sdk.Events[0].Parameters.Select(p => (p.Name, p.Value)).ToArray());
     }
 

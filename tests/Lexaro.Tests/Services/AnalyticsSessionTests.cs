@@ -54,14 +54,14 @@ public sealed class AnalyticsSessionTests : IDisposable
 
         // An interstitial's life as the ad service reports it, with a screen change in between.
         GameAnalytics.LogAdEvent(BaseAnalyticsProvider.EVENT_NAME_LOADREQ, new Dictionary<string, string> { ["unitid"] = unit.InterstitialId, ["result"] = "OK" });
-        GameAnalytics.LogEvent("max_reqLoad_" + unit.InterstitialId + "_Succeed");
+        GameAnalytics.LogEvent("house_reqLoad_" + unit.InterstitialId + "_Succeed");
         _game.Frame(2.5);
         GameAnalytics.LogAdEvent(BaseAnalyticsProvider.EVENT_NAME_LOADRESULT, Packed(unit.InterstitialName, unit.InterstitialId, BaseAnalyticsProvider.ADTYPE_INTERSTITIAL, "OK"));
-        GameAnalytics.LogEvent("max_Interstitial_LoadSucceed");
+        GameAnalytics.LogEvent("house_Interstitial_LoadSucceed");
         GameAnalytics.SetScreen("DailyWordScene", "DailyWordScreen");
         GameAnalytics.LogEvent("LevelEnd", new[] { new Param("word", "CRANE"), new Param("row", 4L), new Param("seconds", 42.5) });
         GameAnalytics.LogAdEvent(BaseAnalyticsProvider.EVENT_NAME_SHOWRESULT, Packed(unit.InterstitialName, unit.InterstitialId, BaseAnalyticsProvider.ADTYPE_INTERSTITIAL, "Error", "timeout"));
-        GameAnalytics.LogEvent("max_Interstitial_ShowFailed", "code", -1);
+        GameAnalytics.LogEvent("house_Interstitial_ShowFailed", "code", -1);
         _game.Host.RequestQuit(); // nothing waits on the file beyond this
         GameAnalytics.LogEvent("AfterQuit"); // the file was closed at quit
 
@@ -69,13 +69,13 @@ public sealed class AnalyticsSessionTests : IDisposable
         Assert.Equal(new[]
         {
             "_AdLoadRequest___" + unit.InterstitialId + "_OK",
-            "max_reqLoad_" + unit.InterstitialId + "_Succeed",
-            "InterstitialAd_AdLoadResult_max_Interstitial_" + unit.InterstitialId + "_OK",
-            "max_Interstitial_LoadSucceed",
+            "house_reqLoad_" + unit.InterstitialId + "_Succeed",
+            "InterstitialAd_AdLoadResult_house_Interstitial_" + unit.InterstitialId + "_OK",
+            "house_Interstitial_LoadSucceed",
             "screen_view",
             "LevelEnd",
-            "InterstitialAd_AdShowResult_max_Interstitial_" + unit.InterstitialId + "_Error",
-            "max_Interstitial_ShowFailed",
+            "InterstitialAd_AdShowResult_house_Interstitial_" + unit.InterstitialId + "_Error",
+            "house_Interstitial_ShowFailed",
         }, lines.Select(e => e.GetProperty("name").GetString()));
 
         Assert.Equal(Stamp(started), lines[0].GetProperty("t").GetString());
@@ -123,14 +123,14 @@ public sealed class AnalyticsSessionTests : IDisposable
         GameAnalytics.LogAdEvent(BaseAnalyticsProvider.EVENT_NAME_LOADRESULT, Packed("InterstitialAd", OrvelSettings.MediationAdAndroid.InterstitialId, "Interstitial", "OK"));
         services.Close();
 
-        Assert.Contains("InterstitialAd_AdLoadResult_max_Interstitial_unused_interstitial_OK", File.ReadAllText(EventFile));
+        Assert.Contains("InterstitialAd_AdLoadResult_house_Interstitial_unused_interstitial_OK", File.ReadAllText(EventFile));
         // One warning; the ad provider's start-up notes (debug builds) are information only.
         Assert.Contains(Path.Combine(noAssets.Path, OrvelSettings.FILE_NAME), Assert.Single(log.Entries, e => e.Level != Lexaro.Engine.Diagnostics.LogLevel.Info).Message);
     }
 
     private static Dictionary<string, string> Packed(string placement, string unitId, string type, string result, string? message = null)
     {
-        var map = new Dictionary<string, string> { ["placement"] = placement, ["source"] = "max", ["type"] = type, ["unitid"] = unitId, ["result"] = result };
+        var map = new Dictionary<string, string> { ["placement"] = placement, ["source"] = "house", ["type"] = type, ["unitid"] = unitId, ["result"] = result };
         if (!string.IsNullOrEmpty(message)) map["message"] = message;
         return map;
     }

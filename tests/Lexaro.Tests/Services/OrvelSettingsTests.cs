@@ -206,7 +206,7 @@ public sealed class OrvelSettingsTests : IDisposable
         var provider = new MixAnalyticsProvider(local, local);
         provider.Initialize(0);
         provider.SendAdEvent(BaseAnalyticsProvider.EVENT_NAME_LOADRESULT, new Dictionary<string, string> { ["placement"] = "RewardAd", ["result"] = "OK" });
-        provider.SendEvent("max_RewardedVideo_LoadSucceed");
+        provider.SendEvent("house_RewardedVideo_LoadSucceed");
         writer.Close();
 
         Assert.Equal(DevKey, OrvelSettings.AttributionDevKey); // the keys were really loaded

@@ -24,7 +24,7 @@ namespace Lexaro.Services.Ads;
 public sealed class MediationAdProvider : BaseAdSdkProvider
 {
     /// <summary>The provider's name in ad analytics events.</summary>
-    public const string SDK_NAME = "max";
+    public const string SDK_NAME = "house";
 
     public const string DEFAULT_BANNER_PLACEMENT = "DefaultBanner";
 

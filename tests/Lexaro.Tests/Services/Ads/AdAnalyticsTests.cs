@@ -22,32 +22,32 @@ public sealed class AdAnalyticsTests
     };
 
     [Theory]
-    [InlineData("loaded", true, null, "AdLoadResult", "result=OK", "max_Interstitial_LoadSucceed")]
-    [InlineData("loaded", false, "Load interstitial ad failed with error code:3", "AdLoadResult", "result=Error message=Load interstitial ad failed with error code:3", "max_Interstitial_LoadFailed")]
-    [InlineData("displayed", true, "", "AdShowResult", "result=OK", "max_Interstitial_ShowSucceed")]
-    [InlineData("displayed", false, "x", "AdShowResult", "result=Error message=x", "max_Interstitial_ShowFailed")]
-    [InlineData("clicked", true, null, "AdClick", "result=OK", "max_Interstitial_Clicked")]
-    [InlineData("clicked", false, null, "AdClick", "result=Error", "max_Interstitial_Clicked")]
-    [InlineData("rewarded", true, null, "AdReward", "result=OK", "max_Interstitial_RewardSucceed")]
-    [InlineData("rewarded", false, null, "AdReward", "result=Error", "max_Interstitial_RewardFailed")]
+    [InlineData("loaded", true, null, "AdLoadResult", "result=OK", "house_Interstitial_LoadSucceed")]
+    [InlineData("loaded", false, "Load interstitial ad failed with error code:3", "AdLoadResult", "result=Error message=Load interstitial ad failed with error code:3", "house_Interstitial_LoadFailed")]
+    [InlineData("displayed", true, "", "AdShowResult", "result=OK", "house_Interstitial_ShowSucceed")]
+    [InlineData("displayed", false, "x", "AdShowResult", "result=Error message=x", "house_Interstitial_ShowFailed")]
+    [InlineData("clicked", true, null, "AdClick", "result=OK", "house_Interstitial_Clicked")]
+    [InlineData("clicked", false, null, "AdClick", "result=Error", "house_Interstitial_Clicked")]
+    [InlineData("rewarded", true, null, "AdReward", "result=OK", "house_Interstitial_RewardSucceed")]
+    [InlineData("rewarded", false, null, "AdReward", "result=Error", "house_Interstitial_RewardFailed")]
     public void Result_events_carry_the_packed_tags_in_order_then_the_composed_plain_event(string logger, bool success, string? message, string adEvent, string resultTags, string plain)
     {
-        ResultLoggers[logger]("unused_interstitial", "InterstitialAd", "Interstitial", success, message, "max");
+        ResultLoggers[logger]("unused_interstitial", "InterstitialAd", "Interstitial", success, message, "house");
 
         var (name, param) = Assert.Single(_kit.Analytics.AdEvents);
         Assert.Equal(adEvent, name);
-        Assert.Equal("placement=InterstitialAd source=max type=Interstitial unitid=unused_interstitial " + resultTags, Tags(param));
+        Assert.Equal("placement=InterstitialAd source=house type=Interstitial unitid=unused_interstitial " + resultTags, Tags(param));
         Assert.Equal(new[] { plain }, _kit.Analytics.Plain);
     }
 
     [Theory]
-    [InlineData(true, null, "unitid=unit_7 result=OK", "max_reqLoad_unit_7_Succeed", "max_reqShow_unit_7_Succeed")]
-    [InlineData(false, "", "unitid=unit_7 result=Error", "max_reqLoad_unit_7_Failed", "max_reqShow_unit_7_Failed")]
-    [InlineData(false, "no fill", "unitid=unit_7 result=Error message=no fill", "max_reqLoad_unit_7_Failed", "max_reqShow_unit_7_Failed")]
+    [InlineData(true, null, "unitid=unit_7 result=OK", "house_reqLoad_unit_7_Succeed", "house_reqShow_unit_7_Succeed")]
+    [InlineData(false, "", "unitid=unit_7 result=Error", "house_reqLoad_unit_7_Failed", "house_reqShow_unit_7_Failed")]
+    [InlineData(false, "no fill", "unitid=unit_7 result=Error message=no fill", "house_reqLoad_unit_7_Failed", "house_reqShow_unit_7_Failed")]
     public void Request_events_carry_only_the_unit_the_result_and_a_message(bool success, string? error, string tags, string loadPlain, string showPlain)
     {
-        BaseAdSdkProvider.LogEventRequestLoadAd("unit_7", success, error, "max");
-        BaseAdSdkProvider.LogEventRequestShowAd("unit_7", success, error, "max");
+        BaseAdSdkProvider.LogEventRequestLoadAd("unit_7", success, error, "house");
+        BaseAdSdkProvider.LogEventRequestShowAd("unit_7", success, error, "house");
 
         Assert.Equal(new[] { "AdLoadRequest", "AdShowRequest" }, _kit.Analytics.AdEvents.Select(e => e.Name));
         Assert.All(_kit.Analytics.AdEvents, e => Assert.Equal(tags, Tags(e.Param)));
@@ -57,12 +57,12 @@ public sealed class AdAnalyticsTests
     [Fact]
     public void The_packed_map_takes_the_place_id_as_placement_and_a_message_only_when_there_is_one()
     {
-        var five = BaseAdSdkProvider.PackParamForAdEvent("u", "BannerAd_1", "max", "Banner", false, null);
-        var six = BaseAdSdkProvider.PackParamForAdEvent("u", "BannerAd_1", "max", "Banner", true, "m");
+        var five = BaseAdSdkProvider.PackParamForAdEvent("u", "BannerAd_1", "house", "Banner", false, null);
+        var six = BaseAdSdkProvider.PackParamForAdEvent("u", "BannerAd_1", "house", "Banner", true, "m");
 
         Assert.Equal(new[] { "placement", "source", "type", "unitid", "result" }, five.Keys);
-        Assert.Equal(new[] { "BannerAd_1", "max", "Banner", "u", "Error" }, five.Values);
-        Assert.Equal(new[] { "BannerAd_1", "max", "Banner", "u", "OK", "m" }, six.Values);
+        Assert.Equal(new[] { "BannerAd_1", "house", "Banner", "u", "Error" }, five.Values);
+        Assert.Equal(new[] { "BannerAd_1", "house", "Banner", "u", "OK", "m" }, six.Values);
         Assert.Equal("message", six.Keys.Last());
     }
 

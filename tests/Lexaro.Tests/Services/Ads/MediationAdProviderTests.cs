@@ -102,8 +102,8 @@ public sealed class MediationAdProviderTests
         sdk.InterstitialClicked(ID_ADUNIT_INTERSTITIAL);
 
         // Analytics went out on the callback thread; the game hears nothing before the next frame.
-        Assert.Contains("max_Interstitial_ShowSucceed", kit.Analytics.Plain);
-        Assert.Contains("max_Interstitial_Clicked", kit.Analytics.Plain);
+        Assert.Contains("house_Interstitial_ShowSucceed", kit.Analytics.Plain);
+        Assert.Contains("house_Interstitial_Clicked", kit.Analytics.Plain);
         Assert.Empty(log);
         Assert.Equal(0, kit.GameAudio.adsOnScreen);
         kit.Game.Frame();
@@ -197,7 +197,7 @@ public sealed class MediationAdProviderTests
         Assert.Equal(new[] { "reward display", "reward close " + rewarded }, log);
         Assert.Equal(rewarded ? Array.Empty<string>() : new[] { Lexaro.Tests.Game.OfferKit.Shown(BaseAdSdkProvider.MESSAGE_REWARD_SKIPPED) }, kit.Toasts);
         Assert.Equal(0, kit.GameAudio.adsOnScreen);
-        Assert.Equal(rewarded, kit.Analytics.Plain.Contains("max_RewardedVideo_RewardSucceed"));
+        Assert.Equal(rewarded, kit.Analytics.Plain.Contains("house_RewardedVideo_RewardSucceed"));
 
         // The reward was taken by that close: the next video starts without one.
         log.Clear();
@@ -284,7 +284,7 @@ public sealed class MediationAdProviderTests
         loads.ForEach(t => t.Join());
 
         Assert.Equal(Threads, kit.MediationProvider.interstitialRetryAttempt);
-        Assert.Equal(Threads, kit.Analytics.Plain.Count(e => e == "max_Interstitial_LoadFailed"));
+        Assert.Equal(Threads, kit.Analytics.Plain.Count(e => e == "house_Interstitial_LoadFailed"));
         Assert.True(sdk.CallbackThreads.Distinct().Count() > Threads);
         Assert.DoesNotContain(Environment.CurrentManagedThreadId, sdk.CallbackThreads);
         Assert.Empty(log);
