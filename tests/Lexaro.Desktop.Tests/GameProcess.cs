@@ -15,12 +15,14 @@ internal sealed class GameProcess : IDisposable
     public const int Height = 960;
 
     private readonly Process _process;
+    private readonly string _display;
     private readonly StringBuilder _output;
     private readonly string _shots;
 
-    private GameProcess(Process process, StringBuilder output, string window, string shots)
+    private GameProcess(Process process, string display, StringBuilder output, string window, string shots)
     {
         _process = process;
+        _display = display;
         _output = output;
         Window = window;
         _shots = shots;
@@ -38,13 +40,18 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Starts the game on <paramref name="dataDir"/> and waits (up to 30 s) for its window; <paramref name="shots"/> receives screenshots.</summary>
-    public static GameProcess Start(string dataDir, string shots)
+    /// <summary>
+    /// Starts the game on <paramref name="display"/> with <paramref name="dataDir"/> and waits (up to 30 s)
+    /// for its window; <paramref name="shots"/> receives screenshots.
+    /// </summary>
+    public static GameProcess Start(string display, string dataDir, string shots)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lexaro.Desktop.dll"));
         foreach (var a in new[] { "--data-dir", dataDir, "--windowed", $"{Width}x{Height}", "--no-analytics" }) start.ArgumentList.Add(a);
         start.Environment.Remove("LEXARO_FIRST_FRAME_FILE");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment["DISPLAY"] = display;
         var process = Process.Start(start)!;
         var output = new StringBuilder();
         process.OutputDataReceived += (_, e) => Append(output, e.Data);
@@ -56,10 +63,10 @@ internal sealed class GameProcess : IDisposable
         while (true)
         {
             if (process.HasExited) throw new InvalidOperationException($"The game exited with {process.ExitCode} before its window showed: {output}");
-            var found = Run("search", "--all", "--pid", process.Id.ToString(), "--name", "^Lexaro$").Trim();
+            var found = Run(display, "xdotool", "search", "--onlyvisible", "--all", "--pid", process.Id.ToString(), "--name", "^Lexaro$").Trim();
             if (found.Length > 0)
             {
-                return new GameProcess(process, output, found.Split('\n')[0], shots);
+                return new GameProcess(process, display, output, found.Split('\n')[0], shots);
             }
             if (DateTime.UtcNow > deadline)
             {
@@ -78,24 +85,30 @@ internal sealed class GameProcess : IDisposable
 
     /// <summary>Focuses the window, then presses and releases each key (X key names), 40 ms apart.</summary>
     public void Keys(params string[] keys) =>
-        Run(new[] { "windowfocus", "--sync", Window, "key", "--delay", "40" }.Concat(keys).ToArray());
+        Run(_display, "xdotool", new[] { "windowfocus", "--sync", Window, "key", "--delay", "40" }.Concat(keys).ToArray());
 
     /// <summary>The X key names that type a word.</summary>
     public void Type(string word) => Keys(word.ToLowerInvariant().Select(c => c.ToString()).Append("Return").ToArray());
 
     /// <summary>The window's pixels now.</summary>
-    public Frame Capture()
+    public Frame Capture() => TryCapture(out var problem) ?? throw new InvalidOperationException(problem);
+
+    /// <summary>The window's pixels now, or null with the reason (a window still being mapped cannot be read yet).</summary>
+    public Frame? TryCapture(out string problem)
     {
         var start = new ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = _display;
         foreach (var a in new[] { "-window", Window, "-depth", "8", "rgb:-" }) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
+        var error = p.StandardError.ReadToEndAsync();
         using var bytes = new MemoryStream();
         p.StandardOutput.BaseStream.CopyTo(bytes);
         Assert.True(p.WaitForExit(10_000), "import did not finish.");
-        Assert.True(p.ExitCode == 0, $"import failed: {p.StandardError.ReadToEnd()}");
         var rgb = bytes.ToArray();
-        Assert.True(rgb.Length == Width * Height * 3, $"A capture of {rgb.Length} bytes, not a {Width} × {Height} window.");
-        return new Frame(rgb);
+        problem = p.ExitCode != 0 ? $"import failed: {error.Result}"
+            : rgb.Length != Width * Height * 3 ? $"A capture of {rgb.Length} bytes, not a {Width} × {Height} window."
+            : "";
+        return problem.Length == 0 ? new Frame(rgb) : null;
     }
 
     /// <summary>Saves a screenshot named after its order and <paramref name="name"/>; returns its path.</summary>
@@ -104,7 +117,7 @@ internal sealed class GameProcess : IDisposable
         Directory.CreateDirectory(_shots);
         // Numbered on from the shots already there, so a second run of the game continues the sequence.
         var path = Path.Combine(_shots, $"{Directory.GetFiles(_shots).Length + 1:00}-{name}.png");
-        Run(new[] { "-window", Window, path }, "import");
+        Run(_display, "import", "-window", Window, path);
         return path;
     }
 
@@ -118,8 +131,8 @@ internal sealed class GameProcess : IDisposable
         while (true)
         {
             if (_process.HasExited) Assert.Fail($"The game exited ({_process.ExitCode}) while waiting for {what}: {Output}");
-            var frame = Capture();
-            if (condition(frame)) return frame;
+            var frame = TryCapture(out _);
+            if (frame != null && condition(frame)) return frame;
             if (DateTime.UtcNow > deadline) Assert.Fail($"No {what} within {seconds} s; the screen is in {Shot("timeout")}.");
             Thread.Sleep(100);
         }
@@ -128,7 +141,7 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Asks the game to close as a polite kill does, and returns its exit status.</summary>
     public int Terminate()
     {
-        Run(new[] { "-TERM", _process.Id.ToString() }, "kill");
+        Run(_display, "kill", "-TERM", _process.Id.ToString());
         Assert.True(_process.WaitForExit(20_000), "The game did not exit on SIGTERM.");
         _process.WaitForExit();
         return _process.ExitCode;
@@ -140,11 +153,10 @@ internal sealed class GameProcess : IDisposable
         _process.Dispose();
     }
 
-    private static string Run(params string[] args) => Run(args, "xdotool");
-
-    private static string Run(string[] args, string tool)
+    private static string Run(string display, string tool, params string[] args)
     {
         var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
         foreach (var a in args) start.ArgumentList.Add(a);
         Process p;
         try

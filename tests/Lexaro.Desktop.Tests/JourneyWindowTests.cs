@@ -8,7 +8,8 @@ namespace Lexaro.Desktop.Tests;
 /// <summary>
 /// The whole game, played on the keyboard alone as a separate process on a fresh data folder: today's
 /// word won, level 3 lost, level 4 begun, then a second process on the same folder. What is on screen
-/// is told apart by a few probe pixels of the 540 × 960 window (design units halved); what is kept is
+/// is told apart by a few probe pixels of the 540 × 960 window (design units halved), on an X server of
+/// the test's own so windows of tests running alongside neither cover it nor take its keys; what is kept is
 /// read from the saved files.
 /// </summary>
 public sealed class JourneyWindowTests
@@ -70,9 +71,10 @@ public sealed class JourneyWindowTests
         var shots = Path.Combine(root, "shots");
         var saved = new SavedState(data);
         bool passed = false;
+        using var display = PrivateDisplay.Start();
         try
         {
-            using (var game = GameProcess.Start(data, shots))
+            using (var game = GameProcess.Start(display.Name, data, shots))
             {
                 // 1. The rules over today's puzzle; Enter presses the focused "Got it".
                 game.WaitFor("rules dialog", f => Corner(f, UnderDialog) && saved.Setting(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT) == 1);
@@ -156,7 +158,7 @@ public sealed class JourneyWindowTests
             }
 
             var settingsBefore = File.ReadAllText(Path.Combine(data, "settings.json"));
-            using (var again = GameProcess.Start(data, shots))
+            using (var again = GameProcess.Start(display.Name, data, shots))
             {
                 // The home screen, not the puzzle and not the rules; the rate dialog may ask again.
                 again.WaitFor("home", f => Home(f) || RateUp(f));
