@@ -1,0 +1,181 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Text;
+
+namespace Lexaro.Desktop.Tests;
+
+/// <summary>
+/// The built game running as a process of its own in a window of <see cref="Width"/> × <see cref="Height"/>
+/// pixels, played with real key presses (xdotool) and watched through captures of its window (ImageMagick's
+/// import). Disposing kills it if it is still running.
+/// </summary>
+internal sealed class GameProcess : IDisposable
+{
+    public const int Width = 540;
+    public const int Height = 960;
+
+    private readonly Process _process;
+    private readonly string _display;
+    private readonly StringBuilder _output;
+    private readonly string _shots;
+
+    private GameProcess(Process process, string display, StringBuilder output, string window, string shots)
+    {
+        _process = process;
+        _display = display;
+        _output = output;
+        Window = window;
+        _shots = shots;
+    }
+
+    /// <summary>The X window id of the game's window.</summary>
+    public string Window { get; }
+
+    /// <summary>What the game wrote to standard output and error so far.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (_output) return _output.ToString();
+        }
+    }
+
+    /// <summary>
+    /// Starts the game on <paramref name="display"/> with <paramref name="dataDir"/> and waits (up to 30 s)
+    /// for its window; <paramref name="shots"/> receives screenshots.
+    /// </summary>
+    public static GameProcess Start(string display, string dataDir, string shots)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lexaro.Desktop.dll"));
+        foreach (var a in new[] { "--data-dir", dataDir, "--windowed", $"{Width}x{Height}", "--no-analytics" }) start.ArgumentList.Add(a);
+        start.Environment.Remove("LEXARO_FIRST_FRAME_FILE");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment["DISPLAY"] = display;
+        var process = Process.Start(start)!;
+        var output = new StringBuilder();
+        process.OutputDataReceived += (_, e) => Append(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(output, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (true)
+        {
+            if (process.HasExited) throw new InvalidOperationException($"The game exited with {process.ExitCode} before its window showed: {output}");
+            var found = Run(display, "xdotool", "search", "--onlyvisible", "--all", "--pid", process.Id.ToString(), "--name", "^Lexaro$").Trim();
+            if (found.Length > 0)
+            {
+                return new GameProcess(process, display, output, found.Split('\n')[0], shots);
+            }
+            if (DateTime.UtcNow > deadline)
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException("The game's window did not show within 30 s.");
+            }
+            Thread.Sleep(100);
+        }
+    }
+
+    private static void Append(StringBuilder to, string? line)
+    {
+        if (line == null) return;
+        lock (to) to.AppendLine(line);
+    }
+
+    /// <summary>Focuses the window, then presses and releases each key (X key names), 40 ms apart.</summary>
+    public void Keys(params string[] keys) =>
+        Run(_display, "xdotool", new[] { "windowfocus", "--sync", Window, "key", "--delay", "40" }.Concat(keys).ToArray());
+
+    /// <summary>The X key names that type a word.</summary>
+    public void Type(string word) => Keys(word.ToLowerInvariant().Select(c => c.ToString()).Append("Return").ToArray());
+
+    /// <summary>The window's pixels now.</summary>
+    public Frame Capture() => TryCapture(out var problem) ?? throw new InvalidOperationException(problem);
+
+    /// <summary>The window's pixels now, or null with the reason (a window still being mapped cannot be read yet).</summary>
+    public Frame? TryCapture(out string problem)
+    {
+        var start = new ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = _display;
+        foreach (var a in new[] { "-window", Window, "-depth", "8", "rgb:-" }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var error = p.StandardError.ReadToEndAsync();
+        using var bytes = new MemoryStream();
+        p.StandardOutput.BaseStream.CopyTo(bytes);
+        Assert.True(p.WaitForExit(10_000), "import did not finish.");
+        var rgb = bytes.ToArray();
+        problem = p.ExitCode != 0 ? $"import failed: {error.Result}"
+            : rgb.Length != Width * Height * 3 ? $"A capture of {rgb.Length} bytes, not a {Width} × {Height} window."
+            : "";
+        return problem.Length == 0 ? new Frame(rgb) : null;
+    }
+
+    /// <summary>Saves a screenshot named after its order and <paramref name="name"/>; returns its path.</summary>
+    public string Shot(string name)
+    {
+        Directory.CreateDirectory(_shots);
+        // Numbered on from the shots already there, so a second run of the game continues the sequence.
+        var path = Path.Combine(_shots, $"{Directory.GetFiles(_shots).Length + 1:00}-{name}.png");
+        Run(_display, "import", "-window", Window, path);
+        return path;
+    }
+
+    /// <summary>
+    /// Polls the window every 100 ms until <paramref name="condition"/> holds of a capture; fails after
+    /// <paramref name="seconds"/>, leaving a screenshot of what was on screen.
+    /// </summary>
+    public Frame WaitFor(string what, Func<Frame, bool> condition, double seconds = 15)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            if (_process.HasExited) Assert.Fail($"The game exited ({_process.ExitCode}) while waiting for {what}: {Output}");
+            var frame = TryCapture(out _);
+            if (frame != null && condition(frame)) return frame;
+            if (DateTime.UtcNow > deadline) Assert.Fail($"No {what} within {seconds} s; the screen is in {Shot("timeout")}.");
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>Asks the game to close as a polite kill does, and returns its exit status.</summary>
+    public int Terminate()
+    {
+        Run(_display, "kill", "-TERM", _process.Id.ToString());
+        Assert.True(_process.WaitForExit(20_000), "The game did not exit on SIGTERM.");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+
+    private static string Run(string display, string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
+        foreach (var a in args) start.ArgumentList.Add(a);
+        Process p;
+        try
+        {
+            p = Process.Start(start)!;
+        }
+        catch (Win32Exception e)
+        {
+            throw new InvalidOperationException($"The journey test needs {tool} on the PATH: {e.Message}", e);
+        }
+        using (p)
+        {
+            var output = p.StandardOutput.ReadToEndAsync();
+            var error = p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(10_000), $"{tool} did not finish.");
+            // xdotool search exits 1 when nothing matches yet; that is an empty answer, not a failure.
+            if (p.ExitCode != 0 && !(tool == "xdotool" && args[0] == "search" && p.ExitCode == 1))
+                Assert.Fail($"{tool} {string.Join(' ', args)} failed ({p.ExitCode}): {error.Result}");
+            return output.Result;
+        }
+    }
+}
