@@ -52,6 +52,11 @@ internal sealed class GameProcess : IDisposable
         start.Environment.Remove("LEXARO_FIRST_FRAME_FILE");
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["DISPLAY"] = display;
+        // The placeholder ads, whose cards the journey's probes know; the player's own settings stay out.
+        var config = Path.Combine(dataDir + "-config", "lexaro");
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(config, "OrvelSettings.json"), "{\"adProvider\":\"placeholder\"}");
+        start.Environment["XDG_CONFIG_HOME"] = Path.GetDirectoryName(config);
         var process = Process.Start(start)!;
         var output = new StringBuilder();
         process.OutputDataReceived += (_, e) => Append(output, e.Data);
