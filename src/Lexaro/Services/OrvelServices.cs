@@ -10,11 +10,11 @@ using Lexaro.Util.Audio;
 namespace Lexaro.Services;
 
 /// <summary>
-/// Sets up the services at start-up: points the settings at their files, and puts the consent
-/// provider, the analytics provider and the ad provider the settings name on the services root
-/// object, which lives for the run. Analytics records to the local event file unless there is no
-/// folder for it or the settings switch it off; then events are dropped. Ads mute the host's audio
-/// manager, whenever it is created.
+/// Sets up the services at start-up: points the settings at their files, registers the services
+/// root's template (consent provider, the ad provider the settings name, the social SDK's desktop
+/// stand-in, the message center) and creates the root. Analytics records to the local event file
+/// unless there is no folder for it or the settings switch it off; then events are dropped. Ads
+/// mute the host's audio manager, whenever it is created.
 /// </summary>
 public static class OrvelServices
 {
