@@ -18,7 +18,6 @@ namespace Lexaro.Screens.Loading;
 /// </summary>
 public sealed class Loading : Component
 {
-    public const string BANNER_PLACEMENT = "GeneralBannerAd";
     public const int BANNER_ID = 1;
     public const double START_DELAY = 0.3;
     public const double BLOCK_GROW_SECONDS = 0.3;
@@ -107,7 +106,7 @@ public sealed class Loading : Component
         // Only this screen's tweens run in the loading scene.
         foreach (var block in mLoadingBlockList) Host.Tweens.Kill(block.Rect);
         Host.Tweens.Kill(mGroup!);
-        AdManager.ShowBannerAd(BANNER_PLACEMENT, BANNER_ID);
+        AdManager.ShowBannerAd(GameConfig.ADID_GENERAL_BANNER_AD, BANNER_ID);
         if (HowToPlayDialog.CanShowHowToPlayDialog()) GameManager.instance!.StartDailyModeGame();
         else GameManager.instance!.OpenHomeScreen();
     }
