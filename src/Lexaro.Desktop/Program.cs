@@ -109,6 +109,7 @@ internal static class Program
                         DataFolder = data,
                         ConfigFolder = ServiceFolders.Config(),
                         AnalyticsFolder = options.NoAnalytics ? null : ServiceFolders.State(options.DataDir),
+                        WithLoadingScreen = true,
                     }, clock);
                 }, out var prepared);
                 if (app == null)

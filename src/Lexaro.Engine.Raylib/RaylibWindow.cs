@@ -13,6 +13,8 @@ public sealed class RaylibWindow : IAppWindow
 
     public void Minimize() => RL.MinimizeWindow();
 
+    public bool IsMinimized => RL.IsWindowMinimized();
+
     public bool TakeScreenshot(string path)
     {
         try

@@ -8,6 +8,7 @@ using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Screens.Home;
 using Lexaro.Screens.LevelList;
+using Lexaro.Screens.Loading;
 using Lexaro.Services;
 using Lexaro.UIKit;
 using Lexaro.Util;
@@ -43,6 +44,13 @@ public sealed record LexaroOptions
     /// game then starts on the Daily Word, and leaving it asks before quitting.
     /// </summary>
     public bool WithHomeScreen { get; init; } = true;
+
+    /// <summary>
+    /// Whether the game opens on the loading screen, which starts the services one frame at a time.
+    /// Off, everything starts within <see cref="LexaroApp.Install(GameHost, PreparedGame)"/> and the
+    /// first screen shows in the first frame (tests); the desktop turns it on.
+    /// </summary>
+    public bool WithLoadingScreen { get; init; }
 }
 
 public static class LexaroApp
@@ -78,9 +86,6 @@ public static class LexaroApp
         // stores' flush, which retries whatever could not be saved.
         host.Closing.AddListener(() => MessageCenter.instance?.SaveDatabase());
         host.Closing.AddListener(() => data.Flush());
-        var services = OrvelServices.Install(host, options.AssetsFolder, options.ConfigFolder, options.AnalyticsFolder);
-        host.Closing.AddListener(services.Close);
-
         Utility.Configure(host);
         Toast.OverlayHost = host;
         GameSprites.Apply(host.Sprites, Palette.Light);
@@ -90,19 +95,27 @@ public static class LexaroApp
         host.Templates.Register(MessageCenter.TEMPLATE_PATH, () => MessageCenter.CreateTemplate(data.SaveFiles));
         host.Templates.Register(GameManager.TEMPLATE_PATH, () => GameManager.CreateTemplate(data));
         host.Templates.Register(LevelListViewContext.Type.Path, () => LevelListViewTemplate.Build(data));
-        if (UIManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
-        if (AudioManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(AudioManager.TEMPLATE_PATH), keepAcrossLoads: true);
-        if (MessageCenter.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(MessageCenter.TEMPLATE_PATH), keepAcrossLoads: true);
-        AudioManager.instance?.SetGameMute(!data.Player.gameAudioToggle);
-        data.Player.OnGameAudioToggleChanged.AddListener(on => AudioManager.instance?.SetGameMute(!on));
 
-        if (GameManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(GameManager.TEMPLATE_PATH), keepAcrossLoads: true);
+        var services = OrvelServices.Install(host, options.AssetsFolder, options.ConfigFolder, options.AnalyticsFolder, startNow: !options.WithLoadingScreen, messageFiles: data.SaveFiles);
+        host.Closing.AddListener(services.Close);
+        void ApplyMute() => AudioManager.instance?.SetGameMute(!data.Player.gameAudioToggle);
+        data.Player.OnGameAudioToggleChanged.AddListener(_ => ApplyMute());
 
         RegisterScenes(host, data, options.WithHomeScreen);
         HomeScreen.RegisterMessageCenter();
-        // A player who has never seen how to play goes straight into today's puzzle.
-        if (HowToPlayDialog.CanShowHowToPlayDialog()) GameManager.instance!.StartDailyModeGame();
-        else GameManager.instance!.OpenHomeScreen();
+        if (options.WithLoadingScreen)
+        {
+            host.Scenes.Register(LoadingScreenTemplate.SCENE_NAME, h => h.AddRoot(LoadingScreenTemplate.Build(ApplyMute)));
+            host.Scenes.Load(LoadingScreenTemplate.SCENE_NAME);
+        }
+        else
+        {
+            ApplyMute();
+            if (GameManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(GameManager.TEMPLATE_PATH), keepAcrossLoads: true);
+            // A player who has never seen how to play goes straight into today's puzzle.
+            if (HowToPlayDialog.CanShowHowToPlayDialog()) GameManager.instance!.StartDailyModeGame();
+            else GameManager.instance!.OpenHomeScreen();
+        }
         SaveProblemToast.Attach(host, data.SaveStatus);
         return data;
     }

@@ -1,13 +1,206 @@
+using System.Collections;
+using Lexaro.Engine;
+using Lexaro.Engine.Diagnostics;
 using Lexaro.Messages;
+using Lexaro.Services.Ads;
+using Lexaro.Services.Analytics;
+using Lexaro.Services.Settings;
+using Lexaro.Services.Social;
 using Lexaro.UIKit;
+using Lexaro.Util.Audio;
 
 namespace Lexaro.Services;
 
-/// <summary>The app-wide services reached from anywhere: the view stack and the message center.</summary>
-public static class OrvelSDK
+/// <summary>
+/// The services root: one persistent object carrying the consent provider, the ad provider and the
+/// social SDK, which brings the services up in a fixed order, one step per frame, while publishing
+/// <see cref="initProgress"/> and <see cref="isInitialized"/> for the loading screen. The app-wide
+/// view stack, audio manager and message center are reached through <see cref="UI"/>,
+/// <see cref="Audio"/> and <see cref="Message"/>.
+/// </summary>
+public sealed class OrvelSDK : Component
 {
+    public const string VERSION = "2.2.0";
+
+    /// <summary>Template path of the root object.</summary>
+    public const string RESOURCE_PATH = "OrvelSDK";
+
+    private volatile bool mIsAnalyticsReady;
+    private volatile bool mAnalyticsUnavailable;
+    private volatile int mAnalyticsStatus = (int)AnalyticsDependencyStatus.UnavailableOther;
+
+    /// <summary>0 at creation, 0.2 once analytics is ready, then 0.3, 0.4, 0.5 and exactly 1 when done.</summary>
+    public float initProgress;
+
+    public bool isInitialized;
+
+    /// <summary>Template path instantiated when no audio manager runs.</summary>
+    public string m_AudioManager = AudioManager.TEMPLATE_PATH;
+
+    /// <summary>Template path instantiated when no view stack runs.</summary>
+    public string m_UIManager = UIManagerTemplate.Path;
+
+    /// <summary>The analytics SDK's platform check; completes, on any thread, with what it found.</summary>
+    public Func<Task<AnalyticsDependencyStatus>> m_AnalyticsDependencyCheck = static () => Task.FromResult(AnalyticsDependencyStatus.Available);
+
+    /// <summary>Makes the analytics provider the settings name; used only when the check found it available.</summary>
+    public Func<BaseAnalyticsProvider> m_AnalyticsProvider = static () => new DummyAnalyticsProvider();
+
+    public static OrvelSDK? instance { get; private set; }
+
+    /// <summary>The view stack; null until start-up has created it.</summary>
     public static UIManager? UI => UIManager.instance;
 
-    /// <summary>Null until start-up has created the center.</summary>
+    /// <summary>The audio manager; null until start-up has created it.</summary>
+    public static AudioManager? Audio => AudioManager.instance;
+
+    /// <summary>The message center; null until one is created.</summary>
     public static MessageCenter? Message => MessageCenter.instance;
+
+    /// <summary>What the analytics check reported, <see cref="AnalyticsDependencyStatus.UnavailableOther"/> until it has.</summary>
+    public AnalyticsDependencyStatus analyticsStatus => (AnalyticsDependencyStatus)mAnalyticsStatus;
+
+    protected override void OnCreated()
+    {
+        // A root left behind by an earlier host (tests build hosts one after another) gives way.
+        if (instance != null && !ReferenceEquals(instance, this) && instance.IsLiveIn(Host))
+        {
+            Host.Destroy(Owner);
+            return;
+        }
+        instance = this;
+        if (Owner.Parent == null) Host.KeepAcrossLoads(Owner);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>
+    /// The start-up routine, to be started on a scene object of the caller: starts the main-thread
+    /// executor and the analytics check in its first frame, waits (without limit) for the check,
+    /// then runs <see cref="AndroidInitializeSDK"/>.
+    /// </summary>
+    public IEnumerator InitializeSDK()
+    {
+        EventExecutor.Initialize(Host);
+        CheckAnalyticsReady();
+        while (!mIsAnalyticsReady) yield return null;
+        initProgress += 0.2f;
+        yield return null;
+        yield return AndroidInitializeSDK();
+    }
+
+    /// <summary>The service starts, one per frame: ads, social SDK, analytics, then the app-wide managers together.</summary>
+    public IEnumerator AndroidInitializeSDK()
+    {
+        StartAds();
+        initProgress += 0.1f;
+        yield return null;
+
+        InitializeSocialSDK();
+        initProgress += 0.1f;
+        yield return null;
+
+        StartAnalytics();
+        initProgress += 0.1f;
+        yield return null;
+
+        StartManagers();
+    }
+
+    /// <summary>
+    /// Every step of start-up in this frame, without the analytics check (the local recorder needs
+    /// none): for hosts that show no loading screen. Analytics starts before the ads here, so the
+    /// ads' first events are recorded.
+    /// </summary>
+    public void InitializeNow()
+    {
+        EventExecutor.Initialize(Host);
+        mIsAnalyticsReady = true;
+        initProgress = 0.2f;
+        StartAnalytics();
+        StartAds();
+        InitializeSocialSDK();
+        StartManagers();
+    }
+
+    private void StartAds()
+    {
+        var privacyPolicy = GetComponent<PrivacyPolicy>();
+        var ads = GetComponent<BaseAdSdkProvider>();
+        if (privacyPolicy != null) ads?.Initialize(privacyPolicy);
+    }
+
+    private void StartAnalytics()
+    {
+        if (GetComponent<BaseAnalyticsProvider>() != null) return;
+        BaseAnalyticsProvider provider = mAnalyticsUnavailable ? new DummyAnalyticsProvider() : m_AnalyticsProvider();
+        Owner.AddComponent(provider).Initialize(0);
+    }
+
+    private void StartManagers()
+    {
+        // The cross-promotion manager would start here; the desktop game promotes no apps.
+        initProgress += 0.1f;
+        if (AudioManager.instance?.IsLiveIn(Host) != true && Host.Templates.Contains(m_AudioManager)) Host.AddRoot(Host.Templates.Create(m_AudioManager), keepAcrossLoads: true);
+        initProgress += 0.1f;
+        // The center is created with the root, where it can read its database from the save files.
+        initProgress += 0.1f;
+        if (UIManager.instance?.IsLiveIn(Host) != true && Host.Templates.Contains(m_UIManager)) Host.AddRoot(Host.Templates.Create(m_UIManager), keepAcrossLoads: true);
+        initProgress = 1f;
+        isInitialized = true;
+    }
+
+    /// <summary>
+    /// Starts the analytics check. Its continuation may run on any thread and writes only the
+    /// flags; a status other than available does not stop the app: analytics is dropped instead,
+    /// and the start-up routine notes it.
+    /// </summary>
+    private void CheckAnalyticsReady()
+    {
+        mAnalyticsStatus = (int)AnalyticsDependencyStatus.UnavailableOther;
+        Task<AnalyticsDependencyStatus> check;
+        try
+        {
+            check = m_AnalyticsDependencyCheck();
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or NotSupportedException)
+        {
+            check = Task.FromException<AnalyticsDependencyStatus>(e);
+        }
+        check.ContinueWith(task =>
+        {
+            var status = task.IsCompletedSuccessfully ? task.Result : AnalyticsDependencyStatus.UnavailableOther;
+            mAnalyticsStatus = (int)status;
+            mAnalyticsUnavailable = status != AnalyticsDependencyStatus.Available;
+            mIsAnalyticsReady = true;
+            EventExecutor.ExecuteInUpdate(() =>
+            {
+                if (status != AnalyticsDependencyStatus.Available) Log.Warning($"Analytics is unavailable ({status}); its events are dropped.");
+            });
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private void InitializeSocialSDK()
+    {
+        var social = GetComponent<ISocialSdk>();
+        if (social == null) return;
+        if (social.IsInitialized)
+        {
+            social.ActivateApp();
+            return;
+        }
+        social.Init(_OnSocialSDKInitCompleted, _OnSocialSDKHideGame);
+    }
+
+    private void _OnSocialSDKInitCompleted()
+    {
+        var social = GetComponent<ISocialSdk>();
+        if (social is { IsInitialized: true }) social.ActivateApp();
+    }
+
+    /// <summary>Stops every timed thing (countdowns, tweens, routine waits) while the game is hidden.</summary>
+    private void _OnSocialSDKHideGame(bool isGameShown) => Host.Time.TimeScale = isGameShown ? 1f : 0f;
 }

@@ -1,18 +1,20 @@
 using Lexaro.Engine;
+using Lexaro.Engine.Storage;
 using Lexaro.Messages;
 using Lexaro.Services.Ads;
 using Lexaro.Services.Analytics;
 using Lexaro.Services.Settings;
+using Lexaro.Services.Social;
 using Lexaro.Util.Audio;
 
 namespace Lexaro.Services;
 
 /// <summary>
-/// Sets up the services at start-up: points the settings at their files, and puts the consent
-/// provider, the analytics provider and the ad provider the settings name on the services root
-/// object, which lives for the run. Analytics records to the local event file unless there is no
-/// folder for it or the settings switch it off; then events are dropped. Ads mute the host's audio
-/// manager, whenever it is created.
+/// Sets up the services at start-up: points the settings at their files, registers the services
+/// root's template (consent provider, the ad provider the settings name, the social SDK's desktop
+/// stand-in, the message center) and creates the root. Analytics records to the local event file
+/// unless there is no folder for it or the settings switch it off; then events are dropped. Ads
+/// mute the host's audio manager, whenever it is created.
 /// </summary>
 public static class OrvelServices
 {
@@ -22,38 +24,38 @@ public static class OrvelServices
     /// <param name="configFolder">Folder of the player's settings file, or null for none.</param>
     /// <param name="analyticsFolder">Folder of the event file, or null to drop events.</param>
     /// <returns>What must be closed when the app quits (the event file's writer, if any).</returns>
-    public static RunningServices Install(GameHost host, string assetsFolder, string? configFolder, string? analyticsFolder)
+    /// <param name="messageFiles">Where the message center on the root keeps its database; null for no center there.</param>
+    /// <param name="startNow">True runs every start-up step at once; false leaves them to
+    /// <see cref="OrvelSDK.InitializeSDK"/>, which the loading screen runs.</param>
+    public static RunningServices Install(GameHost host, string assetsFolder, string? configFolder, string? analyticsFolder, bool startNow = true, ISaveFiles? messageFiles = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         OrvelSettings.Configure(assetsFolder, configFolder);
-        // First, so that callbacks of the SDKs started below always find a main-thread executor.
-        EventExecutor.Initialize(host);
 
         EventLogWriter? writer = null;
-        BaseAnalyticsProvider analytics;
+        Func<BaseAnalyticsProvider> analytics = static () => new DummyAnalyticsProvider();
         if (analyticsFolder != null && OrvelSettings.Analytics == OrvelSettings.ANALYTICS_LOCAL)
         {
-            writer = new EventLogWriter(new RotatingFileSink(analyticsFolder));
-            var local = new LocalAnalyticsSdk(writer, new ClockTimeProvider(host.Clock));
-            analytics = new MixAnalyticsProvider(local, local);
-        }
-        else
-        {
-            analytics = new DummyAnalyticsProvider();
+            var local = new LocalAnalyticsSdk(writer = new EventLogWriter(new RotatingFileSink(analyticsFolder)), new ClockTimeProvider(host.Clock));
+            analytics = () => new MixAnalyticsProvider(local, local);
         }
 
         DummyAdTemplates.Register(host.Templates);
         HouseAdTemplates.Register(host.Templates);
-        var ads = AdProviderFactory.Create(OrvelSettings.AdProvider, host);
-
-        var root = new SceneObject(ROOT_NAME);
-        var privacyPolicy = root.AddComponent(new PrivacyPolicy());
-        root.AddComponent(analytics);
-        root.AddComponent(ads);
-        host.AddRoot(root, keepAcrossLoads: true);
-        analytics.Initialize(0);
+        host.Templates.Register(OrvelSDK.RESOURCE_PATH, () =>
+        {
+            var root = new SceneObject(ROOT_NAME);
+            root.AddComponent(new PrivacyPolicy());
+            root.AddComponent(AdProviderFactory.Create(OrvelSettings.AdProvider, host));
+            root.AddComponent(new WindowSocialSdk());
+            if (messageFiles != null && MessageCenter.instance?.IsLiveIn(host) != true) root.AddComponent(new MessageCenter { m_SaveFiles = messageFiles });
+            root.AddComponent(new OrvelSDK { m_AnalyticsProvider = analytics });
+            return root;
+        });
+        SDKLoader.OnBeforeSceneLoadRuntimeMethod(host);
+        // Ads mute whichever audio manager runs in this host, whenever it is created.
         BaseAdSdkProvider.gameAudioController = new AdGameAudio(() => AudioManager.instance is { } audio && audio.IsLiveIn(host) ? audio : null);
-        ads.Initialize(privacyPolicy);
+        if (startNow) OrvelSDK.instance!.InitializeNow();
         return new RunningServices(writer);
     }
 }

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Lexaro.Engine;
+using Lexaro.Engine.UI;
+using Lexaro.Puzzle;
+using Lexaro.UIKit;
+using static Lexaro.UIKit.UiFactory;
+
+namespace Lexaro.Screens.Loading;
+
+/// <summary>
+/// The loading scene's object tree: the game's name in letter tiles above a row of ten small
+/// green tiles, the progress blocks, which grow in one after another.
+/// </summary>
+public static class LoadingScreenTemplate
+{
+    public const string SCENE_NAME = "LoadingScene";
+    public const int BLOCK_COUNT = 10;
+
+    private const string Name = "LEXARO";
+    private static readonly LetterState[] NameStates =
+        [LetterState.Hitted, LetterState.Revealed, LetterState.Incorrect, LetterState.Hitted, LetterState.Revealed, LetterState.Hitted];
+
+    /// <param name="onAudioConnected">Run once the audio manager is connected to the ads.</param>
+    public static SceneObject Build(Action? onAudioConnected = null, int blocks = BLOCK_COUNT)
+    {
+        var root = new SceneObject("LoadingScreen");
+        root.Rect.Stretch();
+        root.AddComponent(new Image(null, Theme.Background) { RaycastTarget = false });
+        root.AddComponent(new GroupFader());
+
+        NameTiles(root, -120f);
+        var caption = Label(root, "Caption", "Loading…", Theme.BodySize, Centre, new Vector2(0, -300), new Vector2(900, 70), Theme.MutedText);
+        caption.Wrap = false;
+
+        const float block = 64f, gap = 12f;
+        float width = blocks * block + Math.Max(0, blocks - 1) * gap;
+        var bar = Child(root, "LoadingProgressBar", Centre, new Vector2(0, -180), new Vector2(width, block));
+        for (int i = 0; i < blocks; i++)
+        {
+            var cell = Child(bar, "Block" + (i + 1), new Vector2(0f, 0.5f), new Vector2(block / 2 + i * (block + gap), 0), new Vector2(block, block));
+            cell.Rect.Pivot = Centre;
+            cell.AddComponent(new Image(BoardSprites.TileSprite(LetterState.Hitted)) { RaycastTarget = false });
+        }
+
+        root.AddComponent(new Loading { m_LoadingProgressBar = bar, m_OnAudioConnected = onAudioConnected });
+        return root;
+    }
+
+    private static void NameTiles(SceneObject root, float y)
+    {
+        const float tile = 140f, gap = 14f;
+        float start = -(Name.Length * tile + (Name.Length - 1) * gap) / 2 + tile / 2;
+        for (int i = 0; i < Name.Length; i++)
+        {
+            var state = NameStates[i];
+            var obj = Child(root, "NameTile" + Name[i], Centre, new Vector2(start + i * (tile + gap), -y), new Vector2(tile, tile));
+            obj.Rect.Pivot = Centre;
+            obj.AddComponent(new Image(BoardSprites.TileSprite(state)) { RaycastTarget = false });
+            var text = Fill(obj, "Letter");
+            text.AddComponent(new TextLabel(Name[i].ToString(), 84f, BoardSprites.LetterColor(state)) { Bold = true, Wrap = false });
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Lexaro.Engine;
+using Lexaro.Engine.Headless;
+using Lexaro.Engine.Storage;
+using Lexaro.Screens;
+using Lexaro.Screens.Dialogs;
+using Lexaro.Screens.Loading;
+using Lexaro.Services;
+using Lexaro.Services.Ads;
+using Lexaro.Tests.UIKit;
+using Lexaro.UIKit;
+using Lexaro.Util.Audio;
+
+namespace Lexaro.Tests.Screens;
+
+/// <summary>The game as the desktop starts it: the loading screen first, stepped frame by frame.</summary>
+[Collection(OverlayCollection.Name)]
+public sealed class LoadingTests
+{
+    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    private readonly HeadlessGame _game = new(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
+    private readonly MemorySettingsStore _settings = new();
+
+    private GameHost Host => _game.Host;
+
+    private void Install(string? configFolder = null)
+    {
+        Lexaro.Messages.EventExecutor.RunQueued();
+        LexaroApp.Install(Host, new LexaroOptions
+        {
+            AssetsFolder = Assets,
+            Settings = _settings,
+            SaveFiles = new MemorySaveFiles(),
+            ConfigFolder = configFolder ?? PlaceholderAds.ConfigFolder,
+            WithLoadingScreen = true,
+        });
+    }
+
+    private Loading Screen => Host.Roots.Select(r => r.GetComponent<Loading>()).OfType<Loading>().Single();
+
+    private static int Visible(Loading loading) => loading.m_LoadingProgressBar.Children.Count(b => b.Rect.LocalScale.X > 0f);
+
+    [Theory]
+    // Services done after 3 passes: blocks 1-3 during the wait, 4-8 right after it.
+    [InlineData(3, 3)]
+    // After 20: blocks 1-8 in the first 8 passes, then none until the services are up.
+    [InlineData(20, 8)]
+    public void Blocks_grow_one_frame_apart_while_the_services_start_then_one_for_the_audio_hook_and_one_for_the_manager(int passes, int duringWait)
+    {
+        Install();
+        // The analytics check never answers: the test finishes the services itself, all at once,
+        // in the frame after the wanted number of passes.
+        OrvelSDK.instance!.m_AnalyticsDependencyCheck = () => new TaskCompletionSource<AnalyticsDependencyStatus>().Task;
+
+        _game.Frame(); // the scene loads
+        var loading = Screen;
+        _game.Frame(); // its first frame: every block hidden
+        Assert.Equal(LoadingScreenTemplate.BLOCK_COUNT, loading.totalSteps);
+        Assert.Equal(0, Visible(loading));
+        _game.Run(0.25);
+        Assert.Equal(0, Visible(loading)); // still in the opening wait
+
+        var firstSeen = new int?[loading.totalSteps];
+        int frame = 0, finishAt = -1, startedFrame = -1, audioAt = -1, managerAt = -1, atStart = -1, atAudio = -1, atManager = -1;
+        while (frame < 400 && Host.Scenes.ActiveScene == LoadingScreenTemplate.SCENE_NAME)
+        {
+            _game.Frame();
+            frame++;
+            for (int i = 0; i < firstSeen.Length; i++)
+                if (firstSeen[i] == null && loading.m_LoadingProgressBar.Children[i].Rect.LocalScale.X > 0f) firstSeen[i] = frame;
+            int visible = firstSeen.Count(f => f != null);
+            // A block shows from the frame after its growth starts, the frame its pass ends in. A
+            // pass that reveals none takes one frame.
+            if (finishAt < 0 && passes <= 8 && firstSeen[passes - 1] is { } seen) finishAt = seen;
+            if (finishAt < 0 && passes > 8 && firstSeen[7] is { } eighth) finishAt = eighth + (passes - 8);
+            if (frame == finishAt) OrvelSDK.instance!.InitializeNow();
+            if (startedFrame < 0 && OrvelSDK.instance!.isInitialized) (startedFrame, atStart) = (frame, visible);
+            if (audioAt < 0 && AdManager.gameAudioController is AudioManager) (audioAt, atAudio) = (frame, visible);
+            if (managerAt < 0 && GameManager.instance?.IsLiveIn(Host) == true) (managerAt, atManager) = (frame, visible);
+            if (startedFrame < 0) Assert.True(visible <= loading.totalSteps - 2, $"{visible} blocks before the services were up");
+        }
+
+        Assert.Equal(duringWait, atStart);
+        Assert.Equal(8, atAudio);
+        Assert.Equal(9, atManager);
+        Assert.True(startedFrame < audioAt && audioAt < managerAt);
+        Assert.All(firstSeen, f => Assert.NotNull(f));
+        // First child to last; after the wait, each a frame after the one before it.
+        for (int i = 1; i < firstSeen.Length; i++) Assert.True(firstSeen[i - 1] < firstSeen[i]);
+        for (int i = duringWait + 1; i < firstSeen.Length; i++) Assert.Equal(firstSeen[i - 1] + 1, firstSeen[i]);
+        if (passes > 8) Assert.True(firstSeen[8] - firstSeen[7] > passes - 8, "a block grew while the services were still starting");
+        Assert.Same(OrvelSDK.Audio, AdManager.gameAudioController);
+    }
+
+    [Fact]
+    public void The_screen_fades_to_a_tenth_over_0_6_s_after_the_last_block_and_only_then_opens_the_first_scene()
+    {
+        Install();
+        _game.Frame();
+        var loading = Screen;
+        var fader = loading.Owner.GetComponent<Lexaro.Engine.UI.GroupFader>()!;
+        while (GameManager.instance?.IsLiveIn(Host) != true) _game.Frame();
+        _game.Frame();
+
+        _game.Run(0.5);
+        Assert.Equal(LoadingScreenTemplate.SCENE_NAME, Host.Scenes.ActiveScene);
+        Assert.InRange(fader.Alpha, 0.1f, 0.4f);
+        _game.Run(0.15);
+        Assert.NotEqual(LoadingScreenTemplate.SCENE_NAME, Host.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void A_new_player_goes_from_loading_to_todays_puzzle_with_the_rules_and_later_starts_go_home()
+    {
+        // The house ads, whose banner outlives the loading scene.
+        using var noConfig = new Lexaro.Tests.Data.TempFolder();
+        Install(noConfig.Path);
+        _game.Run(3);
+        Assert.Equal(LexaroApp.DailyWordScene, Host.Scenes.ActiveScene);
+        Assert.IsType<HowToPlayDialog>(UIManager.instance!.topView);
+        var ads = Assert.IsType<MediationAdProvider>(AdManager.instance);
+        Assert.True(ads.bannerCreated);
+
+        // The next start of the game, on the same settings.
+        var next = new HeadlessGame(localNow: new DateTime(2026, 1, 5, 9, 30, 0));
+        Lexaro.Messages.EventExecutor.RunQueued();
+        LexaroApp.Install(next.Host, new LexaroOptions
+        {
+            AssetsFolder = Assets,
+            Settings = _settings,
+            SaveFiles = new MemorySaveFiles(),
+            ConfigFolder = PlaceholderAds.ConfigFolder,
+            WithLoadingScreen = true,
+        });
+        next.Frame();
+        Assert.Equal(LoadingScreenTemplate.SCENE_NAME, next.Host.Scenes.ActiveScene);
+        next.Run(3);
+        Assert.Equal(Lexaro.Data.GameConfig.HOME_SCENE_NAME, next.Host.Scenes.ActiveScene);
+        Assert.Null(UIManager.instance!.topView);
+        Assert.True(HowToPlayDialog.HowToPlayPromotionCount > 0);
+    }
+
+    [Fact]
+    public void A_bar_of_one_block_reveals_nothing_while_the_services_start_and_that_block_once_in_all()
+    {
+        Install();
+        // The same scene with a bar of a single block.
+        Host.Scenes.Register(LoadingScreenTemplate.SCENE_NAME, h => h.AddRoot(LoadingScreenTemplate.Build(blocks: 1)));
+        var ready = new TaskCompletionSource<AnalyticsDependencyStatus>();
+        OrvelSDK.instance!.m_AnalyticsDependencyCheck = () => ready.Task;
+        _game.Frame();
+        var loading = Screen;
+        var block = Assert.Single(loading.m_LoadingProgressBar.Children);
+        _game.Run(1);
+        Assert.Equal(Vector3.Zero, block.Rect.LocalScale);
+        Assert.False(OrvelSDK.instance.isInitialized);
+
+        ready.SetResult(AnalyticsDependencyStatus.Available);
+        while (GameManager.instance?.IsLiveIn(Host) != true) _game.Frame();
+        _game.Frame();
+        Assert.Equal(1, loading.currentProgressPosition);
+        Assert.True(block.Rect.LocalScale.X > 0f);
+    }
+}
