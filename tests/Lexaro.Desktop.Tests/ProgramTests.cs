@@ -147,9 +147,12 @@ public sealed class ProgramTests
 
             var (code, stdout, stderr) = RunGameIn(game, new Dictionary<string, string?> { ["LEXARO_FIRST_FRAME_FILE"] = firstFrame, ["LEXARO_LOG"] = null }, "--data-dir", data);
 
-            Assert.Equal(1, code);
-            Assert.Equal("", stdout);
-            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            // What the game printed goes into every failure, so a rare failure says why.
+            Assert.True(code == 1, $"exit {code}; stdout: {stdout}; stderr: {stderr}");
+            Assert.True(stdout.Length == 0, $"stdout: {stdout}");
+            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.Length == 1, $"stderr: {stderr}");
+            var line = lines[0];
             Assert.StartsWith("lexaro: cannot start: " + string.Format(message, list), line);
             Assert.False(File.Exists(firstFrame), "The game drew a frame.");
             // The details, stack and cause included, are in the run's log.

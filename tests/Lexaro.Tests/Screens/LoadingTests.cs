@@ -52,6 +52,7 @@ public sealed class LoadingTests
         // The analytics check never answers: the test finishes the services itself, all at once,
         // in the frame after the wanted number of passes.
         OrvelSDK.instance!.m_AnalyticsDependencyCheck = () => new TaskCompletionSource<AnalyticsDependencyStatus>().Task;
+        var beforeHook = AdManager.gameAudioController;
 
         _game.Frame(); // the scene loads
         var loading = Screen;
@@ -76,7 +77,7 @@ public sealed class LoadingTests
             if (finishAt < 0 && passes > 8 && firstSeen[7] is { } eighth) finishAt = eighth + (passes - 8);
             if (frame == finishAt) OrvelSDK.instance!.InitializeNow();
             if (startedFrame < 0 && OrvelSDK.instance!.isInitialized) (startedFrame, atStart) = (frame, visible);
-            if (audioAt < 0 && AdManager.gameAudioController is AudioManager) (audioAt, atAudio) = (frame, visible);
+            if (audioAt < 0 && !ReferenceEquals(AdManager.gameAudioController, beforeHook)) (audioAt, atAudio) = (frame, visible);
             if (managerAt < 0 && GameManager.instance?.IsLiveIn(Host) == true) (managerAt, atManager) = (frame, visible);
             if (startedFrame < 0) Assert.True(visible <= loading.totalSteps - 2, $"{visible} blocks before the services were up");
         }
@@ -90,7 +91,7 @@ public sealed class LoadingTests
         for (int i = 1; i < firstSeen.Length; i++) Assert.True(firstSeen[i - 1] < firstSeen[i]);
         for (int i = duringWait + 1; i < firstSeen.Length; i++) Assert.Equal(firstSeen[i - 1] + 1, firstSeen[i]);
         if (passes > 8) Assert.True(firstSeen[8] - firstSeen[7] > passes - 8, "a block grew while the services were still starting");
-        Assert.Same(OrvelSDK.Audio, AdManager.gameAudioController);
+        Assert.IsType<AdGameAudio>(AdManager.gameAudioController);
     }
 
     [Fact]
@@ -161,5 +162,23 @@ public sealed class LoadingTests
         _game.Frame();
         Assert.Equal(1, loading.currentProgressPosition);
         Assert.True(block.Rect.LocalScale.X > 0f);
+    }
+
+    [Fact]
+    public void After_loading_an_ad_leaves_the_players_own_mute_as_it_found_it()
+    {
+        _settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
+        Install();
+        _game.Run(3);
+        var audio = OrvelSDK.Audio!;
+        audio.SetGameMute(true); // the player's "♪ Off"
+
+        AdManager.ShowInterstitialAd(Lexaro.Data.GameConfig.ADID_GENERAL_INSTERSTITIAL_AD);
+        _game.Frame();
+        _game.PressKey(Engine.Input.Key.Escape);
+        _game.Run(0.1);
+
+        Assert.True(audio.m_SoundEfxSource.Mute);
+        Assert.True(audio.m_MusicSource.Mute);
     }
 }
