@@ -5,12 +5,12 @@ namespace Lexaro.Data;
 
 /// <summary>
 /// Everything the game keeps between runs, opened once at start-up: stored settings, the player's
-/// counters, both record stores (loaded) and both word lists. Opening only reads files, so it may
+/// counters, both record stores (loaded), both word lists and the set of words a row may be. Opening only reads files, so it may
 /// happen on a worker thread while the window opens.
 /// </summary>
 public sealed class GameData
 {
-    private GameData(ISettingsStore settings, ISaveFiles saveFiles, SaveStatus saveStatus, ScriptableLevelData dailyWords, ScriptableLevelData levelWords)
+    private GameData(ISettingsStore settings, ISaveFiles saveFiles, SaveStatus saveStatus, ScriptableLevelData dailyWords, ScriptableLevelData levelWords, GuessWords guessWords)
     {
         Settings = settings;
         SaveFiles = saveFiles;
@@ -22,6 +22,7 @@ public sealed class GameData
         LevelRecords.Load();
         DailyWords = dailyWords;
         LevelWords = levelWords;
+        GuessWords = guessWords;
     }
 
     public ISettingsStore Settings { get; }
@@ -35,6 +36,9 @@ public sealed class GameData
     public ScriptableGameRecord LevelRecords { get; }
     public ScriptableLevelData DailyWords { get; }
     public ScriptableLevelData LevelWords { get; }
+
+    /// <summary>Both answer lists and the accepted guesses: what the word check lets through.</summary>
+    public GuessWords GuessWords { get; }
 
     /// <summary>Opens the stores in <paramref name="folder"/> (files) or in memory when it is null.</summary>
     public static GameData Open(DataFolder? folder, string assetsFolder, IClock clock)
@@ -50,7 +54,9 @@ public sealed class GameData
     {
         var daily = ReadWordList(Path.Combine(assetsFolder, "words", "daily.txt"));
         var levels = ReadWordList(Path.Combine(assetsFolder, "words", "levels.txt"));
-        return new GameData(settings, saveFiles, saveStatus ?? new SaveStatus(), daily, levels);
+        var guesses = ReadWordList(Path.Combine(assetsFolder, "words", "guesses.txt"));
+        var words = GuessWords.From([daily, levels], guesses.levelList.Select(d => d.answerWord));
+        return new GameData(settings, saveFiles, saveStatus ?? new SaveStatus(), daily, levels, words);
     }
 
     /// <summary>A shipped word list; <see cref="AssetException"/> naming the file when it is missing, unreadable or not a word list.</summary>

@@ -37,6 +37,13 @@ public sealed class PlayerData
     public const string COINS_BALANCE_VAR_NAME = "CoinsBalance";
     public const string GAME_AUDIO_TOGGLE_VAR_NAME = "GameAudioToggle";
 
+    /// <summary>Stored keys of the two play rules: rows must be listed words; hints found must be used.</summary>
+    public const string WORD_CHECK_VAR_NAME = "WordCheckEnabled";
+    public const string HARD_MODE_VAR_NAME = "HardModeEnabled";
+
+    /// <summary>Prefix of the per-puzzle hard-mode flags: "HardMode.{kind}.{id}".</summary>
+    public const string K_HARD_MODE_RECORD_PREFIX = "HardMode.";
+
     public static readonly IReadOnlyList<string> DailyWordKeys =
     [
         K_DW_TOTAL_WIN_COUNT, K_DW_STREAK_WIN_COUNT, K_DW_MAX_STREAK_WIN_COUNT,
@@ -57,9 +64,13 @@ public sealed class PlayerData
     private readonly IntVar m_CompletedLevelVar;
     private readonly IntVar m_CoinsBalanceVar;
     private readonly BoolVar m_GameAudioToggle;
+    private readonly BoolVar m_WordCheck;
+    private readonly BoolVar m_HardMode;
 
     public PlayerData(ISettingsStore store, IntVar completedLevelVar, IntVar coinsBalanceVar, BoolVar gameAudioToggle)
     {
+        m_WordCheck = new BoolVar(store ?? throw new ArgumentNullException(nameof(store)), WORD_CHECK_VAR_NAME, true);
+        m_HardMode = new BoolVar(store, HARD_MODE_VAR_NAME, false);
         _store = store ?? throw new ArgumentNullException(nameof(store));
         m_CompletedLevelVar = completedLevelVar ?? throw new ArgumentNullException(nameof(completedLevelVar));
         m_CoinsBalanceVar = coinsBalanceVar ?? throw new ArgumentNullException(nameof(coinsBalanceVar));
@@ -108,6 +119,55 @@ public sealed class PlayerData
         get => m_GameAudioToggle.BoolValue;
         set => m_GameAudioToggle.BoolValue = value;
     }
+
+    /// <summary>Whether a row must be a listed word (and a short row is refused aloud) before it is evaluated.</summary>
+    public bool wordCheckEnabled
+    {
+        get => m_WordCheck.BoolValue;
+        set => m_WordCheck.BoolValue = value;
+    }
+
+    /// <summary>
+    /// Whether later rows must use the hints found. A change is refused while
+    /// <see cref="hardModeChangeGuard"/> returns false (a puzzle is under way).
+    /// </summary>
+    public bool hardModeEnabled
+    {
+        get => m_HardMode.BoolValue;
+        set
+        {
+            if (value == m_HardMode.BoolValue) return;
+            if (hardModeChangeGuard is { } guard && !guard()) return;
+            m_HardMode.BoolValue = value;
+        }
+    }
+
+    /// <summary>
+    /// Asked before <see cref="hardModeEnabled"/> changes; false refuses the change. The board on
+    /// screen sets it and tells the player why it refuses.
+    /// </summary>
+    public Func<bool>? hardModeChangeGuard { get; set; }
+
+    public BoolEvent OnWordCheckEnabledChanged => m_WordCheck.OnValueChanged;
+
+    public BoolEvent OnHardModeEnabledChanged => m_HardMode.OnValueChanged;
+
+    /// <summary>Whether the puzzle <paramref name="id"/> of <paramref name="kind"/> ("Daily", "Level") was played in hard mode.</summary>
+    public bool IsPlayedInHardMode(string kind, int id) => _store.GetInt(HardModeRecordKey(kind, id), 0) > 0;
+
+    /// <summary>
+    /// Keeps the puzzle's hard-mode flag beside its record. A puzzle played without it writes no
+    /// key, so the stored settings of a player who never uses hard mode stay as they were.
+    /// </summary>
+    public void SetPlayedInHardMode(string kind, int id, bool hardMode)
+    {
+        string key = HardModeRecordKey(kind, id);
+        if (hardMode) _store.SetInt(key, 1);
+        else if (_store.HasKey(key)) _store.DeleteKey(key);
+    }
+
+    public static string HardModeRecordKey(string kind, int id) =>
+        K_HARD_MODE_RECORD_PREFIX + kind + "." + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public IntEvent OnCompletedLevelChanged => m_CompletedLevelVar.OnValueChanged;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Lexaro.Data;
 using Lexaro.Engine.Events;
 using Lexaro.Engine.Input;
 using Lexaro.Engine.UI;
@@ -43,6 +44,9 @@ public abstract class BaseGameController : BaseUI
 
     public TextLabel m_TitleText = null!;
     public WordBoard m_WordBoard = null!;
+
+    /// <summary>Where the puzzle's hard-mode flag is kept beside its record; without it none is kept.</summary>
+    public PlayerData? m_Player;
 
     /// <summary>
     /// Attempts made at the current puzzle during this visit: 0 when it starts fresh or an unfinished
@@ -150,7 +154,7 @@ public abstract class BaseGameController : BaseUI
         var share = m_WordBoard.shareButton;
         share.Interactable = false;
         string grid = m_WordBoard.GetShareableGridContent();
-        string header = ShareHeader(CurrentLevelIdText(), m_WordBoard.currentRecord.hittedLineIndex);
+        string header = ShareHeader(CurrentLevelIdText(), m_WordBoard.currentRecord.hittedLineIndex, m_WordBoard.isHardMode);
         Utility.SystemShareText(header + "\n\n" + grid + "\n" + "Challenge here:\n" + WEB_LINK + "\n\n" + SHARE_TAGS);
         // On the desktop the share above went to the clipboard too; this copy is the one left there.
         Utility.Platform.Clipboard.SetText(header + "\n\n" + grid + "\n" + SHARE_TAGS);
@@ -158,12 +162,21 @@ public abstract class BaseGameController : BaseUI
         share.Interactable = true;
     }
 
-    /// <summary>"Lexaro #{name} {score}", the score being the winning row out of 6, or X/6 when there is none.</summary>
-    public static string ShareHeader(string levelIdText, int hittedLineIndex)
+    /// <summary>
+    /// "Lexaro #{name} {score}", the score being the winning row out of 6, or X/6 when there is none;
+    /// a puzzle won in hard mode scores with an asterisk ("4/6*").
+    /// </summary>
+    public static string ShareHeader(string levelIdText, int hittedLineIndex, bool hardMode = false)
     {
-        string score = hittedLineIndex < 0 ? "X/6" : string.Format(CultureInfo.InvariantCulture, "{0}/6", hittedLineIndex + 1);
+        string score = hittedLineIndex < 0 ? "X/6" : string.Format(CultureInfo.InvariantCulture, "{0}/6{1}", hittedLineIndex + 1, hardMode ? "*" : "");
         return "Lexaro #" + levelIdText + " " + score;
     }
+
+    /// <summary>The mode's name in the keys of its per-puzzle flags ("Daily", "Level").</summary>
+    public abstract string recordKind { get; }
+
+    /// <summary>Whether the puzzle <paramref name="levelId"/> of this mode was played in hard mode.</summary>
+    public bool IsPlayedInHardMode(int levelId) => m_Player?.IsPlayedInHardMode(recordKind, levelId) ?? false;
 
     /// <summary>Shows the won result on the board.</summary>
     public abstract void ShowWinResult();
@@ -242,7 +255,7 @@ public abstract class BaseGameController : BaseUI
     public IEnumerator DoRestoreGame(LevelRecord record)
     {
         yield return null;
-        m_WordBoard.Recovery(record);
+        m_WordBoard.Recovery(record, IsPlayedInHardMode(record.levelData.id));
         switch (record.state)
         {
             case LevelState.Passed:
@@ -267,5 +280,10 @@ public abstract class BaseGameController : BaseUI
     /// <summary>The window closing, or Quit, leaves the puzzle as the back button would.</summary>
     private void OnHostQuitting() => QuitGame();
 
-    private void OnLineChecked(int lineIndex) => SaveGameData(m_WordBoard.currentRecord);
+    private void OnLineChecked(int lineIndex)
+    {
+        // The flag goes first so a record saved in hard mode is never found without it.
+        m_Player?.SetPlayedInHardMode(recordKind, m_WordBoard.currentLevelData.id, m_WordBoard.isHardMode);
+        SaveGameData(m_WordBoard.currentRecord);
+    }
 }

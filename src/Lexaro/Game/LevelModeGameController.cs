@@ -98,5 +98,7 @@ public sealed class LevelModeGameController : BaseGameController
     /// <summary>The level number, as the share header names it.</summary>
     public override string CurrentLevelIdText() => currentLevelId.ToString(CultureInfo.InvariantCulture);
 
+    public override string recordKind => "Level";
+
     public override void HandleEscape() => OnBackButtonClick();
 }

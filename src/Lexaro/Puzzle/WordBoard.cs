@@ -1,17 +1,28 @@
 using System.Collections;
+using Lexaro.Data;
 using Lexaro.Engine;
 using Lexaro.Engine.Routines;
 using Lexaro.Services;
+using Lexaro.UIKit;
 
 namespace Lexaro.Puzzle;
 
 /// <summary>
 /// The playing surface of a mode screen: routes keys to the grid, checks a submitted row, colours
 /// tiles and keys, writes the row into the record, and tells the game flow what happened.
+/// <para>
+/// With the player's word check on, a row that is short or not a listed word is refused: it
+/// shakes, a toast says why, and nothing is evaluated or recorded. In hard mode a row that leaves
+/// out a hint already found is refused the same way.
+/// </para>
 /// </summary>
 public sealed class WordBoard : Component
 {
     public static readonly float WAIT_SECONDS = 1.2f;
+
+    public const string MESSAGE_NOT_ENOUGH_LETTERS = "Not enough letters";
+    public const string MESSAGE_NOT_IN_WORD_LIST = "Not in word list";
+    public const string MESSAGE_HARD_MODE_LOCKED = "Hard mode can only be changed before the first guess";
 
     public WordLineEvent OnAnswerHitted = new();
     public WordLineEvent OnAnswerMissed = new();
@@ -26,6 +37,15 @@ public sealed class WordBoard : Component
     public Keyboard m_Keyboard = null!;
     public ResultBoard m_ResultBoard = null!;
 
+    /// <summary>The words a row may be; without it every row of five letters is evaluated.</summary>
+    public GuessWords? m_GuessWords;
+
+    /// <summary>The player's word-check and hard-mode settings; without it both are off.</summary>
+    public PlayerData? m_Player;
+
+    /// <summary>Raised with the refused row's index after it shook and its toast went up.</summary>
+    public WordLineEvent OnLineRejected = new();
+
     private LevelData mLevelData = LevelData.Empty;
     private LevelRecord mLevelRecord = new(LevelData.Empty);
 
@@ -37,6 +57,10 @@ public sealed class WordBoard : Component
     private int mPendingHitLine = -1;
     private Routine? mCheckRoutine;
 
+    // Whether the puzzle on the board plays in hard mode, fixed by its first evaluated row (or its
+    // saved flag); before that row the player's setting decides.
+    private bool mHardModeLatched;
+
     public LevelData currentLevelData { get => mLevelData; set { } }
     public LevelRecord currentRecord { get => mLevelRecord; set { } }
     public Engine.UI.Button homeButton { get => m_ResultBoard.homeButton; set { } }
@@ -47,15 +71,35 @@ public sealed class WordBoard : Component
     /// <summary>True while a row has found the word and <see cref="OnAnswerHitted"/> is still to come.</summary>
     public bool isAnswerHitPending => mPendingHitLine >= 0;
 
+    /// <summary>Whether rows must be listed words: the setting is on and there is a list to check against.</summary>
+    public bool isWordCheckOn => m_GuessWords != null && m_Player is { wordCheckEnabled: true };
+
+    /// <summary>Whether the puzzle on the board plays in hard mode.</summary>
+    public bool isHardMode => mLevelRecord.IsEmpty() ? m_Player is { hardModeEnabled: true } : mHardModeLatched;
+
+    /// <summary>The message of the last refused row, or null when none was refused since the puzzle began.</summary>
+    public string? lastRejection { get; private set; }
+
     protected override void OnCreated()
     {
         RegisterListeners();
+        if (m_Player != null)
+        {
+            m_Player.hardModeChangeGuard = CanChangeHardMode;
+            m_Player.OnWordCheckEnabledChanged.AddListener(OnWordCheckChanged);
+        }
         m_Keyboard.SetVisible(false);
         m_WordGrid.SetVisible(false);
         m_ResultBoard.Owner.SetActive(false);
     }
 
-    protected override void OnDestroyed() => UnregisterListeners();
+    protected override void OnDestroyed()
+    {
+        UnregisterListeners();
+        if (m_Player == null) return;
+        m_Player.OnWordCheckEnabledChanged.RemoveListener(OnWordCheckChanged);
+        if (m_Player.hardModeChangeGuard == CanChangeHardMode) m_Player.hardModeChangeGuard = null;
+    }
 
     public void RegisterListeners()
     {
@@ -81,6 +125,8 @@ public sealed class WordBoard : Component
         m_ResultBoard.Owner.SetActive(false);
         mLevelData = levelData;
         mLevelRecord = new LevelRecord(levelData);
+        mHardModeLatched = false;
+        lastRejection = null;
         m_WordGrid.Reset();
         m_Keyboard.Reset();
         Unlock();
@@ -90,9 +136,12 @@ public sealed class WordBoard : Component
     /// Lays a saved record onto the grid and keyboard. A record that takes no more rows (finished,
     /// every row used, or its last row found the word) comes back with the input locked.
     /// </summary>
-    public void Recovery(LevelRecord record)
+    /// <param name="hardMode">Whether the record was played in hard mode (kept beside it); a record with rows goes on under that rule.</param>
+    public void Recovery(LevelRecord record, bool hardMode = false)
     {
         CancelPendingHit();
+        mHardModeLatched = hardMode;
+        lastRejection = null;
         m_ResultBoard.Owner.SetActive(false);
         mLevelRecord = record;
         mLevelData = record.levelData;
@@ -164,17 +213,33 @@ public sealed class WordBoard : Component
 
     public void OnEnterKeyPressed(WGKeyCode keyCode)
     {
-        // Enter is only enabled on a full row; a press from anywhere else on a partial row is ignored.
-        if (mInputLocked || Array.IndexOf(m_WordGrid.currentLine.GetLetterCharArray(), KeyChar.Empty) >= 0) return;
+        if (mInputLocked) return;
+        var letters = m_WordGrid.currentLine.GetLetterCharArray();
+        bool full = Array.IndexOf(letters, KeyChar.Empty) < 0;
+        // Without the word check Enter is only enabled on a full row, and a press from anywhere else
+        // on a partial row is ignored; with it Enter stays enabled and a short row is refused aloud.
+        if (!full)
+        {
+            if (isWordCheckOn) Reject(MESSAGE_NOT_ENOUGH_LETTERS);
+            return;
+        }
+        if (isWordCheckOn && !m_GuessWords!.Contains(letters))
+        {
+            Reject(MESSAGE_NOT_IN_WORD_LIST);
+            return;
+        }
+        if (mLevelRecord.IsEmpty()) mHardModeLatched = m_Player is { hardModeEnabled: true };
+        if (mHardModeLatched && HardModeRules.FirstBrokenRule(EvaluatedRows(), letters) is { } broken)
+        {
+            Reject(broken);
+            return;
+        }
         mCheckRoutine = StartRoutine(CheckLineResult());
     }
 
-    public void OnLineEndReached(int lineIndex)
-    {
-        if (!mInputLocked) m_Keyboard.m_EnterKey.SetInteractable(true);
-    }
+    public void OnLineEndReached(int lineIndex) => RefreshEnterKey();
 
-    public void OnLineEndEscaped(int lineIndex) => m_Keyboard.m_EnterKey.SetInteractable(false);
+    public void OnLineEndEscaped(int lineIndex) => RefreshEnterKey();
 
     private IEnumerator CheckLineResult()
     {
@@ -233,12 +298,52 @@ public sealed class WordBoard : Component
         {
             OnMoveToNextLine.Invoke(line.index);
             m_WordGrid.MovedToNextLine();
+            RefreshEnterKey();
         }
         else
         {
             Lock();
             OnAnswerMissed.Invoke(line.index);
         }
+    }
+
+    /// <summary>
+    /// Refuses the current row: it shakes, the toast says why, and its letters stay for editing.
+    /// Nothing reaches the record, so nothing is saved.
+    /// </summary>
+    private void Reject(string message)
+    {
+        var line = m_WordGrid.currentLine;
+        lastRejection = message;
+        line.Shake();
+        Toast.ShowMessage(message);
+        RefreshEnterKey();
+        OnLineRejected.Invoke(line.index);
+    }
+
+    private IEnumerable<LineProperty> EvaluatedRows()
+    {
+        var rows = mLevelRecord.lines ?? Array.Empty<LineProperty>();
+        int current = m_WordGrid.currentLine.index;
+        for (int i = 0; i < rows.Length && i < current; i++) yield return rows[i];
+    }
+
+    // Hard mode may change while no row of the puzzle on the board is evaluated, or once the
+    // puzzle is over; in between the player is told why not.
+    private bool CanChangeHardMode()
+    {
+        if (mLevelRecord.IsEmpty() || mInputLocked) return true;
+        Toast.ShowMessage(MESSAGE_HARD_MODE_LOCKED);
+        return false;
+    }
+
+    private void OnWordCheckChanged(bool on) => RefreshEnterKey();
+
+    // Enter is enabled on a full row, and with the word check on on any row still taking input.
+    private void RefreshEnterKey()
+    {
+        bool full = Array.IndexOf(m_WordGrid.currentLine.GetLetterCharArray(), KeyChar.Empty) < 0;
+        m_Keyboard.m_EnterKey.SetInteractable(!mInputLocked && (full || isWordCheckOn));
     }
 
     private void RaiseAnswerHitted()
@@ -288,8 +393,8 @@ public sealed class WordBoard : Component
     private void Unlock()
     {
         mInputLocked = false;
-        // A fresh or restored puzzle's current row is empty, so enter starts off.
-        m_Keyboard.m_EnterKey.SetInteractable(false);
+        // A fresh or restored puzzle's current row is empty, so enter starts off unless the word check is on.
+        RefreshEnterKey();
         m_Keyboard.SetVisible(true);
         m_WordGrid.SetVisible(true);
     }

@@ -8,8 +8,16 @@ public sealed class WordLine
 {
     public const float FLIP_HALF_SECONDS = 0.3f;
 
+    /// <summary>The refused row's shake: its length in seconds and how far, in layout units, the tiles swing.</summary>
+    public const float SHAKE_SECONDS = 0.35f;
+    public const float SHAKE_DISTANCE = 24f;
+
+    private static readonly float[] ShakeSwings = { 1f, -1f, 0.7f, -0.7f, 0.35f, 0f };
+
     private readonly List<Letter> mLetterControlList = new(LineProperty.LetterCount);
     private LineProperty _property;
+    private Vector2[]? _restPositions;
+    private Sequence? _shake;
 
     public WordLine(int index)
     {
@@ -75,6 +83,42 @@ public sealed class WordLine
             if (state == LetterState.Hitted) tile.PlayParticle();
         };
         tile.Host.Tweens.Play(flip);
+    }
+
+    /// <summary>True while the row's shake runs.</summary>
+    public bool isShaking => _shake is { IsActive: true };
+
+    /// <summary>
+    /// Swings the row's tiles sideways and back in <see cref="SHAKE_SECONDS"/>: the row was refused.
+    /// A shake started during another starts over from the tiles' rest places.
+    /// </summary>
+    public void Shake()
+    {
+        if (mLetterControlList.Count == 0) return;
+        _restPositions ??= mLetterControlList.Select(t => t.Rect.AnchoredPosition).ToArray();
+        _shake?.Kill();
+        var rest = _restPositions;
+        var shake = new Sequence();
+        shake.OwnedBy(mLetterControlList[0].Owner);
+        double step = SHAKE_SECONDS / ShakeSwings.Length;
+        for (int s = 0; s < ShakeSwings.Length; s++)
+        {
+            for (int i = 0; i < mLetterControlList.Count; i++)
+            {
+                var to = rest[i] + new Vector2(ShakeSwings[s] * SHAKE_DISTANCE, 0);
+                shake.Insert(s * step, mLetterControlList[i].Rect.MoveAnchoredTo(to, step));
+            }
+        }
+        shake.OnKill += RestoreRestPositions;
+        shake.OnComplete += RestoreRestPositions;
+        _shake = shake;
+        mLetterControlList[0].Host.Tweens.Play(shake);
+    }
+
+    private void RestoreRestPositions()
+    {
+        if (_restPositions is null) return;
+        for (int i = 0; i < mLetterControlList.Count; i++) mLetterControlList[i].Rect.AnchoredPosition = _restPositions[i];
     }
 
     /// <summary>Lays a saved row onto the tiles; returns the last tile still Default, or −1.</summary>

@@ -43,9 +43,12 @@ public static class ModeScreen
         var boardObject = WordBoardTemplate.Build();
         root.AddChild(boardObject);
         var board = boardObject.GetComponent<WordBoard>()!;
+        board.m_GuessWords = data.GuessWords;
+        board.m_Player = data.Player;
 
         game.m_TitleText = subtitle;
         game.m_WordBoard = board;
+        game.m_Player = data.Player;
         game.m_HeaderButtons = new[] { back, help, stats, sound };
         root.AddComponent(game);
         root.AddComponent(play);

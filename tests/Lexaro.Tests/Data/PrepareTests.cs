@@ -12,7 +12,7 @@ public sealed class PrepareTests : IDisposable
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, "assets", "words");
         Directory.CreateDirectory(Path.Combine(_assets.Path, "words"));
-        foreach (var file in new[] { "daily.txt", "levels.txt" }) File.Copy(Path.Combine(shipped, file), Path.Combine(_assets.Path, "words", file));
+        foreach (var file in new[] { "daily.txt", "levels.txt", "guesses.txt" }) File.Copy(Path.Combine(shipped, file), Path.Combine(_assets.Path, "words", file));
     }
 
     public void Dispose() => _assets.Dispose();

@@ -56,7 +56,7 @@ internal sealed class FlowKit : IDisposable
         Answer = Board.currentLevelData.answerWord.ToUpperInvariant();
     }
 
-    public MemorySettingsStore Settings { get; } = new();
+    public MemorySettingsStore Settings { get; } = new MemorySettingsStore().WithArbitraryRows();
     public MemorySaveFiles Saves { get; } = new();
     public RecordingClipboard Clipboard { get; } = new();
     public HeadlessGame Game { get; private set; } = null!;

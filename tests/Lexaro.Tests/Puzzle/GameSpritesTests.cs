@@ -20,7 +20,7 @@ public sealed class GameSpritesTests
     public GameSpritesTests()
     {
         // A first start, so the rules dialog opens by itself.
-        LexaroApp.Install(_game.Host, new LexaroOptions { AssetsFolder = Assets, Settings = new MemorySettingsStore(), SaveFiles = new MemorySaveFiles() });
+        LexaroApp.Install(_game.Host, new LexaroOptions { AssetsFolder = Assets, Settings = new MemorySettingsStore().WithArbitraryRows(), SaveFiles = new MemorySaveFiles() });
     }
 
     private SpriteSheet Sheet => _game.Host.Sprites;

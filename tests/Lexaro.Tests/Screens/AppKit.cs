@@ -54,7 +54,7 @@ internal sealed class AppKit : IDisposable
         Restart(now);
     }
 
-    public MemorySettingsStore Settings { get; } = new();
+    public MemorySettingsStore Settings { get; } = new MemorySettingsStore().WithArbitraryRows();
     public MemorySaveFiles Saves { get; } = new();
     public RecordingClipboard Clipboard { get; } = new();
     public HeadlessGame Game { get; private set; } = null!;

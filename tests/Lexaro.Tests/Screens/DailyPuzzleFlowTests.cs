@@ -17,7 +17,7 @@ public sealed class DailyPuzzleFlowTests
     private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
 
     private readonly MemoryClipboard _clipboard = new();
-    private readonly MemorySettingsStore _settings = new();
+    private readonly MemorySettingsStore _settings = new MemorySettingsStore().WithArbitraryRows();
     private readonly MemorySaveFiles _saves = new();
     private HeadlessGame _game = null!;
     private DailyWordGameController _screen = null!;

@@ -34,7 +34,7 @@ internal sealed class HomeKit : IDisposable
         Game.Frame();
     }
 
-    public MemorySettingsStore Settings { get; } = new();
+    public MemorySettingsStore Settings { get; } = new MemorySettingsStore().WithArbitraryRows();
     public HeadlessGame Game { get; }
     public GameData Data { get; }
     public GameManager Manager => GameManager.instance!;

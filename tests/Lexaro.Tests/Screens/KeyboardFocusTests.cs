@@ -21,7 +21,7 @@ public sealed class KeyboardFocusTests
 {
     private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
 
-    private readonly MemorySettingsStore _settings = new();
+    private readonly MemorySettingsStore _settings = new MemorySettingsStore().WithArbitraryRows();
     private readonly MemoryClipboard _clipboard = new();
     private readonly RecordingUrlOpener _urls = new();
     private HeadlessGame _game = null!;

@@ -52,6 +52,28 @@ public sealed class LevelModeTests : IDisposable
     }
 
     [Fact]
+    public void A_level_won_in_hard_mode_keeps_its_flag_under_its_number_and_shares_with_an_asterisk()
+    {
+        _kit.Data.Player.hardModeEnabled = true;
+        Open(12);
+        _kit.Submit(_kit.Miss);
+        _kit.Win();
+
+        Assert.Equal(1, _kit.Settings.GetInt("HardMode.Level.12"));
+        Assert.False(_kit.Settings.HasKey("HardMode.Daily.12"));
+        _kit.Tap(_kit.Board.shareButton.Owner);
+        Assert.StartsWith("Lexaro #12 2/6*\n\n", _kit.Clipboard.Texts[^1], StringComparison.Ordinal);
+
+        // The next level starts under the setting again, and with it off keeps no flag.
+        _kit.Data.Player.hardModeEnabled = false;
+        Open(13);
+        _kit.Win();
+        Assert.False(_kit.Settings.HasKey("HardMode.Level.13"));
+        _kit.Tap(_kit.Board.shareButton.Owner);
+        Assert.StartsWith("Lexaro #13 1/6\n\n", _kit.Clipboard.Texts[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_level_waits_while_activation_is_held_and_starts_in_the_frame_that_finds_it_allowed()
     {
         LevelModeGameController.allowActivation = false;

@@ -25,7 +25,7 @@ public sealed class SaveFailureToastTests : IDisposable
     public SaveFailureToastTests()
     {
         _folder = new DataFolder(Path.Combine(_temp.Path, "lexaro"));
-        using (var settings = new FileSettingsStore(_folder, new ManualClock())) settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
+        using (var settings = new FileSettingsStore(_folder, new ManualClock())) settings.WithArbitraryRows().SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
     }
 
     public void Dispose()
@@ -116,7 +116,7 @@ public sealed class SaveFailureToastTests : IDisposable
     {
         var status = new SaveStatus();
         status.ReportFailure("DailyWordRecord", "the disk is full");
-        var settings = new MemorySettingsStore();
+        var settings = new MemorySettingsStore().WithArbitraryRows();
         settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
         _game = new HeadlessGame();
 

@@ -148,7 +148,7 @@ internal sealed class AdTestKit
     public static AdTestKit WithGame(MemorySettingsStore? settings = null)
     {
         var kit = new AdTestKit();
-        settings ??= new MemorySettingsStore();
+        settings ??= new MemorySettingsStore().WithArbitraryRows();
         settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
         LexaroApp.Install(kit.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, Settings = settings, SaveFiles = new MemorySaveFiles() });
         kit.Game.Run(0.1);

@@ -1,0 +1,74 @@
+using System.Globalization;
+
+namespace Lexaro.Puzzle;
+
+/// <summary>
+/// What hard mode asks of a row: every green found stays in its place, and every yellow found
+/// appears. A letter shown twice in one row (two yellows, or a green and a yellow) must appear
+/// twice. Rules are checked greens first by position, then yellows in the order they were found.
+/// </summary>
+public static class HardModeRules
+{
+    /// <summary>
+    /// The first rule <paramref name="guess"/> breaks, as the message shown to the player, or null
+    /// when it keeps them all. <paramref name="rows"/> are the rows evaluated so far.
+    /// </summary>
+    public static string? FirstBrokenRule(IEnumerable<LineProperty> rows, ReadOnlySpan<char> guess)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        Span<char> greens = stackalloc char[LineProperty.LetterCount];
+        greens.Fill(KeyChar.Empty);
+        Span<int> needed = stackalloc int[26];
+        needed.Clear();
+        var order = new List<char>(LineProperty.LetterCount);
+
+        Span<int> inRow = stackalloc int[26];
+        foreach (var row in rows)
+        {
+            if (row.IsEmpty() || row.letters is null || row.status is null) continue;
+            inRow.Clear();
+            int n = Math.Min(Math.Min(row.letters.Length, row.status.Length), LineProperty.LetterCount);
+            for (int p = 0; p < n; p++)
+            {
+                char letter = char.ToUpperInvariant(row.letters[p]);
+                if (letter is < 'A' or > 'Z') continue;
+                var state = row.status[p];
+                if (state == LetterState.Hitted) greens[p] = letter;
+                if (state is LetterState.Hitted or LetterState.Revealed)
+                {
+                    inRow[letter - 'A']++;
+                    if (state == LetterState.Revealed && !order.Contains(letter)) order.Add(letter);
+                }
+            }
+            for (int i = 0; i < 26; i++) needed[i] = Math.Max(needed[i], inRow[i]);
+        }
+
+        for (int p = 0; p < LineProperty.LetterCount; p++)
+        {
+            if (greens[p] == KeyChar.Empty) continue;
+            if (p >= guess.Length || char.ToUpperInvariant(guess[p]) != greens[p])
+                return string.Create(CultureInfo.InvariantCulture, $"{Ordinal(p + 1)} letter must be {greens[p]}");
+        }
+
+        Span<int> have = stackalloc int[26];
+        have.Clear();
+        foreach (char c in guess)
+        {
+            char u = char.ToUpperInvariant(c);
+            if (u is >= 'A' and <= 'Z') have[u - 'A']++;
+        }
+        foreach (char letter in order)
+        {
+            if (have[letter - 'A'] < needed[letter - 'A']) return "Guess must contain " + letter;
+        }
+        return null;
+    }
+
+    private static string Ordinal(int n) => n switch
+    {
+        1 => "1st",
+        2 => "2nd",
+        3 => "3rd",
+        _ => n.ToString(CultureInfo.InvariantCulture) + "th",
+    };
+}
