@@ -144,8 +144,8 @@ public sealed class JourneyWindowTests
                 Settle();
                 game.Shot("level-3-lost");
 
-                // 6. Next (back, help, statistics, sound, share, next): level 4, perhaps after a card.
-                game.Keys("Tab", "Tab", "Tab", "Tab", "Tab", "Tab", "Return");
+                // 6. Next (back, help, options, statistics, sound, share, next): level 4, perhaps after a card.
+                game.Keys("Tab", "Tab", "Tab", "Tab", "Tab", "Tab", "Tab", "Return");
                 CloseCardIfAny(game, FreshPuzzle);
                 game.WaitFor("level 4", FreshPuzzle);
                 Settle();

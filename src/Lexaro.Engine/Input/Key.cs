@@ -11,6 +11,6 @@ public enum Key
     Enter, KeypadEnter, Backspace, Delete, Escape, Space, Tab,
     Up, Down, Left, Right,
     PageUp, PageDown, Home, End,
-    F1, F11, F12,
+    F1, F2, F11, F12,
     LeftShift, RightShift,
 }

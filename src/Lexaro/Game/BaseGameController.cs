@@ -55,7 +55,7 @@ public abstract class BaseGameController : BaseUI
     /// </summary>
     public int playedTimes;
 
-    /// <summary>The screen's own buttons (back, help, statistics, sound), in the order Tab visits them.</summary>
+    /// <summary>The screen's own buttons (back, help, options, statistics, sound), in the order Tab visits them.</summary>
     public Button[] m_HeaderButtons = Array.Empty<Button>();
 
     public WordBoard wordBoard => m_WordBoard;

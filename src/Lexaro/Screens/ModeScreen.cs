@@ -5,13 +5,14 @@ using Lexaro.Engine.Input;
 using Lexaro.Engine.UI;
 using Lexaro.Game;
 using Lexaro.Puzzle;
+using Lexaro.Screens.Dialogs;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
 
 namespace Lexaro.Screens;
 
 /// <summary>
-/// Builds what every mode screen has: a header with back, help, statistics and sound buttons over
+/// Builds what every mode screen has: a header with back, help, options, statistics and sound buttons over
 /// the mode's heading and the puzzle's name, the word board, and on the root the mode's game and
 /// play controllers, with the sound toggle and the board's sounds.
 /// </summary>
@@ -37,6 +38,8 @@ public static class ModeScreen
         var back = TextButton(root, "BackButton", "←", TopLeft, new Vector2(30, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 60f);
         var help = TextButton(root, "HelpButton", "?", TopLeft, new Vector2(150, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 60f);
         BindKeys(help.Owner, false, Key.F1);
+        var options = TextButton(root, "OptionsButton", "⚙", TopLeft, new Vector2(270, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 60f);
+        BindKeys(options.Owner, false, Key.F2);
         var stats = TextButton(root, "StatButton", "▂▅▇", TopRight, new Vector2(-220, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 30f);
         var sound = TextButton(root, "SoundButton", "", TopRight, new Vector2(-30, -50), new Vector2(170, 100), Theme.SecondaryButtonFace, out var soundLabel, textSize: 40f);
 
@@ -49,14 +52,15 @@ public static class ModeScreen
         game.m_TitleText = subtitle;
         game.m_WordBoard = board;
         game.m_Player = data.Player;
-        game.m_HeaderButtons = new[] { back, help, stats, sound };
+        game.m_HeaderButtons = new[] { back, help, options, stats, sound };
         root.AddComponent(game);
         root.AddComponent(play);
         back.OnClick.AddListener(game.OnBackButtonClick);
         help.OnClick.AddListener(game.OnHelpButtonClick);
         stats.OnClick.AddListener(game.OnStatButtonClick);
+        options.OnClick.AddListener(OptionsDialog.Show);
         root.AddComponent(new SoundToggle { m_Button = sound, m_Label = soundLabel, m_Player = data.Player });
-        root.AddComponent(new BoardSounds { m_WordBoard = board, m_Buttons = new[] { back, help, stats } });
+        root.AddComponent(new BoardSounds { m_WordBoard = board, m_Buttons = new[] { back, help, options, stats } });
         return root;
     }
 }

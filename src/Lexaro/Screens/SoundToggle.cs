@@ -15,10 +15,16 @@ public sealed class SoundToggle : Component
     protected override void OnCreated()
     {
         m_Button.OnClick.AddListener(OnSoundButtonClick);
+        // The options dialog flips the same setting while this button stands underneath.
+        m_Player.OnGameAudioToggleChanged.AddListener(OnSoundChanged);
         ShowSoundState();
     }
 
-    protected override void OnDestroyed() => m_Button.OnClick.RemoveListener(OnSoundButtonClick);
+    protected override void OnDestroyed()
+    {
+        m_Button.OnClick.RemoveListener(OnSoundButtonClick);
+        m_Player.OnGameAudioToggleChanged.RemoveListener(OnSoundChanged);
+    }
 
     public void OnSoundButtonClick()
     {
@@ -26,6 +32,8 @@ public sealed class SoundToggle : Component
         ShowSoundState();
         AudioManager.instance?.PlaySound(SoundKey.EFX_CLICK, 1f);
     }
+
+    private void OnSoundChanged(bool _) => ShowSoundState();
 
     private void ShowSoundState() => m_Label.Text = m_Player.gameAudioToggle ? "♪ On" : "♪ Off";
 }

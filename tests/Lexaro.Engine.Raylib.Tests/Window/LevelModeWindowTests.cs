@@ -46,13 +46,13 @@ public sealed class LevelModeWindowTests
                 Assert.Equal((StatType.LevelMode, 1), (context.statType, context.statData.totalPlayedTimes));
                 game.Shot("level-2-statistics");
 
-                // Close, then back, help, statistics, sound, share and next (home is hidden).
+                // Close, then back, help, options, statistics, sound, share and next (home is hidden).
                 Type(game, window, new[] { "Return" });
                 game.SecondsUntil(() => UIManager.instance!.count == 0, 2.0);
                 game.Seconds(0.2);
                 SceneKit.AssertColor(Green, game.Pixel(FirstTile));
                 game.Shot("level-3-result");
-                Type(game, window, Enumerable.Repeat("Tab", 6).Append("Return"));
+                Type(game, window, Enumerable.Repeat("Tab", 7).Append("Return"));
                 game.SecondsUntil(() => game.Controller<LevelModeGameController>() is { currentLevelId: 13, m_WordBoard.currentLevelData.id: 13 }, 2.0);
                 game.Seconds(0.3);
                 game.Shot("level-4-level-13");
@@ -91,7 +91,7 @@ public sealed class LevelModeWindowTests
                 Type(game, window, new[] { "Return" });
                 game.SecondsUntil(() => UIManager.instance!.count == 0, 2.0);
 
-                Type(game, window, Enumerable.Repeat("Tab", 6).Append("Return"));
+                Type(game, window, Enumerable.Repeat("Tab", 7).Append("Return"));
                 game.Seconds(0.8);
                 game.Shot("level-5-last-level-toast");
 

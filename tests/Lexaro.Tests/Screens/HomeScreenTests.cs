@@ -206,10 +206,13 @@ public sealed class HomeScreenTests
         using var kit = new HomeKit(Morning);
         kit.Run(0.1);
         var sound = kit.Home.Owner.GetComponent<Lexaro.Screens.SoundToggle>()!.m_Button;
+        var options = kit.Home.m_OtherButtons[0];
         Assert.Same(kit.Daily.button, kit.Host.Focus.Current);
         kit.Game.PressKey(Key.Tab);
         Assert.Same(kit.Levels.button, kit.Host.Focus.Current);
         Assert.Same(kit.Levels.button, FocusRings.RingedButton(kit.Host, [kit.Daily.button, kit.Levels.button, sound]));
+        kit.Game.PressKey(Key.Tab);
+        Assert.Same(options, kit.Host.Focus.Current);
         kit.Game.PressKey(Key.Tab);
         Assert.Same(sound, kit.Host.Focus.Current);
 

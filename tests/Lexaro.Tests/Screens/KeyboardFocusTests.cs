@@ -47,14 +47,18 @@ public sealed class KeyboardFocusTests
 
     private UIManager UI => UIManager.instance!;
 
-    // Back, help, statistics, sound.
+    // Back, help, options, statistics, sound.
     private Button[] Header => Screen.m_HeaderButtons;
 
     private Button Back => Header[0];
 
     private Button Help => Header[1];
 
-    private Button Sound => Header[3];
+    private Button Options => Header[2];
+
+    private Button Stats => Header[3];
+
+    private Button Sound => Header[4];
 
     private TextLabel SoundLabel => Screen.Owner.GetComponent<SoundToggle>()!.m_Label;
 
@@ -162,12 +166,12 @@ public sealed class KeyboardFocusTests
     {
         Type("CRANE");
         var seen = new List<Button>();
-        foreach (var shift in new[] { false, false, false, false, true, false })
+        foreach (var shift in new[] { false, false, false, false, false, true, false })
         {
             Press(Key.Tab, shift);
             seen.Add(Ringed(Header));
         }
-        Assert.Equal(new[] { Back, Help, Header[2], Sound, Header[2], Sound }, seen);
+        Assert.Equal(new[] { Back, Help, Options, Stats, Sound, Stats, Sound }, seen);
 
         Press(Key.Enter);
         Assert.Equal("♪ Off", SoundLabel.Text);
@@ -215,7 +219,7 @@ public sealed class KeyboardFocusTests
         Assert.Equal(0, UI.count);
         Assert.Same(Help, Ringed(Header));
         Press(Key.Tab);
-        Assert.Same(Header[2], Ringed(Header));
+        Assert.Same(Options, Ringed(Header));
     }
 
     [Fact]
@@ -233,7 +237,7 @@ public sealed class KeyboardFocusTests
         _game.Run(0.7);
         Assert.Equal(0, UI.count);
 
-        for (int i = 0; i < 5; i++) Press(Key.Tab);
+        for (int i = 0; i < Header.Length + 1; i++) Press(Key.Tab);
         Assert.Same(Board.shareButton, Ringed([.. Header, Board.shareButton]));
         Press(Key.Enter);
 

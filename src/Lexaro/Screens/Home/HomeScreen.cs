@@ -34,7 +34,7 @@ public sealed class HomeScreen : BaseUI
     public LevelModeButtonControl m_LevelModeButton = null!;
     public SceneObject m_DebugButton = null!;
 
-    /// <summary>Further buttons Tab visits after the two big ones (the sound toggle).</summary>
+    /// <summary>Further buttons Tab visits after the two big ones (the options gear, the sound toggle).</summary>
     public Button[] m_OtherButtons = [];
 
     /// <summary>Whether the activation has run on this screen.</summary>

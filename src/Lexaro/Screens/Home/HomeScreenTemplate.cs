@@ -1,8 +1,11 @@
 using System.Numerics;
 using Lexaro.Data;
 using Lexaro.Engine;
+using Lexaro.Engine.Input;
 using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
+using Lexaro.Screens.Dialogs;
+using Lexaro.Util.Audio;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
 
@@ -10,8 +13,8 @@ namespace Lexaro.Screens.Home;
 
 /// <summary>
 /// The home screen's object tree: the name in letter tiles, the two big mode buttons in the
-/// middle (each with its pulse, both off until the activation picks one), the sound toggle in
-/// the corner and a hidden debug button.
+/// middle (each with its pulse, both off until the activation picks one), the options gear and
+/// the sound toggle in the corner and a hidden debug button.
 /// </summary>
 public static class HomeScreenTemplate
 {
@@ -43,6 +46,9 @@ public static class HomeScreenTemplate
 
         var sound = TextButton(root, "SoundButton", "", TopRight, new Vector2(-30, -50), new Vector2(170, 100), Theme.SecondaryButtonFace, out var soundLabel, textSize: 40f);
         root.AddComponent(new SoundToggle { m_Button = sound, m_Label = soundLabel, m_Player = data.Player });
+        var options = TextButton(root, "OptionsButton", "⚙", TopRight, new Vector2(-220, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 60f);
+        BindKeys(options.Owner, false, Key.F2);
+        options.OnClick.AddListener(OnOptionsButtonClick);
 
         var debug = TextButton(root, "DebugButton", "Debug", TopLeft, new Vector2(30, -50), new Vector2(170, 100), Theme.SecondaryButtonFace, out _, textSize: 36f);
 
@@ -51,9 +57,15 @@ public static class HomeScreenTemplate
             m_DailyWordButton = dailyControl,
             m_LevelModeButton = levelControl,
             m_DebugButton = debug.Owner,
-            m_OtherButtons = [sound],
+            m_OtherButtons = [options, sound],
         });
         return root;
+    }
+
+    private static void OnOptionsButtonClick()
+    {
+        AudioManager.instance?.PlaySound(SoundKey.EFX_CLICK, 1f);
+        OptionsDialog.Show();
     }
 
     private static Button ModeButton(SceneObject root, string name, string text, Vector2 position, ColorF face, out TextLabel label)

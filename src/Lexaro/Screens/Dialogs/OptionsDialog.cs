@@ -1,0 +1,129 @@
+using System.Numerics;
+using Lexaro.Data;
+using Lexaro.Engine;
+using Lexaro.Engine.Input;
+using Lexaro.Engine.UI;
+using Lexaro.Services;
+using Lexaro.UIKit;
+using Lexaro.Util.Audio;
+using static Lexaro.UIKit.UiFactory;
+
+namespace Lexaro.Screens.Dialogs;
+
+public sealed class OptionsDialogContext() : BaseContext(Type)
+{
+    public static readonly UIType Type = new("UI/OptionsDialog");
+}
+
+/// <summary>
+/// The player's settings: sound, word check and hard mode, each a button that flips the stored
+/// value at once. Every label is read back from the setting after the flip, so a change the game
+/// refuses (hard mode mid-puzzle) keeps its old label.
+/// </summary>
+public sealed class OptionsDialog : ZoomAnimatedView
+{
+    public const string ON_TXT = "On";
+    public const string OFF_TXT = "Off";
+
+    public PlayerData m_Player = null!;
+    public Button m_SoundButton = null!;
+    public TextLabel m_SoundLabel = null!;
+    public Button m_WordCheckButton = null!;
+    public TextLabel m_WordCheckLabel = null!;
+    public Button m_HardModeButton = null!;
+    public TextLabel m_HardModeLabel = null!;
+    public Button m_CloseButton = null!;
+
+    /// <summary>Opens the dialog on top of whatever is showing; the screens' gear buttons and F2 call it.</summary>
+    public static void Show() => OrvelSDK.UI?.Push(new OptionsDialogContext());
+
+    protected override Button? firstFocus => m_SoundButton;
+
+    protected override IReadOnlyList<Button>? tabOrder => [m_SoundButton, m_WordCheckButton, m_HardModeButton, m_CloseButton];
+
+    protected override void OnCreated()
+    {
+        m_SoundButton.OnClick.AddListener(OnSoundButtonClick);
+        m_WordCheckButton.OnClick.AddListener(OnWordCheckButtonClick);
+        m_HardModeButton.OnClick.AddListener(OnHardModeButtonClick);
+        m_CloseButton.OnClick.AddListener(OnCloseButtonClick);
+        ShowState();
+    }
+
+    protected override void OnDestroyed()
+    {
+        m_SoundButton.OnClick.RemoveAllListeners();
+        m_WordCheckButton.OnClick.RemoveAllListeners();
+        m_HardModeButton.OnClick.RemoveAllListeners();
+        m_CloseButton.OnClick.RemoveAllListeners();
+    }
+
+    public void OnSoundButtonClick()
+    {
+        m_Player.gameAudioToggle = !m_Player.gameAudioToggle;
+        Clicked();
+    }
+
+    public void OnWordCheckButtonClick()
+    {
+        m_Player.wordCheckEnabled = !m_Player.wordCheckEnabled;
+        Clicked();
+    }
+
+    // The board's guard may refuse this and put up a toast; the label then stays as it was.
+    public void OnHardModeButtonClick()
+    {
+        m_Player.hardModeEnabled = !m_Player.hardModeEnabled;
+        Clicked();
+    }
+
+    public void OnCloseButtonClick() => Close(null);
+
+    private void Clicked()
+    {
+        ShowState();
+        AudioManager.instance?.PlaySound(SoundKey.EFX_CLICK, 1f);
+    }
+
+    private void ShowState()
+    {
+        m_SoundLabel.Text = m_Player.gameAudioToggle ? ON_TXT : OFF_TXT;
+        m_WordCheckLabel.Text = m_Player.wordCheckEnabled ? ON_TXT : OFF_TXT;
+        m_HardModeLabel.Text = m_Player.hardModeEnabled ? ON_TXT : OFF_TXT;
+    }
+
+    public static SceneObject Build(PlayerData player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        var parts = DialogTemplate.Build("OptionsDialog", "Options", 800);
+        var panel = parts.Panel;
+        var sound = Row(panel, "Sound", "Sound", 170, out var soundLabel);
+        var wordCheck = Row(panel, "WordCheck", "Word check", 310, out var wordCheckLabel);
+        var hardMode = Row(panel, "HardMode", "Hard mode", 450, out var hardModeLabel);
+        var close = TextButton(panel, "CloseButton", "Close", BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
+        // F2 opens the dialog from the screens and closes it again from here.
+        BindKeys(close.Owner, false, Key.F2);
+        parts.Root.AddComponent(new OptionsDialog
+        {
+            _opacityGroup = parts.Group,
+            _contentRect = panel.Rect,
+            m_Player = player,
+            m_SoundButton = sound,
+            m_SoundLabel = soundLabel,
+            m_WordCheckButton = wordCheck,
+            m_WordCheckLabel = wordCheckLabel,
+            m_HardModeButton = hardMode,
+            m_HardModeLabel = hardModeLabel,
+            m_CloseButton = close,
+        });
+        return parts.Root;
+    }
+
+    /// <summary>A setting's name on the left of the panel and its On/Off button on the right, <paramref name="top"/> units down.</summary>
+    private static Button Row(SceneObject panel, string name, string caption, float top, out TextLabel state)
+    {
+        var label = Label(panel, name + "Caption", caption, Theme.BodySize, TopLeft, new Vector2(70, -top), new Vector2(500, 110), Theme.Text);
+        label.Align = TextAlign.Left;
+        return TextButton(panel, name + "Button", OFF_TXT, TopRight, new Vector2(-70, -top), new Vector2(240, 110), Theme.SecondaryButtonFace, out state);
+    }
+}

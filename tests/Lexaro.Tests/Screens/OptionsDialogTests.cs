@@ -1,0 +1,211 @@
+using Lexaro.Data;
+using Lexaro.Engine;
+using Lexaro.Engine.Headless;
+using Lexaro.Engine.Input;
+using Lexaro.Engine.Platform;
+using Lexaro.Engine.Storage;
+using Lexaro.Engine.UI;
+using Lexaro.Game;
+using Lexaro.Puzzle;
+using Lexaro.Screens;
+using Lexaro.Screens.Dialogs;
+using Lexaro.Screens.Home;
+using Lexaro.Tests.UIKit;
+using Lexaro.UIKit;
+
+namespace Lexaro.Tests.Screens;
+
+/// <summary>
+/// The options dialog in the whole game, headless on a manual clock: F2 and the gear open it on
+/// the home and daily screens, each row flips its stored setting and its label, hard mode is
+/// refused mid-puzzle, and the keyboard walks and closes it.
+/// </summary>
+[Collection(OverlayCollection.Name)]
+public sealed class OptionsDialogTests
+{
+    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    private readonly MemorySettingsStore _settings = new MemorySettingsStore().WithArbitraryRows();
+    private HeadlessGame _game = null!;
+    private GameData _data = null!;
+
+    public enum Where { Home, Daily }
+
+    public enum Setting { Sound, WordCheck, HardMode }
+
+    private void Start(Where where)
+    {
+        _settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
+        _game = new HeadlessGame(new PlatformServices { Clipboard = new MemoryClipboard(), Urls = new RecordingUrlOpener() }, new DateTime(2026, 1, 4, 9, 30, 0));
+        _data = LexaroApp.Install(_game.Host, new LexaroOptions
+        {
+            ConfigFolder = PlaceholderAds.ConfigFolder,
+            WithHomeScreen = where == Where.Home,
+            AssetsFolder = Assets,
+            Settings = _settings,
+            SaveFiles = new MemorySaveFiles(),
+        });
+        _game.Run(0.5);
+    }
+
+    private UIManager UI => UIManager.instance!;
+
+    private T Screen<T>() where T : Component =>
+        _game.Host.Roots.Where(r => !r.IsDestroyPending).Select(r => r.GetComponent<T>()).Single(c => c != null)!;
+
+    private Button Gear(Where where) => where == Where.Home
+        ? Screen<HomeScreen>().m_OtherButtons[0]
+        : Screen<DailyWordGameController>().m_HeaderButtons[2];
+
+    private OptionsDialog Dialog => Assert.IsType<OptionsDialog>(UI.topView);
+
+    private Button[] Rows => [Dialog.m_SoundButton, Dialog.m_WordCheckButton, Dialog.m_HardModeButton, Dialog.m_CloseButton];
+
+    private List<string> Toasts => Toast.toastList.Where(t => t.IsLiveIn(_game.Host)).Select(t => t.m_ToastText.Text).ToList();
+
+    private void Press(Key key, bool shift = false)
+    {
+        if (shift) _game.Input.Push(InputEvent.KeyDown(Key.LeftShift));
+        _game.Input.PressKey(key);
+        if (shift) _game.Input.Push(InputEvent.KeyUp(Key.LeftShift));
+        _game.Frame();
+    }
+
+    private void Open()
+    {
+        Press(Key.F2);
+        _game.Run(1.1);
+    }
+
+    private bool Stored(Setting setting) => setting switch
+    {
+        Setting.Sound => _settings.GetInt(PlayerData.GAME_AUDIO_TOGGLE_VAR_NAME) == 1,
+        Setting.WordCheck => _settings.GetInt(PlayerData.WORD_CHECK_VAR_NAME) == 1,
+        _ => _settings.GetInt(PlayerData.HARD_MODE_VAR_NAME) == 1,
+    };
+
+    private bool Current(Setting setting) => setting switch
+    {
+        Setting.Sound => _data.Player.gameAudioToggle,
+        Setting.WordCheck => _data.Player.wordCheckEnabled,
+        _ => _data.Player.hardModeEnabled,
+    };
+
+    private TextLabel Label(Setting setting) => setting switch
+    {
+        Setting.Sound => Dialog.m_SoundLabel,
+        Setting.WordCheck => Dialog.m_WordCheckLabel,
+        _ => Dialog.m_HardModeLabel,
+    };
+
+    [Theory]
+    [InlineData(Where.Home)]
+    [InlineData(Where.Daily)]
+    public void F2_opens_the_options_on_the_sound_row_and_f2_or_escape_closes_them(Where where)
+    {
+        Start(where);
+        Assert.Equal(0, UI.count);
+        Open();
+        Assert.Equal("Options", Dialog.Owner.Children.Single(c => c.Name == "Content").Children.Single(c => c.Name == "Title").GetComponent<TextLabel>()!.Text);
+        Assert.Same(Dialog.m_SoundButton, FocusRings.RingedButton(_game.Host, Rows));
+        // A second F2 goes to the dialog, not to the covered gear: it closes, and nothing stacks.
+        Press(Key.F2);
+        _game.Run(0.7);
+        Assert.Equal(0, UI.count);
+
+        _game.Tap(Gear(where).Owner);
+        _game.Run(1.1);
+        Assert.Equal(1, UI.count);
+        Press(Key.Escape);
+        _game.Run(0.7);
+        Assert.Equal(0, UI.count);
+    }
+
+    [Theory]
+    [InlineData(Where.Home, Setting.Sound)]
+    [InlineData(Where.Home, Setting.WordCheck)]
+    [InlineData(Where.Home, Setting.HardMode)]
+    [InlineData(Where.Daily, Setting.Sound)]
+    [InlineData(Where.Daily, Setting.WordCheck)]
+    [InlineData(Where.Daily, Setting.HardMode)]
+    public void Each_row_flips_its_stored_setting_and_its_label_from_the_keyboard(Where where, Setting setting)
+    {
+        Start(where);
+        bool before = Current(setting);
+        Open();
+        Assert.Equal(before ? "On" : "Off", Label(setting).Text);
+        for (int i = 0; i < (int)setting; i++) Press(Key.Tab);
+
+        Press(Key.Enter);
+        Assert.Equal(!before, Current(setting));
+        Assert.Equal(!before, Stored(setting));
+        Assert.Equal(!before ? "On" : "Off", Label(setting).Text);
+
+        Press(Key.Space);
+        Assert.Equal(before, Current(setting));
+        Assert.Equal(before, Stored(setting));
+        Assert.Equal(before ? "On" : "Off", Label(setting).Text);
+        Assert.Equal(1, UI.count);
+    }
+
+    [Fact]
+    public void The_sound_row_and_the_screens_own_sound_button_show_the_same_setting()
+    {
+        Start(Where.Daily);
+        var header = Screen<SoundToggle>().m_Label;
+        Assert.Equal("♪ On", header.Text);
+        Open();
+        Press(Key.Enter);
+        Assert.Equal("Off", Dialog.m_SoundLabel.Text);
+        Assert.Equal("♪ Off", header.Text);
+    }
+
+    [Fact]
+    public void Hard_mode_is_refused_after_the_first_row_the_label_stays_and_a_toast_says_why()
+    {
+        Start(Where.Daily);
+        foreach (char ch in "CRANE") Press(Enum.Parse<Key>(ch.ToString()));
+        Press(Key.Enter);
+        _game.Run(3.0);
+        Assert.Equal(1, Screen<DailyWordGameController>().m_WordBoard.currentLineIndex);
+
+        Open();
+        Press(Key.Tab);
+        Press(Key.Tab);
+        Press(Key.Enter);
+
+        Assert.False(_data.Player.hardModeEnabled);
+        Assert.False(Stored(Setting.HardMode));
+        Assert.Equal("Off", Dialog.m_HardModeLabel.Text);
+        Assert.Equal(new[] { WordBoard.MESSAGE_HARD_MODE_LOCKED }, Toasts);
+        // The other rows still change mid-puzzle.
+        bool wordCheck = _data.Player.wordCheckEnabled;
+        Press(Key.Tab, shift: true);
+        Press(Key.Enter);
+        Assert.Equal(!wordCheck, _data.Player.wordCheckEnabled);
+        Assert.Equal(!wordCheck ? "On" : "Off", Dialog.m_WordCheckLabel.Text);
+    }
+
+    [Fact]
+    public void Tab_walks_the_rows_and_close_both_ways_and_enter_on_close_closes()
+    {
+        Start(Where.Home);
+        var before = Enum.GetValues<Setting>().Select(Current).ToArray();
+        Open();
+        var seen = new List<Button>();
+        foreach (var shift in new[] { false, false, false, false, true, true })
+        {
+            Press(Key.Tab, shift);
+            seen.Add(FocusRings.RingedButton(_game.Host, Rows));
+        }
+        var d = Dialog;
+        Assert.Equal(new[] { d.m_WordCheckButton, d.m_HardModeButton, d.m_CloseButton, d.m_SoundButton, d.m_CloseButton, d.m_HardModeButton }, seen);
+
+        Press(Key.Tab);
+        Press(Key.Enter);
+        _game.Run(0.7);
+        Assert.Equal(0, UI.count);
+        // Walking the rows changes nothing.
+        Assert.Equal(before, Enum.GetValues<Setting>().Select(Current));
+    }
+}
