@@ -18,6 +18,9 @@ namespace Lexaro.Screens;
 /// </summary>
 public static class ModeScreen
 {
+    /// <summary>Type size of the mode's title in the header, in design units.</summary>
+    public const float ModeTitleSize = 52f;
+
     /// <param name="name">The root object's name.</param>
     /// <param name="heading">The mode's name, in large type at the top.</param>
     /// <param name="game">The mode's game controller with its own fields set; the shared ones (title, board, header buttons) are set here.</param>
@@ -30,7 +33,8 @@ public static class ModeScreen
         var root = new SceneObject(name);
         root.Rect.Stretch();
         root.AddComponent(new Image(null, Theme.Background) { RaycastTarget = false });
-        Label(root, "Title", heading, Theme.HeadingSize, TopCentre, new Vector2(0, -35), new Vector2(440, 90), Theme.Text, bold: true);
+        // A little under the heading size, so the title keeps clear of the three buttons on its left.
+        Label(root, "Title", heading, ModeTitleSize, TopCentre, new Vector2(0, -35), new Vector2(400, 90), Theme.Text, bold: true);
         var subtitle = Label(root, "Subtitle", "", 36f, TopCentre, new Vector2(0, -125), new Vector2(440, 50), Theme.MutedText);
         var divider = Child(root, "Divider", TopCentre, new Vector2(0, -200), new Vector2(1080, 3));
         divider.AddComponent(new Image(null, Theme.Divider) { RaycastTarget = false });
