@@ -21,10 +21,6 @@ public static class HomeScreenTemplate
     public const string LEVEL_MODE_TXT = "<b>Level Mode</b>\n<size=75%>Pick any level</size>";
     public static readonly Vector2 ModeButtonSize = new(820, 280);
 
-    private const string Name = "LEXARO";
-    private static readonly LetterState[] NameStates =
-        [LetterState.Hitted, LetterState.Revealed, LetterState.Incorrect, LetterState.Hitted, LetterState.Revealed, LetterState.Hitted];
-
     public static SceneObject Build(GameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -32,7 +28,7 @@ public static class HomeScreenTemplate
         root.Rect.Stretch();
         root.AddComponent(new Image(null, Theme.Background) { RaycastTarget = false });
 
-        NameTiles(root, 470f);
+        NameTiles.Build(root, TopCentre, -470f);
         var tagline = Label(root, "Tagline", "Five letters. Six tries.", Theme.BodySize, TopCentre, new Vector2(0, -660), new Vector2(900, 70), Theme.MutedText);
         tagline.Wrap = false;
 
@@ -76,20 +72,5 @@ public static class HomeScreenTemplate
         label.Bold = false;
         button.Owner.AddComponent(new ButtonPulse());
         return button;
-    }
-
-    private static void NameTiles(SceneObject root, float top)
-    {
-        const float tile = 140f, gap = 14f;
-        float start = -(Name.Length * tile + (Name.Length - 1) * gap) / 2 + tile / 2;
-        for (int i = 0; i < Name.Length; i++)
-        {
-            var state = NameStates[i];
-            var obj = Child(root, "NameTile" + Name[i], TopCentre, new Vector2(start + i * (tile + gap), -top), new Vector2(tile, tile));
-            obj.Rect.Pivot = Centre;
-            obj.AddComponent(new Image(BoardSprites.TileSprite(state)) { RaycastTarget = false });
-            var text = Fill(obj, "Letter");
-            text.AddComponent(new TextLabel(Name[i].ToString(), 84f, BoardSprites.LetterColor(state)) { Bold = true, Wrap = false });
-        }
     }
 }

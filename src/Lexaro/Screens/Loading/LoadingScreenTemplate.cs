@@ -16,10 +16,6 @@ public static class LoadingScreenTemplate
     public const string SCENE_NAME = "LoadingScene";
     public const int BLOCK_COUNT = 10;
 
-    private const string Name = "LEXARO";
-    private static readonly LetterState[] NameStates =
-        [LetterState.Hitted, LetterState.Revealed, LetterState.Incorrect, LetterState.Hitted, LetterState.Revealed, LetterState.Hitted];
-
     /// <param name="onAudioConnected">Run once the audio manager is connected to the ads.</param>
     public static SceneObject Build(Action? onAudioConnected = null, int blocks = BLOCK_COUNT)
     {
@@ -28,7 +24,7 @@ public static class LoadingScreenTemplate
         root.AddComponent(new Image(null, Theme.Background) { RaycastTarget = false });
         root.AddComponent(new GroupFader());
 
-        NameTiles(root, -120f);
+        NameTiles.Build(root, Centre, 120f);
         var caption = Label(root, "Caption", "Loading…", Theme.BodySize, Centre, new Vector2(0, -300), new Vector2(900, 70), Theme.MutedText);
         caption.Wrap = false;
 
@@ -44,20 +40,5 @@ public static class LoadingScreenTemplate
 
         root.AddComponent(new Loading { m_LoadingProgressBar = bar, m_OnAudioConnected = onAudioConnected });
         return root;
-    }
-
-    private static void NameTiles(SceneObject root, float y)
-    {
-        const float tile = 140f, gap = 14f;
-        float start = -(Name.Length * tile + (Name.Length - 1) * gap) / 2 + tile / 2;
-        for (int i = 0; i < Name.Length; i++)
-        {
-            var state = NameStates[i];
-            var obj = Child(root, "NameTile" + Name[i], Centre, new Vector2(start + i * (tile + gap), -y), new Vector2(tile, tile));
-            obj.Rect.Pivot = Centre;
-            obj.AddComponent(new Image(BoardSprites.TileSprite(state)) { RaycastTarget = false });
-            var text = Fill(obj, "Letter");
-            text.AddComponent(new TextLabel(Name[i].ToString(), 84f, BoardSprites.LetterColor(state)) { Bold = true, Wrap = false });
-        }
     }
 }
