@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace Lexaro.Engine.Raylib;
 
 /// <summary>
-/// Hears the window's key presses and typed characters as the window library (the GLFW built into
+/// Hears the window's key presses, typed characters and mouse buttons as the window library (the GLFW built into
 /// the raylib native library) delivers them, one at a time in the order they happened. Raylib
 /// itself keeps keys and characters in two separate queues, so a frame that saw a letter and then
 /// Enter cannot tell which came first once they are polled.
@@ -23,12 +23,14 @@ internal static unsafe class GlfwKeyboard
     private const string SetKeyCallback = "glfwSetKeyCallback";
     private const string SetCharCallback = "glfwSetCharCallback";
     private const string GetCurrentContext = "glfwGetCurrentContext";
+    private const string SetMouseButtonCallback = "glfwSetMouseButtonCallback";
     // Exported by every raylib build; they tie the file's symbol table to where the library is loaded.
     private const string AnchorA = "GetKeyPressed";
     private const string AnchorB = "GetCharPressed";
 
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> s_previousKey;
     private static delegate* unmanaged[Cdecl]<nint, uint, void> s_previousChar;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_previousButton;
     private static RaylibInput? s_target;
     private static nint s_window;
     private static ExceptionDispatchInfo? s_failure;
@@ -53,6 +55,10 @@ internal static unsafe class GlfwKeyboard
         var setChar = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, uint, void>, delegate* unmanaged[Cdecl]<nint, uint, void>>)functions.SetChar;
         s_previousKey = setKey(window, &OnKey);
         s_previousChar = setChar(window, &OnChar);
+        // Buttons too: a quick click can go down and up between two polls, which raylib's
+        // pressed/released state cannot show.
+        var setButton = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)functions.SetMouseButton;
+        s_previousButton = setButton(window, &OnMouseButton);
         return null;
     }
 
@@ -95,7 +101,22 @@ internal static unsafe class GlfwKeyboard
         }
     }
 
-    private readonly record struct Functions(nint SetKey, nint SetChar, nint GetCurrentContext);
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnMouseButton(nint window, int button, int action, int mods)
+    {
+        if (s_previousButton != null) s_previousButton(window, button, action, mods);
+        if (window != s_window || s_target == null) return;
+        try
+        {
+            s_target.WindowMouseButton((MouseButton)button, (KeyAction)action);
+        }
+        catch (Exception e)
+        {
+            s_failure ??= ExceptionDispatchInfo.Capture(e);
+        }
+    }
+
+    private readonly record struct Functions(nint SetKey, nint SetChar, nint GetCurrentContext, nint SetMouseButton);
 
     private static string? Resolve(out Functions functions)
     {
@@ -105,9 +126,10 @@ internal static unsafe class GlfwKeyboard
         // A raylib built against a shared GLFW, or one that exports it, needs no more than this.
         if (NativeLibrary.TryGetExport(library, SetKeyCallback, out var setKey)
             && NativeLibrary.TryGetExport(library, SetCharCallback, out var setChar)
-            && NativeLibrary.TryGetExport(library, GetCurrentContext, out var current))
+            && NativeLibrary.TryGetExport(library, GetCurrentContext, out var current)
+            && NativeLibrary.TryGetExport(library, SetMouseButtonCallback, out var setButton))
         {
-            functions = new Functions(setKey, setChar, current);
+            functions = new Functions(setKey, setChar, current, setButton);
             return null;
         }
         if (!OperatingSystem.IsLinux()) return "the raylib library does not export the GLFW functions";
@@ -115,11 +137,12 @@ internal static unsafe class GlfwKeyboard
             return "the raylib library lacks its own key functions";
         var path = MappedFile(anchorA);
         if (path == null) return "the raylib library file cannot be found among the process's mappings";
-        var symbols = ElfSymbols.FindFunctions(path, new[] { SetKeyCallback, SetCharCallback, GetCurrentContext, AnchorA, AnchorB });
-        if (symbols.Count < 5) return $"{path} has no symbol table with the GLFW functions (stripped?)";
+        var symbols = ElfSymbols.FindFunctions(path, new[] { SetKeyCallback, SetCharCallback, GetCurrentContext, SetMouseButtonCallback, AnchorA, AnchorB });
+        if (symbols.Count < 6) return $"{path} has no symbol table with the GLFW functions (stripped?)";
         nint loadedAt = anchorA - (nint)symbols[AnchorA];
         if (loadedAt + (nint)symbols[AnchorB] != anchorB) return $"the symbol table of {path} does not match the loaded library";
-        functions = new Functions(loadedAt + (nint)symbols[SetKeyCallback], loadedAt + (nint)symbols[SetCharCallback], loadedAt + (nint)symbols[GetCurrentContext]);
+        functions = new Functions(loadedAt + (nint)symbols[SetKeyCallback], loadedAt + (nint)symbols[SetCharCallback], loadedAt + (nint)symbols[GetCurrentContext],
+            loadedAt + (nint)symbols[SetMouseButtonCallback]);
         return null;
     }
 

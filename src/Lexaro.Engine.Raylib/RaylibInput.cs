@@ -122,6 +122,19 @@ public sealed class RaylibInput : IInputSource
         }
     }
 
+    /// <summary>
+    /// A mouse button as the window delivers it, in order with the keys. The left button presses and
+    /// releases at the pointer where it is now (reported as a move first when it has moved since).
+    /// </summary>
+    public void WindowMouseButton(MouseButton button, KeyAction action)
+    {
+        if (button != MouseButton.Left || action == KeyAction.Repeat) return;
+        var pointer = PointerPixels();
+        MovePointer(pointer);
+        if (action == KeyAction.Press) PointerPressed(pointer);
+        else PointerReleased(pointer);
+    }
+
     /// <summary>A character the window typed, in order with <see cref="WindowKey"/>; a repeat when the key before it was repeating.</summary>
     public void WindowChar(int codepoint) => CharTyped(codepoint, _charRepeats);
 
@@ -201,17 +214,31 @@ public sealed class RaylibInput : IInputSource
 
     private void ReadMouse()
     {
+        var mouse = PointerPixels();
+        MovePointer(mouse);
+        // With the window's callbacks the buttons have been heard already, in order.
+        if (!KeysInArrivalOrder)
+        {
+            if (RL.IsMouseButtonPressed(MouseButton.Left)) PointerPressed(mouse);
+            if (RL.IsMouseButtonReleased(MouseButton.Left)) PointerReleased(mouse);
+        }
+        WheelTurned(mouse, RL.GetMouseWheelMove());
+    }
+
+    /// <summary>The pointer in render pixels (the window's coordinates scaled on high-DPI screens).</summary>
+    private static Vector2 PointerPixels()
+    {
         var mouse = RL.GetMousePosition();
         int screenW = RL.GetScreenWidth(), screenH = RL.GetScreenHeight();
         if (screenW > 0 && screenH > 0) mouse *= new Vector2(RL.GetRenderWidth() / (float)screenW, RL.GetRenderHeight() / (float)screenH);
-        if (mouse != _lastPointer)
-        {
-            _lastPointer = mouse;
-            PointerMoved(mouse);
-        }
-        if (RL.IsMouseButtonPressed(MouseButton.Left)) PointerPressed(mouse);
-        if (RL.IsMouseButtonReleased(MouseButton.Left)) PointerReleased(mouse);
-        WheelTurned(mouse, RL.GetMouseWheelMove());
+        return mouse;
+    }
+
+    private void MovePointer(Vector2 pixels)
+    {
+        if (pixels == _lastPointer) return;
+        _lastPointer = pixels;
+        PointerMoved(pixels);
     }
 
     private void Enqueue(InputKind kind, Vector2 pixels)

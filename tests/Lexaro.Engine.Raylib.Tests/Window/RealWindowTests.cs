@@ -55,6 +55,35 @@ public sealed class RealWindowTests
     }
 
     /// <summary>
+    /// Clicks whose press and release both fall between two polls, which raylib's pressed and
+    /// released state cannot show, still arrive: each one a press then a release.
+    /// </summary>
+    [DisplayFact]
+    public void Quick_real_clicks_between_two_polls_each_reach_the_queue_as_a_press_and_a_release()
+    {
+        _window.Run(app =>
+        {
+            var kit = new SceneKit(app);
+            kit.Frames(2);
+            app.Input.Drain(new List<InputEvent>());
+
+            Xdotool.Finish(Xdotool.StartClicks(Xdotool.WindowOf(WindowFixture.Title), 40, 40, 3));
+            var events = new List<InputEvent>();
+            for (int i = 0; i < 20 && events.Count(e => e.Kind == InputKind.PointerUp) < 3; i++)
+            {
+                Thread.Sleep(10);
+                RL.PollInputEvents();
+                app.Input.Poll();
+                app.Input.Drain(events);
+            }
+
+            var buttons = events.Where(e => e.Kind is InputKind.PointerDown or InputKind.PointerUp).Select(e => e.Kind);
+            Assert.Equal(new[] { InputKind.PointerDown, InputKind.PointerUp, InputKind.PointerDown, InputKind.PointerUp, InputKind.PointerDown, InputKind.PointerUp }, buttons);
+            kit.TearDown();
+        });
+    }
+
+    /// <summary>
     /// More keys than raylib's per-poll queues hold (16), a millisecond apart from the display, with
     /// Shift, Backspace and Enter among the letters, all in before the next poll reads them.
     /// </summary>

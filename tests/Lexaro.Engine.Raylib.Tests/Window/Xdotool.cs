@@ -14,6 +14,14 @@ internal static class Xdotool
     public static Process StartKeys(string window, IEnumerable<string> keys) =>
         Start(new[] { "windowfocus", "--sync", window, "key", "--delay", "1" }.Concat(keys).ToArray());
 
+    /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) in <paramref name="window"/> and starts clicking the left button there, press and release with no pause between.</summary>
+    public static Process StartClicks(string window, int x, int y, int clicks) =>
+        Start(new[]
+        {
+            "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "click", "--repeat", clicks.ToString(System.Globalization.CultureInfo.InvariantCulture), "--delay", "1", "1",
+        });
+
     /// <summary>The X key names that type a lower-case word.</summary>
     public static IEnumerable<string> Letters(string word) => word.ToLowerInvariant().Select(c => c.ToString());
 
