@@ -84,7 +84,10 @@ public sealed class ArchiveTests
     {
         using var kit = new ArchiveKit(Now);
         kit.AddRecord(new DateTime(2026, 2, 5), LevelState.Passed);
-        var archive = kit.OpenArchive();
+        // The home screen's A key opens it as its button does.
+        kit.PressKey(Key.A);
+        kit.Game.Run(1.2);
+        var archive = Assert.IsType<ArchiveView>(kit.UI.topView);
         Assert.False(archive.m_NextButton.Interactable);
         Assert.True(archive.m_PrevButton.Interactable);
 
@@ -231,8 +234,10 @@ public sealed class ArchiveTests
     public void Today_s_cell_plays_the_daily_word_as_the_home_button_does()
     {
         using var kit = new ArchiveKit(Now);
-        kit.OpenArchive();
-        kit.PlayChosen();
+        var archive = kit.OpenArchive();
+        kit.Game.Tap(archive.CellOf(Today)!.Owner);
+        kit.Game.Run(0.3);
+        Assert.Equal(GameConfig.DAILY_WORD_SCENE_NAME, kit.Scene);
         var daily = kit.Daily;
         Assert.False(daily.isArchivePuzzle);
         Assert.Equal((69, "2026-03-10"), (daily.levelId, daily.m_TitleText.Text));
@@ -245,6 +250,19 @@ public sealed class ArchiveTests
         kit.Back();
         kit.Game.Run(0.5);
         Assert.Equal(0, kit.UI.count);
+    }
+
+    [Fact]
+    public void The_day_the_archive_opened_on_is_a_past_day_once_midnight_has_passed()
+    {
+        using var kit = new ArchiveKit(Today.AddHours(23).AddMinutes(59).AddSeconds(50));
+        var archive = kit.OpenArchive();
+        kit.Game.Run(15);
+        Assert.Equal(Today.AddDays(1), kit.Host.Clock.LocalNow.Date);
+        Assert.Equal(Today, archive.cursor);
+        kit.PlayChosen();
+        Assert.True(kit.Daily.isArchivePuzzle);
+        Assert.Equal((69, "2026-03-10 · Archive"), (kit.Daily.levelId, kit.Daily.m_TitleText.Text));
     }
 
     [Fact]

@@ -100,7 +100,8 @@ public sealed class ArchiveView : ZoomAnimatedView
 
     /// <summary>
     /// Plays the puzzle of <paramref name="day"/>: the archive closes at once and the Daily Word
-    /// scene loads on that day (today's puzzle for today). A day to come does nothing.
+    /// scene loads on that day (today's puzzle for today, as the clock has it now: past midnight,
+    /// the day the view opened on is a past day). A day to come does nothing.
     /// </summary>
     public void Choose(DateTime day)
     {
@@ -113,8 +114,7 @@ public sealed class ArchiveView : ZoomAnimatedView
         AudioManager.instance?.PlaySound(SoundKey.EFX_CLICK, 1f);
         enableExitAnimation = false;
         Close(null);
-        if (day.Date == _today) manager.StartDailyModeGame();
-        else manager.StartArchiveDailyGame(day.Date);
+        manager.StartArchiveDailyGame(day.Date);
     }
 
     public override bool OnKeyDown(Key key, bool repeat)
