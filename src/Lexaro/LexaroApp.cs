@@ -96,6 +96,7 @@ public static class LexaroApp
         host.Templates.Register(GameManager.TEMPLATE_PATH, () => GameManager.CreateTemplate(data));
         host.Templates.Register(LevelListViewContext.Type.Path, () => LevelListViewTemplate.Build(data));
         host.Templates.Register(OptionsDialogContext.Type.Path, () => OptionsDialog.Build(data.Player));
+        host.Templates.Register(Screens.Archive.ArchiveViewContext.Type.Path, () => Screens.Archive.ArchiveViewTemplate.Build(data));
 
         var services = OrvelServices.Install(host, options.AssetsFolder, options.ConfigFolder, options.AnalyticsFolder, startNow: !options.WithLoadingScreen, messageFiles: data.SaveFiles);
         host.Closing.AddListener(services.Close);

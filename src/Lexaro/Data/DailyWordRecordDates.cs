@@ -13,6 +13,9 @@ public sealed class DailyWordRecordDates
 {
     public const string K_RECORD_DATE_PREFIX = "DailyWordRecordDate.";
 
+    /// <summary>Beside a record played from the archive ("1"): it is not counted as a played Daily Word.</summary>
+    public const string K_ARCHIVE_PREFIX = "DailyWordArchived.";
+
     public const string DATE_FORMAT = "yyyy-MM-dd";
 
     private readonly ISettingsStore _store;
@@ -20,6 +23,8 @@ public sealed class DailyWordRecordDates
     public DailyWordRecordDates(ISettingsStore store) => _store = store ?? throw new ArgumentNullException(nameof(store));
 
     public static string Key(int id) => K_RECORD_DATE_PREFIX + id.ToString(CultureInfo.InvariantCulture);
+
+    public static string ArchiveKey(int id) => K_ARCHIVE_PREFIX + id.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Notes that the record <paramref name="id"/> holds the puzzle of <paramref name="date"/>.</summary>
     public void SetDate(int id, DateTime date) => _store.SetString(Key(id), date.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
@@ -43,6 +48,22 @@ public sealed class DailyWordRecordDates
         if (record == null) return null;
         return GetDate(record.id) is { } date && date.Year != today.Year ? null : record;
     }
+
+    /// <summary>Whether record <paramref name="id"/> was first saved from the archive, on a later day than its own.</summary>
+    public bool IsArchived(int id) => _store.GetInt(ArchiveKey(id), 0) == 1;
+
+    /// <summary>Marks record <paramref name="id"/> as played from the archive, or clears the mark.</summary>
+    public void SetArchived(int id, bool archived)
+    {
+        if (archived) _store.SetInt(ArchiveKey(id), 1);
+        else if (_store.HasKey(ArchiveKey(id))) _store.DeleteKey(ArchiveKey(id));
+    }
+
+    /// <summary>
+    /// How the puzzle of <paramref name="date"/> stands, as its record says: unplayed when there is
+    /// no record of that date (one of the same day of another year included).
+    /// </summary>
+    public LevelState StateOn(ScriptableGameRecord store, DateTime date) => GetTodayRecord(store, date)?.state ?? LevelState.Unplayed;
 
     /// <summary>True while today's puzzle can still be played: no record of today, or one not finished.</summary>
     public bool IsTodayAvailable(ScriptableGameRecord store, DateTime today) =>

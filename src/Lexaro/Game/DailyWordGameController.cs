@@ -11,6 +11,11 @@ namespace Lexaro.Game;
 /// The game controller of the Daily Word: today's puzzle, chosen by the day of the year of the
 /// local date read once before the first frame, played once. A saved record of the day is
 /// restored in whatever state it has; a record of the same day of another year is not the day's.
+/// <para>
+/// Opened from the archive (<see cref="GameManager.archiveDate"/> set to a past day), it plays that
+/// day's puzzle instead: its word and id, its date in the title, the share and the saved date. Such
+/// a puzzle is not today's, so the play controller leaves the statistics alone.
+/// </para>
 /// </summary>
 public sealed class DailyWordGameController : BaseGameController
 {
@@ -27,8 +32,19 @@ public sealed class DailyWordGameController : BaseGameController
     // open, across midnight included.
     private DateTime mPuzzleDate;
 
-    /// <summary>The date of the puzzle on screen (the date part of the local time read when the screen opened).</summary>
+    /// <summary>The date of the puzzle on screen (the date part of the local time read when the screen opened, or the archive's day).</summary>
     public DateTime puzzleDate => mPuzzleDate;
+
+    /// <summary>Shown after the date in the title of a past day's puzzle.</summary>
+    public const string ARCHIVE_TITLE_SUFFIX = " · Archive";
+
+    /// <summary>True when the puzzle on screen is a past day's, opened from the archive.</summary>
+    public bool isArchivePuzzle { get; private set; }
+
+    // Whether this puzzle's saves mark its record as played from the archive: a past day with no
+    // record of its own date yet, or one already so marked. A record the day itself began keeps
+    // counting as that day's.
+    private bool _marksArchive;
 
     protected override void OnCreated()
     {
@@ -44,8 +60,10 @@ public sealed class DailyWordGameController : BaseGameController
 
     protected override void OnStart()
     {
-        mPuzzleDate = Host.Clock.LocalNow.Date;
-        m_TitleText.Text = mPuzzleDate.ToString(DailyWordRecordDates.DATE_FORMAT, CultureInfo.InvariantCulture);
+        var today = Host.Clock.LocalNow.Date;
+        mPuzzleDate = GameManager.instance?.archiveDate is { } asked && asked < today ? asked : today;
+        isArchivePuzzle = mPuzzleDate < today;
+        m_TitleText.Text = CurrentLevelIdText() + (isArchivePuzzle ? ARCHIVE_TITLE_SUFFIX : "");
         levelId = mPuzzleDate.DayOfYear;
         if (HowToPlayDialog.CanShowHowToPlayDialog()) OrvelSDK.UI?.Push(new HowToPlayDialogContext());
         StartGame();
@@ -55,6 +73,7 @@ public sealed class DailyWordGameController : BaseGameController
     public void StartGame()
     {
         var record = m_DailyWordRecordDates.GetTodayRecord(m_DailyWordGameRecord, mPuzzleDate);
+        _marksArchive = isArchivePuzzle && (record == null || m_DailyWordRecordDates.IsArchived(levelId));
         if (record != null) StartRoutine(DoRestoreGame(record));
         else StartRoutine(DoStartGame(m_DailyWordLevelData.GetLevelData(levelId)));
     }
@@ -79,8 +98,10 @@ public sealed class DailyWordGameController : BaseGameController
     /// opening takes it for another year's and starts afresh, rather than passing a year-old
     /// result off as today's.
     /// </summary>
+    /// <remarks>The archive mark goes first, so a past day's record is never found counted as played.</remarks>
     public override void SaveGameData(LevelRecord record)
     {
+        m_DailyWordRecordDates.SetArchived(record.id, _marksArchive);
         m_DailyWordGameRecord.AddRecord(record);
         m_DailyWordGameRecord.Save();
         m_DailyWordRecordDates.SetDate(record.id, mPuzzleDate);
@@ -90,8 +111,8 @@ public sealed class DailyWordGameController : BaseGameController
 
     public override string GetTryAgainRewardAdId() => GameConfig.ADID_GENERAL_REWARD_AD;
 
-    /// <summary>The title: the puzzle's date, yyyy-MM-dd, as read when the screen opened.</summary>
-    public override string CurrentLevelIdText() => m_TitleText.Text;
+    /// <summary>The puzzle's name in the share: its date, yyyy-MM-dd (today's as read when the screen opened, or the archive's day).</summary>
+    public override string CurrentLevelIdText() => mPuzzleDate.ToString(DailyWordRecordDates.DATE_FORMAT, CultureInfo.InvariantCulture);
 
     public override string recordKind => "Daily";
 

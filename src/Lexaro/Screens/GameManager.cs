@@ -93,8 +93,36 @@ public sealed class GameManager : Component, ILevelListFlow
         if (ReferenceEquals(LevelListView.Flow, this)) LevelListView.Flow = null;
     }
 
-    /// <summary>Loads the Daily Word scene in place of the current one, at the end of this frame.</summary>
-    public void StartDailyModeGame() => Host.Scenes.Load(GameConfig.DAILY_WORD_SCENE_NAME);
+    /// <summary>Loads the Daily Word scene in place of the current one, at the end of this frame, on today's puzzle.</summary>
+    public void StartDailyModeGame()
+    {
+        archiveDate = null;
+        Host.Scenes.Load(GameConfig.DAILY_WORD_SCENE_NAME);
+    }
+
+    /// <summary>
+    /// The past day the Daily Word scene plays, chosen in the archive; null for today's puzzle.
+    /// Set by <see cref="StartArchiveDailyGame"/> and cleared by <see cref="StartDailyModeGame"/>.
+    /// </summary>
+    public DateTime? archiveDate { get; private set; }
+
+    /// <summary>Set when the home screen should reopen the archive on that date's month when it next activates.</summary>
+    public DateTime? archiveReturnDate { get; set; }
+
+    /// <summary>
+    /// Loads the Daily Word scene on the puzzle of <paramref name="date"/> (its date part). Today,
+    /// or a date after it, is today's puzzle as <see cref="StartDailyModeGame"/> plays it.
+    /// </summary>
+    public void StartArchiveDailyGame(DateTime date)
+    {
+        if (date.Date >= Host.Clock.LocalNow.Date)
+        {
+            StartDailyModeGame();
+            return;
+        }
+        archiveDate = date.Date;
+        Host.Scenes.Load(GameConfig.DAILY_WORD_SCENE_NAME);
+    }
 
     /// <summary>
     /// Loads the home scene in place of the current one, at the end of this frame; views on the
@@ -130,8 +158,13 @@ public sealed class GameManager : Component, ILevelListFlow
     public bool IsTodayDailyWordAvaiable() => m_DailyWordRecordDates.IsTodayAvailable(m_DailyWordGameRecord, Host.Clock.LocalNow);
 
     /// <summary>Pushes the statistics dialog of the Daily Word: its records count as played, the rest comes from its counters.</summary>
-    public void OpenDailyWordStatisticsDialog() =>
-        OrvelSDK.UI?.Push(new StatisticsDialogContext(StatType.DailyWord, StatisticsData.From(PlayerData.daiyWord, m_DailyWordGameRecord)));
+    /// <remarks>Records first saved from the archive are left out of the played count: only today's puzzles count.</remarks>
+    public void OpenDailyWordStatisticsDialog()
+    {
+        var data = StatisticsData.From(PlayerData.daiyWord, m_DailyWordGameRecord);
+        int archived = m_DailyWordGameRecord.recordList.Count(r => m_DailyWordRecordDates.IsArchived(r.id));
+        OrvelSDK.UI?.Push(new StatisticsDialogContext(StatType.DailyWord, data with { totalPlayedTimes = data.totalPlayedTimes - archived }));
+    }
 
     /// <summary>Pushes the statistics dialog of Level Mode, from its records and counters.</summary>
     public void OpenLevelModeStatisticsDialog() =>

@@ -201,7 +201,7 @@ public sealed class HomeScreenTests
     }
 
     [Fact]
-    public void The_focus_starts_on_daily_word_and_tab_moves_it_to_level_mode()
+    public void The_focus_starts_on_daily_word_and_tab_moves_it_to_level_mode_and_the_archive()
     {
         using var kit = new HomeKit(Morning);
         kit.Run(0.1);
@@ -211,6 +211,8 @@ public sealed class HomeScreenTests
         kit.Game.PressKey(Key.Tab);
         Assert.Same(kit.Levels.button, kit.Host.Focus.Current);
         Assert.Same(kit.Levels.button, FocusRings.RingedButton(kit.Host, [kit.Daily.button, kit.Levels.button, sound]));
+        kit.Game.PressKey(Key.Tab);
+        Assert.Same(kit.Home.m_ArchiveButton, kit.Host.Focus.Current);
         kit.Game.PressKey(Key.Tab);
         Assert.Same(options, kit.Host.Focus.Current);
         kit.Game.PressKey(Key.Tab);

@@ -5,6 +5,7 @@ using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Routines;
 using Lexaro.Engine.UI;
 using Lexaro.Messages;
+using Lexaro.Screens.Archive;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Screens.LevelList;
 using Lexaro.Services;
@@ -15,7 +16,7 @@ namespace Lexaro.Screens.Home;
 
 /// <summary>
 /// The home screen: the Daily Word and Level Mode buttons, the better next step of the two
-/// pulsing, the rate offer after a won puzzle and the quit question on the back key. It lives
+/// pulsing, the Archive button (and the archive again on the way back from a past day's puzzle), the rate offer after a won puzzle and the quit question on the back key. It lives
 /// with the home scene and is never on the view stack.
 /// <para>
 /// Its activation runs once per screen, as soon as <see cref="allowActivation"/> reads true: at
@@ -32,6 +33,9 @@ public sealed class HomeScreen : BaseUI
 
     public DailyWordButtonControl m_DailyWordButton = null!;
     public LevelModeButtonControl m_LevelModeButton = null!;
+
+    /// <summary>Opens the archive of this year's Daily Words.</summary>
+    public Button m_ArchiveButton = null!;
     public SceneObject m_DebugButton = null!;
 
     /// <summary>Further buttons Tab visits after the two big ones (the options gear, the sound toggle).</summary>
@@ -42,7 +46,7 @@ public sealed class HomeScreen : BaseUI
 
     protected override Button? firstFocus => m_DailyWordButton.button;
 
-    protected override IReadOnlyList<Button>? tabOrder => [m_DailyWordButton.button, m_LevelModeButton.button, .. m_OtherButtons];
+    protected override IReadOnlyList<Button>? tabOrder => [m_DailyWordButton.button, m_LevelModeButton.button, m_ArchiveButton, .. m_OtherButtons];
 
     /// <summary>Subscribes the home screen to the rate message. Runs once per run, before the first scene.</summary>
     public static void RegisterMessageCenter()
@@ -74,6 +78,7 @@ public sealed class HomeScreen : BaseUI
     {
         m_DailyWordButton.button.OnClick.AddListener(OnDailyWordButtonClick);
         m_LevelModeButton.button.OnClick.AddListener(OnLevelModeButtonClick);
+        m_ArchiveButton.OnClick.AddListener(OnArchiveButtonClick);
         m_DailyWordButton.OnNewWordAvailable.AddListener(OnNewWordAvailable);
         m_DebugButton.SetActive(GameConfig.DEBUG_ENABLED);
     }
@@ -82,6 +87,7 @@ public sealed class HomeScreen : BaseUI
     {
         m_DailyWordButton.button.OnClick.RemoveListener(OnDailyWordButtonClick);
         m_LevelModeButton.button.OnClick.RemoveListener(OnLevelModeButtonClick);
+        m_ArchiveButton.OnClick.RemoveListener(OnArchiveButtonClick);
         m_DailyWordButton.OnNewWordAvailable.RemoveListener(OnNewWordAvailable);
     }
 
@@ -110,6 +116,12 @@ public sealed class HomeScreen : BaseUI
     }
 
     public void OnLevelModeButtonClick() => OrvelSDK.UI?.Push(new LevelListViewContext());
+
+    public void OnArchiveButtonClick()
+    {
+        AudioManager.instance?.PlaySound(SoundKey.EFX_CLICK, 1f);
+        OrvelSDK.UI?.Push(new ArchiveViewContext());
+    }
 
     public override void HandleEscape()
     {
@@ -140,6 +152,12 @@ public sealed class HomeScreen : BaseUI
         if (!allowActivation) yield return Wait.Until(() => allowActivation);
         isActivated = true;
         ShowBetterChoice();
+        // Back from a past day's puzzle: the archive again, on that day's month.
+        if (GameManager.instance is { archiveReturnDate: { } day } manager)
+        {
+            manager.archiveReturnDate = null;
+            OrvelSDK.UI?.Push(new ArchiveViewContext(day));
+        }
         if (CanShowLikeGameDialog()) OrvelSDK.UI?.Push(new LikeGameDialogContext());
     }
 

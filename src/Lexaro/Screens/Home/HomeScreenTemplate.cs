@@ -13,13 +13,16 @@ namespace Lexaro.Screens.Home;
 
 /// <summary>
 /// The home screen's object tree: the name in letter tiles, the two big mode buttons in the
-/// middle (each with its pulse, both off until the activation picks one), the options gear and
-/// the sound toggle in the corner and a hidden debug button.
+/// middle (each with its pulse, both off until the activation picks one), the smaller Archive
+/// button under them (A opens it too), the options gear and the sound toggle in the corner and a
+/// hidden debug button.
 /// </summary>
 public static class HomeScreenTemplate
 {
     public const string LEVEL_MODE_TXT = "<b>Level Mode</b>\n<size=75%>Pick any level</size>";
     public static readonly Vector2 ModeButtonSize = new(820, 280);
+    public const string ARCHIVE_TXT = "Archive";
+    public static readonly Vector2 ArchiveButtonSize = new(560, 130);
 
     public static SceneObject Build(GameData data)
     {
@@ -36,6 +39,8 @@ public static class HomeScreenTemplate
         var dailyControl = daily.Owner.AddComponent(new DailyWordButtonControl { m_ButtonText = dailyText });
         var level = ModeButton(root, "LevelModeButton", LEVEL_MODE_TXT, new Vector2(0, -400), Theme.SecondaryButtonFace, out var levelText);
         var levelControl = level.Owner.AddComponent(new LevelModeButtonControl { m_ButtonText = levelText });
+        var archive = TextButton(root, "ArchiveButton", ARCHIVE_TXT, Centre, new Vector2(0, -655), ArchiveButtonSize, Theme.SecondaryButtonFace, out _, textSize: 52f);
+        BindKeys(archive.Owner, false, Key.A);
 
         var footer = Label(root, "Footer", "A new Daily Word every day at midnight", 36f, BottomCentre, new Vector2(0, 110), new Vector2(900, 60), Theme.MutedText);
         footer.Wrap = false;
@@ -52,6 +57,7 @@ public static class HomeScreenTemplate
         {
             m_DailyWordButton = dailyControl,
             m_LevelModeButton = levelControl,
+            m_ArchiveButton = archive,
             m_DebugButton = debug.Owner,
             m_OtherButtons = [options, sound],
         });

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Lexaro.Data;
+using Lexaro.Engine;
+using Lexaro.Engine.UI;
+using Lexaro.Screens.Dialogs;
+using Lexaro.Screens.LevelList;
+using Lexaro.UIKit;
+using static Lexaro.UIKit.UiFactory;
+
+namespace Lexaro.Screens.Archive;
+
+/// <summary>
+/// The archive's object tree: a dialog panel with the title, the month between its ← and → buttons,
+/// the weekday initials, six weeks of day cells, a key to the colours and the Close button.
+/// </summary>
+public static class ArchiveViewTemplate
+{
+    public const float PanelHeight = 1290f;
+
+    /// <summary>From one cell's centre to the next, across and down.</summary>
+    public const float Pitch = 114f;
+
+    public const float GridTop = 330f;
+
+    private static readonly string[] WeekdayInitials = ["M", "T", "W", "T", "F", "S", "S"];
+
+    public static SceneObject Build(GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return Build(data.DailyRecords, new DailyWordRecordDates(data.Settings));
+    }
+
+    public static SceneObject Build(ScriptableGameRecord records, DailyWordRecordDates dates)
+    {
+        var parts = DialogTemplate.Build("ArchiveView", "Archive", PanelHeight);
+        var panel = parts.Panel;
+
+        var prev = TextButton(panel, "PrevMonthButton", "\u2190", TopLeft, new Vector2(60, -140), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 56f);
+        var next = TextButton(panel, "NextMonthButton", "\u2192", TopRight, new Vector2(-60, -140), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 56f);
+        var month = Label(panel, "Month", "", Theme.BodySize, TopCentre, new Vector2(0, -140), new Vector2(560, 100), Theme.Text, bold: true);
+        month.Wrap = false;
+
+        float left = -(ArchiveCalendar.Columns - 1) * Pitch / 2f;
+        for (int c = 0; c < ArchiveCalendar.Columns; c++)
+        {
+            var initial = Label(panel, "Weekday" + c, WeekdayInitials[c], 34f, TopCentre, new Vector2(left + c * Pitch, -260), new Vector2(Pitch, 50), Theme.MutedText, bold: true);
+            initial.Wrap = false;
+            initial.RaycastTarget = false;
+        }
+
+        var grid = Child(panel, "Days", TopCentre, new Vector2(0, -GridTop), new Vector2(ArchiveCalendar.Columns * Pitch, ArchiveCalendar.Rows * Pitch));
+        var cells = new ArchiveDayCell[ArchiveCalendar.CellCount];
+        for (int i = 0; i < cells.Length; i++)
+        {
+            var obj = ArchiveDayCell.Build("Day" + i);
+            obj.Rect.Place(TopLeft, new Vector2(i % ArchiveCalendar.Columns * Pitch + Pitch / 2f, -(i / ArchiveCalendar.Columns * Pitch + Pitch / 2f)), ArchiveDayCell.CellSize, Centre);
+            grid.AddChild(obj);
+            cells[i] = obj.GetComponent<ArchiveDayCell>()!;
+        }
+
+        ColourKey(panel, GridTop + ArchiveCalendar.Rows * Pitch + 30);
+        var close = TextButton(panel, "CloseButton", "Close", BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
+
+        parts.Root.AddComponent(new ArchiveView
+        {
+            _opacityGroup = parts.Group,
+            _contentRect = panel.Rect,
+            m_DailyWordGameRecord = records,
+            m_DailyWordRecordDates = dates,
+            m_MonthText = month,
+            m_PrevButton = prev,
+            m_NextButton = next,
+            m_CloseButton = close,
+            m_Cells = cells,
+        });
+        return parts.Root;
+    }
+
+    /// <summary>The four day colours with what they mean, in a row <paramref name="top"/> units down the panel.</summary>
+    private static void ColourKey(SceneObject panel, float top)
+    {
+        (string Text, ColorF Colour)[] entries =
+        [
+            ("Won", LevelCell.CellColorPassed),
+            ("Lost", LevelCell.CellColorFailed),
+            ("Started", LevelCell.CellColorUncompleted),
+            ("New", LevelCell.CellColorUnplayed),
+        ];
+        // Each entry as wide as its word (about 18 units a letter at this size) and a gap.
+        static float WidthOf(string text) => 44 + 18 * text.Length + 32;
+        float total = entries.Sum(e => WidthOf(e.Text));
+        var row = Child(panel, "ColourKey", TopCentre, new Vector2(0, -top), new Vector2(total, 44));
+        float x = 0;
+        foreach (var (text, colour) in entries)
+        {
+            float width = WidthOf(text);
+            var item = Child(row, text, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(width, 44));
+            x += width;
+            var swatch = Child(item, "Swatch", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(32, 32));
+            swatch.AddComponent(new Image(Theme.RoundedSprite, colour) { RaycastTarget = false });
+            var label = Label(item, "Label", text, 30f, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(width - 44, 44), Theme.MutedText);
+            label.Align = TextAlign.Left;
+            label.Wrap = false;
+            label.RaycastTarget = false;
+        }
+    }
+}
