@@ -93,6 +93,8 @@ public sealed class DailyWordGameController : BaseGameController
     /// <summary>The title: the puzzle's date, yyyy-MM-dd, as read when the screen opened.</summary>
     public override string CurrentLevelIdText() => m_TitleText.Text;
 
+    public override ScriptableLevelData answerList => m_DailyWordLevelData;
+
     public override string recordKind => "Daily";
 
     public override void HandleEscape() => OnBackButtonClick();
