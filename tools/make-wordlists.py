@@ -12,38 +12,55 @@ DIR to assets/words. The script writes:
   levels.txt  every other answer, line N is level N
 
 Both come from one shuffle of the sorted, de-duplicated answers with a fixed seed, so the
-same input always gives the same files. guesses.txt and THIRD_PARTY_NOTICES.txt are copied
-unchanged from the directory of ANSWERS. Words are lower case, one per line, each line
-(the last included) ending with a line feed. Only the standard library is used.
+same input always gives the same files. guesses.txt is taken from the directory of ANSWERS
+in the same way (its order kept), and THIRD_PARTY_NOTICES.txt is copied from there with a
+paragraph on the changes made here added after its own. Words are upper case, as the game
+shows them, one per line, each line (the last included) ending with a line feed. Only the
+standard library is used.
 """
 
 import argparse
 import random
 import re
-import shutil
 import sys
 from pathlib import Path
 
 SEED = 20261223
 DAYS_IN_YEAR = 366
 WORD = re.compile(r"[a-z]{5}")
-COPIED = ("guesses.txt", "THIRD_PARTY_NOTICES.txt")
+NOTICE = "THIRD_PARTY_NOTICES.txt"
+GUESSES = "guesses.txt"
+# Goes before the notice's first rule of dashes, after the source's own list of modifications.
+OUR_CHANGES = (
+    "Further modifications for this game: every word was converted to upper\n"
+    "case, and the answers were split into daily.txt and levels.txt (see\n"
+    "README.md).\n\n"
+)
 
 
 def read_words(path: Path) -> list[str]:
-    words = set()
+    """The words of a list in its order, upper-cased, each once."""
+    words = {}
     for number, line in enumerate(path.read_text(encoding="utf-8").splitlines(), start=1):
         word = line.strip().lower()
         if not word:
             continue
         if not WORD.fullmatch(word):
             sys.exit(f"{path}:{number}: not a five-letter word: {line!r}")
-        words.add(word)
-    return sorted(words)
+        words.setdefault(word.upper(), None)
+    return list(words)
 
 
 def write_words(path: Path, words: list[str]) -> None:
     path.write_text("".join(word + "\n" for word in words), encoding="utf-8", newline="\n")
+
+
+def write_notice(source: Path, out: Path) -> None:
+    text = source.read_text(encoding="utf-8")
+    rule = text.find("\n-----")
+    if rule < 0:
+        sys.exit(f"{source}: no rule of dashes to put this game's changes before")
+    out.write_text(text[:rule + 1] + OUR_CHANGES + text[rule + 1:], encoding="utf-8", newline="\n")
 
 
 def main() -> None:
@@ -59,7 +76,7 @@ def main() -> None:
     if not source.is_file():
         sys.exit(f"answer list not found: {source}")
 
-    words = read_words(source)
+    words = sorted(read_words(source))
     if len(words) <= DAYS_IN_YEAR:
         sys.exit(f"need more than {DAYS_IN_YEAR} answers, found {len(words)}")
 
@@ -69,10 +86,11 @@ def main() -> None:
     out.mkdir(parents=True, exist_ok=True)
     write_words(out / "daily.txt", daily)
     write_words(out / "levels.txt", levels)
-    for name in COPIED:
-        shutil.copyfile(source.parent / name, out / name)
+    guesses = read_words(source.parent / GUESSES)
+    write_words(out / GUESSES, guesses)
+    write_notice(source.parent / NOTICE, out / NOTICE)
 
-    print(f"daily.txt: {len(daily)} words, levels.txt: {len(levels)} words, copied {', '.join(COPIED)} to {out}")
+    print(f"daily.txt: {len(daily)} words, levels.txt: {len(levels)} words, {GUESSES}: {len(guesses)} words, {NOTICE} to {out}")
 
 
 if __name__ == "__main__":

@@ -11,15 +11,27 @@ public sealed class ScriptableLevelData
     public const string DAILY_WORD_LIST_PATH = "assets/words/daily.txt";
     public const string LEVEL_MODE_LIST_PATH = "assets/words/levels.txt";
 
+    private string[]? mAnswerWords;
+
     public List<LevelData> levelList { get; } = new();
 
     public int totalCount => levelList.Count;
+
+    /// <summary>
+    /// Every entry's word, in list order, as an array made once and never changed afterwards, so
+    /// a worker may read it. Adding an entry makes a new one. Main thread (or before the list is shared).
+    /// </summary>
+    public IReadOnlyList<string> answerWords => mAnswerWords ??= levelList.Select(d => d.answerWord).ToArray();
 
     /// <summary>The entry for <paramref name="levelId"/> (1 to <see cref="totalCount"/>), else <see cref="LevelData.Empty"/>.</summary>
     public LevelData GetLevelData(int levelId) =>
         levelId >= 1 && levelId <= levelList.Count ? levelList[levelId - 1] : LevelData.Empty;
 
-    public void AddLevelData(LevelData data) => levelList.Add(data);
+    public void AddLevelData(LevelData data)
+    {
+        levelList.Add(data);
+        mAnswerWords = null;
+    }
 
     /// <summary>
     /// Loads a list shipped with the game; a relative <paramref name="path"/> is taken from the

@@ -175,6 +175,9 @@ public abstract class BaseGameController : BaseUI
     /// <summary>The mode's name in the keys of its per-puzzle flags ("Daily", "Level").</summary>
     public abstract string recordKind { get; }
 
+    /// <summary>The list this mode draws its answers from.</summary>
+    public abstract ScriptableLevelData answerList { get; }
+
     /// <summary>Whether the puzzle <paramref name="levelId"/> of this mode was played in hard mode.</summary>
     public bool IsPlayedInHardMode(int levelId) => m_Player?.IsPlayedInHardMode(recordKind, levelId) ?? false;
 

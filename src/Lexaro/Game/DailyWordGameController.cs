@@ -114,6 +114,8 @@ public sealed class DailyWordGameController : BaseGameController
     /// <summary>The puzzle's name in the share: its date, yyyy-MM-dd (today's as read when the screen opened, or the archive's day).</summary>
     public override string CurrentLevelIdText() => mPuzzleDate.ToString(DailyWordRecordDates.DATE_FORMAT, CultureInfo.InvariantCulture);
 
+    public override ScriptableLevelData answerList => m_DailyWordLevelData;
+
     public override string recordKind => "Daily";
 
     public override void HandleEscape() => OnBackButtonClick();

@@ -98,6 +98,8 @@ public sealed class LevelModeGameController : BaseGameController
     /// <summary>The level number, as the share header names it.</summary>
     public override string CurrentLevelIdText() => currentLevelId.ToString(CultureInfo.InvariantCulture);
 
+    public override ScriptableLevelData answerList => m_LevelModeLevelData;
+
     public override string recordKind => "Level";
 
     public override void HandleEscape() => OnBackButtonClick();

@@ -23,8 +23,21 @@ public static class LetterEvaluator
         }
 
         var result = new LetterState[WordLength];
-        ReadOnlySpan<char> row = lineCharArray;
-        ReadOnlySpan<char> answer = answerWord;
+        Evaluate(lineCharArray, answerWord, result);
+        return result;
+    }
+
+    /// <summary>
+    /// The same colouring into <paramref name="result"/>, allocating nothing, for callers that
+    /// colour one row against many words.
+    /// </summary>
+    /// <exception cref="ArgumentException">A span is not five long.</exception>
+    public static void Evaluate(ReadOnlySpan<char> row, ReadOnlySpan<char> answer, Span<LetterState> result)
+    {
+        if (row.Length != WordLength || answer.Length != WordLength || result.Length != WordLength)
+        {
+            throw new ArgumentException($"A row, an answer and a result are each {WordLength} long.");
+        }
 
         // Bit k set = the answer's letter at k is used up. Which copy of a letter is removed from
         // the remaining answer never matters, only how many copies are left, so an exact match
@@ -59,7 +72,5 @@ public static class LetterEvaluator
                 }
             }
         }
-
-        return result;
     }
 }

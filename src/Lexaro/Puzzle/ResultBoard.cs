@@ -1,11 +1,18 @@
+using System.Collections;
 using System.Numerics;
 using Lexaro.Engine;
+using Lexaro.Engine.Diagnostics;
+using Lexaro.Engine.Routines;
 using Lexaro.Engine.Tweening;
 using Lexaro.Engine.UI;
 
 namespace Lexaro.Puzzle;
 
-/// <summary>The panel that replaces the keyboard when a puzzle ends: a win or a lose panel and three buttons.</summary>
+/// <summary>
+/// The panel that replaces the keyboard when a puzzle ends: a win or a lose panel, a line of how
+/// many answers were still possible after each row, and three buttons. The answer is shown in
+/// capitals, as the tiles show letters, whatever case its list or an older save stored it in.
+/// </summary>
 public sealed class ResultBoard : Component
 {
     public const float SHOW_SECONDS = 0.3f;
@@ -18,12 +25,20 @@ public sealed class ResultBoard : Component
     public Button homeButton = null!;
     public Button nextButton = null!;
 
+    /// <summary>The line of remaining answers, empty until its worker has counted them.</summary>
+    public TextLabel m_InsightText = null!;
+
     private GroupFader mCanvasGroup = null!;
+    private Routine? mInsightRoutine;
+
+    /// <summary>The count started by the last <see cref="ShowInsight"/>, or null; tests wait on it.</summary>
+    internal Task<int[]>? pendingInsight { get; private set; }
 
     protected override void OnCreated()
     {
         mCanvasGroup = Owner.GetComponent<GroupFader>() ?? Owner.AddComponent<GroupFader>();
         SetAnswerWordText("");
+        m_InsightText.Text = "";
         mCanvasGroup.Alpha = 0f;
         m_ResultWinRectTransform.LocalScale = Vector3.Zero;
         m_ResultLoseRectTransform.LocalScale = Vector3.Zero;
@@ -43,9 +58,47 @@ public sealed class ResultBoard : Component
 
     public void DisplayLoseAndHomeButton(string answerWord) => Display(answerWord, win: false, home: true);
 
+    /// <summary>
+    /// Counts on a worker how many of <paramref name="answers"/> each checked row of
+    /// <paramref name="record"/> left possible, and fills the line in on the first frame after the
+    /// count is done. The rows are copied now; the list must not change afterwards. The line is
+    /// empty meanwhile, and stays so when the board is hidden or shown again before then. Main thread.
+    /// </summary>
+    public void ShowInsight(IReadOnlyList<string> answers, LevelRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(answers);
+        ClearInsight();
+        var rows = RemainingAnswers.RowsOf(record);
+        if (rows.Length == 0) return;
+        var job = Task.Run(() => RemainingAnswers.Count(answers, rows));
+        pendingInsight = job;
+        mInsightRoutine = StartRoutine(AwaitInsight(job));
+    }
+
+    /// <summary>Empties the line and drops a count still running. Main thread.</summary>
+    public void ClearInsight()
+    {
+        StopRoutine(mInsightRoutine);
+        mInsightRoutine = null;
+        pendingInsight = null;
+        m_InsightText.Text = "";
+    }
+
+    // The routine belongs to the board, so hiding the board (a new puzzle, a restore) or leaving
+    // the screen stops it and a late count never reaches another puzzle's board.
+    private IEnumerator AwaitInsight(Task<int[]> job)
+    {
+        // Even a count that is already done shows on a later frame, never inside the call.
+        yield return null;
+        yield return Wait.Until(() => job.IsCompleted);
+        mInsightRoutine = null;
+        if (job.IsCompletedSuccessfully) m_InsightText.Text = RemainingAnswers.Format(job.Result);
+        else Log.Error($"Counting the remaining answers failed: {job.Exception}");
+    }
+
     private void Display(string answerWord, bool win, bool home)
     {
-        SetAnswerWordText(answerWord);
+        SetAnswerWordText(answerWord.ToUpperInvariant());
         // Setting an object's active flag to what it already is notifies nobody.
         shareButton.Owner.SetActive(true);
         homeButton.Owner.SetActive(home);

@@ -40,6 +40,9 @@ public sealed class WordBoard : Component
     /// <summary>The words a row may be; without it every row of five letters is evaluated.</summary>
     public GuessWords? m_GuessWords;
 
+    /// <summary>The list the puzzle's answer was drawn from; a finished puzzle's result counts what each row left of it. Without it there is no count.</summary>
+    public ScriptableLevelData? m_AnswerList;
+
     /// <summary>The player's word-check and hard-mode settings; without it both are off.</summary>
     public PlayerData? m_Player;
 
@@ -184,15 +187,15 @@ public sealed class WordBoard : Component
         RaiseAnswerHitted();
     }
 
-    public void ShowWinAndNextResult() => ShowResult().DisplayWinAndNextButton(mLevelData.answerWord);
+    public void ShowWinAndNextResult() => ShowResult(finished: true).DisplayWinAndNextButton(mLevelData.answerWord);
 
     public void ShowLoseAndNextResult(bool revealAnswer) =>
-        ShowResult().DisplayLoseAndNextButton(revealAnswer ? mLevelData.answerWord : "");
+        ShowResult(revealAnswer).DisplayLoseAndNextButton(revealAnswer ? mLevelData.answerWord : "");
 
-    public void ShowWinAndHomeResult() => ShowResult().DisplayWinAndHomeButton(mLevelData.answerWord);
+    public void ShowWinAndHomeResult() => ShowResult(finished: true).DisplayWinAndHomeButton(mLevelData.answerWord);
 
     public void ShowLoseAndHomeResult(bool revealAnswer) =>
-        ShowResult().DisplayLoseAndHomeButton(revealAnswer ? mLevelData.answerWord : "");
+        ShowResult(revealAnswer).DisplayLoseAndHomeButton(revealAnswer ? mLevelData.answerWord : "");
 
     public LetterState[] CheckLetterState(char[] lineCharArray, string answerWord) =>
         LetterEvaluator.CheckLetterState(lineCharArray, answerWord);
@@ -376,10 +379,14 @@ public sealed class WordBoard : Component
         return last;
     }
 
-    private ResultBoard ShowResult()
+    // A loss shown without its answer is only a first miss with a try-again to come: counting
+    // what the rows left would hint at the word, so the count waits for the end of the puzzle.
+    private ResultBoard ShowResult(bool finished)
     {
         m_Keyboard.SetVisible(false);
         m_ResultBoard.Owner.SetActive(true);
+        if (finished && m_AnswerList != null) m_ResultBoard.ShowInsight(m_AnswerList.answerWords, mLevelRecord);
+        else m_ResultBoard.ClearInsight();
         return m_ResultBoard;
     }
 

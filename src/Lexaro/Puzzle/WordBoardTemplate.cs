@@ -23,6 +23,9 @@ public static class WordBoardTemplate
     public const float KeyRowGap = 14f;
     public const float WideKeyWidth = 149f;
 
+    /// <summary>Type size of the result board's line of remaining answers, in design units.</summary>
+    public const float InsightTextSize = 34f;
+
     /// <summary>Distance of the keyboard's lower edge from the top; below it the screen is kept free for a banner.</summary>
     public const float KeyboardBottom = KeyboardTop + 3 * KeyHeight + 2 * KeyRowGap;
 
@@ -122,6 +125,10 @@ public static class WordBoardTemplate
         obj.AddComponent<GroupFader>();
         var win = Panel(obj, "WinPanel", "Well done!", Theme.Green, out var winAnswer);
         var lose = Panel(obj, "LosePanel", "The word was", Theme.Gray, out var loseAnswer);
+        // In the gap between the panels' answer (down to 240) and the buttons (from 315); kept to one
+        // line, which holds seven four-digit figures at this size.
+        var insight = Label(obj, "Insight", "", InsightTextSize, TopCentre, new Vector2(0, -248), new Vector2(1000, 56), Theme.MutedText);
+        insight.Wrap = false;
         var buttons = Child(obj, "Buttons", BottomCentre, new Vector2(0, 0), new Vector2(1000, 130));
         var share = TextButton(buttons, "ShareButton", "Share", Centre, new Vector2(-330, 0), new Vector2(300, 120), Theme.ButtonFace);
         var home = TextButton(buttons, "HomeButton", "Home", Centre, new Vector2(330, 0), new Vector2(300, 120), Theme.SecondaryButtonFace);
@@ -135,6 +142,7 @@ public static class WordBoardTemplate
             shareButton = share,
             homeButton = home,
             nextButton = next,
+            m_InsightText = insight,
         });
     }
 

@@ -52,6 +52,7 @@ public static class ModeScreen
         var board = boardObject.GetComponent<WordBoard>()!;
         board.m_GuessWords = data.GuessWords;
         board.m_Player = data.Player;
+        board.m_AnswerList = game.answerList;
 
         game.m_TitleText = subtitle;
         game.m_WordBoard = board;

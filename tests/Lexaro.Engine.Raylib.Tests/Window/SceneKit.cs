@@ -55,14 +55,17 @@ internal sealed class SceneKit
     }
 
     /// <summary>Resizes the window and waits until the display has done it.</summary>
-    public void ResizeTo(int width, int height)
+    public void ResizeTo(int width, int height) => ResizeWindow(App, width, height);
+
+    /// <summary>Resizes <paramref name="app"/>'s window and waits until the display has done it.</summary>
+    public static void ResizeWindow(RaylibApp app, int width, int height)
     {
         RL.SetWindowSize(width, height);
         for (int i = 0; i < 100 && (RL.GetRenderWidth() != width || RL.GetRenderHeight() != height); i++)
         {
             Thread.Sleep(10);
             RL.PollInputEvents();
-            App.Input.Poll();
+            app.Input.Poll();
         }
         Assert.Equal((width, height), (RL.GetRenderWidth(), RL.GetRenderHeight()));
     }

@@ -34,11 +34,13 @@ public sealed class WordListTests
     [Theory]
     [InlineData(ScriptableLevelData.DAILY_WORD_LIST_PATH, 366)]
     [InlineData(ScriptableLevelData.LEVEL_MODE_LIST_PATH, 1727)]
-    public void The_shipped_lists_load_with_one_word_per_id(string path, int count)
+    [InlineData("assets/words/guesses.txt", 11315)]
+    public void The_shipped_lists_load_with_one_word_per_id_each_in_capitals_as_the_tiles_show_it(string path, int count)
     {
         var list = ScriptableLevelData.LoadWordList(path);
 
         Assert.Equal(count, list.totalCount);
         Assert.Equal(Enumerable.Range(1, count), list.levelList.Select(d => d.id));
+        Assert.All(list.levelList, d => Assert.Matches("^[A-Z]{5}$", d.answerWord));
     }
 }

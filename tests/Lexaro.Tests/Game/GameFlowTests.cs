@@ -134,7 +134,7 @@ public sealed class GameFlowTests : IDisposable
         _kit.WatchVideo();
 
         Assert.Equal(0, _kit.UI.count);
-        Assert.Equal(new LevelData(4, "fuzzy"), _kit.Board.currentLevelData);
+        Assert.Equal(new LevelData(4, "FUZZY"), _kit.Board.currentLevelData);
         Assert.NotSame(lost, _kit.Board.currentRecord);
         Assert.True(_kit.Board.currentRecord.IsEmpty());
         Assert.Equal(0, _kit.Board.currentLineIndex);

@@ -192,7 +192,7 @@ public sealed class WordBoardTests
     [Theory]
     [InlineData("crane", "crane", true)]
     [InlineData("crane", "slate", false)]
-    public void Result_board_grows_in_and_shows_the_stored_answer(string answer, string guess, bool win)
+    public void Result_board_grows_in_and_shows_the_stored_answer_in_capitals(string answer, string guess, bool win)
     {
         var h = new BoardHarness(answer);
         h.Submit(guess);
@@ -208,7 +208,7 @@ public sealed class WordBoardTests
         h.Game.Run(0.2);
         Assert.Equal(1f, panel.LocalScale.X);
         Assert.Equal(0f, other.LocalScale.X);
-        Assert.Equal(answer, (win ? result.m_WinAnswerWordText : result.m_LoseAnswerWordText).Text);
+        Assert.Equal(answer.ToUpperInvariant(), (win ? result.m_WinAnswerWordText : result.m_LoseAnswerWordText).Text);
         Assert.True(result.shareButton.Owner.ActiveSelf);
         Assert.True(result.homeButton.Owner.ActiveSelf);
         Assert.False(result.nextButton.Owner.ActiveSelf);
@@ -224,6 +224,6 @@ public sealed class WordBoardTests
         h.Board.ShowLoseAndNextResult(true);
         h.Game.Frame();
         Assert.Equal(1f, h.Board.m_ResultBoard.m_ResultLoseRectTransform.LocalScale.X);
-        Assert.Equal("crane", h.Board.m_ResultBoard.m_LoseAnswerWordText.Text);
+        Assert.Equal("CRANE", h.Board.m_ResultBoard.m_LoseAnswerWordText.Text);
     }
 }

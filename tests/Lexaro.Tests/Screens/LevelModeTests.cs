@@ -193,6 +193,22 @@ public sealed class LevelModeTests : IDisposable
         Assert.Equal("LevelModeScene", _kit.Scene);
         Assert.Equal(9, Level.currentLevelId);
     }
+
+    [Fact]
+    public void A_won_level_counts_the_remaining_answers_of_the_level_list_not_of_the_daily_one()
+    {
+        Open(12);
+        _kit.Submit(_kit.Miss);
+        _kit.Win();
+        var result = _kit.Board.m_ResultBoard;
+        Assert.True(result.pendingInsight is { } job && Lexaro.Tests.Puzzle.ResultInsightTests.Finished(job));
+        _kit.Frame();
+
+        // Level 12 has no Z, so ZZZZZ rules out every level word with one; the winning row leaves the answer alone.
+        Assert.DoesNotContain('Z', _kit.Answer);
+        int withoutZ = LevelWords.Count(w => !w.Contains('Z', StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "1,727 → {0:N0} → 1", withoutZ), result.m_InsightText.Text);
+    }
 }
 
 /// <summary>Next and leave after a lost first attempt, with and without an interstitial ready.</summary>
@@ -242,4 +258,5 @@ public sealed class LevelModeInterstitialTests
         Assert.Equal(next ? 12 : 11, kit.Data.Player.completedLevel);
         Assert.Empty(kit.Cards);
     }
+
 }
