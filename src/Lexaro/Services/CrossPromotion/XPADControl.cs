@@ -20,7 +20,8 @@ namespace Lexaro.Services.CrossPromotion;
 /// </summary>
 public sealed class XPADControl : Component
 {
-    private static bool s_decoderReported;
+    /// <summary>Whether the missing decoder was logged in this run (once is enough).</summary>
+    internal static bool s_decoderReported;
 
     public SceneObject? m_VideoContent;
     public SceneObject? m_AppInfoContent;
