@@ -42,7 +42,7 @@ public static class HomeScreenTemplate
         footer.Wrap = false;
 
         // Between the Level Mode button and the footer, clear of the bottom ad banner.
-        var xpad = XPADBannerTemplate.Build(root, BottomCentre, new Vector2(0, 285));
+        var xpad = XPADBannerTemplate.Build(root, BottomCentre, new Vector2(0, 300));
 
         var sound = TextButton(root, "SoundButton", "", TopRight, new Vector2(-30, -50), new Vector2(170, 100), Theme.SecondaryButtonFace, out var soundLabel, textSize: 40f);
         root.AddComponent(new SoundToggle { m_Button = sound, m_Label = soundLabel, m_Player = data.Player });

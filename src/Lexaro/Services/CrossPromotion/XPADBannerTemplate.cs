@@ -17,16 +17,20 @@ public static class XPADBannerTemplate
     /// <summary>The videos' folder inside the data folder.</summary>
     public const string VIDEO_FOLDER_NAME = "xpad";
 
-    public static readonly Vector2 BannerSize = new(760, 240);
+    public static readonly Vector2 BannerSize = new(760, 220);
 
     /// <summary>The video area, 16:9, in design units; the decoder scales every video to it.</summary>
-    public static readonly Vector2 VideoSize = new(352, 198);
+    public static readonly Vector2 VideoSize = new(320, 180);
 
-    /// <summary>Builds the banner under <paramref name="parent"/>, centred at <paramref name="position"/> from <paramref name="anchor"/>.</summary>
+    /// <summary>
+    /// Builds the banner under <paramref name="parent"/> with its centre at <paramref name="position"/>
+    /// from <paramref name="anchor"/>, so the pop-in and the flip turn about its middle.
+    /// </summary>
     public static XPADControl Build(SceneObject parent, Vector2 anchor, Vector2 position, IVideoDecoder? decoder = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var banner = Child(parent, "XPADBanner", anchor, position, BannerSize);
+        banner.Rect.Place(anchor, position, BannerSize, Centre);
         var face = banner.AddComponent(new Image(Theme.RoundedSprite, Theme.SecondaryButtonFace));
         var button = banner.AddComponent(new Button { TargetGraphic = face });
 
