@@ -35,7 +35,7 @@ public static class XPADBannerTemplate
         var button = banner.AddComponent(new Button { TargetGraphic = face });
 
         float inset = (BannerSize.Y - VideoSize.Y) / 2f;
-        var video = Child(banner, "VideoContent", new Vector2(0f, 0.5f), new Vector2(inset + VideoSize.X / 2f, 0), VideoSize);
+        var video = Child(banner, "VideoContent", new Vector2(0f, 0.5f), new Vector2(inset, 0), VideoSize);
         video.AddComponent(new Image(null, ColorF.Black) { RaycastTarget = false });
         var screen = Fill(video, "Video");
         var raw = screen.AddComponent(new RawImage());
@@ -43,7 +43,7 @@ public static class XPADBannerTemplate
         if (decoder != null) player.m_Decoder = decoder;
 
         float infoWidth = BannerSize.X - VideoSize.X - 3 * inset;
-        var info = Child(banner, "AppInfoContent", new Vector2(1f, 0.5f), new Vector2(-inset - infoWidth / 2f, 0), new Vector2(infoWidth, VideoSize.Y));
+        var info = Child(banner, "AppInfoContent", new Vector2(1f, 0.5f), new Vector2(-inset, 0), new Vector2(infoWidth, VideoSize.Y));
         var name = Label(info, "AppName", "", 44f, Centre, new Vector2(0, 30), new Vector2(infoWidth, 110), ColorF.White, bold: true);
         name.Wrap = true;
         var hint = Label(info, "Hint", "Tap to get it", 32f, Centre, new Vector2(0, -60), new Vector2(infoWidth, 50), ColorF.White);

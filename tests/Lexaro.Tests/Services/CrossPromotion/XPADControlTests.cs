@@ -239,6 +239,21 @@ public sealed class XPADControlTests : IDisposable
     }
 
     [Fact]
+    public void The_video_and_the_apps_name_sit_side_by_side_inside_the_banner()
+    {
+        var banner = Banner();
+        banner.Owner.Rect.LocalScale = Vector3.One;
+        _game.Frame();
+        var card = banner.Owner.Rect.WorldRect;
+        var video = banner.m_VideoContent!.Rect.WorldRect;
+        var name = banner.m_AppNameText.Owner.Rect.WorldRect;
+
+        Assert.Equal(XPADBannerTemplate.VideoSize, new Vector2(video.Width, video.Height));
+        Assert.True(video.X > card.X && video.XMax < name.X && name.XMax < card.XMax, $"card {card}, video {video}, name {name}");
+        Assert.True(video.Y > card.Y && video.YMax < card.YMax);
+    }
+
+    [Fact]
     public void With_nothing_to_promote_the_banner_ends_its_start_at_once_and_the_loop_stays_idle()
     {
         _manager.Initialize([]);
