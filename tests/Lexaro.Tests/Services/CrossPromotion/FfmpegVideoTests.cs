@@ -90,5 +90,47 @@ public sealed class FfmpegVideoTests : IDisposable
         Assert.Equal(0, player.m_Target.Texture!.Version);
     }
 
+    [FfmpegFact]
+    public void Stopping_a_prepared_video_ends_its_ffmpeg_process()
+    {
+        var player = Player(TestVideos.Make(Path.Combine(_folder.Path, "promo.mp4")));
+        player.Prepare();
+        RunUntil(() => player.isPrepared);
+        // The buffer holds a few frames only, so the decoder waits for playback and is still running.
+        Assert.Equal(1, ChildFfmpegProcesses());
+
+        player.Stop();
+
+        var watch = Stopwatch.StartNew();
+        while (ChildFfmpegProcesses() > 0)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "ffmpeg kept running");
+            Thread.Sleep(10);
+        }
+        Assert.False(player.isPrepared);
+    }
+
+    /// <summary>Live ffmpeg processes started by this test process (others on the machine are not counted).</summary>
+    private static int ChildFfmpegProcesses()
+    {
+        int count = 0;
+        foreach (var dir in Directory.EnumerateDirectories("/proc"))
+        {
+            try
+            {
+                var status = File.ReadAllLines(Path.Combine(dir, "status"));
+                bool ffmpeg = status.Any(l => l == "Name:\tffmpeg");
+                bool ours = status.Any(l => l == "PPid:\t" + Environment.ProcessId);
+                bool zombie = status.Any(l => l.StartsWith("State:\tZ", StringComparison.Ordinal));
+                if (ffmpeg && ours && !zombie) count++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The process ended while it was read.
+            }
+        }
+        return count;
+    }
+
     private static string Hash(DynamicImage picture) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(picture.Pixels));
 }
