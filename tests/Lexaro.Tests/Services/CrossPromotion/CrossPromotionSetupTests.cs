@@ -4,6 +4,7 @@ using Lexaro.Engine;
 using Lexaro.Engine.Headless;
 using Lexaro.Engine.Platform;
 using Lexaro.Engine.Storage;
+using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Screens.Home;
 using Lexaro.Services.CrossPromotion;
@@ -106,6 +107,11 @@ public sealed class CrossPromotionSetupTests : IDisposable
 
         game.Tap(banner.Owner);
         Assert.Equal(["https://play.google.com/store/apps/details?id=com.ex.tiles&referrer=utm_source%3DLexaro"], urls.Opened);
-        game.Host.RequestQuit();
+        // Leaving the home screen ends the video and its decoder with it.
+        GameManager.instance!.StartDailyModeGame();
+        game.Frame();
+        game.Frame();
+        Assert.True(banner.Owner.IsDestroyed);
+        Assert.False(banner.m_AdVideoPlayer.isPlaying);
     }
 }

@@ -94,15 +94,16 @@ public sealed class FfmpegVideoTests : IDisposable
     public void Stopping_a_prepared_video_ends_its_ffmpeg_process()
     {
         var player = Player(TestVideos.Make(Path.Combine(_folder.Path, "promo.mp4")));
+        int before = ChildFfmpegProcesses();
         player.Prepare();
         RunUntil(() => player.isPrepared);
         // The buffer holds a few frames only, so the decoder waits for playback and is still running.
-        Assert.Equal(1, ChildFfmpegProcesses());
+        Assert.Equal(before + 1, ChildFfmpegProcesses());
 
         player.Stop();
 
         var watch = Stopwatch.StartNew();
-        while (ChildFfmpegProcesses() > 0)
+        while (ChildFfmpegProcesses() > before)
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "ffmpeg kept running");
             Thread.Sleep(10);

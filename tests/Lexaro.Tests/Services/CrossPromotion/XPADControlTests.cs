@@ -254,6 +254,22 @@ public sealed class XPADControlTests : IDisposable
     }
 
     [Fact]
+    public void The_plain_promotion_button_opens_its_apps_page_with_the_games_referrer()
+    {
+        var screen = new SceneObject("Screen");
+        screen.Rect.Stretch();
+        var button = UiFactory.TextButton(screen, "More", "More games", UiFactory.Centre, Vector2.Zero, new Vector2(300, 120), ColorF.Black);
+        var control = button.Owner.AddComponent(new XPADButtonControl { m_AppName = "Tiles", m_PackageName = "com.ex.tiles" });
+        _game.Host.AddRoot(screen);
+        _game.Frame();
+
+        _game.Tap(button.Owner);
+
+        Assert.Equal(("Tiles", "com.ex.tiles", 0), (control.xpadInfo!.AppName, control.xpadInfo.AppId, control.xpadInfo.MaxDisplayTimes));
+        Assert.Equal(["https://play.google.com/store/apps/details?id=com.ex.tiles&referrer=utm_source%3DLexaro%26utm_medium%3Dxpad_button%26utm_campaign%3Dcross_promotion"], _urls.Opened);
+    }
+
+    [Fact]
     public void With_nothing_to_promote_the_banner_ends_its_start_at_once_and_the_loop_stays_idle()
     {
         _manager.Initialize([]);
