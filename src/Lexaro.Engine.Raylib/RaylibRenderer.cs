@@ -31,6 +31,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private Vector2 _pictureSize;
     private int? _pictureHash;
     private ShapePainter? _shapes;
+    private PictureTextures? _pictures;
     private RectF? _commandClip;
     private (int X, int Y, int W, int H)? _scissor;
 
@@ -102,6 +103,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _fonts = null;
         _shapes?.Dispose();
         _shapes = null;
+        _pictures?.Dispose();
+        _pictures = null;
         if (_pictureSize != Vector2.Zero) RL.UnloadRenderTexture(_picture);
         _pictureSize = Vector2.Zero;
     }
@@ -181,6 +184,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         _commandClip = null;
         SetScissor(null);
+        _pictures?.EndFrame();
     }
 
     private void DrawImage(in DrawCommand c)
@@ -205,11 +209,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             r = new RectF(-r.Width / 2, -r.Height / 2, r.Width, r.Height);
         }
 
-        if (sprite == null) RL.DrawRectangleRec(ToRect(r), ToColor(c.Color));
+        if (c.Picture != null) DrawPicture(c.Picture, r, c.Color);
+        else if (sprite == null) RL.DrawRectangleRec(ToRect(r), ToColor(c.Color));
         else PaintSprite(sprite, r, c.Color);
 
         if (rotate) Rlgl.PopMatrix();
         if (clip) SetScissor(_commandClip);
+    }
+
+    /// <summary>Stretches a dynamic picture's texture over <paramref name="r"/> (pixels).</summary>
+    private void DrawPicture(DynamicImage picture, RectF r, ColorF tint)
+    {
+        var texture = (_pictures ??= new PictureTextures()).Get(picture);
+        RL.DrawTexturePro(texture, new Rectangle(0, 0, picture.Width, picture.Height), ToRect(r), Vector2.Zero, 0f, ToColor(tint));
     }
 
     /// <summary>Paints a defined picture over <paramref name="r"/> (pixels): the border's shape first, then the fill inside it.</summary>

@@ -10,6 +10,7 @@ using Lexaro.Screens.Home;
 using Lexaro.Screens.LevelList;
 using Lexaro.Screens.Loading;
 using Lexaro.Services;
+using Lexaro.Services.CrossPromotion;
 using Lexaro.UIKit;
 using Lexaro.Util;
 using Lexaro.Util.Audio;
@@ -98,7 +99,8 @@ public static class LexaroApp
         host.Templates.Register(OptionsDialogContext.Type.Path, () => OptionsDialog.Build(data.Player));
         host.Templates.Register(Screens.Archive.ArchiveViewContext.Type.Path, () => Screens.Archive.ArchiveViewTemplate.Build(data));
 
-        var services = OrvelServices.Install(host, options.AssetsFolder, options.ConfigFolder, options.AnalyticsFolder, startNow: !options.WithLoadingScreen, messageFiles: data.SaveFiles);
+        var services = OrvelServices.Install(host, options.AssetsFolder, options.ConfigFolder, options.AnalyticsFolder, startNow: !options.WithLoadingScreen, messageFiles: data.SaveFiles,
+            videoFolder: options.DataFolder?.FilePath(XPADBannerTemplate.VIDEO_FOLDER_NAME));
         host.Closing.AddListener(services.Close);
         void ApplyMute() => AudioManager.instance?.SetGameMute(!data.Player.gameAudioToggle);
         data.Player.OnGameAudioToggleChanged.AddListener(_ => ApplyMute());

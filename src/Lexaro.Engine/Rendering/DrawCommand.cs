@@ -8,7 +8,9 @@ public enum DrawKind : byte { Image, Text }
 /// One thing to draw, in design units with y down (top-left origin). <see cref="ScaleX"/> and
 /// <see cref="ScaleY"/> are the world scale, which text uses to size and squash its glyphs.
 /// <see cref="Clip"/>, when set, is the screen rectangle (same units, y down) outside which nothing of
-/// this command may show; null draws unclipped.
+/// this command may show; null draws unclipped. An image with a <see cref="Picture"/> draws that
+/// picture's pixels (<see cref="PictureVersion"/> is its version when the frame was composed)
+/// instead of a sprite.
 /// </summary>
 public struct DrawCommand
 {
@@ -28,4 +30,6 @@ public struct DrawCommand
     public TextAlign Align;
     public TextVAlign VAlign;
     public RectF? Clip;
+    public DynamicImage? Picture;
+    public int PictureVersion;
 }

@@ -52,6 +52,11 @@ public sealed class DrawList
         h.Add(command.Align);
         h.Add(command.VAlign);
         h.Add(command.Clip);
+        if (command.Picture != null)
+        {
+            h.Add(RuntimeHelpers.GetHashCode(command.Picture));
+            h.Add(command.PictureVersion);
+        }
         Hash = h.ToHashCode();
     }
 }

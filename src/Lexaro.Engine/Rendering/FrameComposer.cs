@@ -74,6 +74,10 @@ internal sealed class FrameComposer
                     if (blocks && label.RaycastTarget) AddTarget(label, world, clip);
                     if (alpha > 0f && label.Text.Length > 0) AddText(label, world, alpha, scale, clip);
                     break;
+                case RawImage raw when raw.Enabled && raw.Texture != null:
+                    if (blocks && raw.RaycastTarget) AddTarget(raw, world, clip);
+                    if (alpha > 0f) AddPicture(raw, world, alpha, rotation, clip);
+                    break;
                 case ParticleBurst burst when burst.IsPlaying && alpha > 0f:
                     AddParticles(burst, world, alpha, scale, clip);
                     break;
@@ -146,6 +150,28 @@ internal sealed class FrameComposer
             ScaleX = 1,
             ScaleY = 1,
             Clip = screenClip,
+        });
+    }
+
+    private void AddPicture(RawImage raw, RectF world, float alpha, float rotation, RectF? clip)
+    {
+        if (world.Width <= 0 || world.Height <= 0) return;
+        if (!TryScreenClip(world, clip, out var screenClip)) return;
+        var color = raw.Color.WithAlpha(raw.Color.A * alpha);
+        if (color.A <= 0f) return;
+        var picture = raw.Texture!;
+        DrawList.Add(new DrawCommand
+        {
+            Kind = DrawKind.Image,
+            Rect = ToScreen(world),
+            Color = color,
+            Fill = 1,
+            Rotation = rotation,
+            ScaleX = 1,
+            ScaleY = 1,
+            Clip = screenClip,
+            Picture = picture,
+            PictureVersion = picture.Version,
         });
     }
 

@@ -4,6 +4,7 @@ using Lexaro.Engine.Diagnostics;
 using Lexaro.Messages;
 using Lexaro.Services.Ads;
 using Lexaro.Services.Analytics;
+using Lexaro.Services.CrossPromotion;
 using Lexaro.Services.Settings;
 using Lexaro.Services.Social;
 using Lexaro.UIKit;
@@ -18,6 +19,7 @@ namespace Lexaro.Services;
 /// view stack, audio manager and message center are reached through <see cref="UI"/>,
 /// <see cref="Audio"/> and <see cref="Message"/>.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The field config holds a Config; both names are the services' own.")]
 public sealed class OrvelSDK : Component
 {
     public const string VERSION = "2.2.0";
@@ -33,6 +35,9 @@ public sealed class OrvelSDK : Component
     public float initProgress;
 
     public bool isInitialized;
+
+    /// <summary>Start-up's inputs; the promoted apps are handed to the cross-promotion manager as they are when start-up reaches it.</summary>
+    public Config config = new();
 
     /// <summary>Template path instantiated when no audio manager runs.</summary>
     public string m_AudioManager = AudioManager.TEMPLATE_PATH;
@@ -142,7 +147,7 @@ public sealed class OrvelSDK : Component
 
     private void StartManagers()
     {
-        // The cross-promotion manager would start here; the desktop game promotes no apps.
+        GetComponent<XPADManager>()?.Initialize(config.xpadList);
         initProgress += 0.1f;
         if (AudioManager.instance?.IsLiveIn(Host) != true && Host.Templates.Contains(m_AudioManager)) Host.AddRoot(Host.Templates.Create(m_AudioManager), keepAcrossLoads: true);
         initProgress += 0.1f;
@@ -203,4 +208,11 @@ public sealed class OrvelSDK : Component
 
     /// <summary>Stops every timed thing (countdowns, tweens, routine waits) while the game is hidden.</summary>
     private void _OnSocialSDKHideGame(bool isGameShown) => Host.Time.TimeScale = isGameShown ? 1f : 0f;
+
+    /// <summary>What start-up hands to the services.</summary>
+    public sealed class Config
+    {
+        /// <summary>The promoted apps; empty unless the services settings list some.</summary>
+        public List<XPADInfo> xpadList = new();
+    }
 }

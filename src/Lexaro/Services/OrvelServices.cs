@@ -3,6 +3,7 @@ using Lexaro.Engine.Storage;
 using Lexaro.Messages;
 using Lexaro.Services.Ads;
 using Lexaro.Services.Analytics;
+using Lexaro.Services.CrossPromotion;
 using Lexaro.Services.Settings;
 using Lexaro.Services.Social;
 using Lexaro.Util.Audio;
@@ -25,9 +26,10 @@ public static class OrvelServices
     /// <param name="analyticsFolder">Folder of the event file, or null to drop events.</param>
     /// <returns>What must be closed when the app quits (the event file's writer, if any).</returns>
     /// <param name="messageFiles">Where the message center on the root keeps its database; null for no center there.</param>
+    /// <param name="videoFolder">Where the cross-promotion videos are kept; null promotes nothing.</param>
     /// <param name="startNow">True runs every start-up step at once; false leaves them to
     /// <see cref="OrvelSDK.InitializeSDK"/>, which the loading screen runs.</param>
-    public static RunningServices Install(GameHost host, string assetsFolder, string? configFolder, string? analyticsFolder, bool startNow = true, ISaveFiles? messageFiles = null)
+    public static RunningServices Install(GameHost host, string assetsFolder, string? configFolder, string? analyticsFolder, bool startNow = true, ISaveFiles? messageFiles = null, string? videoFolder = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         OrvelSettings.Configure(assetsFolder, configFolder);
@@ -49,7 +51,9 @@ public static class OrvelServices
             root.AddComponent(AdProviderFactory.Create(OrvelSettings.AdProvider, host));
             root.AddComponent(new WindowSocialSdk());
             if (messageFiles != null && MessageCenter.instance?.IsLiveIn(host) != true) root.AddComponent(new MessageCenter { m_SaveFiles = messageFiles });
-            root.AddComponent(new OrvelSDK { m_AnalyticsProvider = analytics });
+            root.AddComponent(new XPADManager { m_VideoFolder = videoFolder });
+            var sdk = root.AddComponent(new OrvelSDK { m_AnalyticsProvider = analytics });
+            sdk.config.xpadList.AddRange(OrvelSettings.CrossPromotion);
             return root;
         });
         SDKLoader.OnBeforeSceneLoadRuntimeMethod(host);

@@ -33,6 +33,24 @@ internal static partial class UrlText
         return sb.ToString();
     }
 
+    /// <summary>True for non-empty text of unreserved characters and well-formed %XX escapes only.</summary>
+    public static bool IsEscaped(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '%')
+            {
+                if (i + 2 >= text.Length || !Uri.IsHexDigit(text[i + 1]) || !Uri.IsHexDigit(text[i + 2])) return false;
+                i += 2;
+                continue;
+            }
+            if (c >= 0x80 || !IsUnreserved(c)) return false;
+        }
+        return true;
+    }
+
     public static bool IsPackageName(string? name) => name != null && PackageNamePattern().IsMatch(name);
 
     public static bool IsAppId(string? id)

@@ -202,6 +202,22 @@ public static class Utility
         OpenUrl(url);
     }
 
+    /// <summary>
+    /// Opens the store page of a store target with its tracking referrer: a package name, optionally
+    /// followed by "&amp;referrer=" and an already percent-encoded value, appended to the page's
+    /// address as it is (see <see cref="BuildGooglePlayTrackedAppUrl"/>).
+    /// </summary>
+    public static void OpenGooglePlayTrackedAppPage(string storeTarget)
+    {
+        var url = BuildGooglePlayTrackedAppUrl(storeTarget);
+        if (url == null)
+        {
+            Log.Warning("Store page not opened: the store target is not a package name with an optional referrer.");
+            return;
+        }
+        OpenUrl(url);
+    }
+
     public static void OpenAppleAppStoreAppPage(string AppId, bool writeReviewMode)
     {
         var url = BuildAppleAppStoreUrl(AppId, writeReviewMode);
@@ -223,6 +239,24 @@ public static class Utility
     /// <summary>The store's details page, or null when <paramref name="packageName"/> is not a package name.</summary>
     public static string? BuildGooglePlayAppUrl(string? packageName) =>
         UrlText.IsPackageName(packageName) ? GOOGLE_PLAY_DETAILS_URL + UrlText.Escape(packageName) : null;
+
+    /// <summary>
+    /// The store's details page for <paramref name="storeTarget"/>, or null unless it is a package
+    /// name optionally followed by "&amp;referrer=" and a value of unreserved characters and %XX
+    /// escapes only, so nothing but the referrer can ride along.
+    /// </summary>
+    public static string? BuildGooglePlayTrackedAppUrl(string? storeTarget)
+    {
+        if (string.IsNullOrEmpty(storeTarget)) return null;
+        const string Referrer = "&referrer=";
+        int amp = storeTarget.IndexOf('&', StringComparison.Ordinal);
+        var package = amp < 0 ? storeTarget : storeTarget[..amp];
+        if (!UrlText.IsPackageName(package)) return null;
+        if (amp < 0) return GOOGLE_PLAY_DETAILS_URL + package;
+        var rest = storeTarget[amp..];
+        if (!rest.StartsWith(Referrer, StringComparison.Ordinal) || !UrlText.IsEscaped(rest[Referrer.Length..])) return null;
+        return GOOGLE_PLAY_DETAILS_URL + storeTarget;
+    }
 
     /// <summary>The store's app page, or null when <paramref name="appId"/> is not all digits.</summary>
     public static string? BuildAppleAppStoreUrl(string? appId, bool writeReviewMode) =>

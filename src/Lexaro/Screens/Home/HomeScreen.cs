@@ -9,6 +9,7 @@ using Lexaro.Screens.Archive;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Screens.LevelList;
 using Lexaro.Services;
+using Lexaro.Services.CrossPromotion;
 using Lexaro.UIKit;
 using Lexaro.Util.Audio;
 
@@ -40,6 +41,9 @@ public sealed class HomeScreen : BaseUI
 
     /// <summary>Further buttons Tab visits after the two big ones (the options gear, the sound toggle).</summary>
     public Button[] m_OtherButtons = [];
+
+    /// <summary>The cross-promotion banner, started with the screen; it stays invisible when there is nothing to show.</summary>
+    public XPADControl? m_XPADBanner;
 
     /// <summary>Whether the activation has run on this screen.</summary>
     public bool isActivated { get; private set; }
@@ -103,7 +107,11 @@ public sealed class HomeScreen : BaseUI
         base.OnDisabled();
     }
 
-    protected override void OnStart() => StartRoutine(Activation());
+    protected override void OnStart()
+    {
+        m_XPADBanner?.LoadAndPlay();
+        StartRoutine(Activation());
+    }
 
     public void OnDailyWordButtonClick()
     {

@@ -5,6 +5,7 @@ using Lexaro.Engine.Input;
 using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.Screens.Dialogs;
+using Lexaro.Services.CrossPromotion;
 using Lexaro.Util.Audio;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
@@ -14,8 +15,8 @@ namespace Lexaro.Screens.Home;
 /// <summary>
 /// The home screen's object tree: the name in letter tiles, the two big mode buttons in the
 /// middle (each with its pulse, both off until the activation picks one), the smaller Archive
-/// button under them (A opens it too), the options gear and the sound toggle in the corner and a
-/// hidden debug button.
+/// button under them (A opens it too), the options gear and the sound toggle in the corner, the
+/// cross-promotion banner above the footer and a hidden debug button.
 /// </summary>
 public static class HomeScreenTemplate
 {
@@ -45,6 +46,9 @@ public static class HomeScreenTemplate
         var footer = Label(root, "Footer", "A new Daily Word every day at midnight", 36f, BottomCentre, new Vector2(0, 110), new Vector2(900, 60), Theme.MutedText);
         footer.Wrap = false;
 
+        // Between the Level Mode button and the footer, clear of the bottom ad banner.
+        var xpad = XPADBannerTemplate.Build(root, BottomCentre, new Vector2(0, 300));
+
         var sound = TextButton(root, "SoundButton", "", TopRight, new Vector2(-30, -50), new Vector2(170, 100), Theme.SecondaryButtonFace, out var soundLabel, textSize: 40f);
         root.AddComponent(new SoundToggle { m_Button = sound, m_Label = soundLabel, m_Player = data.Player });
         var options = TextButton(root, "OptionsButton", "⚙", TopRight, new Vector2(-220, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 60f);
@@ -60,6 +64,7 @@ public static class HomeScreenTemplate
             m_ArchiveButton = archive,
             m_DebugButton = debug.Owner,
             m_OtherButtons = [options, sound],
+            m_XPADBanner = xpad,
         });
         return root;
     }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Lexaro.Services.CrossPromotion;
 
 namespace Lexaro.Services.Settings;
 
@@ -36,6 +37,7 @@ public sealed class OrvelSettings
     [JsonInclude, JsonPropertyName("mediationAdIOS")] private AdUnit _mediationAdIOS = new();
     [JsonInclude, JsonPropertyName("adProvider")] private string _adProvider = AD_PROVIDER_HOUSE;
     [JsonInclude, JsonPropertyName("analytics")] private string _analytics = ANALYTICS_LOCAL;
+    [JsonInclude, JsonPropertyName("crossPromotion")] private List<XPADInfo?> _crossPromotion = new();
 
     /// <summary>
     /// The loaded settings, read from the files on first use. A file that is missing, unreadable or
@@ -84,6 +86,14 @@ public sealed class OrvelSettings
     public static string Analytics => instance._analytics;
 
     /// <summary>
+    /// The promoted apps, in the file's order, as fresh copies the caller may keep (empty by
+    /// default: nothing is downloaded unless the file lists apps). Entries are not checked here;
+    /// the cross-promotion manager skips unsafe ones.
+    /// </summary>
+    public static IReadOnlyList<XPADInfo> CrossPromotion =>
+        [.. instance._crossPromotion.OfType<XPADInfo>().Select(static e => new XPADInfo(e.AppName, e.AppId, e.AppiOSSchema, e.GooglePlayTrackURL, e.AppleAppStoreTrackURL, e.VideoURL, e.VideoName, e.MaxDisplayTimes))];
+
+    /// <summary>
     /// Points the settings at the shipped assets folder and the player's config folder (null: no
     /// override) and forgets what was loaded, so the next read loads afresh. Called at start-up.
     /// </summary>
@@ -108,6 +118,7 @@ public sealed class OrvelSettings
         _networkAdIOS = (_networkAdIOS ?? new AdUnit()).WithDefaultsForNulls();
         _mediationAdAndroid = (_mediationAdAndroid ?? new AdUnit()).WithDefaultsForNulls();
         _mediationAdIOS = (_mediationAdIOS ?? new AdUnit()).WithDefaultsForNulls();
+        _crossPromotion ??= new();
 
         var provider = _adProvider?.Trim().ToLowerInvariant();
         if (provider is not (AD_PROVIDER_HOUSE or AD_PROVIDER_PLACEHOLDER))

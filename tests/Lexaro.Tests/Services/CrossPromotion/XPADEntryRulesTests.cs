@@ -1,0 +1,80 @@
+using Lexaro.Engine.Platform;
+using Lexaro.Services.CrossPromotion;
+using Lexaro.Util;
+
+namespace Lexaro.Tests.Services.CrossPromotion;
+
+/// <summary>The shapes a configured entry and a store target must have before anything is fetched or opened.</summary>
+public sealed class XPADEntryRulesTests
+{
+    [Theory]
+    [InlineData("promo.mp4", true)]
+    [InlineData("Promo Video (2).webm", true)]
+    [InlineData("..mp4", true)]
+    [InlineData("", false)]
+    [InlineData("   ", false)]
+    [InlineData(".", false)]
+    [InlineData("..", false)]
+    [InlineData("../promo.mp4", false)]
+    [InlineData("xpad/promo.mp4", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("..\\promo.mp4", false)]
+    [InlineData("promo\0.mp4", false)]
+    [InlineData("promo\n.mp4", false)]
+    public void A_video_name_must_be_a_plain_file_name(string name, bool allowed)
+    {
+        Assert.Equal(allowed, XPADEntryCheck.VideoNameProblem(name) == null);
+    }
+
+    [Theory]
+    [InlineData("https://cdn.example.com/promo.mp4", true)]
+    [InlineData("HTTPS://cdn.example.com/promo.mp4", true)]
+    [InlineData("http://localhost:8080/promo.mp4", true)]
+    [InlineData("http://127.0.0.1:5000/v/promo.mp4", true)]
+    [InlineData("http://cdn.example.com/promo.mp4", false)]
+    [InlineData("http://localhost.example.com/promo.mp4", false)]
+    [InlineData("http://127.0.0.2/promo.mp4", false)]
+    [InlineData("ftp://cdn.example.com/promo.mp4", false)]
+    [InlineData("file:///tmp/promo.mp4", false)]
+    [InlineData("/promo.mp4", false)]
+    [InlineData("promo.mp4", false)]
+    [InlineData("", false)]
+    public void A_video_address_must_be_https_or_plain_http_to_this_machine(string url, bool allowed)
+    {
+        Assert.Equal(allowed, XPADEntryCheck.VideoUrlProblem(url) == null);
+    }
+
+    [Fact]
+    public void The_tracking_link_percent_encodes_the_referrer_query_and_inserts_the_values_as_they_are()
+    {
+        Assert.Equal("p&referrer=utm_source%3Ds%26utm_medium%3Dm%26utm_campaign%3Dc", XPADButtonControl.GetGooglePlayTrackingURL("p", "s", "m", "c"));
+    }
+
+    [Theory]
+    [InlineData("com.example.tiles", "https://play.google.com/store/apps/details?id=com.example.tiles")]
+    [InlineData("com.example.tiles&referrer=utm_source%3DLexaro%26utm_medium%3Dbanner",
+        "https://play.google.com/store/apps/details?id=com.example.tiles&referrer=utm_source%3DLexaro%26utm_medium%3Dbanner")]
+    [InlineData("com.example.tiles&referrer=", null)]
+    [InlineData("com.example.tiles&referrer=a&b=c", null)]
+    [InlineData("com.example.tiles&referrer=%zz", null)]
+    [InlineData("com.example.tiles&other=1", null)]
+    [InlineData("com.example.tiles#x", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("", null)]
+    public void A_store_target_is_a_package_name_with_at_most_a_percent_encoded_referrer(string target, string? url)
+    {
+        Assert.Equal(url, Utility.BuildGooglePlayTrackedAppUrl(target));
+        var opener = new RecordingUrlOpener();
+        var before = Utility.Platform;
+        Utility.Platform = new PlatformServices { Urls = opener };
+        try
+        {
+            Utility.OpenGooglePlayTrackedAppPage(target);
+        }
+        finally
+        {
+            Utility.Platform = before;
+        }
+        Assert.Equal(url == null ? [] : [url], opener.Opened);
+    }
+}
