@@ -40,9 +40,8 @@ public static class HomeScreenTemplate
         var footer = Label(root, "Footer", "A new Daily Word every day at midnight", 36f, BottomCentre, new Vector2(0, 110), new Vector2(900, 60), Theme.MutedText);
         footer.Wrap = false;
 
-        var sound = TextButton(root, "SoundButton", "", TopRight, new Vector2(-30, -50), new Vector2(170, 100), Theme.SecondaryButtonFace, out var soundLabel, textSize: 40f);
-        root.AddComponent(new SoundToggle { m_Button = sound, m_Label = soundLabel, m_Player = data.Player });
-        var options = TextButton(root, "OptionsButton", "⚙", TopRight, new Vector2(-220, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 60f);
+        var sound = ModeScreen.SoundButton(root, TopRight, 0, data.Player);
+        var options = ModeScreen.HeaderButton(root, "OptionsButton", "⚙", TopRight, 1);
         BindKeys(options.Owner, false, Key.F2);
         options.OnClick.AddListener(OnOptionsButtonClick);
 
