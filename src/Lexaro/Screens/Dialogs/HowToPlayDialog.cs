@@ -32,6 +32,9 @@ public sealed class HowToPlayDialog : ZoomAnimatedView
     /// <summary>Opens on "Got it", so Enter dismisses the rules.</summary>
     protected override Button? firstFocus => m_OKButton;
 
+    /// <summary>Named, so the backdrop's button stays out of Tab's walk.</summary>
+    protected override IReadOnlyList<Button>? tabOrder => [m_OKButton];
+
     protected override void OnCreated() => m_OKButton.OnClick.AddListener(OKButtonClick);
 
     protected override void OnStart() => HowToPlayPromotionCount += 1;
@@ -42,7 +45,7 @@ public sealed class HowToPlayDialog : ZoomAnimatedView
 
     public static SceneObject Build()
     {
-        var parts = DialogTemplate.Build("HowToPlayDialog", "How to play", 1500);
+        var parts = DialogTemplate.Build("HowToPlayDialog", "How to play", 1500, closesOnBackdrop: true);
         var panel = parts.Panel;
         // A little under the body size, so the first sentence keeps to its line: at 44 it is 818
         // units wide in an 800-unit paragraph.
