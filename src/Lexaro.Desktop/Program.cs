@@ -65,6 +65,9 @@ internal static class Program
         return Play(options, data);
     }
 
+    /// <summary>The window's icon beside the program: packaging/lexaro.png, copied there by the build.</summary>
+    internal const string IconFileName = "lexaro.png";
+
     /// <summary>The run's log, in the data folder.</summary>
     internal const string LogFileName = "lexaro.log";
 
@@ -88,7 +91,11 @@ internal static class Program
     /// </summary>
     private static int Play(CommandLine options, DataFolder data)
     {
-        var window = new WindowOptions { FirstFrameFile = Environment.GetEnvironmentVariable("LEXARO_FIRST_FRAME_FILE") };
+        var window = new WindowOptions
+        {
+            FirstFrameFile = Environment.GetEnvironmentVariable("LEXARO_FIRST_FRAME_FILE"),
+            IconFile = Path.Combine(AppContext.BaseDirectory, IconFileName),
+        };
         var clock = new SystemClock();
         RaylibAudioDevice? audio = null;
         RaylibApp? app = null;

@@ -140,6 +140,7 @@ public sealed class RaylibApp : IDisposable
             return false;
         }
         RL.SetExitKey(KeyboardKey.Null);
+        if (options.IconFile != null) RaylibWindow.SetIcon(options.IconFile);
         RL.SetTargetFPS(FramesPerSecond);
         var (minW, minH) = WindowOptions.DefaultMinSize;
         RL.SetWindowMinSize(Math.Min(minW, w), Math.Min(minH, h));

@@ -29,6 +29,26 @@ public sealed class RaylibWindow : IAppWindow
         }
     }
 
+    /// <summary>Shows the PNG at <paramref name="path"/> as the open window's icon; a file that is missing or cannot be read is logged and skipped.</summary>
+    internal static void SetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Warning($"No window icon at {path}");
+            return;
+        }
+        var image = RL.LoadImage(path);
+        if (!RL.IsImageValid(image))
+        {
+            Log.Warning($"Could not read the window icon {path}");
+            return;
+        }
+        // The window system wants 8-bit RGBA; the shipped PNG is that already, this guards a re-export.
+        RL.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
+    }
+
     /// <summary>The monitors' areas on the desktop, in screen units, the primary first.</summary>
     public static IReadOnlyList<WindowGeometry> Monitors()
     {

@@ -21,6 +21,9 @@ public sealed record WindowOptions
     /// </summary>
     public (int X, int Y)? Position { get; init; }
 
+    /// <summary>A PNG the window shows as its icon (title bar, task switcher); null or unreadable keeps the system's own.</summary>
+    public string? IconFile { get; init; }
+
     public Vector2 DesignSize { get; init; } = ScreenInfo.DefaultDesignSize;
 
     /// <summary>
