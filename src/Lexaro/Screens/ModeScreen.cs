@@ -29,6 +29,10 @@ public static class ModeScreen
     /// <summary>Type size of the header buttons' glyphs.</summary>
     public const float HeaderGlyphSize = 56f;
 
+    /// <summary>The options button's gear; its strokes are thin, so it is drawn larger to look as heavy as the others.</summary>
+    public const string GearGlyph = "⚙";
+    public const float GearGlyphSize = 68f;
+
     /// <param name="name">The root object's name.</param>
     /// <param name="heading">The mode's name, in large type at the top.</param>
     /// <param name="game">The mode's game controller with its own fields set; the shared ones (title, board, header buttons) are set here.</param>
@@ -55,7 +59,7 @@ public static class ModeScreen
         var back = HeaderButton(root, "BackButton", "←", TopLeft, 0);
         var help = HeaderButton(root, "HelpButton", "?", TopLeft, 1);
         BindKeys(help.Owner, false, Key.F1);
-        var options = HeaderButton(root, "OptionsButton", "⚙", TopLeft, 2);
+        var options = HeaderButton(root, "OptionsButton", GearGlyph, TopLeft, 2, GearGlyphSize);
         BindKeys(options.Owner, false, Key.F2);
         var stats = HeaderButton(root, "StatButton", "", TopRight, 1);
         AddBarsIcon(stats.Owner);
@@ -82,18 +86,18 @@ public static class ModeScreen
     }
 
     /// <summary>The <paramref name="slot"/>th square button from the <paramref name="corner"/>'s screen edge, its glyph in the shared size.</summary>
-    internal static Button HeaderButton(SceneObject root, string name, string glyph, Vector2 corner, int slot)
+    internal static Button HeaderButton(SceneObject root, string name, string glyph, Vector2 corner, int slot, float glyphSize = HeaderGlyphSize)
     {
         float x = HeaderMargin + slot * (HeaderButtonSize + HeaderButtonGap);
         var position = new Vector2(corner.X < 0.5f ? x : -x, -57);
-        return TextButton(root, name, glyph, corner, position, new Vector2(HeaderButtonSize, HeaderButtonSize), Theme.SecondaryButtonFace, out _, textSize: HeaderGlyphSize);
+        return TextButton(root, name, glyph, corner, position, new Vector2(HeaderButtonSize, HeaderButtonSize), Theme.SecondaryButtonFace, out _, textSize: glyphSize);
     }
 
     /// <summary>The sound toggle as a header button in the given slot, its <see cref="SoundToggle"/> on <paramref name="root"/>.</summary>
     internal static Button SoundButton(SceneObject root, Vector2 corner, int slot, PlayerData player)
     {
         var sound = HeaderButton(root, "SoundButton", SoundToggle.Glyph, corner, slot);
-        var offMark = Label(sound.Owner, "OffMark", "✕", 34f, new Vector2(1f, 0f), new Vector2(-8, 8), new Vector2(36, 36), ColorF.White, bold: true);
+        var offMark = Label(sound.Owner, "OffMark", "✕", 40f, new Vector2(1f, 0f), new Vector2(-6, 6), new Vector2(42, 42), ColorF.White, bold: true);
         offMark.RaycastTarget = false;
         root.AddComponent(new SoundToggle { m_Button = sound, m_OffMark = offMark.Owner, m_Player = player });
         return sound;
@@ -102,8 +106,8 @@ public static class ModeScreen
     /// <summary>Three rising bars, drawn as solid blocks so their weight matches the glyphs beside them.</summary>
     private static void AddBarsIcon(SceneObject button)
     {
-        const float bar = 14f, gap = 7f, tallest = 50f;
-        float[] heights = { 22f, 36f, tallest };
+        const float bar = 12f, gap = 7f, tallest = 46f;
+        float[] heights = { 20f, 33f, tallest };
         float left = -(3 * bar + 2 * gap) / 2;
         for (int i = 0; i < heights.Length; i++)
         {

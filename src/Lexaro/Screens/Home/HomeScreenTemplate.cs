@@ -41,7 +41,7 @@ public static class HomeScreenTemplate
         footer.Wrap = false;
 
         var sound = ModeScreen.SoundButton(root, TopRight, 0, data.Player);
-        var options = ModeScreen.HeaderButton(root, "OptionsButton", "⚙", TopRight, 1);
+        var options = ModeScreen.HeaderButton(root, "OptionsButton", ModeScreen.GearGlyph, TopRight, 1, ModeScreen.GearGlyphSize);
         BindKeys(options.Owner, false, Key.F2);
         options.OnClick.AddListener(OnOptionsButtonClick);
 
