@@ -14,6 +14,7 @@ internal sealed record CommandLine
         "  --data-dir DIR    keep settings and saved puzzles in DIR\n" +
         "                    (default: $XDG_DATA_HOME/lexaro, else ~/.local/share/lexaro)\n" +
         "  --windowed WxH    open a window of W by H, e.g. --windowed 540x960\n" +
+        "                    (default: as the window was left last time)\n" +
         "  --no-analytics    record no analytics events, not even locally\n" +
         "  --help            show this help and exit\n" +
         "  --version         show the version and exit\n";

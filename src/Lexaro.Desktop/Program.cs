@@ -65,6 +65,9 @@ internal static class Program
         return Play(options, data);
     }
 
+    /// <summary>The window's icon beside the program: packaging/lexaro.png, copied there by the build.</summary>
+    internal const string IconFileName = "lexaro.png";
+
     /// <summary>The run's log, in the data folder.</summary>
     internal const string LogFileName = "lexaro.log";
 
@@ -90,8 +93,8 @@ internal static class Program
     {
         var window = new WindowOptions
         {
-            Size = options.Windowed,
             FirstFrameFile = Environment.GetEnvironmentVariable("LEXARO_FIRST_FRAME_FILE"),
+            IconFile = Path.Combine(AppContext.BaseDirectory, IconFileName),
         };
         var clock = new SystemClock();
         RaylibAudioDevice? audio = null;
@@ -101,12 +104,18 @@ internal static class Program
             GameHost host;
             try
             {
+                // The settings are read before the window opens: they hold where it was left.
+                var status = new SaveStatus();
+                var settings = new FileSettingsStore(data, clock, status);
+                window = WindowMemory.Apply(window, options, settings);
                 app = RaylibApp.TryOpen(window, out var problem, () =>
                 {
                     audio = RaylibApp.OpenAudio();
                     return LexaroApp.Prepare(new LexaroOptions
                     {
-                        DataFolder = data,
+                        Settings = settings,
+                        SaveFiles = new FileSaveFiles(data, clock, status),
+                        SaveStatus = status,
                         ConfigFolder = ServiceFolders.Config(),
                         AnalyticsFolder = options.NoAnalytics ? null : ServiceFolders.State(options.DataDir),
                         WithLoadingScreen = true,
@@ -118,6 +127,8 @@ internal static class Program
                     return 1;
                 }
                 host = new GameHost(clock, app.Input, app.Renderer, app.CreatePlatform(new ProcessUrlOpener(), audio), app.Screen);
+                // Before the game's own closing listeners, which flush and release the settings.
+                host.Closing.AddListener(() => WindowMemory.Remember(settings, options, RaylibWindow.Geometry));
                 LexaroApp.Install(host, prepared!);
                 // The first frame builds the first scene, so it is still part of starting.
                 app.Step(host);

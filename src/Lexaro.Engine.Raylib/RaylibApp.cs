@@ -140,10 +140,12 @@ public sealed class RaylibApp : IDisposable
             return false;
         }
         RL.SetExitKey(KeyboardKey.Null);
+        if (options.IconFile != null) RaylibWindow.SetIcon(options.IconFile);
         RL.SetTargetFPS(FramesPerSecond);
         var (minW, minH) = WindowOptions.DefaultMinSize;
         RL.SetWindowMinSize(Math.Min(minW, w), Math.Min(minH, h));
         size = FitToMonitor((w, h), ScreenFit.ForMonitor(asked, MonitorSize(), options.Size != null));
+        if (options.Position is { } at) size = RaylibWindow.Place(new WindowGeometry(at.X, at.Y, size.Width, size.Height));
         return true;
     }
 

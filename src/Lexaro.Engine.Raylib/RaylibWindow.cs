@@ -15,6 +15,62 @@ public sealed class RaylibWindow : IAppWindow
 
     public bool IsMinimized => RL.IsWindowMinimized();
 
+    /// <summary>
+    /// Where the window stands now and its size, in screen units; null while it is minimised,
+    /// maximised or full screen, whose place and size are not the player's own choice to keep.
+    /// </summary>
+    public static WindowGeometry? Geometry
+    {
+        get
+        {
+            if (!RL.IsWindowReady() || RL.IsWindowMinimized() || RL.IsWindowMaximized() || RL.IsWindowFullscreen()) return null;
+            var pos = RL.GetWindowPosition();
+            return new WindowGeometry((int)pos.X, (int)pos.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+        }
+    }
+
+    /// <summary>Shows the PNG at <paramref name="path"/> as the open window's icon; a file that is missing or cannot be read is logged and skipped.</summary>
+    internal static void SetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Warning($"No window icon at {path}");
+            return;
+        }
+        var image = RL.LoadImage(path);
+        if (!RL.IsImageValid(image))
+        {
+            Log.Warning($"Could not read the window icon {path}");
+            return;
+        }
+        // The window system wants 8-bit RGBA; the shipped PNG is that already, this guards a re-export.
+        RL.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
+    }
+
+    /// <summary>The monitors' areas on the desktop, in screen units, the primary first.</summary>
+    public static IReadOnlyList<WindowGeometry> Monitors()
+    {
+        int count = RL.GetMonitorCount();
+        var list = new List<WindowGeometry>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var pos = RL.GetMonitorPosition(i);
+            list.Add(new WindowGeometry((int)pos.X, (int)pos.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    /// <summary>Moves (and if need be shrinks) the open window to <paramref name="wanted"/> kept on a monitor; returns its size.</summary>
+    internal static (int Width, int Height) Place(WindowGeometry wanted)
+    {
+        var placed = wanted.ClampTo(Monitors());
+        if (placed.Size != wanted.Size) RL.SetWindowSize(placed.Width, placed.Height);
+        RL.SetWindowPosition(placed.X, placed.Y);
+        return placed.Size;
+    }
+
     public bool TakeScreenshot(string path)
     {
         try

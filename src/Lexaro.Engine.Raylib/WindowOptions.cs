@@ -13,6 +13,17 @@ public sealed record WindowOptions
     /// <summary>Window size in screen units; null picks a portrait size that fits the screen.</summary>
     public (int Width, int Height)? Size { get; init; }
 
+    /// <summary>
+    /// Where the window's drawing area opens, its top-left corner on the desktop in screen units
+    /// (a place remembered from an earlier run); null lets the window system choose. The window is
+    /// kept wholly on a monitor (<see cref="WindowGeometry.ClampTo"/>), so a place on a monitor that
+    /// is gone no longer puts it off-screen.
+    /// </summary>
+    public (int X, int Y)? Position { get; init; }
+
+    /// <summary>A PNG the window shows as its icon (title bar, task switcher); null or unreadable keeps the system's own.</summary>
+    public string? IconFile { get; init; }
+
     public Vector2 DesignSize { get; init; } = ScreenInfo.DefaultDesignSize;
 
     /// <summary>

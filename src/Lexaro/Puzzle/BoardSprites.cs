@@ -7,6 +7,9 @@ namespace Lexaro.Puzzle;
 public static class BoardSprites
 {
     public const string BlankTile = "img_square_white";
+
+    /// <summary>A tile of the row being typed that holds a letter: the blank tile with a darker border.</summary>
+    public const string FilledTile = "img_square_filled";
     public const string GrayTile = "img_square_gray";
     public const string YellowTile = "img_square_yellow";
     public const string GreenTile = "img_square_green";
@@ -15,7 +18,7 @@ public static class BoardSprites
     public const string YellowKey = "img_letter_key_yellow";
     public const string GreenKey = "img_letter_key_green";
 
-    public static readonly SpriteAtlas Letters = new("Letters", new[] { BlankTile, GrayTile, YellowTile, GreenTile });
+    public static readonly SpriteAtlas Letters = new("Letters", new[] { BlankTile, FilledTile, GrayTile, YellowTile, GreenTile });
 
     public static readonly SpriteAtlas Keys = new("Keys", new[] { BlankKey, GrayKey, YellowKey, GreenKey });
 
@@ -26,6 +29,10 @@ public static class BoardSprites
         LetterState.Hitted => GreenTile,
         _ => BlankTile,
     };
+
+    /// <summary>As <see cref="TileSprite(LetterState)"/>, but a blank tile holding a letter is <see cref="FilledTile"/>.</summary>
+    public static string TileSprite(LetterState state, bool holdsLetter) =>
+        state == LetterState.Default && holdsLetter ? FilledTile : TileSprite(state);
 
     public static string KeySprite(LetterState state) => state switch
     {

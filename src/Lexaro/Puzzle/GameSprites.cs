@@ -20,6 +20,7 @@ public static class GameSprites
     public static IReadOnlyList<SpriteDefinition> For(Palette palette) => new SpriteDefinition[]
     {
         Tile(BoardSprites.BlankTile, palette.TileFace) with { BorderColor = palette.TileBorder, BorderWidth = TileBorderWidth },
+        Tile(BoardSprites.FilledTile, palette.TileFace) with { BorderColor = palette.FilledTileBorder, BorderWidth = TileBorderWidth },
         Tile(BoardSprites.GrayTile, palette.Gray),
         Tile(BoardSprites.YellowTile, palette.Yellow),
         Tile(BoardSprites.GreenTile, palette.Green),

@@ -14,6 +14,7 @@ public sealed class Letter : Component
     public SpriteAtlas m_LetterSpriteAtlas = BoardSprites.Letters;
 
     private Tween? _pop;
+    private LetterState _state;
 
     /// <summary>The label's one character; a label that does not hold exactly one reads as the blank.</summary>
     public char letterChar
@@ -28,13 +29,19 @@ public sealed class Letter : Component
     {
         m_LetterText.Enabled = true;
         m_LetterText.Text = letterChar.ToString();
+        ShowState();
     }
 
     public void SetState(LetterState state)
     {
-        m_LetterImage.Sprite = m_LetterSpriteAtlas.GetSprite(BoardSprites.TileSprite(state));
+        _state = state;
+        ShowState();
         m_LetterText.Color = BoardSprites.LetterColor(state);
     }
+
+    // A blank tile's border darkens while it holds a letter, so the row being typed stands out.
+    private void ShowState() =>
+        m_LetterImage.Sprite = m_LetterSpriteAtlas.GetSprite(BoardSprites.TileSprite(_state, letterChar != KeyChar.Empty));
 
     public void PlayParticle() => m_ParticleEmitter?.Play();
 

@@ -15,13 +15,25 @@ public static class WordBoardTemplate
 {
     public const float TileSize = 150f;
     public const float TileGap = 14f;
-    public const float GridTop = 220f;
+    /// <summary>Space between the screen's sides and the keyboard (and the header's buttons), in design units.</summary>
+    public const float SideMargin = 25f;
+
+    /// <summary>The grid's top: as far under the header's divider (its lower edge at 200) as its bottom is above the keyboard.</summary>
+    public const float GridTop = 240f;
     public const float KeyboardTop = 1250f;
-    public const float KeyWidth = 96f;
+    public const float KeyWidth = 94f;
     public const float KeyHeight = 130f;
     public const float KeyGap = 10f;
     public const float KeyRowGap = 14f;
-    public const float WideKeyWidth = 149f;
+
+    /// <summary>Enter and delete share what the bottom row's seven letters leave of the keyboard's width.</summary>
+    public const float WideKeyWidth = (10 * KeyWidth + 9 * KeyGap - 7 * KeyWidth - 8 * KeyGap) / 2;
+
+    /// <summary>Type size of the letters on the keys, and of the delete key's glyph.</summary>
+    public const float KeyLetterSize = 52f;
+
+    /// <summary>"ENTER" as large as the wide key holds it, with a little room at the sides.</summary>
+    public const float EnterLabelSize = 38f;
 
     /// <summary>Type size of the result board's line of remaining answers, in design units.</summary>
     public const float InsightTextSize = 34f;
@@ -88,12 +100,12 @@ public static class WordBoardTemplate
             };
             if (r == 2)
             {
-                enter = Key(obj, "Enter", "ENTER", new Vector2(0, y), WideKeyWidth, 34f).AddComponent(new EnterKey());
+                enter = Key(obj, "Enter", "ENTER", new Vector2(0, y), WideKeyWidth, EnterLabelSize).AddComponent(new EnterKey());
                 BindKeys(enter.Owner, false, Engine.Input.Key.Enter, Engine.Input.Key.KeypadEnter);
             }
             foreach (char ch in row)
             {
-                var keyObj = Key(obj, ch.ToString(), ch.ToString(), new Vector2(x, y), KeyWidth, 52f);
+                var keyObj = Key(obj, ch.ToString(), ch.ToString(), new Vector2(x, y), KeyWidth, KeyLetterSize);
                 var label = keyObj.Find("Text")!.GetComponent<TextLabel>()!;
                 var key = keyObj.AddComponent(new LetterKey { m_KeyImage = keyObj.GetComponent<Image>()!, m_KeyText = label });
                 BindKeys(keyObj, false, Enum.Parse<Key>(ch.ToString()));
@@ -102,7 +114,7 @@ public static class WordBoardTemplate
             }
             if (r == 2)
             {
-                delete = Key(obj, "Delete", "⌫", new Vector2(x, y), WideKeyWidth, 56f).AddComponent(new DeleteKey());
+                delete = Key(obj, "Delete", "⌫", new Vector2(x, y), WideKeyWidth, KeyLetterSize).AddComponent(new DeleteKey());
                 BindKeys(delete.Owner, true, Engine.Input.Key.Backspace, Engine.Input.Key.Delete);
             }
         }

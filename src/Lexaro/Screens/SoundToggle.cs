@@ -9,7 +9,14 @@ namespace Lexaro.Screens;
 public sealed class SoundToggle : Component
 {
     public Button m_Button = null!;
-    public TextLabel m_Label = null!;
+    /// <summary>The cross over the note, shown while the sound is off.</summary>
+    public SceneObject m_OffMark = null!;
+
+    /// <summary>The note the button shows; <see cref="m_OffMark"/> crosses it out when the sound is off.</summary>
+    public const string Glyph = "♪";
+
+    /// <summary>True while the button shows the sound as off.</summary>
+    public bool ShowsOff => m_OffMark.ActiveSelf;
     public PlayerData m_Player = null!;
 
     protected override void OnCreated()
@@ -35,5 +42,5 @@ public sealed class SoundToggle : Component
 
     private void OnSoundChanged(bool _) => ShowSoundState();
 
-    private void ShowSoundState() => m_Label.Text = m_Player.gameAudioToggle ? "♪ On" : "♪ Off";
+    private void ShowSoundState() => m_OffMark.SetActive(!m_Player.gameAudioToggle);
 }

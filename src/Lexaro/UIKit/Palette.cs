@@ -20,6 +20,7 @@ public sealed record Palette
         Gray = ColorF.FromHex("787C7E"),
         TileFace = ColorF.FromHex("FFFFFF"),
         TileBorder = ColorF.FromHex("D3D6DA"),
+        FilledTileBorder = ColorF.FromHex("888B8D"),
         KeyFace = ColorF.FromHex("D3D6DA"),
         ButtonFace = ColorF.FromHex("6AAA64"),
         SecondaryButtonFace = ColorF.FromHex("3A3A3C"),
@@ -49,6 +50,9 @@ public sealed record Palette
     public required ColorF TileFace { get; init; }
 
     public required ColorF TileBorder { get; init; }
+
+    /// <summary>The border of a tile holding a typed letter not yet submitted, darker than <see cref="TileBorder"/> so the row being typed stands out.</summary>
+    public required ColorF FilledTileBorder { get; init; }
 
     /// <summary>The face of a key whose letter has not been tried.</summary>
     public required ColorF KeyFace { get; init; }

@@ -68,9 +68,10 @@ public sealed class StartUpWindowTests
                 var (r, g, b, _) = capture.Pixel((int)p.X, (int)p.Y);
                 return (r, g, b);
             }
-            SceneKit.AssertColor(ButtonFill, At(56, 70));
-            SceneKit.AssertColor(ButtonFill, At(940, 70));
-            SceneKit.AssertColor(Rule, At(540, 201));
+            // The back button left of its arrow, the statistics button left of its bars, the rule's middle row.
+            SceneKit.AssertColor(ButtonFill, At(35, 100));
+            SceneKit.AssertColor(ButtonFill, At(860, 100));
+            SceneKit.AssertColor(Rule, At(540, 198.5f));
             int ink = 0;
             for (float y = 50; y < 130; y += 2)
             {

@@ -80,7 +80,7 @@ public sealed class GameSpritesTests
         // The run must have shown every state of tile and key, or it proves little.
         var board = new[]
         {
-            BoardSprites.BlankTile, BoardSprites.GrayTile, BoardSprites.YellowTile, BoardSprites.GreenTile,
+            BoardSprites.BlankTile, BoardSprites.FilledTile, BoardSprites.GrayTile, BoardSprites.YellowTile, BoardSprites.GreenTile,
             BoardSprites.BlankKey, BoardSprites.GrayKey, BoardSprites.YellowKey, BoardSprites.GreenKey,
             Theme.RoundedSprite,
         };

@@ -27,6 +27,29 @@ public sealed class GridAndKeyboardTests
     }
 
     [Fact]
+    public void A_tile_holding_an_unsubmitted_letter_has_the_darker_border_and_pops_as_the_letter_lands()
+    {
+        var h = new BoardHarness("crane");
+        h.Type("cr");
+        Assert.Equal(new[] { BoardSprites.FilledTile, BoardSprites.FilledTile, BoardSprites.BlankTile }, new[] { h.TileSprite(0, 0), h.TileSprite(0, 1), h.TileSprite(0, 2) });
+
+        h.Game.Tap(h.Key('a'));
+        h.Game.Run(0.03);
+        Assert.True(h.Tile(0, 2).Rect.LocalScale.X > 1.02f, $"scale {h.Tile(0, 2).Rect.LocalScale.X}");
+        h.Game.Run(0.2);
+        Assert.Equal(1f, h.Tile(0, 2).Rect.LocalScale.X, 3);
+
+        h.Grid.DeleteLetter();
+        Assert.Equal(BoardSprites.BlankTile, h.TileSprite(0, 2));
+        Assert.Equal(BoardSprites.FilledTile, h.TileSprite(0, 1));
+
+        h.Submit("ane"); // CRANE: the flipped tiles take their colour, not the filled border
+        h.Game.Run(2.5);
+        Assert.Equal(BoardSprites.GreenTile, h.TileSprite(0, 0));
+        Assert.Equal(BoardSprites.BlankTile, h.TileSprite(1, 0));
+    }
+
+    [Fact]
     public void Moving_past_the_last_row_does_nothing_and_reset_clears_everything()
     {
         var h = new BoardHarness();

@@ -16,7 +16,7 @@ public sealed class WordBoardTests
         Assert.Equal(LetterState.Hitted, h.Keyboard.GetKey(WGKeyCode.C)!.keyState);
 
         h.Game.Run(0.28);
-        Assert.Equal("img_square_white", h.TileSprite(2, 0));
+        Assert.Equal("img_square_filled", h.TileSprite(2, 0));
         h.Game.Run(0.04);
         Assert.Equal("img_square_green", h.TileSprite(2, 0));
         Assert.Equal(0, h.Tile(2, 0).m_ParticleEmitter!.PlayCount);

@@ -193,9 +193,9 @@ public sealed class DailyPuzzleFlowTests
         Assert.IsType<HowToPlayDialogContext>(UIManager.instance!.PeekOrNull());
 
         var sound = _screen.GetComponent<SoundToggle>()!;
-        Assert.Equal("♪ On", sound.m_Label.Text);
+        Assert.False(sound.ShowsOff);
         sound.OnSoundButtonClick();
-        Assert.Equal("♪ Off", sound.m_Label.Text);
+        Assert.True(sound.ShowsOff);
         Assert.Equal(0, _settings.GetInt(Lexaro.Data.PlayerData.GAME_AUDIO_TOGGLE_VAR_NAME, 1));
         Assert.True(Lexaro.Util.Audio.AudioManager.instance!.m_SoundEfxSource.Mute);
     }

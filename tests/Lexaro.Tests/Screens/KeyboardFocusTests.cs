@@ -60,7 +60,7 @@ public sealed class KeyboardFocusTests
 
     private Button Sound => Header[4];
 
-    private TextLabel SoundLabel => Screen.Owner.GetComponent<SoundToggle>()!.m_Label;
+    private bool SoundShowsOff => Screen.Owner.GetComponent<SoundToggle>()!.ShowsOff;
 
     private void Press(Key key, bool shift = false)
     {
@@ -174,9 +174,9 @@ public sealed class KeyboardFocusTests
         Assert.Equal(new[] { Back, Help, Options, Stats, Sound, Stats, Sound }, seen);
 
         Press(Key.Enter);
-        Assert.Equal("♪ Off", SoundLabel.Text);
+        Assert.True(SoundShowsOff);
         Press(Key.Space);
-        Assert.Equal("♪ On", SoundLabel.Text);
+        Assert.False(SoundShowsOff);
         Assert.Equal(0, Board.currentLineIndex);
         Assert.Equal("CRANE", new string(Board.m_WordGrid.lines[0].GetLetterCharArray()));
     }

@@ -152,12 +152,12 @@ public sealed class OptionsDialogTests
     public void The_sound_row_and_the_screens_own_sound_button_show_the_same_setting()
     {
         Start(Where.Daily);
-        var header = Screen<SoundToggle>().m_Label;
-        Assert.Equal("♪ On", header.Text);
+        var header = Screen<SoundToggle>();
+        Assert.False(header.ShowsOff);
         Open();
         Press(Key.Enter);
         Assert.Equal("Off", Dialog.m_SoundLabel.Text);
-        Assert.Equal("♪ Off", header.Text);
+        Assert.True(header.ShowsOff);
     }
 
     [Fact]

@@ -16,13 +16,15 @@ public static class DialogTemplate
 
     public readonly record struct Parts(SceneObject Root, GroupFader Group, SceneObject Panel);
 
-    public static Parts Build(string name, string title, float panelHeight)
+    /// <param name="closesOnBackdrop">Whether a click on the backdrop closes the dialog as Escape does (<see cref="BackdropClose"/>); only for a dialog that names its own tab order.</param>
+    public static Parts Build(string name, string title, float panelHeight, bool closesOnBackdrop = false)
     {
         var root = new SceneObject(name);
         root.Rect.Stretch();
         var group = root.AddComponent<GroupFader>();
         var backdrop = Fill(root, "Backdrop");
         backdrop.AddComponent(new Image(null, Theme.Backdrop));
+        if (closesOnBackdrop) BackdropClose.AddTo(backdrop);
         var panel = Child(root, "Content", Centre, Vector2.Zero, new Vector2(PanelWidth, panelHeight));
         panel.AddComponent(new Image(Theme.RoundedSprite, Theme.Panel));
         Label(panel, "Title", title, Theme.HeadingSize, TopCentre, new Vector2(0, -40), new Vector2(PanelWidth - 80, 80), Theme.Text, bold: true);

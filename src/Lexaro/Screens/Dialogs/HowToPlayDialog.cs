@@ -19,6 +19,13 @@ public sealed class HowToPlayDialog : ZoomAnimatedView
 {
     public const string K_HOW_TO_PLAY_PROMOTION_COUNT = "HowToPlayPromotionCount";
 
+    /// <summary>
+    /// The panel holds the title, three lines of rules, three examples (tiles and caption, 200 units
+    /// each, <see cref="ExampleStep"/> apart) and the button, with about 50 units between any two.
+    /// </summary>
+    public const float PanelHeight = 1270f;
+    public const float ExampleStep = 250f;
+
     public Button m_OKButton = null!;
 
     public static int HowToPlayPromotionCount
@@ -32,6 +39,9 @@ public sealed class HowToPlayDialog : ZoomAnimatedView
     /// <summary>Opens on "Got it", so Enter dismisses the rules.</summary>
     protected override Button? firstFocus => m_OKButton;
 
+    /// <summary>Named, so the backdrop's button stays out of Tab's walk.</summary>
+    protected override IReadOnlyList<Button>? tabOrder => [m_OKButton];
+
     protected override void OnCreated() => m_OKButton.OnClick.AddListener(OKButtonClick);
 
     protected override void OnStart() => HowToPlayPromotionCount += 1;
@@ -42,16 +52,16 @@ public sealed class HowToPlayDialog : ZoomAnimatedView
 
     public static SceneObject Build()
     {
-        var parts = DialogTemplate.Build("HowToPlayDialog", "How to play", 1500);
+        var parts = DialogTemplate.Build("HowToPlayDialog", "How to play", PanelHeight, closesOnBackdrop: true);
         var panel = parts.Panel;
         // A little under the body size, so the first sentence keeps to its line: at 44 it is 818
         // units wide in an 800-unit paragraph.
         DialogTemplate.Body(panel,
             "Find the hidden five-letter word in six tries.\nType a word and press <b>Enter</b>. The tiles then show how close you came:",
-            150, 240, 42f);
-        Example(panel, 420, "GRAPE", 0, LetterState.Hitted, "<b>G</b> is in the word, in the right place.");
-        Example(panel, 700, "STONE", 2, LetterState.Revealed, "<b>O</b> is in the word, in another place.");
-        Example(panel, 980, "BLIMP", 3, LetterState.Incorrect, "<b>M</b> is not in the word at all.");
+            140, 170, 42f);
+        Example(panel, 340, "GRAPE", 0, LetterState.Hitted, "<b>G</b> is in the word, in the right place.");
+        Example(panel, 340 + ExampleStep, "STONE", 2, LetterState.Revealed, "<b>O</b> is in the word, in another place.");
+        Example(panel, 340 + 2 * ExampleStep, "BLIMP", 3, LetterState.Incorrect, "<b>M</b> is not in the word at all.");
         var ok = TextButton(panel, "OKButton", "Got it", BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
         BindKeys(ok.Owner, false, Key.Enter, Key.KeypadEnter);
         parts.Root.AddComponent(new HowToPlayDialog { _opacityGroup = parts.Group, _contentRect = panel.Rect, m_OKButton = ok });

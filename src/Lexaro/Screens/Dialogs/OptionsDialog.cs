@@ -95,7 +95,7 @@ public sealed class OptionsDialog : ZoomAnimatedView
     public static SceneObject Build(PlayerData player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        var parts = DialogTemplate.Build("OptionsDialog", "Options", 800);
+        var parts = DialogTemplate.Build("OptionsDialog", "Options", 800, closesOnBackdrop: true);
         var panel = parts.Panel;
         var sound = Row(panel, "Sound", "Sound", 170, out var soundLabel);
         var wordCheck = Row(panel, "WordCheck", "Word check", 310, out var wordCheckLabel);

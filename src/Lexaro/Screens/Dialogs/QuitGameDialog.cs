@@ -9,11 +9,23 @@ public sealed class QuitGameDialogContext() : BaseContext(Type)
     public static readonly UIType Type = new("UI/QuitGameDialog");
 }
 
-/// <summary>Asks before leaving the app. Quit ends the app at once; continue (or Escape) closes the dialog.</summary>
+/// <summary>
+/// Asks before leaving the app. Quit ends the app at once; continue (or Escape) closes the dialog.
+/// Tomorrow's word is mentioned only once today's puzzle is over; before that it would only
+/// distract from the word still waiting.
+/// </summary>
 public sealed class QuitGameDialog : ZoomAnimatedView
 {
+    public const string SAVED_TXT = "Your progress is saved.";
+    public const string TOMORROW_TXT = "Come back for tomorrow's word!";
+
+    /// <summary>Panel heights, in design units, with the body's one line or its two.</summary>
+    public const float SHORT_HEIGHT = 430f;
+    public const float TALL_HEIGHT = 490f;
+
     public Button m_QuitButton = null!;
     public Button m_ContinuePlayButton = null!;
+    public TextLabel m_BodyText = null!;
 
     /// <summary>Opens on "Keep playing": Enter at once stays in the game.</summary>
     protected override Button? firstFocus => m_ContinuePlayButton;
@@ -30,14 +42,24 @@ public sealed class QuitGameDialog : ZoomAnimatedView
         m_ContinuePlayButton.OnClick.RemoveAllListeners();
     }
 
+    public override void OnEnter(BaseContext context)
+    {
+        base.OnEnter(context);
+        // No manager (a screen tested alone) reads as a puzzle not yet over.
+        bool todayOver = GameManager.instance is { } manager && !manager.IsTodayDailyWordAvaiable();
+        m_BodyText.Text = todayOver ? $"{SAVED_TXT} {TOMORROW_TXT}" : SAVED_TXT;
+        _contentRect.SizeDelta = new System.Numerics.Vector2(DialogTemplate.PanelWidth, todayOver ? TALL_HEIGHT : SHORT_HEIGHT);
+    }
+
     public void OnQuitButtonClick() => Host.RequestQuit();
 
     public void OnContinuePlayButtonClick() => Close(null);
 
     public static SceneObject Build()
     {
-        var parts = DialogTemplate.Build("QuitGameDialog", "Leave Lexaro?", 560);
-        DialogTemplate.Body(parts.Panel, "Your progress is saved. Come back for tomorrow's word!", 150, 160).Align = TextAlign.Center;
+        var parts = DialogTemplate.Build("QuitGameDialog", "Leave Lexaro?", TALL_HEIGHT);
+        var body = DialogTemplate.Body(parts.Panel, SAVED_TXT, 140, 120);
+        body.Align = TextAlign.Center;
         var (quit, keepPlaying) = DialogTemplate.ButtonPair(parts.Panel, "Quit", "Keep playing");
         parts.Root.AddComponent(new QuitGameDialog
         {
@@ -45,6 +67,7 @@ public sealed class QuitGameDialog : ZoomAnimatedView
             _contentRect = parts.Panel.Rect,
             m_QuitButton = quit,
             m_ContinuePlayButton = keepPlaying,
+            m_BodyText = body,
         });
         return parts.Root;
     }

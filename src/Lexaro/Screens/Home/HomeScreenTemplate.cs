@@ -33,25 +33,25 @@ public static class HomeScreenTemplate
         root.AddComponent(new Image(null, Theme.Background) { RaycastTarget = false });
 
         NameTiles.Build(root, TopCentre, -470f);
-        var tagline = Label(root, "Tagline", "Five letters. Six tries.", Theme.BodySize, TopCentre, new Vector2(0, -660), new Vector2(900, 70), Theme.MutedText);
+        var tagline = Label(root, "Tagline", "Five letters. Six tries.", Theme.BodySize, TopCentre, new Vector2(0, -640), new Vector2(900, 70), Theme.MutedText);
         tagline.Wrap = false;
 
-        var daily = ModeButton(root, "DailyWordButton", DailyWordButtonControl.NEW_WORD_AVAILABLE_TXT, new Vector2(0, -60), Theme.Green, out var dailyText);
+        var daily = ModeButton(root, "DailyWordButton", DailyWordButtonControl.NEW_WORD_AVAILABLE_TXT, new Vector2(0, 90), Theme.Green, out var dailyText);
         var dailyControl = daily.Owner.AddComponent(new DailyWordButtonControl { m_ButtonText = dailyText });
-        var level = ModeButton(root, "LevelModeButton", LEVEL_MODE_TXT, new Vector2(0, -400), Theme.SecondaryButtonFace, out var levelText);
+        var level = ModeButton(root, "LevelModeButton", LEVEL_MODE_TXT, new Vector2(0, -210), Theme.SecondaryButtonFace, out var levelText);
         var levelControl = level.Owner.AddComponent(new LevelModeButtonControl { m_ButtonText = levelText });
-        var archive = TextButton(root, "ArchiveButton", ARCHIVE_TXT, Centre, new Vector2(0, -655), ArchiveButtonSize, Theme.SecondaryButtonFace, out _, textSize: 52f);
+        var archive = TextButton(root, "ArchiveButton", ARCHIVE_TXT, Centre, new Vector2(0, -435), ArchiveButtonSize, Theme.SecondaryButtonFace, out _, textSize: 52f);
         BindKeys(archive.Owner, false, Key.A);
 
         var footer = Label(root, "Footer", "A new Daily Word every day at midnight", 36f, BottomCentre, new Vector2(0, 110), new Vector2(900, 60), Theme.MutedText);
         footer.Wrap = false;
 
-        // Between the Level Mode button and the footer, clear of the bottom ad banner.
-        var xpad = XPADBannerTemplate.Build(root, BottomCentre, new Vector2(0, 300));
+        // Between the Archive button and the footer, clear of the bottom ad banner; the buttons sit
+        // high enough that the banner never covers one.
+        var xpad = XPADBannerTemplate.Build(root, BottomCentre, new Vector2(0, 320));
 
-        var sound = TextButton(root, "SoundButton", "", TopRight, new Vector2(-30, -50), new Vector2(170, 100), Theme.SecondaryButtonFace, out var soundLabel, textSize: 40f);
-        root.AddComponent(new SoundToggle { m_Button = sound, m_Label = soundLabel, m_Player = data.Player });
-        var options = TextButton(root, "OptionsButton", "⚙", TopRight, new Vector2(-220, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 60f);
+        var sound = ModeScreen.SoundButton(root, TopRight, 0, data.Player);
+        var options = ModeScreen.HeaderButton(root, "OptionsButton", ModeScreen.GearGlyph, TopRight, 1, ModeScreen.GearGlyphSize);
         BindKeys(options.Owner, false, Key.F2);
         options.OnClick.AddListener(OnOptionsButtonClick);
 

@@ -65,6 +65,9 @@ public sealed class StatisticsDialog : ZoomAnimatedView
 
     public override void HandleEscape() => Close(null);
 
+    /// <summary>Named, so the backdrop's button stays out of Tab's walk.</summary>
+    protected override IReadOnlyList<Button>? tabOrder => [m_CloseButton];
+
     public override void OnPrepareContent(BaseContext context)
     {
         if (context is StatisticsDialogContext ctx) UpdateContent(ctx);
@@ -147,7 +150,9 @@ public sealed class StatisticsDialog : ZoomAnimatedView
         var root = new SceneObject("StatisticsDialog");
         root.Rect.Stretch();
         var group = root.AddComponent<GroupFader>();
-        Fill(root, "Backdrop").AddComponent(new Image(null, Theme.Backdrop));
+        var backdrop = Fill(root, "Backdrop");
+        backdrop.AddComponent(new Image(null, Theme.Backdrop));
+        BackdropClose.AddTo(backdrop);
         var design = ScreenInfo.DefaultDesignSize;
         var grid = Child(root, "Grid", Centre, Vector2.Zero, design / LAYOUT_SCALE);
         grid.Rect.LocalScale = new Vector3(LAYOUT_SCALE, LAYOUT_SCALE, 1f);
