@@ -54,7 +54,7 @@ public abstract class BaseAnimatedView : BaseView
         if (onCloseCallback != null) onClosed.Add(onCloseCallback);
         mShowRoutine?.Stop();
         mEntry?.Kill();
-        // Still drawn (and still hit by the pointer) while it goes, but typing is for what is below.
+        // Still drawn (and still hit by the pointer) while it goes, but keys press what is below.
         if (_opacityGroup != null) _opacityGroup.BlocksKeys = false;
         var exit = BuildExitSequence();
         if (exit == null)

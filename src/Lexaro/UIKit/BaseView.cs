@@ -15,8 +15,8 @@ public abstract class BaseView : BaseUI
     public bool isClosed { get; protected set; }
 
     /// <summary>
-    /// True while the view plays its way out, still in the stack. The view stack then gives it only
-    /// the back key; the other keys go to what is below it.
+    /// True while the view plays its way out, still in the stack. The view stack then gives the
+    /// typing keys to what is below it (see <see cref="UIManager.OnKeyDown"/>).
     /// </summary>
     public virtual bool isClosing => false;
 

@@ -89,9 +89,11 @@ public sealed class UIManager : Component, IKeyHandler
     /// <summary>
     /// Routes one key-down (see <see cref="IKeyHandler.OnKeyDown"/>). While a view is open the
     /// screen gets nothing, even a key the view passes on; that key may still reach a key shortcut.
-    /// A view playing its exit (<see cref="BaseView.isClosing"/>) keeps only the back key, which it
-    /// swallows without closing twice; any other key goes to the view below it, or to the screen
-    /// when there is none, so what is typed as a dialog goes is not lost.
+    /// A view playing its exit (<see cref="BaseView.isClosing"/>) no longer takes the typing keys
+    /// (<see cref="IsTypingKey"/>): they go to the view below it, or to the screen when there is none,
+    /// so what is typed as a dialog goes is not lost. It keeps the back key, which it swallows without
+    /// closing twice, and the focus keys: what it closes with has not reached the screen yet, so the
+    /// screen's focus must not move under it.
     /// </summary>
     public bool OnKeyDown(Key key, bool repeat)
     {
@@ -101,10 +103,14 @@ public sealed class UIManager : Component, IKeyHandler
             // nobody's, rather than the screen's.
             var view = ViewOf(_contextStack[i]);
             if (view == null) return key == InputState.BackKey;
-            if (key == InputState.BackKey || !view.isClosing) return view.OnKeyDown(key, repeat);
+            if (!view.isClosing || !IsTypingKey(key)) return view.OnKeyDown(key, repeat);
         }
         return currentScreen?.OnKeyDown(key, repeat) ?? false;
     }
+
+    /// <summary>The keys of the on-screen keyboard: the letters, Enter and the two delete keys.</summary>
+    public static bool IsTypingKey(Key key) =>
+        key is >= Key.A and <= Key.Z or Key.Enter or Key.KeypadEnter or Key.Backspace or Key.Delete;
 
     /// <summary>Takes on screens that were enabled before this manager existed.</summary>
     private void AdoptScreens(IReadOnlyList<SceneObject> objects)

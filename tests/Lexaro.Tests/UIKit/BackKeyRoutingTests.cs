@@ -168,6 +168,7 @@ public sealed class BackKeyRoutingTests
     [InlineData("a letter in the frame of the press that closes", "d,A")]
     [InlineData("back key, then typing, during the exit animation", "d,d,A")]
     [InlineData("typing while the top of two views exits", "b")]
+    [InlineData("Tab during the exit animation", "d")]
     public void Each_press_reaches_one_handler_the_right_one(string scenario, string expected)
     {
         Play(scenario);
@@ -313,6 +314,16 @@ public sealed class BackKeyRoutingTests
                 Press(); _game.Run(0.1);
                 Type();
                 Assert.Equal(2, Ui.count);
+                break;
+            case "Tab during the exit animation":
+                // A focus key stays with the closing dialog: the screen's focus does not move under it.
+                Manager(); Screen(); _game.Frame(); Dialog("d"); Settle();
+                Press(); _game.Run(0.1);
+                _game.PressKey(Key.Tab);
+                Assert.Null(_screen!.focusScope!.Focused);
+                _game.Run(0.7);
+                _game.PressKey(Key.Tab);
+                Assert.NotNull(_screen.focusScope!.Focused);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(scenario), scenario, null);
