@@ -42,20 +42,23 @@ internal sealed class GameProcess : IDisposable
 
     /// <summary>
     /// Starts the game on <paramref name="display"/> with <paramref name="dataDir"/> and waits (up to 30 s)
-    /// for its window; <paramref name="shots"/> receives screenshots.
+    /// for its window; <paramref name="shots"/> receives screenshots. The ads are those of
+    /// <paramref name="adProvider"/> ("placeholder" or the shipped "house"); with <paramref name="analytics"/>
+    /// the game records its events in the data folder's analytics.jsonl.
     /// </summary>
-    public static GameProcess Start(string display, string dataDir, string shots)
+    public static GameProcess Start(string display, string dataDir, string shots, string adProvider = "placeholder", bool analytics = false)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lexaro.Desktop.dll"));
-        foreach (var a in new[] { "--data-dir", dataDir, "--windowed", $"{Width}x{Height}", "--no-analytics" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--data-dir", dataDir, "--windowed", $"{Width}x{Height}" }) start.ArgumentList.Add(a);
+        if (!analytics) start.ArgumentList.Add("--no-analytics");
         start.Environment.Remove("LEXARO_FIRST_FRAME_FILE");
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["DISPLAY"] = display;
-        // The placeholder ads, whose cards the journey's probes know; the player's own settings stay out.
+        // The ads asked for (the journey's probes know the placeholder cards); the player's own settings stay out.
         var config = Path.Combine(dataDir + "-config", "lexaro");
         Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "OrvelSettings.json"), "{\"adProvider\":\"placeholder\"}");
+        File.WriteAllText(Path.Combine(config, "OrvelSettings.json"), $"{{\"adProvider\":\"{adProvider}\"}}");
         start.Environment["XDG_CONFIG_HOME"] = Path.GetDirectoryName(config);
         var process = Process.Start(start)!;
         var output = new StringBuilder();
@@ -127,10 +130,10 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>
-    /// Polls the window every 100 ms until <paramref name="condition"/> holds of a capture; fails after
-    /// <paramref name="seconds"/>, leaving a screenshot of what was on screen.
+    /// Polls the window every <paramref name="pauseMs"/> ms (after each capture) until <paramref name="condition"/>
+    /// holds of a capture; fails after <paramref name="seconds"/>, leaving a screenshot of what was on screen.
     /// </summary>
-    public Frame WaitFor(string what, Func<Frame, bool> condition, double seconds = 15)
+    public Frame WaitFor(string what, Func<Frame, bool> condition, double seconds = 15, int pauseMs = 100)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (true)
@@ -139,8 +142,24 @@ internal sealed class GameProcess : IDisposable
             var frame = TryCapture(out _);
             if (frame != null && condition(frame)) return frame;
             if (DateTime.UtcNow > deadline) Assert.Fail($"No {what} within {seconds} s; the screen is in {Shot("timeout")}.");
-            Thread.Sleep(100);
+            Thread.Sleep(pauseMs);
         }
+    }
+
+    /// <summary>
+    /// Waits until a rectangle of the window holds still: the same pixels in two captures in a row, as a
+    /// dialog's are once it has finished opening. Returns the second capture.
+    /// </summary>
+    public Frame WaitStill(string what, (int X, int Y, int Width, int Height) area, double seconds = 15)
+    {
+        byte[]? last = null;
+        return WaitFor(what + " to hold still", f =>
+        {
+            var now = f.Region(area.X, area.Y, area.Width, area.Height);
+            bool still = last != null && now.AsSpan().SequenceEqual(last);
+            last = now;
+            return still;
+        }, seconds);
     }
 
     /// <summary>Asks the game to close as a polite kill does, and returns its exit status.</summary>

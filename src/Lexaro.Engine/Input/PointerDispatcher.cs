@@ -30,15 +30,19 @@ public sealed class PointerDispatcher
     internal PointerDispatcher(GameHost host) => _host = host;
 
     /// <summary>The frontmost raycast target under a layout-space point (design units, y up), if any.</summary>
-    public Graphic? HitTest(Vector2 point)
+    public Graphic? HitTest(Vector2 point) => HitTest(point, forKey: false);
+
+    /// <param name="forKey">For a bound key: targets under a group that does not block keys (<see cref="GroupFader.BlocksKeys"/>) are passed over.</param>
+    private Graphic? HitTest(Vector2 point, bool forKey)
     {
         var targets = _host.HitTargets;
         for (int i = targets.Count - 1; i >= 0; i--)
         {
             var (graphic, rect) = targets[i];
+            if (!rect.Contains(point)) continue;
             // Targets come from the last drawn frame; anything hidden or switched off since then is gone.
-            if (!IsHittable(graphic)) continue;
-            if (rect.Contains(point)) return graphic;
+            if (!IsHittable(graphic) || (forKey && !BlocksKeys(graphic.Owner))) continue;
+            return graphic;
         }
         return null;
     }
@@ -56,6 +60,15 @@ public sealed class PointerDispatcher
     {
         var view = HitTest(point)?.Owner.GetComponentInParent<ScrollView>();
         return view != null && view.IsLive ? view : null;
+    }
+
+    private static bool BlocksKeys(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<GroupFader>() is { BlocksKeys: false }) return false;
+        }
+        return true;
     }
 
     private static bool IsHittable(Graphic graphic) =>
@@ -186,14 +199,17 @@ public sealed class PointerDispatcher
 
     /// <summary>
     /// Clicks <paramref name="button"/> as a bound key does: only when a pointer press at its
-    /// centre, as last drawn, would reach it, and with a short pressed flash. True when it clicked.
+    /// centre, as last drawn, would reach it (passing over what no longer blocks keys, see
+    /// <see cref="GroupFader.BlocksKeys"/>), and with a short pressed flash. True when it clicked.
     /// </summary>
     public bool PressAsKey(Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
         if (button.IsDestroyed) return false;
         var centre = CentreOf(button);
-        if (centre == null || !ReferenceEquals(ButtonAt(centre.Value), button)) return false;
+        if (centre == null) return false;
+        var hit = HitTest(centre.Value, forKey: true)?.Owner.GetComponentInParent<Button>();
+        if (!ReferenceEquals(hit, button) || !button.IsInteractableInHierarchy) return false;
         button.FlashUntil = _host.Time.Time + 0.1;
         _host.KeepAnimating(0.12);
         button.Click();

@@ -44,6 +44,9 @@ public sealed class PlayerData
     /// <summary>Prefix of the per-puzzle hard-mode flags: "HardMode.{kind}.{id}".</summary>
     public const string K_HARD_MODE_RECORD_PREFIX = "HardMode.";
 
+    /// <summary>Prefix of the per-puzzle flags that its one try-again has been used: "TryAgainUsed.{kind}.{id}".</summary>
+    public const string K_TRY_AGAIN_USED_PREFIX = "TryAgainUsed.";
+
     public static readonly IReadOnlyList<string> DailyWordKeys =
     [
         K_DW_TOTAL_WIN_COUNT, K_DW_STREAK_WIN_COUNT, K_DW_MAX_STREAK_WIN_COUNT,
@@ -166,8 +169,26 @@ public sealed class PlayerData
         else if (_store.HasKey(key)) _store.DeleteKey(key);
     }
 
-    public static string HardModeRecordKey(string kind, int id) =>
-        K_HARD_MODE_RECORD_PREFIX + kind + "." + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string HardModeRecordKey(string kind, int id) => PuzzleKey(K_HARD_MODE_RECORD_PREFIX, kind, id);
+
+    /// <summary>Whether the puzzle <paramref name="id"/> of <paramref name="kind"/> is in the attempt its rewarded try-again gave.</summary>
+    public bool IsTryAgainUsed(string kind, int id) => _store.GetInt(TryAgainUsedKey(kind, id), 0) > 0;
+
+    /// <summary>
+    /// Keeps beside the puzzle's record that its one try-again has been used, so a record restored
+    /// in that second attempt is not offered another. Cleared, the key is removed.
+    /// </summary>
+    public void SetTryAgainUsed(string kind, int id, bool used)
+    {
+        string key = TryAgainUsedKey(kind, id);
+        if (used) _store.SetInt(key, 1);
+        else if (_store.HasKey(key)) _store.DeleteKey(key);
+    }
+
+    public static string TryAgainUsedKey(string kind, int id) => PuzzleKey(K_TRY_AGAIN_USED_PREFIX, kind, id);
+
+    private static string PuzzleKey(string prefix, string kind, int id) =>
+        prefix + kind + "." + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public IntEvent OnCompletedLevelChanged => m_CompletedLevelVar.OnValueChanged;
 

@@ -19,8 +19,9 @@ namespace Lexaro.Game;
 /// the back key. It tells the play controller on the same object what happened through
 /// <see cref="OnLevelSucceeded"/>, <see cref="OnLevelFailed"/> and <see cref="OnGameQuit"/>.
 /// <para>
-/// The record is saved whenever a row has been checked, on a win, on the final loss and when the
-/// player leaves (the window closing included) with at least one row evaluated.
+/// The record is saved whenever a row has been checked, on a win, on the final loss, on a rewarded
+/// restart (empty, with the used try-again noted beside it, see <see cref="PlayerData.IsTryAgainUsed"/>)
+/// and when the player leaves (the window closing included) with at least one row evaluated.
 /// </para>
 /// </summary>
 public abstract class BaseGameController : BaseUI
@@ -49,9 +50,10 @@ public abstract class BaseGameController : BaseUI
     public PlayerData? m_Player;
 
     /// <summary>
-    /// Attempts made at the current puzzle during this visit: 0 when it starts fresh or an unfinished
-    /// record is restored, one more at each win or missed sixth row, kept over a restart, and
-    /// <see cref="MAX_PLAY_TIMES"/> when a finished record is restored.
+    /// Attempts made at the current puzzle: 0 when it starts fresh or an unfinished record of its
+    /// first attempt is restored, 1 when one of the attempt its try-again gave is, one more at each
+    /// win or missed sixth row, kept over a restart, and <see cref="MAX_PLAY_TIMES"/> when a finished
+    /// record is restored.
     /// </summary>
     public int playedTimes;
 
@@ -125,6 +127,7 @@ public abstract class BaseGameController : BaseUI
         record.hittedLineIndex = lineIndex;
         record.state = LevelState.Passed;
         SaveGameData(record);
+        m_Player?.SetTryAgainUsed(recordKind, record.levelData.id, false);
         OnLevelSucceeded.Invoke(m_WordBoard.currentLevelData.id);
     }
 
@@ -229,22 +232,41 @@ public abstract class BaseGameController : BaseUI
         var record = m_WordBoard.currentRecord;
         record.state = LevelState.Failed;
         SaveGameData(record);
+        m_Player?.SetTryAgainUsed(recordKind, record.levelData.id, false);
         OnLevelFailed.Invoke(m_WordBoard.currentLevelData.id);
     }
 
-    /// <summary>A fresh puzzle; with id -1 (no puzzle) the board stays hidden. Completes at once.</summary>
+    /// <summary>
+    /// A fresh puzzle; with id -1 (no puzzle) the board stays hidden. A try-again noted as used
+    /// belonged to an earlier record of the id (the same day of another year) and is forgotten.
+    /// Completes at once.
+    /// </summary>
     public IEnumerator DoStartGame(LevelData levelData)
     {
         playedTimes = 0;
-        if (levelData.id != -1) m_WordBoard.Play(levelData);
+        if (levelData.id != -1)
+        {
+            m_Player?.SetTryAgainUsed(recordKind, levelData.id, false);
+            m_WordBoard.Play(levelData);
+        }
         yield break;
     }
 
-    /// <summary>The same puzzle again on an empty grid with a fresh record; <see cref="playedTimes"/> is kept.</summary>
+    /// <summary>
+    /// The same puzzle again on an empty grid with a fresh record; <see cref="playedTimes"/> is kept.
+    /// The empty record is saved at once and the used try-again noted, so a window closed before
+    /// the next row is checked comes back to this attempt rather than to the offer. The record goes
+    /// first: cut off between the two, the player keeps the second attempt (with an offer at its end).
+    /// </summary>
     public IEnumerator DoRestartGame()
     {
         var levelData = m_WordBoard.currentLevelData;
-        if (levelData.id != -1) m_WordBoard.Play(levelData);
+        if (levelData.id != -1)
+        {
+            m_WordBoard.Play(levelData);
+            SaveGameData(m_WordBoard.currentRecord);
+            m_Player?.SetTryAgainUsed(recordKind, levelData.id, true);
+        }
         yield break;
     }
 
@@ -253,7 +275,8 @@ public abstract class BaseGameController : BaseUI
     /// their first frame). A finished record shows its result and the statistics. An unfinished one
     /// goes on at its first empty row, unless the puzzle was left between a row's check and its
     /// outcome: a last row that found the word completes the win now, and six rows without it are
-    /// a first miss that gets the offer again. No seventh row is ever opened.
+    /// a miss, which gets the offer again unless the record is of the attempt the try-again gave.
+    /// No seventh row is ever opened.
     /// </summary>
     public IEnumerator DoRestoreGame(LevelRecord record)
     {
@@ -272,7 +295,7 @@ public abstract class BaseGameController : BaseUI
                 ShowStatisticsDialog();
                 break;
             default:
-                playedTimes = 0;
+                playedTimes = m_Player?.IsTryAgainUsed(recordKind, record.levelData.id) == true ? 1 : 0;
                 int won = WordBoard.LastEvaluatedLineHitted(record);
                 if (won >= 0) OnWordAnswerHitted(won);
                 else if (WordBoard.IsLastRowUsed(record)) OnAnswerMissed(LevelRecord.LineCount - 1);

@@ -106,7 +106,8 @@ public sealed class TryAgainView : ZoomAnimatedView
         bool press = key is Key.Enter or Key.KeypadEnter or Key.Space;
         bool move = key is Key.Tab or Key.Down or Key.Right or Key.Up or Key.Left;
         if (!press && !move) return base.OnKeyDown(key, repeat);
-        // Focus keys are the offer's while it is up, closing included, so none presses what lies below.
+        // Focus keys are the offer's while it is up, closing included, so none presses what lies below
+        // (the view stack hands Enter, a typing key too, to the screen once the offer is closing).
         if (!isVisible || isClosing || isClosed || (press && rewardRecoveryButton.isAdFlowActive)) return true;
         base.OnKeyDown(key, repeat);
         return true;

@@ -9,7 +9,8 @@ namespace Lexaro.UIKit;
 /// A view that animates in and out. Entering puts it in its hidden pose, waits one frame, lets the
 /// view fill itself (<see cref="OnPrepareContent"/>), then plays the entry; closing plays the exit
 /// and only then leaves the stack. A view closes once: later calls only add their callbacks, and a
-/// close during the entry stops the entry and exits from wherever the view stands.
+/// close during the entry stops the entry and exits from wherever the view stands. From the close
+/// on, keys bound to buttons below the view press them (<see cref="GroupFader.BlocksKeys"/>).
 /// </summary>
 public abstract class BaseAnimatedView : BaseView
 {
@@ -20,7 +21,7 @@ public abstract class BaseAnimatedView : BaseView
     private Tween? mExit;
 
     /// <summary>True from the first animated close until the view leaves the stack.</summary>
-    public bool isClosing => mExit != null;
+    public override bool isClosing => mExit != null;
 
     public override void OnEnter(BaseContext context)
     {
@@ -53,6 +54,8 @@ public abstract class BaseAnimatedView : BaseView
         if (onCloseCallback != null) onClosed.Add(onCloseCallback);
         mShowRoutine?.Stop();
         mEntry?.Kill();
+        // Still drawn (and still hit by the pointer) while it goes, but keys press what is below.
+        if (_opacityGroup != null) _opacityGroup.BlocksKeys = false;
         var exit = BuildExitSequence();
         if (exit == null)
         {

@@ -14,6 +14,12 @@ public abstract class BaseView : BaseUI
     /// <summary>True once this view has left the stack (or is leaving it).</summary>
     public bool isClosed { get; protected set; }
 
+    /// <summary>
+    /// True while the view plays its way out, still in the stack. The view stack then gives the
+    /// typing keys to what is below it (see <see cref="UIManager.OnKeyDown"/>).
+    /// </summary>
+    public virtual bool isClosing => false;
+
     public override void HandleEscape() => Close(null);
 
     public virtual void OnEnter(BaseContext context) => isVisible = true;

@@ -73,15 +73,10 @@ public sealed class UIManager : Component, IKeyHandler
     public BaseUI? currentScreen => _screens.Count > 0 ? _screens[^1] : null;
 
     /// <summary>The view of the top context, if a view is open and its object still stands.</summary>
-    public BaseView? topView
-    {
-        get
-        {
-            var top = PeekOrNull();
-            if (top == null || !_UICacheDict.TryGetValue(top, out var obj) || obj.IsDestroyed) return null;
-            return obj.GetComponent<BaseView>();
-        }
-    }
+    public BaseView? topView => PeekOrNull() is { } top ? ViewOf(top) : null;
+
+    private BaseView? ViewOf(BaseContext context) =>
+        _UICacheDict.TryGetValue(context, out var obj) && !obj.IsDestroyed ? obj.GetComponent<BaseView>() : null;
 
     public void RegisterScreen(BaseUI screen)
     {
@@ -94,18 +89,28 @@ public sealed class UIManager : Component, IKeyHandler
     /// <summary>
     /// Routes one key-down (see <see cref="IKeyHandler.OnKeyDown"/>). While a view is open the
     /// screen gets nothing, even a key the view passes on; that key may still reach a key shortcut.
+    /// A view playing its exit (<see cref="BaseView.isClosing"/>) no longer takes the typing keys
+    /// (<see cref="IsTypingKey"/>): they go to the view below it, or to the screen when there is none,
+    /// so what is typed as a dialog goes is not lost. It keeps the back key, which it swallows without
+    /// closing twice, and the focus keys: what it closes with has not reached the screen yet, so the
+    /// screen's focus must not move under it.
     /// </summary>
     public bool OnKeyDown(Key key, bool repeat)
     {
-        if (_contextStack.Count > 0)
+        for (int i = _contextStack.Count - 1; i >= 0; i--)
         {
-            // The top context's view is only missing if its object was destroyed from outside; the
-            // back key is then nobody's, rather than the screen's.
-            var view = topView;
-            return view != null ? view.OnKeyDown(key, repeat) : key == InputState.BackKey;
+            // A view is only missing if its object was destroyed from outside; the back key is then
+            // nobody's, rather than the screen's.
+            var view = ViewOf(_contextStack[i]);
+            if (view == null) return key == InputState.BackKey;
+            if (!view.isClosing || !IsTypingKey(key)) return view.OnKeyDown(key, repeat);
         }
         return currentScreen?.OnKeyDown(key, repeat) ?? false;
     }
+
+    /// <summary>The keys of the on-screen keyboard: the letters, Enter and the two delete keys.</summary>
+    public static bool IsTypingKey(Key key) =>
+        key is >= Key.A and <= Key.Z or Key.Enter or Key.KeypadEnter or Key.Backspace or Key.Delete;
 
     /// <summary>Takes on screens that were enabled before this manager existed.</summary>
     private void AdoptScreens(IReadOnlyList<SceneObject> objects)

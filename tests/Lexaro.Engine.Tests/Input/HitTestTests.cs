@@ -47,7 +47,7 @@ public sealed class HitTestTests
         Assert.Equal((1, 0), (top.Clicks(), under.Clicks()));
     }
 
-    public enum Cover { None, BlockingImage, NonBlockingGroup, TextLabel, SwitchedOffImage, OffCentreCorner, OverCentre }
+    public enum Cover { None, BlockingImage, NonBlockingGroup, KeyPassingGroup, TextLabel, SwitchedOffImage, OffCentreCorner, OverCentre }
 
     private void AddCover(Cover cover, float x, float y, float w, float h)
     {
@@ -71,6 +71,10 @@ public sealed class HitTestTests
                 layer.AddComponent(new GroupFader { BlocksRaycasts = false });
                 box.AddComponent(new Image());
                 break;
+            case Cover.KeyPassingGroup:
+                layer.AddComponent(new GroupFader { BlocksKeys = false });
+                box.AddComponent(new Image());
+                break;
             default:
                 box.AddComponent(new Image());
                 break;
@@ -81,6 +85,7 @@ public sealed class HitTestTests
     [InlineData(Cover.None, 1)]
     [InlineData(Cover.BlockingImage, 0)]
     [InlineData(Cover.NonBlockingGroup, 1)]
+    [InlineData(Cover.KeyPassingGroup, 0)]
     [InlineData(Cover.TextLabel, 1)]
     [InlineData(Cover.SwitchedOffImage, 1)]
     public void WhatCoversAButtonDecidesWhetherATapReachesIt(Cover cover, int clicks)
@@ -160,6 +165,7 @@ public sealed class HitTestTests
     [InlineData(Cover.None, 1)]
     [InlineData(Cover.BlockingImage, 0)]
     [InlineData(Cover.NonBlockingGroup, 1)]
+    [InlineData(Cover.KeyPassingGroup, 1)]
     [InlineData(Cover.OffCentreCorner, 1)]
     [InlineData(Cover.OverCentre, 0)]
     public void KeyShortcutClicksOnlyWhenATapAtTheCentreWould(Cover cover, int clicks)
@@ -189,6 +195,26 @@ public sealed class HitTestTests
         _game.Frame();
 
         Assert.Equal(clicks, b.Clicks());
+    }
+
+    [Fact]
+    public void A_cover_that_stops_blocking_keys_lets_the_next_key_of_the_same_frame_through_but_not_its_own_buttons()
+    {
+        var under = Ui.ButtonBox("under", 100, 100, 200, 200, _screen);
+        under.Obj.AddComponent(new KeyShortcut(false, Key.A));
+        var layer = Ui.Screen(_game, "cover", sortOrder: 10);
+        var group = layer.AddComponent(new GroupFader());
+        var over = Ui.ButtonBox("over", 100, 100, 200, 200, layer);
+        over.Obj.AddComponent(new KeyShortcut(false, Key.A));
+        over.Button.OnClick.AddListener(() => group.BlocksKeys = false);
+        _game.Frame();
+
+        // One frame: the first A presses the cover's button, which lets keys through; the second is the one below's.
+        _game.Input.PressKey(Key.A);
+        _game.PressKey(Key.A);
+        Assert.Equal((1, 1), (over.Clicks(), under.Clicks()));
+        _game.PressKey(Key.A);
+        Assert.Equal((1, 2), (over.Clicks(), under.Clicks()));
     }
 
     [Fact]

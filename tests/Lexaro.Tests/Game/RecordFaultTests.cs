@@ -70,6 +70,60 @@ public sealed class RecordFaultTests : IDisposable
         Assert.Equal(0, _kit.Saved.hittedLineIndex);
     }
 
+    [Theory]
+    [InlineData(0)] // closed before a row of the second attempt was checked
+    [InlineData(2)]
+    public void A_window_closed_after_a_rewarded_restart_resumes_the_second_attempt_with_no_second_offer(int rowsAfterRestart)
+    {
+        _kit.LoseFirstAttempt();
+        _kit.WatchVideo();
+        _kit.MissRows(rowsAfterRestart);
+        _kit.CloseWindow();
+        // What was saved is the restarted attempt, not the six rows of the first.
+        Assert.Equal(LevelState.Uncompleted, _kit.Saved!.state);
+        Assert.Equal(rowsAfterRestart, _kit.Saved.lines.Count(l => !l.IsEmpty()));
+        Assert.Equal(1, _kit.Settings.GetInt("TryAgainUsed.Daily.4"));
+
+        _kit.Restart();
+        int before = _kit.Moments.Count;
+        _kit.Run(1);
+        Assert.Null(_kit.Offer);
+        Assert.Equal((rowsAfterRestart, 1), (_kit.Board.currentLineIndex, _kit.Controller.playedTimes));
+        Assert.Equal(1f, _kit.Board.m_Keyboard.m_CanvasGroup.Alpha);
+
+        // The rest of the six rows missed: the end, the answer shown, no try-again.
+        _kit.MissRows(LevelRecord.LineCount - rowsAfterRestart);
+        Assert.Equal(LevelState.Failed, _kit.Saved!.state);
+        Assert.Equal(_kit.Answer, _kit.Board.m_ResultBoard.m_LoseAnswerWordText.Text.ToUpperInvariant());
+        Assert.False(_kit.Settings.HasKey("TryAgainUsed.Daily.4"));
+        _kit.Run(2);
+        // Rows 2 and 4 of the attempt (those left to play), the end's interstitial, the statistics: no video.
+        Assert.Equal(new[] { "ad", "ad", "ad", "statistics" }.Skip(rowsAfterRestart / 2),
+            _kit.Moments.Skip(before).Select(m => m.StartsWith("interstitial", StringComparison.Ordinal) ? "ad" : m));
+    }
+
+    [Fact]
+    public void A_puzzle_started_afresh_forgets_a_try_again_used_on_an_earlier_record_of_its_day()
+    {
+        // Last year's record of the same day of the year, left in its second attempt.
+        _kit.LoseFirstAttempt();
+        _kit.WatchVideo();
+        _kit.CloseWindow();
+        _kit.Settings.SetString(Lexaro.Data.DailyWordRecordDates.Key(_kit.Controller.levelId), "2025-01-04");
+
+        // This year's puzzle starts afresh; two rows, then the window closed and opened again.
+        _kit.Restart();
+        _kit.Run(0.1);
+        Assert.True(_kit.Board.currentRecord.IsEmpty());
+        _kit.MissRows(2);
+        _kit.CloseWindow();
+        _kit.Restart();
+        _kit.Run(0.1);
+        Assert.Equal((2, 0), (_kit.Board.currentLineIndex, _kit.Controller.playedTimes));
+        _kit.MissRows(4);
+        _kit.RunUntil(() => _kit.Offer is { } o && o.countDown.isCounting, 3);
+    }
+
     [Fact]
     public void A_game_cut_off_in_the_win_wait_completes_the_win_when_restored()
     {

@@ -146,7 +146,7 @@ public sealed class TryAgainKeysTests
     }
 
     [Fact]
-    public void The_ring_stays_through_typing_and_clicks_and_while_closing_the_focus_keys_stay_the_offer_s()
+    public void The_ring_stays_through_typing_and_clicks_and_while_closing_the_focus_keys_stay_the_offer_s_but_enter_passes_on()
     {
         var kit = OfferKit.Create();
         var view = kit.OpenAndCount();
@@ -157,11 +157,13 @@ public sealed class TryAgainKeysTests
 
         kit.PressKey(Key.Enter);
         Assert.True(view.isClosing);
-        // Nothing is focusable during the exit, yet no focus key falls through to what lies below.
-        foreach (var key in new[] { Key.Tab, Key.Down, Key.Enter, Key.Space })
+        // Nothing is focusable during the exit, yet no focus key falls through to what lies below;
+        // Enter, which also submits a row, is handed on by the view stack (here to no screen at all).
+        foreach (var key in new[] { Key.Tab, Key.Down, Key.Space })
         {
-            Assert.True(view.OnKeyDown(key, repeat: false));
+            Assert.True(kit.UI.OnKeyDown(key, repeat: false));
         }
+        Assert.False(kit.UI.OnKeyDown(Key.Enter, repeat: false));
         kit.RunUntilClosed();
         kit.Run(1);
         Assert.Equal(new[] { false }, kit.Closed);

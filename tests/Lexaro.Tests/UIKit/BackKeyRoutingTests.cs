@@ -9,8 +9,10 @@ namespace Lexaro.Tests.UIKit;
 
 /// <summary>
 /// Which handler a back-key press reaches, whatever order the screen, the manager and the views
-/// were made in and whatever else happens in the press's frame. Every handler writes its name into
-/// one log, so a press that reached two handlers, or none, shows.
+/// were made in and whatever else happens in the press's frame; and where the typing keys (a letter,
+/// Enter, Backspace) go while a view plays its exit. Every handler writes its name into one log, and
+/// so does each of the screen's three key-bound buttons ("A", "Enter", "Backspace") when its key
+/// clicks it, so a press that reached two handlers, or none, shows.
 /// </summary>
 public sealed class BackKeyRoutingTests
 {
@@ -35,17 +37,26 @@ public sealed class BackKeyRoutingTests
         }
     }
 
-    /// <summary>Like the daily screen: with no view open, the back key asks before quitting.</summary>
+    /// <summary>
+    /// Like the daily screen: with no view open, the back key asks before quitting; a letter,
+    /// Enter and Backspace press buttons of its own, as the on-screen keyboard's keys are pressed.
+    /// </summary>
     private sealed class ProbeScreen : BaseUI
     {
         public List<string> Log = null!;
         public Button m_OpenButton = null!;
+        public Button[] m_KeyButtons = [];
         public Action? OpenClicked;
 
         protected override void OnCreated()
         {
             isVisible = true;
             m_OpenButton.OnClick.AddListener(() => OpenClicked?.Invoke());
+            foreach (var button in m_KeyButtons)
+            {
+                string name = button.Owner.Name;
+                button.OnClick.AddListener(() => Log.Add(name));
+            }
         }
 
         public override void HandleEscape()
@@ -98,7 +109,14 @@ public sealed class BackKeyRoutingTests
         var root = new SceneObject("screen");
         root.Rect.Stretch();
         var open = UiFactory.TextButton(root, "Open", "Open", UiFactory.TopCentre, new Vector2(0, -100), new Vector2(300, 120), ColorF.Black);
-        _screen = root.AddComponent(new ProbeScreen { Log = _log, m_OpenButton = open });
+        // Along the bottom, under any dialog's backdrop and clear of its panel.
+        var keys = new[] { Key.A, Key.Enter, Key.Backspace }.Select((key, i) =>
+        {
+            var button = UiFactory.TextButton(root, key.ToString(), key.ToString(), UiFactory.BottomCentre, new Vector2((i - 1) * 320, 150), new Vector2(300, 120), ColorF.Black);
+            UiFactory.BindKeys(button.Owner, false, key);
+            return button;
+        }).ToArray();
+        _screen = root.AddComponent(new ProbeScreen { Log = _log, m_OpenButton = open, m_KeyButtons = keys });
         _game.Host.AddRoot(root);
     }
 
@@ -121,6 +139,12 @@ public sealed class BackKeyRoutingTests
 
     private void Press() => _game.PressKey(Key.Escape);
 
+    /// <summary>A letter, Enter and Backspace, each in a frame of its own.</summary>
+    private void Type()
+    {
+        foreach (var key in new[] { Key.A, Key.Enter, Key.Backspace }) _game.PressKey(key);
+    }
+
     [Theory]
     [InlineData("screen alone", "screen")]
     [InlineData("manager made after the screen", "screen")]
@@ -139,6 +163,12 @@ public sealed class BackKeyRoutingTests
     [InlineData("held back key repeating over a dialog", "d")]
     [InlineData("top view hidden", "")]
     [InlineData("screen hidden", "")]
+    [InlineData("typing over an open dialog", "")]
+    [InlineData("typing during the exit animation", "d,A,Enter,Backspace")]
+    [InlineData("a letter in the frame of the press that closes", "d,A")]
+    [InlineData("back key, then typing, during the exit animation", "d,d,A")]
+    [InlineData("typing while the top of two views exits", "b")]
+    [InlineData("Tab during the exit animation", "d")]
     public void Each_press_reaches_one_handler_the_right_one(string scenario, string expected)
     {
         Play(scenario);
@@ -249,6 +279,51 @@ public sealed class BackKeyRoutingTests
                 _screen!.isVisible = false;
                 Press();
                 Assert.Equal(0, Ui.count);
+                break;
+            case "typing over an open dialog":
+                // An open dialog covers the screen: its keys press nothing below it.
+                Manager(); Screen(); _game.Frame(); Dialog("d"); Settle();
+                Type();
+                Assert.Equal(1, Ui.count);
+                break;
+            case "typing during the exit animation":
+                // The closing dialog is still drawn and still in the stack, but the keys are the screen's.
+                Manager(); Screen(); _game.Frame(); Dialog("d"); Settle();
+                Press(); _game.Run(0.1);
+                Type();
+                Assert.Equal(1, Ui.count);
+                break;
+            case "a letter in the frame of the press that closes":
+                // Delivered before any frame shows the dialog leaving.
+                Manager(); Screen(); _game.Frame(); Dialog("d"); Settle();
+                _game.Input.PressKey(Key.Escape);
+                _game.PressKey(Key.A);
+                break;
+            case "back key, then typing, during the exit animation":
+                // The second back key is the closing dialog's, which does not close again or pass it on.
+                Manager(); Screen(); _game.Frame(); Dialog("d"); Settle();
+                Press(); _game.Run(0.1);
+                Press();
+                _game.PressKey(Key.A);
+                _game.Run(0.7);
+                Assert.Equal(0, Ui.count);
+                break;
+            case "typing while the top of two views exits":
+                // The view below is still up and covers the screen, so the keys press nothing.
+                Manager(); Screen(); _game.Frame(); Dialog("a"); Dialog("b"); Settle();
+                Press(); _game.Run(0.1);
+                Type();
+                Assert.Equal(2, Ui.count);
+                break;
+            case "Tab during the exit animation":
+                // A focus key stays with the closing dialog: the screen's focus does not move under it.
+                Manager(); Screen(); _game.Frame(); Dialog("d"); Settle();
+                Press(); _game.Run(0.1);
+                _game.PressKey(Key.Tab);
+                Assert.Null(_screen!.focusScope!.Focused);
+                _game.Run(0.7);
+                _game.PressKey(Key.Tab);
+                Assert.NotNull(_screen.focusScope!.Focused);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(scenario), scenario, null);
