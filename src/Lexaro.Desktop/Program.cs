@@ -113,6 +113,9 @@ internal static class Program
                     audio = RaylibApp.OpenAudio();
                     return LexaroApp.Prepare(new LexaroOptions
                     {
+                        // The folder still names where the cross-promotion videos go; the stores
+                        // are the ones opened above.
+                        DataFolder = data,
                         Settings = settings,
                         SaveFiles = new FileSaveFiles(data, clock, status),
                         SaveStatus = status,

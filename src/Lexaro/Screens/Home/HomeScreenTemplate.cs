@@ -32,15 +32,15 @@ public static class HomeScreenTemplate
         root.Rect.Stretch();
         root.AddComponent(new Image(null, Theme.Background) { RaycastTarget = false });
 
-        NameTiles.Build(root, TopCentre, -470f);
-        var tagline = Label(root, "Tagline", "Five letters. Six tries.", Theme.BodySize, TopCentre, new Vector2(0, -640), new Vector2(900, 70), Theme.MutedText);
+        NameTiles.Build(root, TopCentre, -380f);
+        var tagline = Label(root, "Tagline", "Five letters. Six tries.", Theme.BodySize, TopCentre, new Vector2(0, -515), new Vector2(900, 70), Theme.MutedText);
         tagline.Wrap = false;
 
-        var daily = ModeButton(root, "DailyWordButton", DailyWordButtonControl.NEW_WORD_AVAILABLE_TXT, new Vector2(0, 90), Theme.Green, out var dailyText);
+        var daily = ModeButton(root, "DailyWordButton", DailyWordButtonControl.NEW_WORD_AVAILABLE_TXT, new Vector2(0, 180), Theme.Green, out var dailyText);
         var dailyControl = daily.Owner.AddComponent(new DailyWordButtonControl { m_ButtonText = dailyText });
-        var level = ModeButton(root, "LevelModeButton", LEVEL_MODE_TXT, new Vector2(0, -210), Theme.SecondaryButtonFace, out var levelText);
+        var level = ModeButton(root, "LevelModeButton", LEVEL_MODE_TXT, new Vector2(0, -130), Theme.SecondaryButtonFace, out var levelText);
         var levelControl = level.Owner.AddComponent(new LevelModeButtonControl { m_ButtonText = levelText });
-        var archive = TextButton(root, "ArchiveButton", ARCHIVE_TXT, Centre, new Vector2(0, -435), ArchiveButtonSize, Theme.SecondaryButtonFace, out _, textSize: 52f);
+        var archive = TextButton(root, "ArchiveButton", ARCHIVE_TXT, Centre, new Vector2(0, -360), ArchiveButtonSize, Theme.SecondaryButtonFace, out _, textSize: 52f);
         BindKeys(archive.Owner, false, Key.A);
 
         var footer = Label(root, "Footer", "A new Daily Word every day at midnight", 36f, BottomCentre, new Vector2(0, 110), new Vector2(900, 60), Theme.MutedText);
@@ -48,7 +48,7 @@ public static class HomeScreenTemplate
 
         // Between the Archive button and the footer, clear of the bottom ad banner; the buttons sit
         // high enough that the banner never covers one.
-        var xpad = XPADBannerTemplate.Build(root, BottomCentre, new Vector2(0, 320));
+        var xpad = XPADBannerTemplate.Build(root, BottomCentre, new Vector2(0, 340));
 
         var sound = ModeScreen.SoundButton(root, TopRight, 0, data.Player);
         var options = ModeScreen.HeaderButton(root, "OptionsButton", ModeScreen.GearGlyph, TopRight, 1, ModeScreen.GearGlyphSize);
