@@ -26,8 +26,9 @@ public sealed class JourneyWindowTests
     private static readonly (int X, int Y) CardPanel = (270, 460);
     private static readonly (int X, int Y) StatisticsTop = (270, 230);
     private static readonly (int X, int Y) OfferButton = (270, 515);
-    private static readonly (int X, int Y) DailyButton = (270, 460);
-    private static readonly (int X, int Y) LevelModeButton = (270, 680);
+    private static readonly (int X, int Y) DailyButton = (100, 390);
+    private static readonly (int X, int Y) LevelModeButton = (100, 545);
+    private static readonly (int X, int Y) ArchiveButton = (150, 660);
     private static readonly (byte, byte, byte) CardPanelColor = (58, 58, 60);
     private static readonly (byte, byte, byte) ButtonDark = (58, 58, 60);
 
@@ -47,7 +48,7 @@ public sealed class JourneyWindowTests
     private static bool Home(Frame f) => Corner(f, Clear) && f.Is(DailyButton.X, DailyButton.Y, Palette.Light.Green, 16) && f.Is(LevelModeButton.X, LevelModeButton.Y, ButtonDark, 6);
 
     // The rate dialog: a dialog over the home screen, whose Level Mode button shows darkened below it.
-    private static bool RateUp(Frame f) => Corner(f, UnderDialog) && f.Is(LevelModeButton.X, LevelModeButton.Y, (24, 24, 25), 6);
+    private static bool RateUp(Frame f) => Corner(f, UnderDialog) && f.Is(ArchiveButton.X, ArchiveButton.Y, (24, 24, 25), 6);
 
     // Inside the first tile, clear of its letter: white until a row is typed.
     private static bool FreshPuzzle(Frame f) => Corner(f, Clear) && f.Is(78, 118, Clear, 6);

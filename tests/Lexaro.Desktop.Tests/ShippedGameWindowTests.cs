@@ -41,8 +41,8 @@ public sealed class ShippedGameWindowTests
     private static readonly (int X, int Y, int Width, int Height) OfferHeading = (60, 280, 420, 90);
 
     // On the home screen, the Daily Word (green) and Level Mode (dark) buttons.
-    private static readonly (int X, int Y) DailyButton = (270, 460);
-    private static readonly (int X, int Y) LevelModeButton = (270, 680);
+    private static readonly (int X, int Y) DailyButton = (100, 390);
+    private static readonly (int X, int Y) LevelModeButton = (100, 545);
 
     private static bool Corner(Frame f, (byte, byte, byte) color) => f.Is(CornerX, CornerY, color, tolerance: 6);
 
