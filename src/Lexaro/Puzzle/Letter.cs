@@ -33,7 +33,7 @@ public sealed class Letter : Component
     public void SetState(LetterState state)
     {
         m_LetterImage.Sprite = m_LetterSpriteAtlas.GetSprite(BoardSprites.TileSprite(state));
-        m_LetterText.Color = BoardSprites.LetterColor(state);
+        m_LetterText.Paint = BoardSprites.LetterColor(state);
     }
 
     public void PlayParticle() => m_ParticleEmitter?.Play();
