@@ -24,6 +24,13 @@ public abstract class Graphic : Component
         }
     }
 
+    /// <summary>
+    /// The colour the next frame draws: <see cref="ColorRole"/>'s in the host's table, tinted, or
+    /// <see cref="Color"/> itself without a role or outside a running host.
+    /// </summary>
+    public ColorF ResolvedColor =>
+        ColorRole != null && IsAttached && Owner.HostOrNull is { } host ? host.Colors.Resolve(Paint) : Color;
+
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>A switched-off graphic is neither drawn nor hit.</summary>

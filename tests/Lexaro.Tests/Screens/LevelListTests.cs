@@ -71,7 +71,7 @@ public sealed class LevelListTests : IDisposable
         _kit.Push();
         _kit.Game.Frame();
 
-        var colours = Enumerable.Range(5, 6).Select(id => _kit.Cell(id).m_CellBackground.Color.ToBytes()).ToArray();
+        var colours = Enumerable.Range(5, 6).Select(id => _kit.Cell(id).m_CellBackground.ResolvedColor.ToBytes()).ToArray();
         Assert.Equal(new (byte, byte, byte, byte)[]
         {
             (111, 187, 62, 255), // won
