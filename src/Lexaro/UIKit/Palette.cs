@@ -66,15 +66,17 @@ public sealed record Palette
         ToastText = ColorF.FromHex("121213"),
     };
 
-    public static readonly Palette HighContrastLight = HighContrast(Light, ColorF.FromHex("5A5E60"));
+    public static readonly Palette HighContrastLight = HighContrast(Light, ColorF.FromHex("5A5E60"), Light.KeyLetter);
 
-    public static readonly Palette HighContrastDark = HighContrast(Dark, Dark.Gray);
+    /// <summary>Dark keys' light letters are too faint for high contrast on their grey; dark letters are not.</summary>
+    public static readonly Palette HighContrastDark = HighContrast(Dark, Dark.Gray, ColorF.FromHex("121213"));
 
     /// <summary>
     /// <paramref name="basis"/> with orange for the right place, blue for elsewhere and
-    /// <paramref name="gray"/> for a miss, each at 4.5:1 or more under white letters.
+    /// <paramref name="gray"/> for a miss, each at 4.5:1 or more under white letters, and
+    /// <paramref name="keyLetter"/> on the untried keys.
     /// </summary>
-    private static Palette HighContrast(Palette basis, ColorF gray)
+    private static Palette HighContrast(Palette basis, ColorF gray, ColorF keyLetter)
     {
         var orange = ColorF.FromHex("C2410C");
         var blue = ColorF.FromHex("1D4ED8");
@@ -83,6 +85,7 @@ public sealed record Palette
             Green = orange,
             Yellow = blue,
             Gray = gray,
+            KeyLetter = keyLetter,
             LevelPassed = orange,
             LevelUncompleted = blue,
             IsHighContrast = true,
