@@ -171,6 +171,31 @@ public sealed class ThemeOptionTests
         Assert.Equal(Palette.HighContrastDark.Green, Sprite(BoardSprites.GreenTile).Fill);
     }
 
+    [Fact]
+    public void Scratch()
+    {
+        Start();
+        OpenOn(ThemeRow);
+        Press(Key.Enter);
+        Press(Key.Escape);
+        _game.Run(1.0);
+        OpenOn(HighContrastRow);
+        Press(Key.Enter);
+        Press(Key.Escape);
+        _game.Run(1.0);
+        Assert.True(_data.Player.highContrastEnabled);
+        OpenOn(ThemeRow);
+        Press(Key.Enter);
+        Press(Key.Enter);
+        Assert.True(_data.Player.highContrastEnabled);
+        Assert.Equal(ThemeMode.Light, _data.Player.themeMode);
+        Press(Key.Escape);
+        _game.Run(1.0);
+        Assert.True(_data.Player.highContrastEnabled);
+        Assert.Equal(Palette.HighContrastLight.Background, DrawnBackground());
+        Assert.Equal(Palette.HighContrastLight.Green, Sprite(BoardSprites.GreenTile).Fill);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
