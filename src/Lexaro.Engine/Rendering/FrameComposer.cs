@@ -229,8 +229,7 @@ internal sealed class FrameComposer
     }
 
     /// <summary>The graphic's colour this frame: its role's, tinted, or its own without a role.</summary>
-    private ColorF Resolve(Graphic graphic) =>
-        graphic.ColorRole is { } role && _host.Colors.Find(role) is { } named ? named.Multiply(graphic.Color) : graphic.Color;
+    private ColorF Resolve(Graphic graphic) => graphic.ColorRole == null ? graphic.Color : _host.Colors.Resolve(graphic.Paint);
 
     private RectF ToScreen(RectF world) => new(world.X, _host.Screen.DesignSize.Y - world.YMax, world.Width, world.Height);
 }

@@ -172,7 +172,7 @@ public sealed class ThemeOptionTests
     }
 
     [Fact]
-    public void Scratch()
+    public void Changing_the_theme_keeps_high_contrast()
     {
         Start();
         OpenOn(ThemeRow);
