@@ -22,7 +22,7 @@ public sealed record Palette
         Gray = ColorF.FromHex("787C7E"),
         TileFace = ColorF.FromHex("FFFFFF"),
         TileBorder = ColorF.FromHex("D3D6DA"),
-        TileBorderFilled = ColorF.FromHex("878A8C"),
+        FilledTileBorder = ColorF.FromHex("888B8D"),
         KeyFace = ColorF.FromHex("D3D6DA"),
         BlankLetter = ColorF.Black,
         KeyLetter = ColorF.Black,
@@ -53,7 +53,7 @@ public sealed record Palette
         Gray = ColorF.FromHex("3A3A3C"),
         TileFace = ColorF.FromHex("121213"),
         TileBorder = ColorF.FromHex("3A3A3C"),
-        TileBorderFilled = ColorF.FromHex("565758"),
+        FilledTileBorder = ColorF.FromHex("565758"),
         KeyFace = ColorF.FromHex("818384"),
         BlankLetter = ColorF.FromHex("F8F8F8"),
         KeyLetter = ColorF.FromHex("F8F8F8"),
@@ -114,8 +114,8 @@ public sealed record Palette
 
     public required ColorF TileBorder { get; init; }
 
-    /// <summary>The border of a tile holding a letter of a row not yet submitted.</summary>
-    public required ColorF TileBorderFilled { get; init; }
+    /// <summary>The border of a tile holding a typed letter not yet submitted, darker than <see cref="TileBorder"/> so the row being typed stands out.</summary>
+    public required ColorF FilledTileBorder { get; init; }
 
     /// <summary>The face of a key whose letter has not been tried.</summary>
     public required ColorF KeyFace { get; init; }

@@ -24,7 +24,7 @@ public static class Theme
     public static readonly ColorRef ToastFace = Role(nameof(Palette.ToastFace));
     public static readonly ColorRef ToastText = Role(nameof(Palette.ToastText));
     public static readonly ColorRef MediaCaption = Role(nameof(Palette.MediaCaption));
-    public static readonly ColorRef TileBorderFilled = Role(nameof(Palette.TileBorderFilled));
+    public static readonly ColorRef FilledTileBorder = Role(nameof(Palette.FilledTileBorder));
     public static readonly ColorRef BlankLetter = Role(nameof(Palette.BlankLetter));
     public static readonly ColorRef KeyLetter = Role(nameof(Palette.KeyLetter));
     public static readonly ColorRef MarkedLetter = Role(nameof(Palette.MarkedLetter));

@@ -61,7 +61,7 @@ public sealed class PaletteTests
         Assert.InRange(Contrast(p.Text, p.Background), 4.5, 21);
         Assert.InRange(Contrast(p.Text, p.Panel), 4.5, 21);
         Assert.InRange(Contrast(p.ToastText, p.ToastFace), 4.5, 21);
-        Assert.True(Luminance(p.TileBorderFilled) != Luminance(p.TileBorder));
+        Assert.True(Luminance(p.FilledTileBorder) != Luminance(p.TileBorder));
     }
 
     [Fact]
