@@ -172,6 +172,7 @@ public sealed class RaylibApp : IDisposable
         Urls = urls,
         Window = Window,
         Audio = audio ?? new SilentAudioDevice(),
+        ColorScheme = new DesktopColorScheme(),
     };
 
     /// <summary>Ends the loop as the window's close button does; safe from any thread (signal handlers).</summary>

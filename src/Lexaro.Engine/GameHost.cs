@@ -58,6 +58,9 @@ public sealed class GameHost
 
     /// <summary>The pictures images may name; the game defines them, the renderer paints them.</summary>
     public SpriteSheet Sprites { get; } = new();
+
+    /// <summary>The colours graphics may name by role (<see cref="Graphic.ColorRole"/>); the game defines them, each frame looks them up.</summary>
+    public ColorTable Colors { get; } = new();
     public PlatformServices Platform { get; }
     public ScreenInfo Screen { get; }
     public PointerDispatcher Pointer { get; }

@@ -89,7 +89,7 @@ public static class LexaroApp
         host.Closing.AddListener(() => data.Flush());
         Utility.Configure(host);
         Toast.OverlayHost = host;
-        GameSprites.Apply(host.Sprites, Palette.Light);
+        Appearance.Attach(host, data.Player);
         host.Focus.RingSprite = Theme.FocusRingSprite;
         host.Focus.RingOutset = Theme.FocusRingOutset;
         RegisterTemplates(host, prepared.Effects);

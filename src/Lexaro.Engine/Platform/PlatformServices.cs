@@ -11,4 +11,7 @@ public sealed record PlatformServices
     public IUrlOpener Urls { get; init; } = new LoggingUrlOpener();
     public IAppWindow Window { get; init; } = new HeadlessWindow();
     public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
+
+    /// <summary>The desktop's light/dark preference; the default says nothing.</summary>
+    public IColorSchemeSource ColorScheme { get; init; } = new FixedColorScheme(null);
 }

@@ -6,8 +6,8 @@ namespace Lexaro.Engine.Rendering;
 /// <summary>
 /// The frame's draw commands, back to front, and the sprite sheet their picture names refer to.
 /// Reused from frame to frame; <see cref="Hash"/> lets a backend skip presenting a frame identical
-/// to the last one. It covers the sheet's version as it was when the list was started, so a
-/// redefined picture counts as a change.
+/// to the last one. It covers the sheet's and the colour table's versions as they were when the
+/// list was started, so a redefined picture or colour counts as a change.
 /// </summary>
 public sealed class DrawList
 {
@@ -22,12 +22,16 @@ public sealed class DrawList
     /// <summary>Where the commands' sprite names are looked up; null draws every image as a plain rectangle.</summary>
     public SpriteSheet? Sprites { get; private set; }
 
-    /// <summary>Empties the list for a new frame whose pictures come from <paramref name="sprites"/>.</summary>
-    public void Clear(SpriteSheet? sprites = null)
+    /// <summary>
+    /// Empties the list for a new frame whose pictures come from <paramref name="sprites"/> and
+    /// whose colour roles were looked up in <paramref name="colors"/>.
+    /// </summary>
+    public void Clear(SpriteSheet? sprites = null, ColorTable? colors = null)
     {
         Count = 0;
         Sprites = sprites;
         Hash = sprites == null ? 17 : HashCode.Combine(17, RuntimeHelpers.GetHashCode(sprites), sprites.Version);
+        if (colors != null) Hash = HashCode.Combine(Hash, RuntimeHelpers.GetHashCode(colors), colors.Version);
     }
 
     public void Add(in DrawCommand command)

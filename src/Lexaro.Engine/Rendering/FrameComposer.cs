@@ -11,6 +11,8 @@ namespace Lexaro.Engine.Rendering;
 /// Under a view that culls its content's children, an item wholly outside the viewport is not
 /// visited at all, so a long list costs about as much as the items on screen.
 /// The focus ring (<see cref="FocusManager"/>) goes in just before the focused button's target graphic.
+/// Colour roles are looked up in the host's <see cref="ColorTable"/> here, so every command carries a
+/// plain colour and a redefined role shows in the next frame.
 /// </summary>
 internal sealed class FrameComposer
 {
@@ -28,7 +30,7 @@ internal sealed class FrameComposer
 
     public void Compose(List<SceneObject> roots)
     {
-        DrawList.Clear(_host.Sprites);
+        DrawList.Clear(_host.Sprites, _host.Colors);
         HitTargets.Clear();
         _focused = _host.Focus.Current;
         foreach (var root in roots)
@@ -130,7 +132,7 @@ internal sealed class FrameComposer
     {
         if (world.Width <= 0 || world.Height <= 0) return;
         if (!TryScreenClip(world, clip, out var screenClip)) return;
-        var color = image.Color;
+        var color = Resolve(image);
         var button = obj.GetComponent<Button>();
         if (button != null && ReferenceEquals(button.TargetGraphic, image))
         {
@@ -204,7 +206,8 @@ internal sealed class FrameComposer
         if (!TryScreenClip(world, clip, out var screenClip)) return;
         float sx = MathF.Abs(scale.X), sy = MathF.Abs(scale.Y);
         if (sx <= 0.001f || sy <= 0.001f) return;
-        var color = label.Color.WithAlpha(label.Color.A * alpha);
+        var color = Resolve(label);
+        color = color.WithAlpha(color.A * alpha);
         if (color.A <= 0f) return;
         DrawList.Add(new DrawCommand
         {
@@ -228,13 +231,14 @@ internal sealed class FrameComposer
     {
         double now = _host.Time.Time;
         var centre = world.Center;
+        var tint = _host.Colors.Resolve(burst.Color);
         foreach (var p in burst.Particles)
         {
             float t = (float)(now - p.Born);
             float life = Math.Clamp(t / burst.Lifetime, 0f, 1f);
             var pos = centre + (p.Velocity * t + new Vector2(0, -900f) * t * t * 0.5f) * scale;
             float size = burst.Size * (1f - 0.5f * life) * MathF.Abs(scale.Y);
-            var color = burst.Color.WithAlpha(burst.Color.A * alpha * (1f - life));
+            var color = tint.WithAlpha(tint.A * alpha * (1f - life));
             var dot = new RectF(pos.X - size / 2, pos.Y - size / 2, size, size);
             if (!TryScreenClip(dot, clip, out var screenClip)) continue;
             DrawList.Add(new DrawCommand
@@ -249,6 +253,9 @@ internal sealed class FrameComposer
             });
         }
     }
+
+    /// <summary>The graphic's colour this frame: its role's, tinted, or its own without a role.</summary>
+    private ColorF Resolve(Graphic graphic) => graphic.ColorRole == null ? graphic.Color : _host.Colors.Resolve(graphic.Paint);
 
     private RectF ToScreen(RectF world) => new(world.X, _host.Screen.DesignSize.Y - world.YMax, world.Width, world.Height);
 }

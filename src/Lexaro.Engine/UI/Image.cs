@@ -10,10 +10,10 @@ public sealed class Image : Graphic
 
     public Image() { }
 
-    public Image(string? sprite, ColorF? color = null)
+    public Image(string? sprite, ColorRef? color = null)
     {
         Sprite = sprite;
-        Color = color ?? ColorF.White;
+        Paint = color ?? ColorF.White;
     }
 
     public string? Sprite { get; set; }

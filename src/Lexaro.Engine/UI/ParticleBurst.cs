@@ -15,8 +15,8 @@ public sealed class ParticleBurst : Component
     public float Lifetime { get; set; } = 0.7f;
     public float Speed { get; set; } = 520f;
     public float Size { get; set; } = 16f;
-    /// <summary>Tint of every particle; white unless the owner picks its own.</summary>
-    public ColorF Color { get; set; } = ColorF.White;
+    /// <summary>Colour of every particle (a role is looked up when drawn); white unless the owner picks its own.</summary>
+    public ColorRef Color { get; set; } = ColorF.White;
 
     public bool IsPlaying => _particles.Count > 0;
 

@@ -17,11 +17,11 @@ public sealed class TextLabel : Graphic
         RaycastTarget = false;
     }
 
-    public TextLabel(string text, float fontSize, ColorF? color = null) : this()
+    public TextLabel(string text, float fontSize, ColorRef? color = null) : this()
     {
         Text = text;
         FontSize = fontSize;
-        if (color is { } c) Color = c;
+        if (color is { } c) Paint = c;
     }
 
     public string Text { get; set; } = "";

@@ -41,6 +41,10 @@ public sealed class PlayerData
     public const string WORD_CHECK_VAR_NAME = "WordCheckEnabled";
     public const string HARD_MODE_VAR_NAME = "HardModeEnabled";
 
+    /// <summary>Stored keys of the look: the theme (<see cref="ThemeMode"/> as a number) and high contrast.</summary>
+    public const string THEME_MODE_VAR_NAME = "ThemeMode";
+    public const string HIGH_CONTRAST_VAR_NAME = "HighContrastEnabled";
+
     /// <summary>Prefix of the per-puzzle hard-mode flags: "HardMode.{kind}.{id}".</summary>
     public const string K_HARD_MODE_RECORD_PREFIX = "HardMode.";
 
@@ -69,11 +73,15 @@ public sealed class PlayerData
     private readonly BoolVar m_GameAudioToggle;
     private readonly BoolVar m_WordCheck;
     private readonly BoolVar m_HardMode;
+    private readonly IntVar m_ThemeMode;
+    private readonly BoolVar m_HighContrast;
 
     public PlayerData(ISettingsStore store, IntVar completedLevelVar, IntVar coinsBalanceVar, BoolVar gameAudioToggle)
     {
         m_WordCheck = new BoolVar(store ?? throw new ArgumentNullException(nameof(store)), WORD_CHECK_VAR_NAME, true);
         m_HardMode = new BoolVar(store, HARD_MODE_VAR_NAME, false);
+        m_ThemeMode = new IntVar(store, THEME_MODE_VAR_NAME, (int)ThemeMode.Light);
+        m_HighContrast = new BoolVar(store, HIGH_CONTRAST_VAR_NAME, false);
         _store = store ?? throw new ArgumentNullException(nameof(store));
         m_CompletedLevelVar = completedLevelVar ?? throw new ArgumentNullException(nameof(completedLevelVar));
         m_CoinsBalanceVar = coinsBalanceVar ?? throw new ArgumentNullException(nameof(coinsBalanceVar));
@@ -150,6 +158,24 @@ public sealed class PlayerData
     /// screen sets it and tells the player why it refuses.
     /// </summary>
     public Func<bool>? hardModeChangeGuard { get; set; }
+
+    /// <summary>Light, dark or whatever the desktop prefers; a stored value the game does not know reads as light.</summary>
+    public ThemeMode themeMode
+    {
+        get => Enum.IsDefined((ThemeMode)m_ThemeMode.IntValue) ? (ThemeMode)m_ThemeMode.IntValue : ThemeMode.Light;
+        set => m_ThemeMode.IntValue = (int)value;
+    }
+
+    /// <summary>Orange and blue marks instead of green and yellow, on the board, the level list and the shared grid.</summary>
+    public bool highContrastEnabled
+    {
+        get => m_HighContrast.BoolValue;
+        set => m_HighContrast.BoolValue = value;
+    }
+
+    public IntEvent OnThemeModeChanged => m_ThemeMode.OnValueChanged;
+
+    public BoolEvent OnHighContrastEnabledChanged => m_HighContrast.OnValueChanged;
 
     public BoolEvent OnWordCheckEnabledChanged => m_WordCheck.OnValueChanged;
 

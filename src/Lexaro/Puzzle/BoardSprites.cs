@@ -1,5 +1,6 @@
 using Lexaro.Engine;
 using Lexaro.Engine.UI;
+using Lexaro.UIKit;
 
 namespace Lexaro.Puzzle;
 
@@ -42,10 +43,11 @@ public static class BoardSprites
         _ => BlankKey,
     };
 
-    /// <summary>Black on a blank tile or key, white on every coloured one.</summary>
-    public static ColorF LetterColor(LetterState state) => state switch
-    {
-        LetterState.Incorrect or LetterState.Revealed or LetterState.Hitted => ColorF.White,
-        _ => ColorF.Black,
-    };
+    /// <summary>The palette's letter on a blank tile, or on a coloured tile or key.</summary>
+    public static ColorRef LetterColor(LetterState state) => IsMarked(state) ? Theme.MarkedLetter : Theme.BlankLetter;
+
+    /// <summary>The palette's letter on a blank key, or on a coloured one.</summary>
+    public static ColorRef KeyLetterColor(LetterState state) => IsMarked(state) ? Theme.MarkedLetter : Theme.KeyLetter;
+
+    private static bool IsMarked(LetterState state) => state is LetterState.Incorrect or LetterState.Revealed or LetterState.Hitted;
 }

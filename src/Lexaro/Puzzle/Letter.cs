@@ -36,7 +36,7 @@ public sealed class Letter : Component
     {
         _state = state;
         ShowState();
-        m_LetterText.Color = BoardSprites.LetterColor(state);
+        m_LetterText.Paint = BoardSprites.LetterColor(state);
     }
 
     // A blank tile's border darkens while it holds a letter, so the row being typed stands out.

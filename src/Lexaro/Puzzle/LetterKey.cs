@@ -33,7 +33,7 @@ public sealed class LetterKey : BaseKey
     {
         if (!forceOverride && state < _keyState) return;
         _keyState = state;
-        m_KeyText.Color = BoardSprites.LetterColor(state);
+        m_KeyText.Paint = BoardSprites.KeyLetterColor(state);
         m_KeyImage.Sprite = m_KeyLetterSpriteAtlas.GetSprite(BoardSprites.KeySprite(state));
     }
 }

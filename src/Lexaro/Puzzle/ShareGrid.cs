@@ -9,11 +9,16 @@ public static class ShareGrid
     public const string RevealedSymbol = "\U0001F7E8";
     public const string OtherSymbol = "\u2B1C\uFE0F";
 
+    /// <summary>The right place and elsewhere in high contrast: orange and blue, as on the board.</summary>
+    public const string HighContrastHittedSymbol = "\U0001F7E7";
+    public const string HighContrastRevealedSymbol = "\U0001F7E6";
+
     /// <summary>
     /// One line per row up to the winning row of a won puzzle, else all six; every line ends with
-    /// a line feed. Unevaluated tiles show white like incorrect ones.
+    /// a line feed. Unevaluated tiles show white like incorrect ones. With
+    /// <paramref name="highContrast"/> the marks are orange and blue instead of green and yellow.
     /// </summary>
-    public static string Render(LevelRecord record)
+    public static string Render(LevelRecord record, bool highContrast = false)
     {
         ArgumentNullException.ThrowIfNull(record);
 
@@ -32,17 +37,17 @@ public static class ShareGrid
             for (var tile = 0; tile < LineProperty.LetterCount; tile++)
             {
                 var state = states is not null && tile < states.Length ? states[tile] : LetterState.Default;
-                text.Append(Symbol(state));
+                text.Append(Symbol(state, highContrast));
             }
             text.Append('\n');
         }
         return text.ToString();
     }
 
-    private static string Symbol(LetterState state) => state switch
+    private static string Symbol(LetterState state, bool highContrast) => state switch
     {
-        LetterState.Hitted => HittedSymbol,
-        LetterState.Revealed => RevealedSymbol,
+        LetterState.Hitted => highContrast ? HighContrastHittedSymbol : HittedSymbol,
+        LetterState.Revealed => highContrast ? HighContrastRevealedSymbol : RevealedSymbol,
         _ => OtherSymbol,
     };
 }

@@ -200,7 +200,7 @@ public sealed class WordBoard : Component
     public LetterState[] CheckLetterState(char[] lineCharArray, string answerWord) =>
         LetterEvaluator.CheckLetterState(lineCharArray, answerWord);
 
-    public string GetShareableGridContent() => ShareGrid.Render(mLevelRecord);
+    public string GetShareableGridContent() => ShareGrid.Render(mLevelRecord, m_Player is { highContrastEnabled: true });
 
     public void OnLetterKeyPressed(WGKeyCode keyCode)
     {

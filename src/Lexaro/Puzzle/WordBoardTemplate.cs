@@ -70,7 +70,7 @@ public static class WordBoardTemplate
                 tile.Rect.Pivot = Centre;
                 var image = tile.AddComponent(new Image(BoardSprites.BlankTile) { RaycastTarget = false });
                 var textObj = Fill(tile, "Letter");
-                var text = textObj.AddComponent(new TextLabel(" ", 84f, ColorF.Black) { Bold = true, Wrap = false });
+                var text = textObj.AddComponent(new TextLabel(" ", 84f, Theme.BlankLetter) { Bold = true, Wrap = false });
                 var burst = tile.AddComponent(new ParticleBurst { Color = Theme.Green });
                 grid.m_LetterList.Add(tile.AddComponent(new Letter { m_LetterImage = image, m_LetterText = text, m_ParticleEmitter = burst }));
             }
@@ -127,7 +127,7 @@ public static class WordBoardTemplate
         var image = obj.AddComponent(new Image(BoardSprites.BlankKey));
         obj.AddComponent(new Button { TargetGraphic = image });
         var textObj = Fill(obj, "Text");
-        textObj.AddComponent(new TextLabel(text, textSize, ColorF.Black) { Bold = true, Wrap = false });
+        textObj.AddComponent(new TextLabel(text, textSize, Theme.KeyLetter) { Bold = true, Wrap = false });
         return obj;
     }
 
@@ -158,7 +158,7 @@ public static class WordBoardTemplate
         });
     }
 
-    private static SceneObject Panel(SceneObject board, string name, string title, ColorF accent, out TextLabel answer)
+    private static SceneObject Panel(SceneObject board, string name, string title, ColorRef accent, out TextLabel answer)
     {
         var panel = Child(board, name, TopCentre, new Vector2(0, 0), new Vector2(1000, 280));
         panel.Rect.Pivot = new Vector2(0.5f, 0.5f);

@@ -1,21 +1,40 @@
-using Lexaro.Engine;
+using Lexaro.Engine.UI;
 
 namespace Lexaro.UIKit;
 
-/// <summary>The game's colours (from the light <see cref="Palette"/>) and type sizes, in one place so screens agree.</summary>
+/// <summary>
+/// The game's colours and type sizes, in one place so screens agree. Each colour is a role of the
+/// <see cref="Palette"/>, looked up in the host's colour table when drawn, so a graphic built with
+/// one follows the palette in force.
+/// </summary>
 public static class Theme
 {
-    public static readonly ColorF Background = Palette.Light.Background;
-    public static readonly ColorF Text = Palette.Light.Text;
-    public static readonly ColorF MutedText = Palette.Light.MutedText;
-    public static readonly ColorF Divider = Palette.Light.Divider;
-    public static readonly ColorF Green = Palette.Light.Green;
-    public static readonly ColorF Yellow = Palette.Light.Yellow;
-    public static readonly ColorF Gray = Palette.Light.Gray;
-    public static readonly ColorF ButtonFace = Palette.Light.ButtonFace;
-    public static readonly ColorF SecondaryButtonFace = Palette.Light.SecondaryButtonFace;
-    public static readonly ColorF Panel = Palette.Light.Panel;
-    public static readonly ColorF Backdrop = Palette.Light.Backdrop;
+    public static readonly ColorRef Background = Role(nameof(Palette.Background));
+    public static readonly ColorRef Text = Role(nameof(Palette.Text));
+    public static readonly ColorRef MutedText = Role(nameof(Palette.MutedText));
+    public static readonly ColorRef Divider = Role(nameof(Palette.Divider));
+    public static readonly ColorRef Green = Role(nameof(Palette.Green));
+    public static readonly ColorRef Yellow = Role(nameof(Palette.Yellow));
+    public static readonly ColorRef Gray = Role(nameof(Palette.Gray));
+    public static readonly ColorRef ButtonFace = Role(nameof(Palette.ButtonFace));
+    public static readonly ColorRef SecondaryButtonFace = Role(nameof(Palette.SecondaryButtonFace));
+    public static readonly ColorRef Panel = Role(nameof(Palette.Panel));
+    public static readonly ColorRef Backdrop = Role(nameof(Palette.Backdrop));
+    public static readonly ColorRef Scrim = Role(nameof(Palette.Scrim));
+    public static readonly ColorRef ToastFace = Role(nameof(Palette.ToastFace));
+    public static readonly ColorRef ToastText = Role(nameof(Palette.ToastText));
+    public static readonly ColorRef MediaCaption = Role(nameof(Palette.MediaCaption));
+    public static readonly ColorRef FilledTileBorder = Role(nameof(Palette.FilledTileBorder));
+    public static readonly ColorRef BlankLetter = Role(nameof(Palette.BlankLetter));
+    public static readonly ColorRef KeyLetter = Role(nameof(Palette.KeyLetter));
+    public static readonly ColorRef MarkedLetter = Role(nameof(Palette.MarkedLetter));
+    public static readonly ColorRef LevelUnplayed = Role(nameof(Palette.LevelUnplayed));
+    public static readonly ColorRef LevelUncompleted = Role(nameof(Palette.LevelUncompleted));
+    public static readonly ColorRef LevelPassed = Role(nameof(Palette.LevelPassed));
+    public static readonly ColorRef LevelFailed = Role(nameof(Palette.LevelFailed));
+
+    /// <summary>The palette role called <paramref name="name"/> (a <see cref="Palette"/> property's name).</summary>
+    public static ColorRef Role(string name) => ColorRef.Named(name);
 
     public const float TitleSize = 72f;
     public const float HeadingSize = 60f;

@@ -15,7 +15,7 @@ public static class ToastTemplate
 
     public static readonly Vector2 BubbleSize = new(800, 120);
     public static readonly Vector2 BubblePosition = new(0, 300);
-    public static readonly ColorF BubbleColor = Theme.Text.WithAlpha(0.92f);
+    public static readonly ColorRef BubbleColor = Theme.ToastFace.WithAlpha(0.92f);
 
     public const float TextSize = 40f;
     private const float TextPadding = 28f;
@@ -31,7 +31,7 @@ public static class ToastTemplate
         var textObj = new SceneObject("ToastText");
         textObj.Rect.Stretch(TextPadding, 8f, TextPadding, 8f);
         body.AddChild(textObj);
-        var text = textObj.AddComponent(new TextLabel("", TextSize, ColorF.White));
+        var text = textObj.AddComponent(new TextLabel("", TextSize, Theme.ToastText));
 
         root.AddComponent(new Toast { m_ToastBodyImage = image, m_ToastText = text });
         return root;

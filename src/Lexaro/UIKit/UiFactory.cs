@@ -32,14 +32,14 @@ public static class UiFactory
         return obj;
     }
 
-    public static TextLabel Label(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box, ColorF? color = null, bool bold = false)
+    public static TextLabel Label(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box, ColorRef? color = null, bool bold = false)
     {
         var obj = Child(parent, name, anchor, position, box);
         return obj.AddComponent(new TextLabel(text, size, color ?? Theme.Text) { Bold = bold });
     }
 
     /// <summary>A rounded button with a text label; the label is returned through <paramref name="label"/>.</summary>
-    public static Button TextButton(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, ColorF face, out TextLabel label, ColorF? textColor = null, float textSize = Theme.ButtonTextSize)
+    public static Button TextButton(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, ColorRef face, out TextLabel label, ColorRef? textColor = null, float textSize = Theme.ButtonTextSize)
     {
         var obj = Child(parent, name, anchor, position, size);
         var image = obj.AddComponent(new Image(Theme.RoundedSprite, face));
@@ -49,7 +49,7 @@ public static class UiFactory
         return button;
     }
 
-    public static Button TextButton(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, ColorF face) =>
+    public static Button TextButton(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, ColorRef face) =>
         TextButton(parent, name, text, anchor, position, size, face, out _);
 
     /// <summary>Lets physical keys press the button on <paramref name="obj"/>.</summary>

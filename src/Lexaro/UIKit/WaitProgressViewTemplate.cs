@@ -21,7 +21,8 @@ public static class WaitProgressViewTemplate
         root.Rect.Stretch();
 
         var overlay = UiFactory.Fill(root, "Overlay");
-        var overlayImage = overlay.AddComponent(new Image(null, Theme.Backdrop));
+        // Black in every palette; Show gives the dimming as its alpha.
+        var overlayImage = overlay.AddComponent(new Image(null, ColorF.Black));
 
         // A round picture shows no turning, so the spinner turns a rounded tile in the board's green.
         var circle = UiFactory.Child(root, "circle", UiFactory.Centre, SpinnerPosition, SpinnerSize);

@@ -63,11 +63,11 @@ public sealed class AdWindowTests
             Seconds(0.1);
 
             Assert.True(Pixel(Header).Item1 < 80, "The card's backdrop should cover the game.");
-            SceneKit.AssertColor(Theme.Text, Pixel(CloseRingRim), tolerance: 12);
-            SceneKit.AssertColor(Theme.Panel, Pixel(FailedRingRim), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.Text, Pixel(CloseRingRim), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.Panel, Pixel(FailedRingRim), tolerance: 12);
             Key(KeyboardKey.Tab);
-            SceneKit.AssertColor(Theme.Panel, Pixel(CloseRingRim), tolerance: 12);
-            SceneKit.AssertColor(Theme.Text, Pixel(FailedRingRim), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.Panel, Pixel(CloseRingRim), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.Text, Pixel(FailedRingRim), tolerance: 12);
 
             Key(KeyboardKey.Escape);
             Seconds(0.1);

@@ -11,7 +11,7 @@ public sealed class GameWindowTests
 {
     // Design position of the first tile's centre: the grid is 806 units wide, centred, 220 from the top.
     private static readonly Vector2 FirstTile = new(540 - 403 + 75, 220 + 75);
-    private static readonly ColorF Green = ColorF.FromHex("6AAA64");
+    private static readonly ColorF Green = ColorF.FromHex("64A15E");
 
     private readonly WindowFixture _window;
 

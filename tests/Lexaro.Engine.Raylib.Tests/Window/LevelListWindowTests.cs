@@ -52,10 +52,10 @@ public sealed class LevelListWindowTests
             Seconds(0.2);
             var view = (LevelListView)UIManager.instance!.Push(new LevelListViewContext());
             Seconds(1.0);
-            SceneKit.AssertColor(LevelCell.CellColorPassed, Face(view, 1));
-            SceneKit.AssertColor(LevelCell.CellColorFailed, Face(view, 2));
-            SceneKit.AssertColor(LevelCell.CellColorUncompleted, Face(view, 3));
-            SceneKit.AssertColor(LevelCell.CellColorUnplayed, Face(view, 4));
+            SceneKit.AssertColor(Palette.Light.LevelPassed, Face(view, 1));
+            SceneKit.AssertColor(Palette.Light.LevelFailed, Face(view, 2));
+            SceneKit.AssertColor(Palette.Light.LevelUncompleted, Face(view, 3));
+            SceneKit.AssertColor(Palette.Light.LevelUnplayed, Face(view, 4));
             Assert.Equal(3, view.focusedLevelId);
 
             app.Input.KeyPressed(KeyboardKey.PageDown);

@@ -53,19 +53,19 @@ public sealed class OfferWindowTests
             Seconds(0.2);
             var view = (TryAgainView)UIManager.instance!.Push(new TryAgainViewViewContext { RewardAdId = "GeneralRewardAd" });
             Seconds(1.2);
-            SceneKit.AssertColor(Theme.Green, Pixel(BarRight), tolerance: 12);
-            SceneKit.AssertColor(Theme.ButtonFace, Pixel(RewardFace), tolerance: 12);
-            SceneKit.AssertColor(Theme.Text, Pixel(RewardRingRim), tolerance: 12);
-            SceneKit.AssertColor(Theme.Panel, Pixel(DeclineRingRim), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.Green, Pixel(BarRight), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.ButtonFace, Pixel(RewardFace), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.Text, Pixel(RewardRingRim), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.Panel, Pixel(DeclineRingRim), tolerance: 12);
 
             Seconds(5);
-            SceneKit.AssertColor(Theme.Green, Pixel(BarLeft), tolerance: 12);
-            SceneKit.AssertColor(Theme.Divider, Pixel(BarRight), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.Green, Pixel(BarLeft), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.Divider, Pixel(BarRight), tolerance: 12);
             app.Input.KeyPressed(KeyboardKey.Tab);
             app.Input.KeyReleased(KeyboardKey.Tab);
             Seconds(0.05);
-            SceneKit.AssertColor(Theme.Panel, Pixel(RewardRingRim), tolerance: 12);
-            SceneKit.AssertColor(Theme.Text, Pixel(DeclineRingRim), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.Panel, Pixel(RewardRingRim), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.Text, Pixel(DeclineRingRim), tolerance: 12);
 
             app.Input.KeyPressed(KeyboardKey.Escape);
             app.Input.KeyReleased(KeyboardKey.Escape);

@@ -12,7 +12,7 @@ public sealed class RealWindowTests
 {
     // Away from the window's centre, where the display's idle mouse pointer may rest.
     private static readonly Vector2 TileCentre = new(270, 480);
-    private static readonly ColorF Green = ColorF.FromHex("6AAA64");
+    private static readonly ColorF Green = ColorF.FromHex("64A15E");
 
     private readonly WindowFixture _window;
 

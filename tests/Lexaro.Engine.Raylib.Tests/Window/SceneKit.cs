@@ -16,7 +16,7 @@ internal sealed class SceneKit
         App = app;
         Host = new GameHost(Clock, app.Input, app.Renderer, app.CreatePlatform(new RecordingUrlOpener()), app.Screen);
         // The game's own pictures, so the scenes can use its tile names.
-        GameSprites.Apply(Host.Sprites, Palette.Light);
+        Appearance.Apply(Host, Palette.Light);
         Root = Host.AddRoot(new SceneObject("Scene"));
         Root.Rect.Stretch();
     }

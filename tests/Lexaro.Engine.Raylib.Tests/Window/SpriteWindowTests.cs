@@ -11,7 +11,7 @@ public sealed class SpriteWindowTests
 {
     private static readonly ColorF Red = ColorF.FromHex("C0392B");
     private static readonly ColorF Blue = ColorF.FromHex("2E86C1");
-    private static readonly ColorF Green = ColorF.FromHex("6AAA64");
+    private static readonly ColorF Green = ColorF.FromHex("64A15E");
     private static readonly Vector2 Size = new(300, 300);
 
     private readonly WindowFixture _window;

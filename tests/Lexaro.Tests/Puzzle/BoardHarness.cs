@@ -12,6 +12,7 @@ internal sealed class BoardHarness
     public BoardHarness(string answer = "crane", int id = 1)
     {
         Game = new HeadlessGame();
+        Appearance.Apply(Game.Host, Palette.Light);
         Game.Host.AddRoot(UIManagerTemplate.Build(), keepAcrossLoads: true);
         var screen = new SceneObject("Screen");
         screen.Rect.Stretch();

@@ -109,8 +109,8 @@ public sealed class GameSpritesTests
             Assert.Equal(expected == null, tile.HasBorder);
             Assert.False(key.HasBorder);
         }
-        Assert.Equal(ColorF.FromHex("6AAA64"), Sheet.Find(BoardSprites.GreenTile)!.Fill);
-        Assert.Equal(ColorF.FromHex("C9B458"), Sheet.Find(BoardSprites.YellowTile)!.Fill);
+        Assert.Equal(ColorF.FromHex("64A15E"), Sheet.Find(BoardSprites.GreenTile)!.Fill);
+        Assert.Equal(ColorF.FromHex("A49348"), Sheet.Find(BoardSprites.YellowTile)!.Fill);
         Assert.Equal(ColorF.FromHex("787C7E"), Sheet.Find(BoardSprites.GrayTile)!.Fill);
     }
 

@@ -63,7 +63,7 @@ public sealed class GridAndKeyboardTests
         Assert.Equal(0, h.Grid.currentInputPosition);
         Assert.Equal("     ", h.RowText(5));
         Assert.Equal("img_square_white", h.TileSprite(5, 0));
-        Assert.Equal(Lexaro.Engine.ColorF.Black, h.Tile(5, 0).m_LetterText.Color);
+        Assert.Equal(Lexaro.Engine.ColorF.Black, h.Tile(5, 0).m_LetterText.ResolvedColor);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class GridAndKeyboardTests
         Assert.Equal("img_letter_key_green", key.m_KeyImage.Sprite);
         key.SetState(LetterState.Default, true);
         Assert.Equal("img_letter_key_white", key.m_KeyImage.Sprite);
-        Assert.Equal(Lexaro.Engine.ColorF.Black, key.m_KeyText.Color);
+        Assert.Equal(Lexaro.Engine.ColorF.Black, key.m_KeyText.ResolvedColor);
     }
 
     [Fact]

@@ -73,4 +73,19 @@ public sealed class ShareGridTests
 
         Assert.Equal(G + W + W + W + W + "\n" + W + W + W + W + W + "\n", ShareGrid.Render(record));
     }
+
+    [Fact]
+    public void High_contrast_shares_orange_and_blue_squares_in_the_same_places()
+    {
+        const string O = "\U0001F7E7", B = "\U0001F7E6";
+        var record = Played(LevelState.Passed, 2, "IRIII", "IHRII", "HHHHH");
+
+        Assert.Equal(
+            W + B + W + W + W + "\n" +
+            W + O + B + W + W + "\n" +
+            O + O + O + O + O + "\n",
+            ShareGrid.Render(record, highContrast: true));
+        Assert.DoesNotContain(G, ShareGrid.Render(record, highContrast: true));
+        Assert.DoesNotContain(Y, ShareGrid.Render(record, highContrast: true));
+    }
 }

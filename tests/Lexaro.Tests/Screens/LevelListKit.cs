@@ -52,6 +52,7 @@ internal sealed class LevelListKit : IDisposable
         Player = PlayerData.Create(new MemorySettingsStore());
         Player.completedLevel = completedLevel;
         Game.Host.Templates.Register(LevelListViewContext.Type.Path, () => LevelListViewTemplate.Build(Records, Levels, Player, prebuilt));
+        Appearance.Apply(Game.Host, Palette.Light);
         Game.Host.AddRoot(UIManagerTemplate.Build(), keepAcrossLoads: true);
         Game.Frame();
         UI = UIManager.instance!;

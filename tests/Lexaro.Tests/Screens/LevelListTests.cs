@@ -2,6 +2,7 @@ using System.Numerics;
 using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Input;
+using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.Screens.LevelList;
 using Lexaro.UIKit;
@@ -29,7 +30,7 @@ public sealed class LevelListTests : IDisposable
         Assert.Equal(20, content.Children.Count);
         // Made, not yet filled: an empty black label on the unplayed colour.
         var first = content.Children[0].GetComponent<LevelCell>()!;
-        Assert.Equal(("", ColorF.Black, LevelCell.CellColorUnplayed), (first.m_LevelText.Text, first.m_LevelText.Color, first.m_CellBackground.Color));
+        Assert.Equal(("", ColorF.Black, LevelCell.CellColorUnplayed), (first.m_LevelText.Text, first.m_LevelText.Color, first.m_CellBackground.Paint));
 
         _kit.Game.Frame();
         Assert.Equal(20, view.cells.Count);
@@ -70,7 +71,7 @@ public sealed class LevelListTests : IDisposable
         _kit.Push();
         _kit.Game.Frame();
 
-        var colours = Enumerable.Range(5, 6).Select(id => _kit.Cell(id).m_CellBackground.Color.ToBytes()).ToArray();
+        var colours = Enumerable.Range(5, 6).Select(id => _kit.Cell(id).m_CellBackground.ResolvedColor.ToBytes()).ToArray();
         Assert.Equal(new (byte, byte, byte, byte)[]
         {
             (111, 187, 62, 255), // won
@@ -89,7 +90,9 @@ public sealed class LevelListTests : IDisposable
     [InlineData(LevelState.Failed, 1f, 0.2588235f, 0.2588235f)]
     public void The_four_cell_colours_are_exact(LevelState state, float r, float g, float b)
     {
-        var colour = LevelCell.ColorOf(state);
+        var colours = new ColorTable();
+        colours.Define(Palette.Light.Roles());
+        var colour = colours.Resolve(LevelCell.ColorOf(state));
         Assert.Equal(r, colour.R, 1e-6f);
         Assert.Equal(g, colour.G, 1e-6f);
         Assert.Equal(b, colour.B, 1e-6f);
@@ -101,13 +104,13 @@ public sealed class LevelListTests : IDisposable
     {
         _kit.Open();
         _kit.Records.AddRecord(new LevelRecord(new LevelData(3, "CRANE")) { state = LevelState.Passed });
-        Assert.Equal(LevelCell.CellColorUnplayed, _kit.Cell(3).m_CellBackground.Color);
+        Assert.Equal(LevelCell.CellColorUnplayed, _kit.Cell(3).m_CellBackground.Paint);
         _kit.View.OnBackButtonClick();
         _kit.Game.Run(0.7);
 
         _kit.Push();
         _kit.Game.Frame();
-        Assert.Equal(LevelCell.CellColorPassed, _kit.Cell(3).m_CellBackground.Color);
+        Assert.Equal(LevelCell.CellColorPassed, _kit.Cell(3).m_CellBackground.Paint);
     }
 
     [Fact]
@@ -202,7 +205,7 @@ public sealed class LevelListTests : IDisposable
         Kit(new LevelListKit(levels: 3, prebuilt: 5));
         var view = _kit.Open();
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, view.cells.Select(c => c.levelId));
-        Assert.Equal(LevelCell.CellColorUnplayed, _kit.Cell(5).m_CellBackground.Color);
+        Assert.Equal(LevelCell.CellColorUnplayed, _kit.Cell(5).m_CellBackground.Paint);
         _kit.Game.Tap(_kit.Cell(5).m_CellBackground.Owner);
         _kit.Game.Run(0.7);
         Assert.Equal("start 5", _kit.Flow.Calls[^1]);

@@ -31,7 +31,8 @@ public sealed class OptionsDialogTests
 
     public enum Where { Home, Daily }
 
-    public enum Setting { Sound, WordCheck, HardMode }
+    /// <summary>The on/off rows, each as many Tabs from the first row as its number.</summary>
+    public enum Setting { Sound = 0, WordCheck = 1, HardMode = 2, HighContrast = 4 }
 
     private void Start(Where where)
     {
@@ -59,7 +60,7 @@ public sealed class OptionsDialogTests
 
     private OptionsDialog Dialog => Assert.IsType<OptionsDialog>(UI.topView);
 
-    private Button[] Rows => [Dialog.m_SoundButton, Dialog.m_WordCheckButton, Dialog.m_HardModeButton, Dialog.m_CloseButton];
+    private Button[] Rows => [Dialog.m_SoundButton, Dialog.m_WordCheckButton, Dialog.m_HardModeButton, Dialog.m_ThemeButton, Dialog.m_HighContrastButton, Dialog.m_CloseButton];
 
     private List<string> Toasts => Toast.toastList.Where(t => t.IsLiveIn(_game.Host)).Select(t => t.m_ToastText.Text).ToList();
 
@@ -81,6 +82,7 @@ public sealed class OptionsDialogTests
     {
         Setting.Sound => _settings.GetInt(PlayerData.GAME_AUDIO_TOGGLE_VAR_NAME) == 1,
         Setting.WordCheck => _settings.GetInt(PlayerData.WORD_CHECK_VAR_NAME) == 1,
+        Setting.HighContrast => _settings.GetInt(PlayerData.HIGH_CONTRAST_VAR_NAME) == 1,
         _ => _settings.GetInt(PlayerData.HARD_MODE_VAR_NAME) == 1,
     };
 
@@ -88,6 +90,7 @@ public sealed class OptionsDialogTests
     {
         Setting.Sound => _data.Player.gameAudioToggle,
         Setting.WordCheck => _data.Player.wordCheckEnabled,
+        Setting.HighContrast => _data.Player.highContrastEnabled,
         _ => _data.Player.hardModeEnabled,
     };
 
@@ -95,6 +98,7 @@ public sealed class OptionsDialogTests
     {
         Setting.Sound => Dialog.m_SoundLabel,
         Setting.WordCheck => Dialog.m_WordCheckLabel,
+        Setting.HighContrast => Dialog.m_HighContrastLabel,
         _ => Dialog.m_HardModeLabel,
     };
 
@@ -128,6 +132,7 @@ public sealed class OptionsDialogTests
     [InlineData(Where.Daily, Setting.Sound)]
     [InlineData(Where.Daily, Setting.WordCheck)]
     [InlineData(Where.Daily, Setting.HardMode)]
+    [InlineData(Where.Daily, Setting.HighContrast)]
     public void Each_row_flips_its_stored_setting_and_its_label_from_the_keyboard(Where where, Setting setting)
     {
         Start(where);
@@ -193,13 +198,13 @@ public sealed class OptionsDialogTests
         var before = Enum.GetValues<Setting>().Select(Current).ToArray();
         Open();
         var seen = new List<Button>();
-        foreach (var shift in new[] { false, false, false, false, true, true })
+        foreach (var shift in new[] { false, false, false, false, false, false, true, true })
         {
             Press(Key.Tab, shift);
             seen.Add(FocusRings.RingedButton(_game.Host, Rows));
         }
         var d = Dialog;
-        Assert.Equal(new[] { d.m_WordCheckButton, d.m_HardModeButton, d.m_CloseButton, d.m_SoundButton, d.m_CloseButton, d.m_HardModeButton }, seen);
+        Assert.Equal(new[] { d.m_WordCheckButton, d.m_HardModeButton, d.m_ThemeButton, d.m_HighContrastButton, d.m_CloseButton, d.m_SoundButton, d.m_CloseButton, d.m_HighContrastButton }, seen);
 
         Press(Key.Tab);
         Press(Key.Enter);

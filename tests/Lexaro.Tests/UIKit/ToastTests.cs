@@ -98,7 +98,7 @@ public sealed class ToastTests
         var body = toast.m_ToastBodyImage;
 
         _game.Run(1.55);
-        Assert.Equal(ToastTemplate.BubbleColor.A, body.Color.A, 3);
+        Assert.Equal(ToastTemplate.BubbleColor.Tint.A, body.Color.A, 3);
         _game.Run(2.0);
         Assert.InRange(body.Color.A, 0.0001f, 0.1f);
         Assert.False(toast.Owner.IsDestroyed);

@@ -27,7 +27,7 @@ public sealed class WaitProgressViewTests
         var dim = view.m_OverlayImage.Color;
 
         Assert.Equal(0.4f, dim.A);
-        Assert.Equal(Theme.Backdrop with { A = 0.4f }, dim);
+        Assert.Equal(Palette.Light.Backdrop with { A = 0.4f }, dim);
         Assert.Equal("Loading", view.m_MessageText.Text);
         Assert.True(view.m_MessageText.Owner.ActiveInHierarchy);
         Assert.True(view.m_CircleProgress.ActiveInHierarchy);

@@ -42,10 +42,10 @@ public sealed class ArchiveDayCell : Component
         isFuture = date > today.Date;
         state = isFuture ? LevelState.Unplayed : dayState;
         m_Number.Text = date.Day.ToString(CultureInfo.InvariantCulture);
-        m_Face.Color = isFuture ? Theme.Divider : LevelCell.ColorOf(state);
+        m_Face.Paint = isFuture ? Theme.Divider : LevelCell.ColorOf(state);
         // White on the coloured faces, as the level list's numbers are.
-        m_Number.Color = isFuture ? Theme.MutedText : ColorF.White;
-        m_TodayMark.Color = m_Number.Color;
+        m_Number.Paint = isFuture ? Theme.MutedText : ColorF.White;
+        m_TodayMark.Paint = m_Number.Paint;
         m_Button.Interactable = !isFuture;
         m_TodayMark.Owner.SetActive(isToday);
     }

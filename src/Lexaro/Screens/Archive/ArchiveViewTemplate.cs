@@ -79,7 +79,7 @@ public static class ArchiveViewTemplate
     /// <summary>The four day colours with what they mean, in a row <paramref name="top"/> units down the panel.</summary>
     private static void ColourKey(SceneObject panel, float top)
     {
-        (string Text, ColorF Colour)[] entries =
+        (string Text, ColorRef Colour)[] entries =
         [
             ("Won", LevelCell.CellColorPassed),
             ("Lost", LevelCell.CellColorFailed),

@@ -16,14 +16,18 @@ public sealed class OptionsDialogContext() : BaseContext(Type)
 }
 
 /// <summary>
-/// The player's settings: sound, word check and hard mode, each a button that flips the stored
-/// value at once. Every label is read back from the setting after the flip, so a change the game
-/// refuses (hard mode mid-puzzle) keeps its old label.
+/// The player's settings: sound, word check, hard mode, theme and high contrast, each a button that
+/// changes the stored value at once (the theme steps Light, Dark, Desktop); a new look shows in the
+/// next frame, this dialog included. Every label is read back from the setting after the change, so
+/// a change the game refuses (hard mode mid-puzzle) keeps its old label.
 /// </summary>
 public sealed class OptionsDialog : ZoomAnimatedView
 {
     public const string ON_TXT = "On";
     public const string OFF_TXT = "Off";
+    public const string LIGHT_TXT = "Light";
+    public const string DARK_TXT = "Dark";
+    public const string DESKTOP_TXT = "Desktop";
 
     public PlayerData m_Player = null!;
     public Button m_SoundButton = null!;
@@ -32,6 +36,10 @@ public sealed class OptionsDialog : ZoomAnimatedView
     public TextLabel m_WordCheckLabel = null!;
     public Button m_HardModeButton = null!;
     public TextLabel m_HardModeLabel = null!;
+    public Button m_ThemeButton = null!;
+    public TextLabel m_ThemeLabel = null!;
+    public Button m_HighContrastButton = null!;
+    public TextLabel m_HighContrastLabel = null!;
     public Button m_CloseButton = null!;
 
     /// <summary>Opens the dialog on top of whatever is showing; the screens' gear buttons and F2 call it.</summary>
@@ -39,13 +47,15 @@ public sealed class OptionsDialog : ZoomAnimatedView
 
     protected override Button? firstFocus => m_SoundButton;
 
-    protected override IReadOnlyList<Button>? tabOrder => [m_SoundButton, m_WordCheckButton, m_HardModeButton, m_CloseButton];
+    protected override IReadOnlyList<Button>? tabOrder => [m_SoundButton, m_WordCheckButton, m_HardModeButton, m_ThemeButton, m_HighContrastButton, m_CloseButton];
 
     protected override void OnCreated()
     {
         m_SoundButton.OnClick.AddListener(OnSoundButtonClick);
         m_WordCheckButton.OnClick.AddListener(OnWordCheckButtonClick);
         m_HardModeButton.OnClick.AddListener(OnHardModeButtonClick);
+        m_ThemeButton.OnClick.AddListener(OnThemeButtonClick);
+        m_HighContrastButton.OnClick.AddListener(OnHighContrastButtonClick);
         m_CloseButton.OnClick.AddListener(OnCloseButtonClick);
         ShowState();
     }
@@ -55,6 +65,8 @@ public sealed class OptionsDialog : ZoomAnimatedView
         m_SoundButton.OnClick.RemoveAllListeners();
         m_WordCheckButton.OnClick.RemoveAllListeners();
         m_HardModeButton.OnClick.RemoveAllListeners();
+        m_ThemeButton.OnClick.RemoveAllListeners();
+        m_HighContrastButton.OnClick.RemoveAllListeners();
         m_CloseButton.OnClick.RemoveAllListeners();
     }
 
@@ -77,6 +89,23 @@ public sealed class OptionsDialog : ZoomAnimatedView
         Clicked();
     }
 
+    public void OnThemeButtonClick()
+    {
+        m_Player.themeMode = m_Player.themeMode switch
+        {
+            ThemeMode.Light => ThemeMode.Dark,
+            ThemeMode.Dark => ThemeMode.Desktop,
+            _ => ThemeMode.Light,
+        };
+        Clicked();
+    }
+
+    public void OnHighContrastButtonClick()
+    {
+        m_Player.highContrastEnabled = !m_Player.highContrastEnabled;
+        Clicked();
+    }
+
     public void OnCloseButtonClick() => Close(null);
 
     private void Clicked()
@@ -90,16 +119,25 @@ public sealed class OptionsDialog : ZoomAnimatedView
         m_SoundLabel.Text = m_Player.gameAudioToggle ? ON_TXT : OFF_TXT;
         m_WordCheckLabel.Text = m_Player.wordCheckEnabled ? ON_TXT : OFF_TXT;
         m_HardModeLabel.Text = m_Player.hardModeEnabled ? ON_TXT : OFF_TXT;
+        m_ThemeLabel.Text = m_Player.themeMode switch
+        {
+            ThemeMode.Dark => DARK_TXT,
+            ThemeMode.Desktop => DESKTOP_TXT,
+            _ => LIGHT_TXT,
+        };
+        m_HighContrastLabel.Text = m_Player.highContrastEnabled ? ON_TXT : OFF_TXT;
     }
 
     public static SceneObject Build(PlayerData player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        var parts = DialogTemplate.Build("OptionsDialog", "Options", 800, closesOnBackdrop: true);
+        var parts = DialogTemplate.Build("OptionsDialog", "Options", 1080, closesOnBackdrop: true);
         var panel = parts.Panel;
         var sound = Row(panel, "Sound", "Sound", 170, out var soundLabel);
         var wordCheck = Row(panel, "WordCheck", "Word check", 310, out var wordCheckLabel);
         var hardMode = Row(panel, "HardMode", "Hard mode", 450, out var hardModeLabel);
+        var theme = Row(panel, "Theme", "Theme", 590, out var themeLabel);
+        var highContrast = Row(panel, "HighContrast", "High contrast", 730, out var highContrastLabel);
         var close = TextButton(panel, "CloseButton", "Close", BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
         // F2 opens the dialog from the screens and closes it again from here.
         BindKeys(close.Owner, false, Key.F2);
@@ -114,12 +152,16 @@ public sealed class OptionsDialog : ZoomAnimatedView
             m_WordCheckLabel = wordCheckLabel,
             m_HardModeButton = hardMode,
             m_HardModeLabel = hardModeLabel,
+            m_ThemeButton = theme,
+            m_ThemeLabel = themeLabel,
+            m_HighContrastButton = highContrast,
+            m_HighContrastLabel = highContrastLabel,
             m_CloseButton = close,
         });
         return parts.Root;
     }
 
-    /// <summary>A setting's name on the left of the panel and its On/Off button on the right, <paramref name="top"/> units down.</summary>
+    /// <summary>A setting's name on the left of the panel and its button on the right, <paramref name="top"/> units down.</summary>
     private static Button Row(SceneObject panel, string name, string caption, float top, out TextLabel state)
     {
         var label = Label(panel, name + "Caption", caption, Theme.BodySize, TopLeft, new Vector2(70, -top), new Vector2(500, 110), Theme.Text);

@@ -75,7 +75,7 @@ public static class HomeScreenTemplate
         OptionsDialog.Show();
     }
 
-    private static Button ModeButton(SceneObject root, string name, string text, Vector2 position, ColorF face, out TextLabel label)
+    private static Button ModeButton(SceneObject root, string name, string text, Vector2 position, ColorRef face, out TextLabel label)
     {
         var button = TextButton(root, name, text, Centre, position, ModeButtonSize, face, out label, textSize: 72f);
         // The label's own box, inset from the face, so a long line never touches the edge.

@@ -16,10 +16,10 @@ namespace Lexaro.Screens.LevelList;
 /// </summary>
 public sealed class LevelCell : Component
 {
-    public static readonly ColorF CellColorUnplayed = Palette.Light.LevelUnplayed;
-    public static readonly ColorF CellColorUncompleted = Palette.Light.LevelUncompleted;
-    public static readonly ColorF CellColorPassed = Palette.Light.LevelPassed;
-    public static readonly ColorF CellColorFailed = Palette.Light.LevelFailed;
+    public static readonly ColorRef CellColorUnplayed = Theme.LevelUnplayed;
+    public static readonly ColorRef CellColorUncompleted = Theme.LevelUncompleted;
+    public static readonly ColorRef CellColorPassed = Theme.LevelPassed;
+    public static readonly ColorRef CellColorFailed = Theme.LevelFailed;
 
     /// <summary>Each half of the flip: to edge-on, and back.</summary>
     public const float FLIP_HALF_SECONDS = 0.3f;
@@ -50,7 +50,7 @@ public sealed class LevelCell : Component
     public bool isFocused => IsAttached && Owner.IsLive && ReferenceEquals(Host.Focus.Current, m_Button);
 
     /// <summary>The colour of a level in <paramref name="state"/>; any value not in the list counts as unplayed.</summary>
-    public static ColorF ColorOf(LevelState state) => state switch
+    public static ColorRef ColorOf(LevelState state) => state switch
     {
         LevelState.Uncompleted => CellColorUncompleted,
         LevelState.Passed => CellColorPassed,
@@ -62,7 +62,7 @@ public sealed class LevelCell : Component
     {
         m_LevelText.Text = "";
         m_LevelText.Color = ColorF.Black;
-        m_CellBackground.Color = CellColorUnplayed;
+        m_CellBackground.Paint = CellColorUnplayed;
         m_Button.OnClick.AddListener(OnButtonClick);
     }
 
@@ -76,7 +76,7 @@ public sealed class LevelCell : Component
         _levelId = levelId;
         m_LevelText.Text = levelId.ToString(CultureInfo.InvariantCulture);
         m_LevelText.Color = ColorF.White;
-        m_CellBackground.Color = ColorOf(state);
+        m_CellBackground.Paint = ColorOf(state);
     }
 
     public void OnButtonClick()

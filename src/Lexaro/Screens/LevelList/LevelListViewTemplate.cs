@@ -92,7 +92,7 @@ public static class LevelListViewTemplate
     /// <summary>The four cell colours with what they mean, in a row under the title.</summary>
     private static void ColourKey(SceneObject root)
     {
-        (string Text, ColorF Colour)[] entries =
+        (string Text, ColorRef Colour)[] entries =
         [
             ("Won", LevelCell.CellColorPassed),
             ("Lost", LevelCell.CellColorFailed),

@@ -23,7 +23,7 @@ public static class DummyAdTemplates
     /// <summary>Draw order of the banner root: above the screens (0), under the view stack (100), so dialogs dim it.</summary>
     public const int BannerSortOrder = 90;
 
-    public static readonly ColorF BackdropColor = Theme.Text.WithAlpha(0.92f);
+    public static readonly ColorRef BackdropColor = Theme.Scrim.WithAlpha(0.92f);
 
     public static void Register(TemplateRegistry templates)
     {
@@ -38,7 +38,7 @@ public static class DummyAdTemplates
         var card = Card("DummyInterstitialAdView", "Interstitial ad", 1160f, "Esc: close");
         var media = Media(card.Panel);
         Label(media, "Headline", "Your ad here", 64f, Centre, new Vector2(0, 30), new Vector2(760, 90), ColorF.White, bold: true);
-        Label(media, "Kind", "A full-screen ad shows here", 36f, Centre, new Vector2(0, -50), new Vector2(760, 60), Theme.Divider);
+        Label(media, "Kind", "A full-screen ad shows here", 36f, Centre, new Vector2(0, -50), new Vector2(760, 60), Theme.MediaCaption);
         var failed = ResultButton(card.Panel, "FailedDisplayButton", "Failed to display", 0, Theme.SecondaryButtonFace);
         var close = ResultButton(card.Panel, "CloseButton", "Close", 1, Theme.ButtonFace);
         card.Root.AddComponent(new DummyInterstitialAdView
@@ -58,7 +58,7 @@ public static class DummyAdTemplates
         play.AddComponent(new Image(Theme.CircleSprite, Theme.Green) { RaycastTarget = false });
         // The triangle's ink sits left of its advance box; a nudge right centres it in the disc.
         Label(play, "Glyph", "▶", 96f, Centre, new Vector2(10, 0), new Vector2(190, 190), ColorF.White);
-        Label(media, "Kind", "A video plays here", 36f, Centre, new Vector2(0, -125), new Vector2(760, 60), Theme.Divider);
+        Label(media, "Kind", "A video plays here", 36f, Centre, new Vector2(0, -125), new Vector2(760, 60), Theme.MediaCaption);
         var failed = ResultButton(card.Panel, "FailedDisplayButton", "Failed to display", 0, Theme.Gray);
         var notRewarded = ResultButton(card.Panel, "CloseNotRewardButton", "Close, not rewarded", 1, Theme.SecondaryButtonFace);
         var rewarded = ResultButton(card.Panel, "CloseRewardedButton", "Close, rewarded", 2, Theme.ButtonFace);
@@ -86,7 +86,7 @@ public static class DummyAdTemplates
         var bannerText = textObj.AddComponent(new TextLabel("", 24f, ColorF.White) { Bold = true, Wrap = false });
         var messageObj = Fill(banner, "MessageText");
         messageObj.Rect.SetAnchors(Vector2.Zero, new Vector2(1, 0.46f));
-        var messageText = messageObj.AddComponent(new TextLabel("", 18f, Theme.Divider) { Wrap = false });
+        var messageText = messageObj.AddComponent(new TextLabel("", 18f, Theme.MediaCaption) { Wrap = false });
         banner.AddComponent(new DummyBannerAdView { m_SafeAreaView = safeArea, m_BannerText = bannerText, m_MessageText = messageText });
         return root;
     }
@@ -120,7 +120,7 @@ public static class DummyAdTemplates
         placement.Wrap = false;
 
         var hint = Label(root, "KeyHint", "Tab: next    Enter: choose    " + escapeHint, 34f, Centre,
-            new Vector2(0, -(panelHeight / 2f + 60f)), new Vector2(1000, 50), Theme.Divider);
+            new Vector2(0, -(panelHeight / 2f + 60f)), new Vector2(1000, 50), Theme.MediaCaption);
         hint.Wrap = false;
         return new CardParts(root, panel, placement);
     }
@@ -134,6 +134,6 @@ public static class DummyAdTemplates
     }
 
     /// <summary>A full-width button in row <paramref name="row"/> counted from the panel's bottom.</summary>
-    internal static Button ResultButton(SceneObject panel, string name, string text, int row, ColorF face) =>
+    internal static Button ResultButton(SceneObject panel, string name, string text, int row, ColorRef face) =>
         TextButton(panel, name, text, BottomCentre, new Vector2(0, ButtonBottom + row * ButtonStep), ButtonSize, face);
 }

@@ -46,7 +46,7 @@ public static class HouseAdTemplates
         play.AddComponent(new Image(Theme.CircleSprite, Theme.Green) { RaycastTarget = false });
         // The triangle's ink sits left of its advance box; a nudge right centres it in the disc.
         Label(play, "Glyph", "▶", 96f, Centre, new Vector2(10, 0), new Vector2(190, 190), ColorF.White);
-        Label(media, "Kind", "One more try at the same word", 36f, Centre, new Vector2(0, -125), new Vector2(760, 60), Theme.Divider);
+        Label(media, "Kind", "One more try at the same word", 36f, Centre, new Vector2(0, -125), new Vector2(760, 60), Theme.MediaCaption);
         var close = DummyAdTemplates.ResultButton(card.Panel, "CloseButton", "Close", 0, Theme.SecondaryButtonFace);
         card.Root.AddComponent(new HouseRewardAdView { m_CountdownText = card.Placement, m_CloseButton = close });
         return card.Root;
