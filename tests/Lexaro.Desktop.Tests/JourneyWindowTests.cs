@@ -51,7 +51,7 @@ public sealed class JourneyWindowTests
     private static bool RateUp(Frame f) => Corner(f, UnderDialog) && f.Is(ArchiveButton.X, ArchiveButton.Y, (24, 24, 25), 6);
 
     // Inside the first tile, clear of its letter: white until a row is typed.
-    private static bool FreshPuzzle(Frame f) => Corner(f, Clear) && f.Is(78, 118, Clear, 6);
+    private static bool FreshPuzzle(Frame f) => Corner(f, Clear) && f.Is(78, 130, Clear, 6);
 
     private static bool LevelList(Frame f) => Corner(f, Clear) && Enumerable.Range(1, 5).All(n => !f.Is(Cell(n).X, Cell(n).Y, Clear, 6));
 

@@ -58,7 +58,7 @@ public sealed class ShippedGameWindowTests
         Corner(f, UnderDialog) && saved.Setting(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT) == 1;
 
     // Inside the first tile, clear of its letter: white until a row is typed.
-    private static bool FreshPuzzle(Frame f) => Corner(f, Clear) && f.Is(78, 118, Clear, 6);
+    private static bool FreshPuzzle(Frame f) => Corner(f, Clear) && f.Is(78, 130, Clear, 6);
 
     private static bool Home(Frame f) =>
         Corner(f, Clear) && f.Is(DailyButton.X, DailyButton.Y, Palette.Light.Green, 6) && f.Is(LevelModeButton.X, LevelModeButton.Y, Dark, 6);

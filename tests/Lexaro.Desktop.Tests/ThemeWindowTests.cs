@@ -14,7 +14,7 @@ public sealed class ThemeWindowTests
 {
     // Empty background in the bottom-left corner; inside the first tile, clear of its letter.
     private const int CornerX = 20, CornerY = 940;
-    private const int TileX = 78, TileY = 118, TileStep = 82;
+    private const int TileX = 78, TileY = 130, TileStep = 82;
 
     // The corner under an interstitial card's cover.
     private static readonly ColorF UnderCard = ColorF.FromBytes(44, 44, 45);

@@ -47,7 +47,7 @@ public sealed class ArchiveTests
         {
             var cell = archive.CellOf(new DateTime(2026, 3, day))!;
             Assert.Equal((day, state, false), (cell.date.Day, cell.state, cell.isFuture));
-            Assert.Equal(LevelCell.ColorOf(state), cell.m_Face.Color);
+            Assert.Equal(LevelCell.ColorOf(state), cell.m_Face.Paint);
             Assert.True(cell.m_Button.Interactable);
         }
         foreach (int day in new[] { 11, 12, 31 })
@@ -55,8 +55,8 @@ public sealed class ArchiveTests
             var cell = archive.CellOf(new DateTime(2026, 3, day))!;
             Assert.True(cell.isFuture);
             Assert.False(cell.m_Button.Interactable);
-            Assert.NotEqual(LevelCell.ColorOf(LevelState.Passed), cell.m_Face.Color);
-            Assert.Equal(Theme.Divider, cell.m_Face.Color);
+            Assert.NotEqual(LevelCell.ColorOf(LevelState.Passed), cell.m_Face.Paint);
+            Assert.Equal(Theme.Divider, cell.m_Face.Paint);
         }
         // Today alone is marked; the grid shows the month's 31 days from Sunday 1 March, in the last column.
         Assert.Equal([10], archive.m_Cells.Where(c => c.Owner.ActiveSelf && c.m_TodayMark.Owner.ActiveSelf).Select(c => c.date.Day));
