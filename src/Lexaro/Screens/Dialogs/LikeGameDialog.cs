@@ -65,7 +65,7 @@ public sealed class LikeGameDialog : ZoomAnimatedView
 
     public static SceneObject Build()
     {
-        var parts = DialogTemplate.Build("LikeGameDialog", "Enjoying Lexaro?", 560);
+        var parts = DialogTemplate.Build("LikeGameDialog", "Enjoying Lexaro?", 490);
         DialogTemplate.Body(parts.Panel, "If the puzzles make your day, a rating in the store helps others find them.", 150, 160).Align = TextAlign.Center;
         var (no, ok) = DialogTemplate.ButtonPair(parts.Panel, "Not now", "Rate");
         parts.Root.AddComponent(new LikeGameDialog { _opacityGroup = parts.Group, _contentRect = parts.Panel.Rect, m_OKButton = ok, m_NoButton = no });
