@@ -22,7 +22,13 @@ public sealed class ProgramTests
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(60_000), "The game did not exit.");
+        if (!process.WaitForExit(60_000))
+        {
+            // Killed rather than left running, so what it printed up to the hang can be shown.
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"The game did not exit within 60 s; stdout: {stdout.Result}; stderr: {stderr.Result}");
+        }
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
@@ -114,7 +120,8 @@ public sealed class ProgramTests
         foreach (var file in Directory.EnumerateFiles(from))
         {
             var name = Path.GetFileName(file);
-            if (name.StartsWith("Lexaro.", StringComparison.Ordinal) || name.StartsWith("Raylib-cs", StringComparison.Ordinal)) File.Copy(file, Path.Combine(into, name));
+            if (name.StartsWith("Lexaro.", StringComparison.Ordinal) || name.StartsWith("Raylib-cs", StringComparison.Ordinal) || name == Program.IconFileName)
+                File.Copy(file, Path.Combine(into, name));
         }
         foreach (var dir in new[] { "assets", "runtimes" })
         {
@@ -145,25 +152,37 @@ public sealed class ProgramTests
             else File.WriteAllText(list, content);
             var firstFrame = Path.Combine(root, "first-frame");
 
+            var started = Stopwatch.StartNew();
             var (code, stdout, stderr) = RunGameIn(game, new Dictionary<string, string?> { ["LEXARO_FIRST_FRAME_FILE"] = firstFrame, ["LEXARO_LOG"] = null }, "--data-dir", data);
+            var took = started.Elapsed;
 
-            // What the game printed goes into every failure, so a rare failure says why.
-            Assert.True(code == 1, $"exit {code}; stdout: {stdout}; stderr: {stderr}");
-            Assert.True(stdout.Length == 0, $"stdout: {stdout}");
+            // Everything the run left goes into every failure, so a rare failure says why.
+            var logFile = Path.Combine(data, Program.LogFileName);
+            var log = File.Exists(logFile) ? File.ReadAllText(logFile) : null;
+            string Run() => $"exit {code} after {took.TotalSeconds:0.00} s; stdout: [{stdout}]; stderr: [{stderr}]; {Program.LogFileName}: "
+                + (log == null ? "(none)" : $"[{log}]");
+            Assert.True(code == 1, Run());
+            Assert.True(stdout.Length == 0, Run());
             var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.True(lines.Length == 1, $"stderr: {stderr}");
-            var line = lines[0];
-            Assert.StartsWith("lexaro: cannot start: " + string.Format(message, list), line);
-            Assert.False(File.Exists(firstFrame), "The game drew a frame.");
+            Assert.True(lines.Length == 1, Run());
+            var expected = "lexaro: cannot start: " + string.Format(message, list);
+            Assert.True(lines[0].StartsWith(expected, StringComparison.Ordinal), $"expected a line starting [{expected}]; {Run()}");
+            Assert.False(File.Exists(firstFrame), "The game drew a frame; " + Run());
             // The details, stack and cause included, are in the run's log.
-            var log = File.ReadAllText(Path.Combine(data, Program.LogFileName));
-            Assert.Contains("[error] Start-up failed: Lexaro.Data.AssetException: ", log);
-            Assert.Contains(logged, log);
-            Assert.Contains("at Lexaro.Data.GameData.ReadWordList", log);
+            Assert.True(log != null, Run());
+            foreach (var part in new[] { "[error] Start-up failed: Lexaro.Data.AssetException: ", logged, "at Lexaro.Data.GameData.ReadWordList" })
+                Assert.True(log.Contains(part, StringComparison.Ordinal), $"the log lacks [{part}]; {Run()}");
         }
         finally
         {
-            Directory.Delete(root, recursive: true);
+            // Best effort: a folder that cannot go yet must not hide the failure that says why.
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
         }
     }
 }
