@@ -26,7 +26,7 @@ public static class RewardAdIconTemplate
         var root = new SceneObject("RewardAdIcon");
         root.Rect.Place(Centre, Vector2.Zero, Size, Centre);
         var disc = Child(root, "Disc", TopCentre, Vector2.Zero, new Vector2(150, 150));
-        var face = disc.AddComponent(new Image(Theme.CircleSprite, Theme.Green));
+        var face = disc.AddComponent(new Image(Theme.CircleSprite, Theme.ButtonFace));
         Label(disc, "Glyph", "▶", 72f, Centre, new Vector2(7, 0), new Vector2(150, 150), ColorF.White);
 
         var tag = Child(root, "RewardTag", TopCentre, new Vector2(0, -124), new Vector2(120, 50));

@@ -51,7 +51,7 @@ public static class TryAgainViewTemplate
         number.Wrap = false;
         var track = Child(obj, "BarTrack", BottomCentre, new Vector2(0, 10), BarSize);
         track.AddComponent(new Image(Theme.RoundedSprite, Theme.Divider) { RaycastTarget = false });
-        var fill = Fill(track, "BarFill").AddComponent(new Image(Theme.RoundedSprite, Theme.Green) { RaycastTarget = false });
+        var fill = Fill(track, "BarFill").AddComponent(new Image(Theme.RoundedSprite, Theme.ButtonFace) { RaycastTarget = false });
         return obj.AddComponent(new CountdownController { m_FillBarImage = fill, m_ProgressText = number });
     }
 

@@ -26,7 +26,7 @@ public static class WaitProgressViewTemplate
 
         // A round picture shows no turning, so the spinner turns a rounded tile in the board's green.
         var circle = UiFactory.Child(root, "circle", UiFactory.Centre, SpinnerPosition, SpinnerSize);
-        circle.AddComponent(new Image(Theme.RoundedSprite, Theme.Green) { RaycastTarget = false });
+        circle.AddComponent(new Image(Theme.RoundedSprite, Theme.ButtonFace) { RaycastTarget = false });
         circle.AddComponent(new Spinner());
 
         var message = UiFactory.Label(root, "Message", "", Theme.BodySize, UiFactory.Centre, new Vector2(0, -70), new Vector2(900, 120), ColorF.White);

@@ -36,7 +36,7 @@ public static class HomeScreenTemplate
         var tagline = Label(root, "Tagline", "Five letters. Six tries.", Theme.BodySize, TopCentre, new Vector2(0, -515), new Vector2(900, 70), Theme.MutedText);
         tagline.Wrap = false;
 
-        var daily = ModeButton(root, "DailyWordButton", DailyWordButtonControl.NEW_WORD_AVAILABLE_TXT, new Vector2(0, 180), Theme.Green, out var dailyText);
+        var daily = ModeButton(root, "DailyWordButton", DailyWordButtonControl.NEW_WORD_AVAILABLE_TXT, new Vector2(0, 180), Theme.ButtonFace, out var dailyText);
         var dailyControl = daily.Owner.AddComponent(new DailyWordButtonControl { m_ButtonText = dailyText });
         var level = ModeButton(root, "LevelModeButton", LEVEL_MODE_TXT, new Vector2(0, -130), Theme.SecondaryButtonFace, out var levelText);
         var levelControl = level.Owner.AddComponent(new LevelModeButtonControl { m_ButtonText = levelText });

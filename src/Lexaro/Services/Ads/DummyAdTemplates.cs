@@ -55,7 +55,7 @@ public static class DummyAdTemplates
         var card = Card("DummyRewardAdView", "Rewarded video", 1310f, "Esc: skip, no reward");
         var media = Media(card.Panel);
         var play = Child(media, "Play", Centre, new Vector2(0, 40), new Vector2(190, 190));
-        play.AddComponent(new Image(Theme.CircleSprite, Theme.Green) { RaycastTarget = false });
+        play.AddComponent(new Image(Theme.CircleSprite, Theme.ButtonFace) { RaycastTarget = false });
         // The triangle's ink sits left of its advance box; a nudge right centres it in the disc.
         Label(play, "Glyph", "▶", 96f, Centre, new Vector2(10, 0), new Vector2(190, 190), ColorF.White);
         Label(media, "Kind", "A video plays here", 36f, Centre, new Vector2(0, -125), new Vector2(760, 60), Theme.MediaCaption);
