@@ -11,4 +11,7 @@ public sealed record PlatformServices
     public IUrlOpener Urls { get; init; } = new LoggingUrlOpener();
     public IAppWindow Window { get; init; } = new HeadlessWindow();
     public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
+
+    /// <summary>Wakes the loop from its wait for input; any thread.</summary>
+    public ILoopWaker Waker { get; init; } = NoLoopWaker.Instance;
 }
