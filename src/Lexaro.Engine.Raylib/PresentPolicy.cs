@@ -11,18 +11,22 @@ public sealed class PresentPolicy
 {
     public const double RefreshSeconds = 1.0;
 
-    private readonly double _refreshSeconds;
     private int? _lastHash;
     private double _lastPresent = double.NegativeInfinity;
 
     /// <param name="exposesHeard">True when the loop passes the window's exposes in: no timed refresh is needed then.</param>
-    public PresentPolicy(bool exposesHeard = false) => _refreshSeconds = exposesHeard ? double.PositiveInfinity : RefreshSeconds;
+    public PresentPolicy(bool exposesHeard = false) => ExposesHeard = exposesHeard;
+
+    /// <summary>True once the loop passes the window's exposes in; until then an unchanged picture is refreshed now and then.</summary>
+    public bool ExposesHeard { get; set; }
+
+    private double RefreshInterval => ExposesHeard ? double.PositiveInfinity : RefreshSeconds;
 
     public bool ShouldPresent(bool animating, bool inputArrived, bool resized, int frameHash, double now, bool exposed = false) =>
-        _lastHash == null || animating || inputArrived || resized || exposed || frameHash != _lastHash || now - _lastPresent >= _refreshSeconds;
+        _lastHash == null || animating || inputArrived || resized || exposed || frameHash != _lastHash || now - _lastPresent >= RefreshInterval;
 
     /// <summary>Seconds from <paramref name="now"/> until an unchanged picture is due to be shown again; infinity when never.</summary>
-    public double SecondsUntilRefresh(double now) => _lastHash == null ? 0 : Math.Max(0, _lastPresent + _refreshSeconds - now);
+    public double SecondsUntilRefresh(double now) => _lastHash == null ? 0 : Math.Max(0, _lastPresent + RefreshInterval - now);
 
     public void Presented(int frameHash, double now)
     {

@@ -26,7 +26,8 @@ public sealed class RaylibApp : IDisposable
     private const int FallbackSliceMilliseconds = 20;
 
     private readonly WindowOptions _options;
-    private PresentPolicy _policy = new();
+    private readonly PresentPolicy _policy = new();
+    private bool _hookTried;
     private Vector2 _pixels;
     private bool _presentedOnce;
     private bool _disposed;
@@ -95,7 +96,6 @@ public sealed class RaylibApp : IDisposable
             {
                 app.WindowSize = size;
                 app.SyncWindowSize();
-                app.HookWindowEvents();
             }
         }
         finally
@@ -253,6 +253,8 @@ public sealed class RaylibApp : IDisposable
     /// </summary>
     private void Idle(double seconds)
     {
+        // Reading the library's symbol table takes a few milliseconds the first frame need not wait for.
+        if (!_hookTried) HookWindowEvents();
         RL.PollInputEvents();
         Input.Poll();
         if (Input.HasPending || _closeAsked || !(seconds > 0)) return;
@@ -274,8 +276,9 @@ public sealed class RaylibApp : IDisposable
     /// <summary>Waits in the window system and hears exposes from now on, or says in the log why not.</summary>
     private void HookWindowEvents()
     {
+        _hookTried = true;
         var problem = GlfwEvents.TryHook();
-        if (problem == null) _policy = new PresentPolicy(exposesHeard: true);
+        if (problem == null) _policy.ExposesHeard = true;
         else if (OperatingSystem.IsLinux()) Log.Warning($"The idle window polls a few times a second instead of waiting for events: {problem}.");
     }
 
