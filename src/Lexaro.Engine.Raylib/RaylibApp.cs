@@ -235,6 +235,8 @@ public sealed class RaylibApp : IDisposable
             if (!_presentedOnce) FirstFramePresented();
             return true;
         }
+        // The loop ends now; waiting would only hold up the quit.
+        if (host.IsQuitRequested) return false;
         // The host counts from the start of its frame; the frame itself took some of that.
         double wait = host.SecondsUntilNextFrame - (now - frameStart);
         if (!minimized)
