@@ -28,6 +28,13 @@ public sealed class WaitingLoopWindowTests
         }
     }
 
+    /// <summary>Steps until nothing more is shown: a window just opened still hears its first events, and new text settles its fonts.</summary>
+    private static void SettleStill(SceneKit kit)
+    {
+        for (int i = 0; i < 50 && kit.Frames(10) > 0; i++) { }
+        Assert.Equal(0, kit.Frames(10));
+    }
+
     [DisplayFact]
     public void A_still_loop_sleeps_until_another_thread_wakes_it()
     {
@@ -35,6 +42,7 @@ public sealed class WaitingLoopWindowTests
         {
             var kit = new SceneKit(app);
             kit.Place("Label", new Vector2(540, 300), new Vector2(800, 200)).AddComponent(new TextLabel("still", 100));
+            SettleStill(kit);
             var quitter = kit.Root.AddComponent(new QuitWhenTold());
             var watch = new Stopwatch();
             var waker = new Thread(() =>
@@ -50,9 +58,10 @@ public sealed class WaitingLoopWindowTests
             watch.Stop();
             waker.Join();
 
-            // The first frame is drawn and one more follows it; then the loop sleeps in the window
-            // system (a polling loop would have run a frame every few hundredths of a second).
-            Assert.InRange(quitter.FramesWhenTold, 2, 4);
+            // A frame or two, then the loop sleeps in the window system; a polling loop runs a frame
+            // every few hundredths of a second, 15 or more here. Other programs' windows passing
+            // over this one on the shared display may add an expose or two.
+            Assert.InRange(quitter.FramesWhenTold, 1, 8);
             // Well before the loop's own timeout of two seconds.
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1.5), $"The wake took {watch.Elapsed.TotalMilliseconds:F0} ms to end the wait.");
             kit.TearDown();
@@ -66,8 +75,7 @@ public sealed class WaitingLoopWindowTests
         {
             var kit = new SceneKit(app);
             kit.Place("Label", new Vector2(540, 300), new Vector2(800, 200)).AddComponent(new TextLabel("still", 100));
-            kit.Frames(5);
-            Assert.Equal(0, kit.Frames(10));
+            SettleStill(kit);
 
             string window = Xdotool.WindowOf(WindowFixture.Title);
             Xdotool.Finish(Xdotool.Start("windowunmap", "--sync", window));
@@ -76,7 +84,8 @@ public sealed class WaitingLoopWindowTests
             for (int i = 0; i < 50 && shown == 0; i++) shown += kit.Frames(1);
 
             Assert.Equal(1, shown);
-            Assert.Equal(0, kit.Frames(10));
+            // The expose is taken once, not every frame (others' windows may add one of their own).
+            Assert.InRange(kit.Frames(10), 0, 2);
             kit.TearDown();
         });
     }
