@@ -8,8 +8,9 @@ namespace Lexaro.Engine.Raylib;
 /// drawn from and the window pixels each of them covered; a frame with the same commands but a
 /// few (a pulsing button, a flipping tile) is redrawn only inside the union of those commands'
 /// old and new pixels, everything clipped to it, so the rest of the picture is left as it was and
-/// software OpenGL rasterises a small part of the window instead of all of it. Any doubt (a
-/// different number of commands, a new size, text drawn with stand-in glyphs) means a full redraw.
+/// software OpenGL rasterises a small part of the window instead of all of it. Text drawn from a
+/// stand-in size counts as changed on the next frame, which draws it exactly. Any doubt (a
+/// different number of commands or sprite sheet, a new size) means a full redraw.
 /// </summary>
 internal sealed class PictureDamage
 {
@@ -21,6 +22,8 @@ internal sealed class PictureDamage
     private DrawCommand[] _drawn = new DrawCommand[256];
     private RectF[] _bounds = new RectF[256];
     private RectF[] _drawing = new RectF[256];
+    private bool[] _rough = new bool[256];
+    private bool[] _roughDrawing = new bool[256];
     private int _count = -1;
     private SpriteSheet? _sprites;
     private int _spritesVersion;
@@ -40,7 +43,7 @@ internal sealed class PictureDamage
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var now = ref commands[i];
-            if (Same(now, _drawn[i])) continue;
+            if (!_rough[i] && Same(now, _drawn[i])) continue;
             damage = Union(damage, _bounds[i]);
             damage = Union(damage, boundsOf(now));
         }
@@ -54,31 +57,43 @@ internal sealed class PictureDamage
     /// <summary>Starts recording a drawing of <paramref name="count"/> commands.</summary>
     public void Begin(int count)
     {
-        if (_drawing.Length < count) _drawing = new RectF[Math.Max(count, _drawing.Length * 2)];
+        if (_drawing.Length < count)
+        {
+            _drawing = new RectF[Math.Max(count, _drawing.Length * 2)];
+            _roughDrawing = new bool[_drawing.Length];
+        }
         Array.Clear(_drawing, 0, count);
+        Array.Clear(_roughDrawing, 0, count);
     }
 
-    /// <summary>The pixels command <paramref name="index"/> covered as it was just drawn (empty when it drew nothing).</summary>
-    public void Covered(int index, RectF pixels) => _drawing[index] = pixels;
-
     /// <summary>
-    /// Ends the drawing of <paramref name="frame"/>; with <paramref name="trustworthy"/> false (stand-in
-    /// glyphs were drawn) the next frame is drawn whole.
+    /// The pixels command <paramref name="index"/> covered as it was just drawn (empty when it drew
+    /// nothing); <paramref name="rough"/> when its text came from a stand-in size.
     /// </summary>
-    public void End(DrawList frame, bool trustworthy)
+    public void Covered(int index, RectF pixels, bool rough)
+    {
+        _drawing[index] = pixels;
+        _roughDrawing[index] = rough;
+    }
+
+    /// <summary>Ends the drawing of <paramref name="frame"/>, every command of which was drawn (and reported) since <see cref="Begin"/>.</summary>
+    public void End(DrawList frame)
     {
         var commands = frame.Commands;
         if (_drawn.Length < commands.Length)
         {
             _drawn = new DrawCommand[_drawing.Length];
             _bounds = new RectF[_drawing.Length];
+            _rough = new bool[_drawing.Length];
         }
         commands.CopyTo(_drawn);
         _sprites = frame.Sprites;
         _spritesVersion = _sprites?.Version ?? 0;
         (_bounds, _drawing) = (_drawing, _bounds);
+        (_rough, _roughDrawing) = (_roughDrawing, _rough);
         if (_drawing.Length < _bounds.Length) _drawing = new RectF[_bounds.Length];
-        _count = trustworthy ? commands.Length : -1;
+        if (_roughDrawing.Length < _rough.Length) _roughDrawing = new bool[_rough.Length];
+        _count = commands.Length;
     }
 
     /// <summary>The pixels of a rectangle turned by <paramref name="degrees"/> about its centre: the square round its corners when turned at all.</summary>

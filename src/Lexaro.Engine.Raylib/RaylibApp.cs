@@ -219,13 +219,14 @@ public sealed class RaylibApp : IDisposable
     {
         if (_closeAsked) Input.CloseRequested();
         bool resized = SyncWindowSize();
-        bool exposed = GlfwEvents.TakeExposed();
         bool inputArrived = Input.HasPending;
         double frameStart = host.Clock.Seconds;
         host.RunFrame();
         double now = host.Clock.Seconds;
         int hash = Renderer.Frame?.Hash ?? 0;
         bool minimized = RL.IsWindowMinimized();
+        // An expose heard while minimised is kept for when the window shows again.
+        bool exposed = !minimized && GlfwEvents.TakeExposed();
         if (!minimized && _policy.ShouldPresent(host.IsAnimating || Renderer.NeedsAnotherFrame, inputArrived, resized, hash, now, exposed))
         {
             Renderer.Present();

@@ -37,6 +37,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Func<DrawCommand, RectF> _boundsOf;
     // While a partial redraw runs: the window pixels it is limited to.
     private RectF? _damageClip;
+    // Set by DrawText when a glyph came from a font of another size than it is drawn at.
+    private bool _roughText;
 
     public RaylibRenderer(Vector2? designSize = null)
     {
@@ -156,7 +158,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _damageClip = null;
         SetScissor(null);
         RL.EndTextureMode();
-        if (Frame != null) _damage.End(Frame, trustworthy: !NeedsAnotherFrame);
+        if (Frame != null) _damage.End(Frame);
         _pictureHash = hash;
         return true;
     }
@@ -217,8 +219,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             // changes where the clip does.
             _commandClip = command.Clip is { } clip ? Letterbox.ToPixels(clip) : null;
             SetScissor(_commandClip);
+            _roughText = false;
             var covered = command.Kind == DrawKind.Image ? DrawImage(command) : DrawText(command);
-            if (record) _damage.Covered(i, covered);
+            if (record) _damage.Covered(i, covered, _roughText);
         }
         _commandClip = null;
         SetScissor(null);
@@ -370,7 +373,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             foreach (var g in _glyphs)
             {
                 var font = fonts.Get(g.SizePx, g.Bold);
-                font.Draw(g.Codepoint, MathF.Round(r.X + g.X), MathF.Round(r.Y + g.Baseline), font.ScaleFor(g.SizePx), tint);
+                float scale = font.ScaleFor(g.SizePx);
+                if (scale != 1f) _roughText = true;
+                font.Draw(g.Codepoint, MathF.Round(r.X + g.X), MathF.Round(r.Y + g.Baseline), scale, tint);
             }
             return TextBounds(r, boxWidth, squash);
         }
@@ -380,6 +385,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (var g in _glyphs)
         {
             var font = fonts.Get(g.SizePx, g.Bold);
+            if (font.ScaleFor(g.SizePx) != 1f) _roughText = true;
             font.Draw(g.Codepoint, g.X - boxWidth / 2, g.Baseline, g.SizePx / font.Px, tint);
         }
         Rlgl.PopMatrix();
