@@ -1,24 +1,36 @@
 #!/usr/bin/env bash
 # Start-up and idle cost of the game next to the plainest Raylib-cs window (bench/BareWindow, a
-# static scene redrawn at 60 fps). Each program is launched in turn under Xvfb, RUNS times, and the
-# medians are compared:
-#   time to first frame  launch until the program writes LEXARO_FIRST_FRAME_FILE    target <= 1.5x
-#   idle CPU             utime+stime over IDLE_SECONDS, after SETTLE_SECONDS          target <= 0.05x
-#   peak RSS             VmHWM when the idle window ends                              target <= 1.5x
-# Both are published the same way, ahead-of-time compiled (ReadyToRun) as a release would be;
-# BUILD=jit uses plain release builds instead.
-# Usage: bench/startup/compare.sh   (env: RUNS=3 IDLE_SECONDS=10 SETTLE_SECONDS=2 BUILD=r2r)
+# static scene redrawn at 60 fps) and to a browser tab showing the same still board
+# (board.html). Each program is launched in turn on one Xvfb display, RUNS times, and the medians
+# are compared:
+#   time to first frame   launch until the program writes LEXARO_FIRST_FRAME_FILE     game <= 1.5x bare
+#   idle CPU on the board utime+stime of all the program's processes over IDLE_SECONDS,
+#                         after SETTLE_SECONDS                                         game <= 1x browser
+#                                                                                      game <= 0.05x bare
+#   peak RSS              VmHWM when the idle window ends                              game <= 1.5x bare
+# The game starts on a fresh data folder each run, which opens today's puzzle with the rules on
+# top; the rules are closed with Escape (xdotool) and the board is measured. The home screen
+# (a folder where the rules were seen: its buttons pulse now and then) is measured too, for the
+# record. The browser is Chromium (CHROMIUM=path, else chromium or chromium-browser on PATH), in
+# a window of its own on the same display; without one its column is left out, with a note.
+# Both programs are published the same way, ahead-of-time compiled (ReadyToRun) as a release
+# would be; BUILD=jit uses plain release builds instead.
+# Usage: bench/startup/compare.sh   (env: RUNS=3 IDLE_SECONDS=10 SETTLE_SECONDS=5 BUILD=r2r CHROMIUM=)
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 RUNS=${RUNS:-3}
 IDLE_SECONDS=${IDLE_SECONDS:-10}
-SETTLE_SECONDS=${SETTLE_SECONDS:-2}
+SETTLE_SECONDS=${SETTLE_SECONDS:-5}
 BUILD=${BUILD:-r2r}
 
 if [ -z "${LEXARO_UNDER_XVFB:-}" ]; then
     export LEXARO_UNDER_XVFB=1
     exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
 fi
+command -v xdotool >/dev/null || { echo "compare.sh needs xdotool (to close the rules on the board)" >&2; exit 1; }
+
+chrome=${CHROMIUM:-$(command -v chromium || command -v chromium-browser || true)}
+if [ -n "$chrome" ] && [ ! -x "$chrome" ]; then echo "CHROMIUM=$chrome is not a program" >&2; exit 1; fi
 
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
@@ -35,18 +47,37 @@ build "$root/bench/BareWindow" "$out/bare"
 
 ticks=$(getconf CLK_TCK)
 now_ms() { date +%s%3N; }
-cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 
-# measure NAME DLL [ARGS...] -> appends "first_ms cpu_percent hwm_kb" to $out/NAME
-measure() {
-    local name=$1 dll=$2
-    shift 2
-    local marker="$out/$name.first" start pid waited=0
-    rm -f "$marker"
-    start=$(now_ms)
-    LEXARO_FIRST_FRAME_FILE="$marker" dotnet "$dll" "$@" >/dev/null 2>"$out/$name.err" &
+# session_ticks SID -> utime+stime of every live process of that session (a program and all its children)
+session_ticks() {
+    local sid=$1 total=0 line rest
+    for f in /proc/[0-9]*/stat; do
+        { read -r line <"$f"; } 2>/dev/null || continue  # gone meanwhile
+        rest=${line##*) }  # the fields after the command name, which may hold spaces
+        set -- $rest
+        [ "$4" = "$sid" ] && total=$((total + ${12} + ${13}))
+    done
+    echo "$total"
+}
+
+# start NAME PROGRAM [ARGS...]: runs the program in a session of its own; sets $pid
+start() {
+    local name=$1
+    shift
+    rm -f "$out/$name.first"
+    LEXARO_FIRST_FRAME_FILE="$out/$name.first" setsid "$@" >/dev/null 2>"$out/$name.err" &
     pid=$!
-    while [ ! -e "$marker" ]; do
+}
+
+stop() {
+    kill -TERM -- "-$pid" 2>/dev/null || kill -TERM "$pid" 2>/dev/null || true
+    wait "$pid" 2>/dev/null || true
+}
+
+# wait_first NAME: milliseconds from $started until the program's first frame
+wait_first() {
+    local name=$1 waited=0
+    while [ ! -e "$out/$name.first" ]; do
         if ! kill -0 "$pid" 2>/dev/null; then
             echo "$name exited before its first frame:" >&2
             cat "$out/$name.err" >&2
@@ -54,48 +85,113 @@ measure() {
         fi
         sleep 0.005
         waited=$((waited + 1))
-        if [ "$waited" -gt 12000 ]; then echo "$name showed no frame within a minute" >&2; kill "$pid"; exit 1; fi
+        if [ "$waited" -gt 12000 ]; then echo "$name showed no frame within a minute" >&2; stop; exit 1; fi
     done
-    local first=$(( $(now_ms) - start ))
-    sleep "$SETTLE_SECONDS"
-    local c0 c1
-    c0=$(cpu_ticks "$pid")
-    sleep "$IDLE_SECONDS"
-    c1=$(cpu_ticks "$pid")
-    local hwm
-    hwm=$(awk '/^VmHWM:/ { print $2 }' "/proc/$pid/status")
-    kill -TERM "$pid" 2>/dev/null || true
-    wait "$pid" 2>/dev/null || true
-    local cpu
-    cpu=$(awk -v d=$((c1 - c0)) -v t="$ticks" -v s="$IDLE_SECONDS" 'BEGIN { printf "%.2f", 100 * d / t / s }')
-    echo "$first $cpu $hwm" >>"$out/results-$name"
-    printf '  %-5s run: first frame %5d ms, idle CPU %6s %%, peak RSS %7d kB\n' "$name" "$first" "$cpu" "$hwm"
+    echo $(( $(now_ms) - started ))
 }
 
-data=$(mktemp -d)
+# idle NAME FIRST_MS: settles, measures idle CPU and peak RSS of the session, appends
+# "first_ms cpu_percent hwm_kb" to $out/results-NAME and stops the program
+idle() {
+    local name=$1 first=$2 c0 c1 hwm cpu
+    sleep "$SETTLE_SECONDS"
+    c0=$(session_ticks "$pid")
+    sleep "$IDLE_SECONDS"
+    c1=$(session_ticks "$pid")
+    hwm=$(awk '/^VmHWM:/ { print $2 }' "/proc/$pid/status" 2>/dev/null || echo 0)
+    stop
+    cpu=$(awk -v d=$((c1 - c0)) -v t="$ticks" -v s="$IDLE_SECONDS" 'BEGIN { printf "%.2f", 100 * d / t / s }')
+    echo "$first $cpu $hwm" >>"$out/results-$name"
+    printf '  %-8s run: first frame %5s ms, idle CPU %6s %%, peak RSS %7s kB\n' "$name" "$first" "$cpu" "$hwm"
+}
+
+# window_of PID TITLE-REGEX: the X window of that process with that title, once it is there
+window_of() {
+    timeout 60 xdotool search --sync --all --pid "$1" --name "$2" | head -n 1
+}
+
+measure_bare() {
+    started=$(now_ms)
+    start bare dotnet "$out/bare/BareWindow.dll"
+    idle bare "$(wait_first bare)"
+}
+
+# The first start: today's puzzle with the rules on top, which Escape closes.
+measure_board() {
+    local data first window
+    data=$(mktemp -d)
+    started=$(now_ms)
+    start game dotnet "$out/game/Lexaro.Desktop.dll" --windowed 540x960 --data-dir "$data" --no-analytics
+    first=$(wait_first game)
+    window=$(window_of "$pid" '^Lexaro$')
+    sleep 1
+    xdotool windowfocus --sync "$window" key Escape
+    idle game "$first"
+    if ! grep -q '"HowToPlayPromotionCount"' "$data/settings.json" 2>/dev/null; then
+        echo "the game never showed the rules: it did not start on the board" >&2
+        exit 1
+    fi
+    rm -rf "$data"
+}
+
+# A later start: the home screen, whose better choice pulses every few seconds.
+measure_home() {
+    local data
+    data=$(mktemp -d)
+    printf '{\n  "HowToPlayPromotionCount": 1\n}\n' >"$data/settings.json"
+    started=$(now_ms)
+    start home dotnet "$out/game/Lexaro.Desktop.dll" --windowed 540x960 --data-dir "$data" --no-analytics
+    idle home "$(wait_first home)"
+    rm -rf "$data"
+}
+
+# The same board as a page, in a browser window on the same display; "first frame" is the time
+# until the page's window is there.
+measure_browser() {
+    local profile first extra=()
+    profile=$(mktemp -d)
+    [ "$(id -u)" = 0 ] && extra+=(--no-sandbox)
+    started=$(now_ms)
+    start browser "$chrome" --disable-quic --no-first-run --disable-background-networking --disable-component-update --disable-sync \
+        --user-data-dir="$profile" "${extra[@]}" --window-position=0,0 --window-size=540,960 "file://$root/bench/startup/board.html"
+    if ! window_of "$pid" '^Lexaro board' >/dev/null; then
+        echo "the browser showed no window with the board within a minute:" >&2
+        cat "$out/browser.err" >&2
+        stop
+        exit 1
+    fi
+    first=$(( $(now_ms) - started ))
+    idle browser "$first"
+    rm -rf "$profile"
+}
+
+[ -z "$chrome" ] && echo "note: no Chromium found (set CHROMIUM or put chromium on PATH); the browser column is left out"
 for i in $(seq "$RUNS"); do
     echo "run $i/$RUNS"
-    measure bare "$out/bare/BareWindow.dll"
-    measure game "$out/game/Lexaro.Desktop.dll" --windowed 540x960 --data-dir "$data"
+    measure_bare
+    measure_board
+    measure_home
+    [ -n "$chrome" ] && measure_browser
 done
-rm -rf "$data"
 
 median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 col() { awk -v c="$2" '{ print $c }' "$out/results-$1" | median; }
 
+# report LABEL COLUMN NAME OTHER UNIT TARGET: the medians of NAME and OTHER and their ratio against TARGET
 report() {
-    local label=$1 c=$2 unit=$3 target=$4
-    local b g
-    b=$(col bare "$c")
-    g=$(col game "$c")
-    awk -v l="$label" -v b="$b" -v g="$g" -v u="$unit" -v t="$target" 'BEGIN {
-        # An idle bare window never uses less than a tick; keep the ratio finite if it somehow does.
-        r = (b > 0) ? g / b : (g > 0 ? 999 : 0)
-        printf "%-20s game %10.2f %-3s bare %10.2f %-3s ratio %6.3fx  target <= %sx  %s\n", l, g, u, b, u, r, t, (r <= t) ? "met" : "MISSED"
+    local label=$1 c=$2 a=$3 b=$4 unit=$5 target=$6
+    awk -v l="$label" -v a="$a" -v b="$b" -v va="$(col "$a" "$c")" -v vb="$(col "$b" "$c")" -v u="$unit" -v t="$target" 'BEGIN {
+        # An idle program never uses less than a tick; keep the ratio finite if one somehow does.
+        r = (vb > 0) ? va / vb : (va > 0 ? 999 : 0)
+        printf "%-22s %-4s %9.2f %-3s %-7s %9.2f %-3s ratio %6.3fx  target <= %sx  %s\n", l, a, va, u, b, vb, u, r, t, (r <= t) ? "met" : "MISSED"
     }'
 }
 echo
-echo "medians of $RUNS runs (idle over ${IDLE_SECONDS}s):"
-report "time to first frame" 1 ms 1.5
-report "idle CPU" 2 % 0.05
-report "peak RSS" 3 kB 1.5
+echo "medians of $RUNS runs (idle over ${IDLE_SECONDS}s after ${SETTLE_SECONDS}s):"
+report "time to first frame" 1 game bare ms 1.5
+[ -n "$chrome" ] && report "idle CPU on the board" 2 game browser % 1
+report "idle CPU on the board" 2 game bare % 0.05
+report "peak RSS" 3 game bare kB 1.5
+printf '%-22s home %9.2f %%   (the home screen, its pulse included; for the record)\n' "idle CPU" "$(col home 2)"
+[ -z "$chrome" ] && echo "note: no browser column (no Chromium found)"
+exit 0

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
@@ -14,8 +13,7 @@ namespace Lexaro.Engine.Raylib;
 /// <para>
 /// Our callbacks are set on the window and call the ones raylib had set first, so raylib's own key
 /// state (<c>IsKeyDown</c> and the like) keeps working. They run inside raylib's event poll, on the
-/// window's thread. The shipped Linux library does not export the GLFW functions; their addresses
-/// come from the library file's full symbol table, checked against two functions it does export.
+/// window's thread. The functions are found by <see cref="GlfwLibrary"/>.
 /// </para>
 /// </summary>
 internal static unsafe class GlfwKeyboard
@@ -24,9 +22,6 @@ internal static unsafe class GlfwKeyboard
     private const string SetCharCallback = "glfwSetCharCallback";
     private const string GetCurrentContext = "glfwGetCurrentContext";
     private const string SetMouseButtonCallback = "glfwSetMouseButtonCallback";
-    // Exported by every raylib build; they tie the file's symbol table to where the library is loaded.
-    private const string AnchorA = "GetKeyPressed";
-    private const string AnchorB = "GetCharPressed";
 
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> s_previousKey;
     private static delegate* unmanaged[Cdecl]<nint, uint, void> s_previousChar;
@@ -120,49 +115,8 @@ internal static unsafe class GlfwKeyboard
 
     private static string? Resolve(out Functions functions)
     {
-        functions = default;
-        if (!NativeLibrary.TryLoad(Raylib_cs.Raylib.NativeLibName, typeof(Raylib_cs.Raylib).Assembly, null, out var library))
-            return "the raylib library cannot be found";
-        // A raylib built against a shared GLFW, or one that exports it, needs no more than this.
-        if (NativeLibrary.TryGetExport(library, SetKeyCallback, out var setKey)
-            && NativeLibrary.TryGetExport(library, SetCharCallback, out var setChar)
-            && NativeLibrary.TryGetExport(library, GetCurrentContext, out var current)
-            && NativeLibrary.TryGetExport(library, SetMouseButtonCallback, out var setButton))
-        {
-            functions = new Functions(setKey, setChar, current, setButton);
-            return null;
-        }
-        if (!OperatingSystem.IsLinux()) return "the raylib library does not export the GLFW functions";
-        if (!NativeLibrary.TryGetExport(library, AnchorA, out var anchorA) || !NativeLibrary.TryGetExport(library, AnchorB, out var anchorB))
-            return "the raylib library lacks its own key functions";
-        var path = MappedFile(anchorA);
-        if (path == null) return "the raylib library file cannot be found among the process's mappings";
-        var symbols = ElfSymbols.FindFunctions(path, new[] { SetKeyCallback, SetCharCallback, GetCurrentContext, SetMouseButtonCallback, AnchorA, AnchorB });
-        if (symbols.Count < 6) return $"{path} has no symbol table with the GLFW functions (stripped?)";
-        nint loadedAt = anchorA - (nint)symbols[AnchorA];
-        if (loadedAt + (nint)symbols[AnchorB] != anchorB) return $"the symbol table of {path} does not match the loaded library";
-        functions = new Functions(loadedAt + (nint)symbols[SetKeyCallback], loadedAt + (nint)symbols[SetCharCallback], loadedAt + (nint)symbols[GetCurrentContext],
-            loadedAt + (nint)symbols[SetMouseButtonCallback]);
-        return null;
-    }
-
-    /// <summary>The file mapped at <paramref name="address"/> in this process, from /proc/self/maps.</summary>
-    internal static string? MappedFile(nint address)
-    {
-        ulong target = (ulong)address;
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            // start-end perms offset dev inode path
-            int dash = line.IndexOf('-');
-            int space = line.IndexOf(' ');
-            if (dash <= 0 || space <= dash) continue;
-            if (!ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var start)
-                || !ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var end)
-                || target < start || target >= end)
-                continue;
-            int slash = line.IndexOf('/');
-            return slash < 0 ? null : line[slash..];
-        }
-        return null;
+        var problem = GlfwLibrary.Resolve(new[] { SetKeyCallback, SetCharCallback, GetCurrentContext, SetMouseButtonCallback }, out var found);
+        functions = problem == null ? new Functions(found[0], found[1], found[2], found[3]) : default;
+        return problem;
     }
 }

@@ -2,9 +2,10 @@ namespace Lexaro.Engine.Raylib;
 
 /// <summary>
 /// Decides whether a frame is worth showing. A frame is shown while something animates, when input
-/// arrived, when the window changed size, when what would be drawn differs from what was last
-/// shown, and at least once a second (so a window uncovered by another gets repainted); otherwise
-/// the loop idles instead of drawing the same picture again.
+/// arrived, when the window changed size or was exposed (uncovered, restored), and when what would
+/// be drawn differs from what was last shown; otherwise the loop idles instead of drawing the same
+/// picture again. Where the window system cannot report exposes, an unchanged picture is also
+/// shown again every <see cref="RefreshSeconds"/>, so an uncovered window does not stay blank.
 /// </summary>
 public sealed class PresentPolicy
 {
@@ -13,8 +14,19 @@ public sealed class PresentPolicy
     private int? _lastHash;
     private double _lastPresent = double.NegativeInfinity;
 
-    public bool ShouldPresent(bool animating, bool inputArrived, bool resized, int frameHash, double now) =>
-        _lastHash == null || animating || inputArrived || resized || frameHash != _lastHash || now - _lastPresent >= RefreshSeconds;
+    /// <param name="exposesHeard">True when the loop passes the window's exposes in: no timed refresh is needed then.</param>
+    public PresentPolicy(bool exposesHeard = false) => ExposesHeard = exposesHeard;
+
+    /// <summary>True once the loop passes the window's exposes in; until then an unchanged picture is refreshed now and then.</summary>
+    public bool ExposesHeard { get; set; }
+
+    private double RefreshInterval => ExposesHeard ? double.PositiveInfinity : RefreshSeconds;
+
+    public bool ShouldPresent(bool animating, bool inputArrived, bool resized, int frameHash, double now, bool exposed = false) =>
+        _lastHash == null || animating || inputArrived || resized || exposed || frameHash != _lastHash || now - _lastPresent >= RefreshInterval;
+
+    /// <summary>Seconds from <paramref name="now"/> until an unchanged picture is due to be shown again; infinity when never.</summary>
+    public double SecondsUntilRefresh(double now) => _lastHash == null ? 0 : Math.Max(0, _lastPresent + RefreshInterval - now);
 
     public void Presented(int frameHash, double now)
     {

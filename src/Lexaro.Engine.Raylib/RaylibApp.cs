@@ -8,21 +8,26 @@ namespace Lexaro.Engine.Raylib;
 
 /// <summary>
 /// The desktop window and its loop. Animations run at 60 frames a second; when nothing moves and
-/// nothing changed, frames are still run a few times a second (so timers fire and input is read)
-/// but not drawn, and the thread sleeps in between, so a still board costs next to no CPU.
+/// nothing changed the loop blocks in the window system until an event comes, a wake is posted
+/// (<see cref="ILoopWaker"/>) or the host's next scheduled change is due
+/// (<see cref="GameHost.SecondsUntilNextFrame"/>), and then runs one frame, drawn only when its
+/// picture differs or the window was exposed. A still board costs no frames at all.
 /// Raylib allows one window per process, and every call must come from the thread that opened it.
 /// </summary>
 public sealed class RaylibApp : IDisposable
 {
     private const int FramesPerSecond = 60;
-    private const int IdlePollMilliseconds = 20;
-    // Idle frames come about every 40 ms (every 250 ms while minimised); input read between the
-    // slices cuts the wait short, so a click on a still board is answered within about 20 ms.
-    private const int IdleSlices = 2;
-    private const int MinimizedIdleSlices = 12;
+    // A pass stepped from outside (the tests, which move their own clock) waits no longer than this.
+    private const double StepWaitSeconds = 0.04;
+    // With nothing scheduled the running loop still wakes this often, for a change that no event,
+    // schedule or wake announces; such a frame is drawn only if its picture changed.
+    private const double LongestWaitSeconds = 2.0;
+    // Without the window system's wait, the loop sleeps in slices this long and reads input after each.
+    private const int FallbackSliceMilliseconds = 20;
 
     private readonly WindowOptions _options;
     private readonly PresentPolicy _policy = new();
+    private bool _hookTried;
     private Vector2 _pixels;
     private bool _presentedOnce;
     private bool _disposed;
@@ -173,17 +178,22 @@ public sealed class RaylibApp : IDisposable
         Window = Window,
         Audio = audio ?? new SilentAudioDevice(),
         ColorScheme = new DesktopColorScheme(),
+        Waker = WindowWaker.Instance,
     };
 
     /// <summary>Ends the loop as the window's close button does; safe from any thread (signal handlers).</summary>
-    public void RequestClose() => _closeAsked = true;
+    public void RequestClose()
+    {
+        _closeAsked = true;
+        GlfwEvents.Wake();
+    }
 
     /// <summary>Runs frames until the window is closed or the game asks to quit, then raises the host's quit once.</summary>
     public void Run(GameHost host)
     {
         try
         {
-            while (!host.IsQuitRequested) Step(host);
+            while (!host.IsQuitRequested) Step(host, LongestWaitSeconds);
         }
         finally
         {
@@ -193,18 +203,34 @@ public sealed class RaylibApp : IDisposable
 
     /// <summary>
     /// One pass of the loop: a frame of the host, then either showing it (which waits for the frame
-    /// rate) or, when it would look the same as the last one shown, idling for a short while.
-    /// Returns whether the frame was shown.
+    /// rate) or, when it would look the same as the last one shown, waiting for input or the host's
+    /// next scheduled change, but no longer than a few hundredths of a second (a caller stepping
+    /// its own clock does not stall). Returns whether the frame was shown.
     /// </summary>
-    public bool Step(GameHost host)
+    public bool Step(GameHost host) => Step(host, StepWaitSeconds);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Renderer.Dispose();
+        GlfwEvents.Closed();
+        RL.CloseWindow();
+    }
+
+    private bool Step(GameHost host, double longestWait)
     {
         if (_closeAsked) Input.CloseRequested();
         bool resized = SyncWindowSize();
         bool inputArrived = Input.HasPending;
+        double frameStart = host.Clock.Seconds;
         host.RunFrame();
         double now = host.Clock.Seconds;
         int hash = Renderer.Frame?.Hash ?? 0;
-        if (!RL.IsWindowMinimized() && _policy.ShouldPresent(host.IsAnimating || Renderer.NeedsAnotherFrame, inputArrived, resized, hash, now))
+        bool minimized = RL.IsWindowMinimized();
+        // An expose heard while minimised is kept for when the window shows again.
+        bool exposed = !minimized && GlfwEvents.TakeExposed();
+        if (!minimized && _policy.ShouldPresent(host.IsAnimating || Renderer.NeedsAnotherFrame, inputArrived, resized, hash, now, exposed))
         {
             Renderer.Present();
             Input.Poll();
@@ -213,27 +239,61 @@ public sealed class RaylibApp : IDisposable
             if (!_presentedOnce) FirstFramePresented();
             return true;
         }
-        Idle(RL.IsWindowMinimized() ? MinimizedIdleSlices : IdleSlices);
+        // The loop ends now; waiting would only hold up the quit.
+        if (host.IsQuitRequested) return false;
+        // The host counts from the start of its frame; the frame itself took some of that.
+        double wait = host.SecondsUntilNextFrame - (now - frameStart);
+        if (!minimized)
+        {
+            if (Renderer.NeedsAnotherFrame) wait = 0;
+            wait = Math.Min(wait, _policy.SecondsUntilRefresh(now));
+        }
+        Idle(Math.Min(wait, longestWait));
         return false;
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Reads what came since the last poll; unless that was something, blocks in the window system
+    /// for up to <paramref name="seconds"/> and reads what the wait delivered. Raylib's own poll
+    /// goes first, so what the wait records is read once and not lost to the poll's reset.
+    /// </summary>
+    private void Idle(double seconds)
     {
-        if (_disposed) return;
-        _disposed = true;
-        Renderer.Dispose();
-        RL.CloseWindow();
-    }
-
-    /// <summary>Sleeps in short slices, reading input after each, until input arrives or the slices run out.</summary>
-    private void Idle(int slices)
-    {
-        for (int i = 0; i < slices && !Input.HasPending && !_closeAsked; i++)
+        // Reading the library's symbol table takes a few milliseconds the first frame need not wait for.
+        if (!_hookTried) HookWindowEvents();
+        RL.PollInputEvents();
+        Input.Poll();
+        if (Input.HasPending || _closeAsked || !(seconds > 0)) return;
+        if (GlfwEvents.Available)
         {
-            Thread.Sleep(IdlePollMilliseconds);
+            GlfwEvents.Wait(seconds);
+            Input.Poll();
+            return;
+        }
+        var until = Environment.TickCount64 + (long)Math.Min(seconds * 1000, int.MaxValue);
+        while (!Input.HasPending && !_closeAsked && Environment.TickCount64 < until)
+        {
+            Thread.Sleep(FallbackSliceMilliseconds);
             RL.PollInputEvents();
             Input.Poll();
         }
+    }
+
+    /// <summary>Waits in the window system and hears exposes from now on, or says in the log why not.</summary>
+    private void HookWindowEvents()
+    {
+        _hookTried = true;
+        var problem = GlfwEvents.TryHook();
+        if (problem == null) _policy.ExposesHeard = true;
+        else if (OperatingSystem.IsLinux()) Log.Warning($"The idle window polls a few times a second instead of waiting for events: {problem}.");
+    }
+
+    /// <summary>Posts an empty event to the window system, which ends the loop's wait.</summary>
+    private sealed class WindowWaker : ILoopWaker
+    {
+        public static WindowWaker Instance { get; } = new();
+
+        public void Wake() => GlfwEvents.Wake();
     }
 
     private bool SyncWindowSize()

@@ -34,11 +34,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private PictureTextures? _pictures;
     private RectF? _commandClip;
     private (int X, int Y, int W, int H)? _scissor;
+    private readonly PictureDamage _damage = new();
+    private readonly Func<DrawCommand, RectF> _boundsOf;
+    // While a partial redraw runs: the window pixels it is limited to.
+    private RectF? _damageClip;
+    // Set by DrawText when a glyph came from a font of another size than it is drawn at.
+    private bool _roughText;
 
     public RaylibRenderer(Vector2? designSize = null)
     {
         DesignSize = designSize ?? ScreenInfo.DefaultDesignSize;
         Letterbox = Letterbox.Fit(DesignSize, DesignSize);
+        _boundsOf = BoundsOf;
     }
 
     public Vector2 DesignSize { get; }
@@ -79,6 +86,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.EndDrawing();
     }
 
+    /// <summary>Pictures redrawn only in part so far; the tests check the damage is used.</summary>
+    internal int PartialRedraws { get; private set; }
+
+    /// <summary>The off-screen picture as it stands, top row first (what the last shown frame copied to the window).</summary>
+    internal unsafe FrameCapture CapturePicture()
+    {
+        var image = RL.LoadImageFromTexture(_picture.Texture);
+        try
+        {
+            RL.ImageFlipVertical(ref image);
+            var bytes = new byte[image.Width * image.Height * 4];
+            Marshal.Copy((nint)image.Data, bytes, 0, bytes.Length);
+            return new FrameCapture(image.Width, image.Height, bytes);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
     public unsafe FrameCapture Capture(string? pngPath = null)
     {
         DrawFrame();
@@ -109,7 +136,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _pictureSize = Vector2.Zero;
     }
 
-    /// <summary>Redraws the off-screen picture when the window size or the frame changed; true when it did.</summary>
+    /// <summary>
+    /// Redraws the off-screen picture when the window size or the frame changed (only the part
+    /// that changed, where <see cref="PictureDamage"/> can tell); true when it did.
+    /// </summary>
     private bool UpdatePicture()
     {
         var size = Letterbox.WindowPixels;
@@ -119,12 +149,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _picture = RL.LoadRenderTexture((int)size.X, (int)size.Y);
             _pictureSize = size;
             _pictureHash = null;
+            _damage.Invalidate();
         }
         int hash = Frame?.Hash ?? 0;
         if (_pictureHash == hash && !NeedsAnotherFrame) return false;
+        PrepareFonts();
         RL.BeginTextureMode(_picture);
-        DrawFrame();
+        _damageClip = _pictureHash == null || Frame == null ? null : _damage.Damage(Frame, _boundsOf, size);
+        if (_damageClip != null) PartialRedraws++;
+        DrawFrame(fontsPrepared: true, record: true);
+        _damageClip = null;
+        SetScissor(null);
         RL.EndTextureMode();
+        if (Frame != null) _damage.End(Frame);
         _pictureHash = hash;
         return true;
     }
@@ -158,10 +195,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private void DrawFrame()
+    /// <param name="record">Tell <see cref="_damage"/> what each command covered.</param>
+    private void DrawFrame(bool fontsPrepared = false, bool record = false)
     {
-        PrepareFonts();
+        if (!fontsPrepared) PrepareFonts();
         Rlgl.LoadIdentity();
+        // A partial redraw clears and draws inside its clip only.
+        SetScissor(null);
         // One clear in the background colour, then only the bars, which are usually thin or absent:
         // under software GL every full-window pass is a real cost.
         RL.ClearBackground(ToColor(Background));
@@ -173,25 +213,38 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (area.Y > 0) RL.DrawRectangleRec(new Rectangle(0, 0, w, area.Y), bars);
         if (area.YMax < h) RL.DrawRectangleRec(new Rectangle(0, area.YMax, w, h - area.YMax), bars);
         if (Frame == null) return;
-        foreach (ref readonly var command in Frame.Commands)
+        var commands = Frame.Commands;
+        if (record) _damage.Begin(commands.Length);
+        for (int i = 0; i < commands.Length; i++)
         {
+            ref readonly var command = ref commands[i];
             // Commands under one scroll view share a clip, so the scissor (and the batch) only
             // changes where the clip does.
             _commandClip = command.Clip is { } clip ? Letterbox.ToPixels(clip) : null;
             SetScissor(_commandClip);
-            if (command.Kind == DrawKind.Image) DrawImage(command);
-            else DrawText(command);
+            _roughText = false;
+            var covered = command.Kind == DrawKind.Image ? DrawImage(command) : DrawText(command);
+            if (record) _damage.Covered(i, covered, _roughText);
         }
         _commandClip = null;
         SetScissor(null);
         _pictures?.EndFrame();
     }
 
-    private void DrawImage(in DrawCommand c)
+    /// <summary>The pixels a command will cover, before it is drawn (for the damage of a changed command).</summary>
+    private RectF BoundsOf(DrawCommand c)
     {
-        if (c.Fill <= 0f) return;
+        if (c.Kind == DrawKind.Image) return c.Fill <= 0f ? default : PictureDamage.Turned(Letterbox.ToPixels(c.Rect), c.Rotation);
+        return LayOut(c, out var r, out float boxWidth, out float squash) ? TextBounds(r, boxWidth, squash) : default;
+    }
+
+    /// <summary>Draws an image command; returns the pixels it may have touched.</summary>
+    private RectF DrawImage(in DrawCommand c)
+    {
+        if (c.Fill <= 0f) return default;
         var r = Letterbox.ToPixels(c.Rect);
-        if (r.Width <= 0 || r.Height <= 0) return;
+        if (r.Width <= 0 || r.Height <= 0) return default;
+        var covered = PictureDamage.Turned(r, c.Rotation);
         var sprite = Frame?.Sprites?.Find(c.Sprite);
         bool clip = c.Fill < 0.999f;
         if (clip)
@@ -215,6 +268,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         if (rotate) Rlgl.PopMatrix();
         if (clip) SetScissor(_commandClip);
+        return covered;
     }
 
     /// <summary>Stretches a dynamic picture's texture over <paramref name="r"/> (pixels).</summary>
@@ -281,17 +335,47 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return _runsPx.Count > 0;
     }
 
-    private void DrawText(in DrawCommand c)
+    /// <summary>Lays a text command out into <see cref="_glyphs"/>; false when there is nothing to draw.</summary>
+    private bool LayOut(in DrawCommand c, out RectF r, out float boxWidth, out float squash)
     {
-        if (!ScaleRuns(c)) return;
-        var r = Letterbox.ToPixels(c.Rect);
-        float sx = c.ScaleX, sy = c.ScaleY;
-
+        r = default;
+        boxWidth = 0f;
+        squash = 1f;
+        if (!ScaleRuns(c)) return false;
+        r = Letterbox.ToPixels(c.Rect);
         // Lay out at the unsquashed width; a flipping tile then squashes the result horizontally.
-        float squash = sx / sy;
-        float boxWidth = r.Width / squash;
+        squash = c.ScaleX / c.ScaleY;
+        boxWidth = r.Width / squash;
+        TextLayout.Build(_runsPx, boxWidth, r.Height, c.Wrap, c.Align, c.VAlign, Fonts, _glyphs);
+        return true;
+    }
+
+    /// <summary>
+    /// The pixels the glyphs just laid out may touch: each glyph's advance box, widened on every
+    /// side by part of its size for overhangs and descenders (text may run past its rectangle).
+    /// </summary>
+    private RectF TextBounds(RectF r, float boxWidth, float squash)
+    {
+        RectF? bounds = null;
+        foreach (var g in _glyphs)
+        {
+            float s = g.SizePx;
+            float x0 = g.X - 0.25f * s, x1 = g.X + 1.25f * s;
+            if (MathF.Abs(squash - 1f) >= 0.001f)
+            {
+                x0 = r.Width / 2 + (x0 - boxWidth / 2) * squash;
+                x1 = r.Width / 2 + (x1 - boxWidth / 2) * squash;
+            }
+            bounds = PictureDamage.Union(bounds, new RectF(r.X + MathF.Min(x0, x1), r.Y + g.Top - 0.25f * s, MathF.Abs(x1 - x0), g.Baseline - g.Top + 0.75f * s));
+        }
+        return bounds ?? default;
+    }
+
+    /// <summary>Draws a text command; returns the pixels it may have touched.</summary>
+    private RectF DrawText(in DrawCommand c)
+    {
+        if (!LayOut(c, out var r, out float boxWidth, out float squash)) return default;
         var fonts = Fonts;
-        TextLayout.Build(_runsPx, boxWidth, r.Height, c.Wrap, c.Align, c.VAlign, fonts, _glyphs);
         var tint = ToColor(c.Color);
         if (MathF.Abs(squash - 1f) < 0.001f)
         {
@@ -301,9 +385,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             foreach (var g in _glyphs)
             {
                 var font = fonts.Get(g.SizePx, g.Bold);
-                font.Draw(g.Codepoint, MathF.Round(r.X + g.X), MathF.Round(r.Y + g.Baseline), font.ScaleFor(g.SizePx), tint);
+                float scale = font.ScaleFor(g.SizePx);
+                if (scale != 1f) _roughText = true;
+                font.Draw(g.Codepoint, MathF.Round(r.X + g.X), MathF.Round(r.Y + g.Baseline), scale, tint);
             }
-            return;
+            return TextBounds(r, boxWidth, squash);
         }
         Rlgl.PushMatrix();
         Rlgl.Translatef(r.X + r.Width / 2, r.Y, 0);
@@ -311,9 +397,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (var g in _glyphs)
         {
             var font = fonts.Get(g.SizePx, g.Bold);
+            if (font.ScaleFor(g.SizePx) != 1f) _roughText = true;
             font.Draw(g.Codepoint, g.X - boxWidth / 2, g.Baseline, g.SizePx / font.Px, tint);
         }
         Rlgl.PopMatrix();
+        return TextBounds(r, boxWidth, squash);
     }
 
     private List<TextRun> Parse(string text, float size, bool bold)
@@ -330,6 +418,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Limits drawing to a window-pixel rectangle (null: the whole target), flushing only on a change.</summary>
     private void SetScissor(RectF? pixels)
     {
+        if (_damageClip is { } damage) pixels = pixels is { } p0 ? p0.Intersect(damage) : damage;
         (int X, int Y, int W, int H)? box = null;
         if (pixels is { } p)
         {

@@ -32,6 +32,7 @@ public sealed class GameHost
     private readonly FrameComposer _composer;
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
     private double _animateUntil = double.NegativeInfinity;
+    private double _frameWantedAt = double.PositiveInfinity;
 
     public GameHost(IClock clock, IInputSource input, IRenderer renderer, PlatformServices? platform = null, ScreenInfo? screen = null)
     {
@@ -101,6 +102,29 @@ public sealed class GameHost
     public void KeepAnimating(double seconds) => _animateUntil = Math.Max(_animateUntil, Time.Time + seconds);
 
     /// <summary>
+    /// Asks for a frame no later than <paramref name="seconds"/> of unscaled time after the current
+    /// one, for a change nothing else would wake the loop for (a countdown's next second, say). The
+    /// earliest request counts; it is forgotten once a frame has run at or after it.
+    /// </summary>
+    public void RequestFrameIn(double seconds) => _frameWantedAt = Math.Min(_frameWantedAt, Time.UnscaledTime + Math.Max(0, seconds));
+
+    /// <summary>
+    /// Unscaled seconds, counted from the start of the last frame, until the host next needs a
+    /// frame: 0 while <see cref="IsAnimating"/>, else the soonest of a routine's deadline, a
+    /// pending condition's next look and <see cref="RequestFrameIn"/>; infinity when only input
+    /// (or a <see cref="ILoopWaker.Wake"/>) can change anything. The loop may sleep until then.
+    /// </summary>
+    public double SecondsUntilNextFrame
+    {
+        get
+        {
+            if (IsAnimating) return 0;
+            double soonest = Math.Min(Routines.SecondsUntilDue, _frameWantedAt - Time.UnscaledTime);
+            return Math.Max(0, soonest);
+        }
+    }
+
+    /// <summary>
     /// Runs one frame, always in this order:
     /// 1. time advances from the clock;
     /// 2. queued input is delivered in arrival order (pointer hits and clicks; each key-down to the
@@ -115,6 +139,7 @@ public sealed class GameHost
     {
         CheckThread(nameof(RunFrame));
         Time.BeginFrame(_clock.Seconds);
+        if (Time.UnscaledTime >= _frameWantedAt - 1e-9) _frameWantedAt = double.PositiveInfinity;
 
         Input.BeginFrame();
         _events.Clear();

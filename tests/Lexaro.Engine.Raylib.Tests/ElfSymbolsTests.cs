@@ -31,7 +31,7 @@ public sealed class ElfSymbolsTests
             var b = NativeLibrary.GetExport(library, "GetCharPressed");
             Assert.Equal((long)(b - a), (long)found["GetCharPressed"] - (long)found["GetKeyPressed"]);
             Assert.Equal(a - (nint)found["GetKeyPressed"], b - (nint)found["GetCharPressed"]);
-            Assert.Equal(ShippedLibrary, GlfwKeyboard.MappedFile(a));
+            Assert.Equal(ShippedLibrary, GlfwLibrary.MappedFile(a));
         }
         finally
         {

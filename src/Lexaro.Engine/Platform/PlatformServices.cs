@@ -14,4 +14,7 @@ public sealed record PlatformServices
 
     /// <summary>The desktop's light/dark preference; the default says nothing.</summary>
     public IColorSchemeSource ColorScheme { get; init; } = new FixedColorScheme(null);
+
+    /// <summary>Wakes the loop from its wait for input; any thread.</summary>
+    public ILoopWaker Waker { get; init; } = NoLoopWaker.Instance;
 }

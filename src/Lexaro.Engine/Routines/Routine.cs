@@ -85,6 +85,18 @@ public sealed class Routine
     /// <summary>True while the routine waits for the next frame or for time to pass (not on a condition or another routine).</summary>
     internal bool WaitsOnTime => !IsDone && (_waitingOn == null || _waitingOn is WaitInstruction { IsTimed: true });
 
+    /// <summary>
+    /// Unscaled seconds from the current frame until the routine may move on: 0 when it waits for
+    /// the next frame or for a routine that has ended, its wait's own figure otherwise, and
+    /// infinity while it waits for a routine still running (that one's figure covers it).
+    /// </summary>
+    internal double SecondsUntilDue => IsDone ? double.PositiveInfinity : _waitingOn switch
+    {
+        WaitInstruction wait => wait.IsTimed ? 0 : wait.SecondsUntilDue(_host, _waitState),
+        Routine other => other.IsDone ? 0 : double.PositiveInfinity,
+        _ => 0,
+    };
+
     private bool Ready() => _waitingOn switch
     {
         WaitInstruction wait => wait.IsDone(_host, _waitState),

@@ -31,6 +31,17 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Unscaled seconds from the current frame until some routine may move on; infinity when none can without other frames.</summary>
+    public double SecondsUntilDue
+    {
+        get
+        {
+            double soonest = double.PositiveInfinity;
+            foreach (var r in _routines) soonest = Math.Min(soonest, r.SecondsUntilDue);
+            return soonest;
+        }
+    }
+
     public Routine Start(SceneObject owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);

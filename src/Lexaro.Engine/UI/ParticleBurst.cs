@@ -39,11 +39,18 @@ public sealed class ParticleBurst : Component
         Host.KeepAnimating(Lifetime);
     }
 
+    // A plain loop, not RemoveAll with a lambda: the lambda's captured state would be allocated on
+    // every call, also by the dozens of idle bursts of a still board.
     protected override void OnUpdate()
     {
         if (_particles.Count == 0) return;
         double now = Host.Time.Time;
-        _particles.RemoveAll(p => now - p.Born >= Lifetime);
+        int kept = 0;
+        for (int i = 0; i < _particles.Count; i++)
+        {
+            if (now - _particles[i].Born < Lifetime) _particles[kept++] = _particles[i];
+        }
+        _particles.RemoveRange(kept, _particles.Count - kept);
     }
 
     internal readonly record struct Particle(double Born, Vector2 Velocity);

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Events;
+using Lexaro.Engine.Platform;
 
 namespace Lexaro.Messages;
 
@@ -27,6 +28,9 @@ public sealed class EventExecutor : Component
     // Written only under the lock; read without it, so an idle frame costs one read and no lock.
     private static volatile bool adEventsQueueEmpty = true;
 
+    // Wakes the loop of the host the executor last joined, which may be waiting for input.
+    private static volatile ILoopWaker? s_waker;
+
     /// <summary>The live executor, or null.</summary>
     public static EventExecutor? instance { get; private set; }
 
@@ -42,6 +46,7 @@ public sealed class EventExecutor : Component
         var executor = obj.AddComponent(new EventExecutor());
         host.AddRoot(obj, keepAcrossLoads: true);
         instance = executor;
+        s_waker = host.Platform.Waker;
     }
 
     /// <summary>True while <see cref="instance"/> is an executor that has not been destroyed.</summary>
@@ -60,6 +65,8 @@ public sealed class EventExecutor : Component
             adEventsQueue.Add(new QueuedAction(action, member, file, line));
             adEventsQueueEmpty = false;
         }
+        // The main thread may be asleep until the next key press; this makes the action run soon.
+        s_waker?.Wake();
     }
 
     /// <summary>Queues the raising of <paramref name="eventParam"/>, so all its listeners run on the main thread. Any thread.</summary>

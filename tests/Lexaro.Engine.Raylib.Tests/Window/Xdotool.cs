@@ -39,7 +39,7 @@ internal static class Xdotool
         return output.Trim();
     }
 
-    private static Process Start(string[] args)
+    public static Process Start(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);

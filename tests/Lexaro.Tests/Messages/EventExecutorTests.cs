@@ -154,4 +154,35 @@ public sealed class EventExecutorTests
         game.Frame();
         Assert.True(EventExecutor.IsActive());
     }
+
+    private sealed class CountingWaker : Lexaro.Engine.Platform.ILoopWaker
+    {
+        private int _wakes;
+
+        public int Wakes => Volatile.Read(ref _wakes);
+
+        public void Wake() => Interlocked.Increment(ref _wakes);
+    }
+
+    /// <summary>The window's loop may be asleep until the next key press: work queued from elsewhere must wake it.</summary>
+    [Fact]
+    public void Work_queued_from_another_thread_wakes_the_loop_of_the_executors_host()
+    {
+        EventExecutor.RunQueued();
+        var waker = new CountingWaker();
+        var game = new HeadlessGame(new Lexaro.Engine.Platform.PlatformServices { Waker = waker });
+        EventExecutor.Initialize(game.Host);
+        game.Frame();
+        Assert.Equal(0, waker.Wakes); // an idle frame wakes nothing
+
+        bool ran = false;
+        var producer = new Thread(() => EventExecutor.ExecuteInUpdate(() => ran = true));
+        producer.Start();
+        producer.Join();
+
+        Assert.Equal(1, waker.Wakes);
+        Assert.False(ran);
+        game.Frame();
+        Assert.True(ran);
+    }
 }

@@ -68,15 +68,14 @@ public sealed class ButtonPulse : Component
         Rect.LocalScale = Vector3.One;
     }
 
-    // Waits on a condition rather than a timed wait: a timed wait keeps the loop drawing at full
-    // rate, a condition lets it idle and is checked on the frames that run anyway.
+    // Waits for a moment of game time rather than a span: a timed wait keeps the loop drawing at
+    // full rate, this one lets it sleep until the next pulse is due.
     private IEnumerator Loop()
     {
         double due = Host.Time.Time + FIRST_DELAY_SECONDS;
         while (true)
         {
-            double at = due;
-            yield return Wait.Until(() => Host.Time.Time >= at - 1e-9);
+            yield return Wait.UntilTime(due);
             Pulse();
             // After a stall the missed pulses are dropped, not played one after another.
             while (due <= Host.Time.Time + 1e-9) due += PERIOD_SECONDS;

@@ -90,15 +90,14 @@ public sealed class DailyWordButtonControl : Component
         }
     }
 
-    // Every second of real time from now on. A condition rather than a timed wait, so the window
-    // may idle between refreshes.
+    // Every second of real time from now on. A wait for a moment rather than a timed wait, so the
+    // window sleeps between refreshes.
     private IEnumerator RepeatRefresh()
     {
         double next = Host.Time.UnscaledTime + REFRESH_SECONDS;
         while (true)
         {
-            double due = next;
-            yield return Wait.Until(() => Host.Time.UnscaledTime >= due - 1e-9);
+            yield return Wait.UntilRealTime(next);
             if (Host.Clock.LocalNow.Date > _countingFrom)
             {
                 // Midnight has passed: the countdown reached the next word. The new day's record

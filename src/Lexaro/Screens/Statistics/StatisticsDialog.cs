@@ -122,15 +122,14 @@ public sealed class StatisticsDialog : ZoomAnimatedView
     public StatDistribBar[] DistribBars => [m_No1DitribBar, m_No2DitribBar, m_No3DitribBar, m_No4DitribBar, m_No5DitribBar, m_No6DitribBar];
 
     // Every second from now on, in real time: the countdown follows the wall clock whatever the
-    // time scale. A condition rather than a timed wait, so the window may idle between refreshes
-    // instead of drawing every frame while the dialog is open.
+    // time scale. A wait for a moment rather than a timed wait, so the window sleeps between
+    // refreshes instead of drawing every frame while the dialog is open.
     private IEnumerator RepeatRefresh()
     {
         double next = Host.Time.UnscaledTime + REFRESH_SECONDS;
         while (true)
         {
-            double due = next;
-            yield return Wait.Until(() => Host.Time.UnscaledTime >= due - 1e-9);
+            yield return Wait.UntilRealTime(next);
             RefreshNextWordTime();
             // After a stall the missed refreshes are dropped, not run one per frame.
             while (next <= Host.Time.UnscaledTime + 1e-9) next += REFRESH_SECONDS;
