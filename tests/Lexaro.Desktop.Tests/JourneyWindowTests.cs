@@ -2,6 +2,7 @@ using Lexaro.Data;
 using Lexaro.Puzzle;
 using Lexaro.Screens.Dialogs;
 using Lexaro.UIKit;
+using static Lexaro.Desktop.Tests.Probes;
 
 namespace Lexaro.Desktop.Tests;
 
@@ -14,23 +15,11 @@ namespace Lexaro.Desktop.Tests;
 /// </summary>
 public sealed class JourneyWindowTests
 {
-    // A spot of empty background in the bottom-left corner: white with nothing over the screen,
-    // darkened under a dialog, darker still under an interstitial card.
-    private const int CornerX = 20, CornerY = 940;
-    private static readonly (byte, byte, byte) Clear = (255, 255, 255);
-    private static readonly (byte, byte, byte) UnderDialog = (105, 105, 105);
-    private static readonly (byte, byte, byte) UnderCard = (44, 44, 45);
-
-    // The interstitial card's dark "your ad here" panel; the statistics dialog's white top; the offer's
-    // green try-again button; on the home screen the Daily Word (green) and Level Mode (dark) buttons.
+    // The interstitial card's dark "your ad here" panel; the statistics dialog's white top; the home
+    // screen's Archive button.
     private static readonly (int X, int Y) CardPanel = (270, 460);
     private static readonly (int X, int Y) StatisticsTop = (270, 230);
-    private static readonly (int X, int Y) OfferButton = (270, 515);
-    private static readonly (int X, int Y) DailyButton = (100, 390);
-    private static readonly (int X, int Y) LevelModeButton = (100, 545);
     private static readonly (int X, int Y) ArchiveButton = (150, 660);
-    private static readonly (byte, byte, byte) CardPanelColor = (58, 58, 60);
-    private static readonly (byte, byte, byte) ButtonDark = (58, 58, 60);
 
     // The Daily Word button's "Next Word: hh:mm:ss" line.
     private const int LabelX = 150, LabelY = 515, LabelWidth = 240, LabelHeight = 27;
@@ -38,20 +27,15 @@ public sealed class JourneyWindowTests
     // A point inside the level list's cells 1 to 5 (first row), clear of the number.
     private static (int X, int Y) Cell(int level) => (55 + (level - 1) * 95, 130);
 
-    private static bool Corner(Frame f, (byte, byte, byte) color) => f.Is(CornerX, CornerY, color, tolerance: 6);
-
-    private static bool CardUp(Frame f) => Corner(f, UnderCard) && f.Is(CardPanel.X, CardPanel.Y, CardPanelColor, 6);
+    private static bool CardUp(Frame f) => Corner(f, UnderCard) && f.Is(CardPanel.X, CardPanel.Y, Dark, 6);
 
     private static bool StatisticsUp(Frame f) => Corner(f, UnderDialog) && f.Is(StatisticsTop.X, StatisticsTop.Y, Clear, 6);
 
     // The Daily Word button is a shade darker once today's word is done, hence the wider tolerance.
-    private static bool Home(Frame f) => Corner(f, Clear) && f.Is(DailyButton.X, DailyButton.Y, Palette.Light.Green, 16) && f.Is(LevelModeButton.X, LevelModeButton.Y, ButtonDark, 6);
+    private static bool Home(Frame f) => Probes.Home(f, dailyTolerance: 16);
 
     // The rate dialog: a dialog over the home screen, whose Level Mode button shows darkened below it.
     private static bool RateUp(Frame f) => Corner(f, UnderDialog) && f.Is(ArchiveButton.X, ArchiveButton.Y, (24, 24, 25), 6);
-
-    // Inside the first tile, clear of its letter: white until a row is typed.
-    private static bool FreshPuzzle(Frame f) => Corner(f, Clear) && f.Is(78, 130, Clear, 6);
 
     private static bool LevelList(Frame f) => Corner(f, Clear) && Enumerable.Range(1, 5).All(n => !f.Is(Cell(n).X, Cell(n).Y, Clear, 6));
 
@@ -130,7 +114,7 @@ public sealed class JourneyWindowTests
                         Settle();
                     }
                 }
-                game.WaitFor("the try-again offer", f => Corner(f, UnderDialog) && f.Is(OfferButton.X, OfferButton.Y, Palette.Light.Green, 6));
+                game.WaitFor("the try-again offer", OfferUp);
                 Settle();
                 game.Shot("offer");
                 game.Keys("Tab", "Return");
@@ -227,15 +211,5 @@ public sealed class JourneyWindowTests
         Settle();
         game.Keys("Return");
         game.WaitFor("the card to close", f => !CardUp(f) && !Corner(f, UnderCard));
-    }
-
-    private static void Poll(string what, Func<bool> condition, double seconds = 15)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) Assert.Fail($"Not {what} within {seconds} s.");
-            Thread.Sleep(100);
-        }
     }
 }

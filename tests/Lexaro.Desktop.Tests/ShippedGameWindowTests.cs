@@ -2,6 +2,7 @@ using System.Text.Json;
 using Lexaro.Puzzle;
 using Lexaro.Screens.Dialogs;
 using Lexaro.UIKit;
+using static Lexaro.Desktop.Tests.Probes;
 
 namespace Lexaro.Desktop.Tests;
 
@@ -13,14 +14,8 @@ namespace Lexaro.Desktop.Tests;
 /// </summary>
 public sealed class ShippedGameWindowTests
 {
-    // Empty background in the bottom-left corner: white over a screen, darkened under a dialog, darker
-    // under the house interstitial's backdrop and darker still under the rewarded card's.
-    private const int CornerX = 20, CornerY = 940;
-    private static readonly (byte, byte, byte) Clear = (255, 255, 255);
-    private static readonly (byte, byte, byte) UnderDialog = (105, 105, 105);
-    private static readonly (byte, byte, byte) UnderInterstitial = (44, 44, 45);
+    // The corner (see Probes) is darker still under the rewarded card's backdrop than under the interstitial's.
     private static readonly (byte, byte, byte) UnderReward = (32, 32, 33);
-    private static readonly (byte, byte, byte) Dark = (58, 58, 60);
 
     // The loading screen: the name's first tile (clear of its letter) and the centres of the ten
     // progress blocks, in a row under it.
@@ -34,17 +29,10 @@ public sealed class ShippedGameWindowTests
     private static readonly (int X, int Y) PlayDisc = (270, 460);
     private static readonly (int X, int Y, int Width, int Height) Countdown = (140, 590, 260, 35);
 
-    // The rules dialog's "Got it" button with its focus ring; the try-again offer's video button, and its
-    // heading and lines above the count (its button's icon moves, the heading holds still once open).
+    // The rules dialog's "Got it" button with its focus ring; the try-again offer's heading and lines
+    // above the count (its video button's icon moves, the heading holds still once open).
     private static readonly (int X, int Y, int Width, int Height) GotIt = (160, 760, 220, 80);
-    private static readonly (int X, int Y) OfferButton = (270, 515);
     private static readonly (int X, int Y, int Width, int Height) OfferHeading = (60, 280, 420, 90);
-
-    // On the home screen, the Daily Word (green) and Level Mode (dark) buttons.
-    private static readonly (int X, int Y) DailyButton = (100, 390);
-    private static readonly (int X, int Y) LevelModeButton = (100, 545);
-
-    private static bool Corner(Frame f, (byte, byte, byte) color) => f.Is(CornerX, CornerY, color, tolerance: 6);
 
     private static bool Greenish(Frame f, (int X, int Y) p)
     {
@@ -57,19 +45,13 @@ public sealed class ShippedGameWindowTests
     private static bool RulesUp(Frame f, SavedState saved) =>
         Corner(f, UnderDialog) && saved.Setting(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT) == 1;
 
-    // Inside the first tile, clear of its letter: white until a row is typed.
-    private static bool FreshPuzzle(Frame f) => Corner(f, Clear) && f.Is(78, 130, Clear, 6);
-
-    private static bool Home(Frame f) =>
-        Corner(f, Clear) && f.Is(DailyButton.X, DailyButton.Y, Palette.Light.Green, 6) && f.Is(LevelModeButton.X, LevelModeButton.Y, Dark, 6);
+    private static bool Home(Frame f) => Probes.Home(f, dailyTolerance: 6);
 
     private static bool InterstitialUp(Frame f) =>
-        Corner(f, UnderInterstitial) && f.Is(CardMedia.X, CardMedia.Y, Dark, 6) && !Greenish(f, PlayDisc);
+        Corner(f, UnderCard) && f.Is(CardMedia.X, CardMedia.Y, Dark, 6) && !Greenish(f, PlayDisc);
 
     private static bool RewardUp(Frame f) =>
         Corner(f, UnderReward) && f.Is(CardMedia.X, CardMedia.Y, Dark, 6) && f.Is(PlayDisc.X, PlayDisc.Y, Palette.Light.Green, 6);
-
-    private static bool OfferUp(Frame f) => Corner(f, UnderDialog) && f.Is(OfferButton.X, OfferButton.Y, Palette.Light.Green, 6);
 
     [DisplayFact]
     public void A_fresh_start_shows_the_loading_blocks_then_todays_puzzle_and_the_next_start_goes_home()
@@ -204,16 +186,6 @@ public sealed class ShippedGameWindowTests
             {
                 if (passed && Environment.GetEnvironmentVariable("LEXARO_KEEP_JOURNEY") != "1") Directory.Delete(root, recursive: true);
             }
-        }
-    }
-
-    private static void Poll(string what, Func<bool> condition, double seconds = 15)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) Assert.Fail($"Not {what} within {seconds} s.");
-            Thread.Sleep(100);
         }
     }
 

@@ -1,6 +1,6 @@
-using Lexaro.Engine;
 using Lexaro.Screens.Dialogs;
 using Lexaro.UIKit;
+using static Lexaro.Desktop.Tests.Probes;
 
 namespace Lexaro.Desktop.Tests;
 
@@ -12,17 +12,11 @@ namespace Lexaro.Desktop.Tests;
 /// </summary>
 public sealed class ThemeWindowTests
 {
-    // Empty background in the bottom-left corner; inside the first tile, clear of its letter.
-    private const int CornerX = 20, CornerY = 940;
-    private const int TileX = 78, TileY = 130, TileStep = 82;
-
-    // The corner under an interstitial card's cover.
-    private static readonly ColorF UnderCard = ColorF.FromBytes(44, 44, 45);
+    // From the first tile (see Probes) to the next, across a row and down a column.
+    private const int TileStep = 82;
 
     // F2 opens the options on the Sound row; Theme is three Tabs down, High contrast four.
     private const int ThemeRow = 3, HighContrastRow = 4;
-
-    private static bool Corner(Frame f, ColorF color) => f.Is(CornerX, CornerY, color, tolerance: 6);
 
     /// <summary>
     /// The background is <paramref name="p"/>'s, every tile of the two rows played shows one of its

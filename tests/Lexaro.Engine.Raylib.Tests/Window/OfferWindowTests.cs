@@ -1,9 +1,5 @@
 using System.Numerics;
-using Lexaro.Engine.Platform;
-using Lexaro.Engine.Storage;
-using Lexaro.Engine.Timing;
 using Lexaro.Game;
-using Lexaro.Screens.Dialogs;
 using Lexaro.UIKit;
 using KeyboardKey = Raylib_cs.KeyboardKey;
 
@@ -30,52 +26,29 @@ public sealed class OfferWindowTests
     {
         _window.Run(app =>
         {
-            var clock = new ManualClock(new DateTime(2026, 5, 1, 10, 0, 0));
-            var host = new GameHost(clock, app.Input, app.Renderer, app.CreatePlatform(new RecordingUrlOpener()), app.Screen);
-            var settings = new MemorySettingsStore();
-            settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-            LexaroApp.Install(host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"), Settings = settings, SaveFiles = new MemorySaveFiles() });
-            void Seconds(double s)
-            {
-                for (double t = 0; t < s; t += 1.0 / 60.0)
-                {
-                    clock.Advance(1.0 / 60.0);
-                    app.Step(host);
-                }
-            }
-            (byte, byte, byte) Pixel(Vector2 design)
-            {
-                var p = app.Renderer.Letterbox.ToPixels(design);
-                var (r, g, b, _) = app.Renderer.Capture().Pixel((int)p.X, (int)p.Y);
-                return (r, g, b);
-            }
-
-            Seconds(0.2);
+            var game = new WindowGame(app, firstStart: false, interstitialReady: true);
             var view = (TryAgainView)UIManager.instance!.Push(new TryAgainViewViewContext { RewardAdId = "GeneralRewardAd" });
-            Seconds(1.2);
-            SceneKit.AssertColor(Palette.Light.Green, Pixel(BarRight), tolerance: 12);
-            SceneKit.AssertColor(Palette.Light.ButtonFace, Pixel(RewardFace), tolerance: 12);
-            SceneKit.AssertColor(Palette.Light.Text, Pixel(RewardRingRim), tolerance: 12);
-            SceneKit.AssertColor(Palette.Light.Panel, Pixel(DeclineRingRim), tolerance: 12);
+            game.Seconds(1.2);
+            SceneKit.AssertColor(Palette.Light.Green, game.Pixel(BarRight), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.ButtonFace, game.Pixel(RewardFace), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.Text, game.Pixel(RewardRingRim), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.Panel, game.Pixel(DeclineRingRim), tolerance: 12);
 
-            Seconds(5);
-            SceneKit.AssertColor(Palette.Light.Green, Pixel(BarLeft), tolerance: 12);
-            SceneKit.AssertColor(Palette.Light.Divider, Pixel(BarRight), tolerance: 12);
-            app.Input.KeyPressed(KeyboardKey.Tab);
-            app.Input.KeyReleased(KeyboardKey.Tab);
-            Seconds(0.05);
-            SceneKit.AssertColor(Palette.Light.Panel, Pixel(RewardRingRim), tolerance: 12);
-            SceneKit.AssertColor(Palette.Light.Text, Pixel(DeclineRingRim), tolerance: 12);
+            game.Seconds(5);
+            SceneKit.AssertColor(Palette.Light.Green, game.Pixel(BarLeft), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.Divider, game.Pixel(BarRight), tolerance: 12);
+            game.Key(KeyboardKey.Tab);
+            SceneKit.AssertColor(Palette.Light.Panel, game.Pixel(RewardRingRim), tolerance: 12);
+            SceneKit.AssertColor(Palette.Light.Text, game.Pixel(DeclineRingRim), tolerance: 12);
 
             app.Input.KeyPressed(KeyboardKey.Escape);
             app.Input.KeyReleased(KeyboardKey.Escape);
-            Seconds(0.8);
+            game.Seconds(0.8);
             Assert.True(view.isClosed);
             Assert.False(view.tryAgainRewarded);
             Assert.Equal(0, UIManager.instance!.count);
 
-            foreach (var root in host.Roots.ToArray()) host.Destroy(root);
-            Seconds(0.05);
+            game.TearDown();
             return 0;
         });
     }

@@ -1,4 +1,3 @@
-using Lexaro.Engine.Raylib.Text;
 using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.UIKit;
@@ -84,7 +83,7 @@ public sealed class ResultBoardWindowTests
             var box = label.Owner.Rect.WorldRect;
             if (box.X < board.X - 0.5f || box.XMax > board.XMax + 0.5f || box.Y < board.Y - 0.5f || box.YMax > board.YMax + 0.5f)
                 failures.Add($"{context}: {label.Owner.Name}'s box {box} leaves the board {board}");
-            var glyphs = Layout(app, label, out float boxW, out float boxH);
+            var glyphs = LabelLayout.Place(app, label, out float boxW, out float boxH);
             if (glyphs.Count == 0) failures.Add($"{context}: {label.Owner.Name} draws nothing");
             foreach (var g in glyphs)
             {
@@ -106,22 +105,5 @@ public sealed class ResultBoardWindowTests
                 if (overlap) failures.Add($"{context}: {boxes[i].Name} {a} overlaps {boxes[j].Name} {b}");
             }
         }
-    }
-
-    /// <summary>The label laid out as the renderer lays it out, in window pixels from its box's top-left.</summary>
-    private static List<PlacedGlyph> Layout(RaylibApp app, TextLabel label, out float boxW, out float boxH)
-    {
-        var rect = label.Owner.Rect;
-        var (scale, _) = rect.WorldTransform;
-        float pxPerUnit = app.Renderer.Letterbox.Scale * scale.Y;
-        var world = rect.WorldRect;
-        boxW = world.Width * app.Renderer.Letterbox.Scale;
-        boxH = world.Height * app.Renderer.Letterbox.Scale;
-        var runs = (label.RichText ? RichText.Parse(label.Text, label.FontSize, label.Bold) : [new TextRun(label.Text, label.FontSize, label.Bold)])
-            .Select(r => r with { Size = FontBank.DrawnSize(r.Size * pxPerUnit) })
-            .ToList();
-        var placed = new List<PlacedGlyph>();
-        TextLayout.Build(runs, boxW, boxH, label.Wrap, label.Align, label.VAlign, app.Renderer.Fonts, placed);
-        return placed;
     }
 }

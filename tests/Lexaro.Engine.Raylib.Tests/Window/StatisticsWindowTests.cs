@@ -1,4 +1,3 @@
-using Lexaro.Engine.Raylib.Text;
 using Lexaro.Engine.UI;
 using Lexaro.Screens.Statistics;
 using Lexaro.UIKit;
@@ -75,7 +74,7 @@ public sealed class StatisticsWindowTests
             if (box.X < panel.X - 0.5f || box.XMax > panel.XMax + 0.5f || box.Y < panel.Y - 0.5f || box.YMax > panel.YMax + 0.5f)
                 failures.Add($"{name}: its box {box} leaves the panel {panel}");
 
-            var glyphs = Layout(app, label, out float boxW, out float boxH);
+            var glyphs = LabelLayout.Place(app, label, out float boxW, out float boxH);
             foreach (var g in glyphs)
             {
                 float right = g.X + app.Renderer.Fonts.Advance(g.Codepoint, g.Bold, g.SizePx);
@@ -100,22 +99,5 @@ public sealed class StatisticsWindowTests
         {
             foreach (var inner in Labels(child)) yield return inner;
         }
-    }
-
-    /// <summary>The label laid out as the renderer lays it out, in window pixels from its box's top-left.</summary>
-    private static List<PlacedGlyph> Layout(RaylibApp app, TextLabel label, out float boxW, out float boxH)
-    {
-        var rect = label.Owner.Rect;
-        var (scale, _) = rect.WorldTransform;
-        float pxPerUnit = app.Renderer.Letterbox.Scale * scale.Y;
-        var world = rect.WorldRect;
-        boxW = world.Width * app.Renderer.Letterbox.Scale;
-        boxH = world.Height * app.Renderer.Letterbox.Scale;
-        var runs = (label.RichText ? RichText.Parse(label.Text, label.FontSize, label.Bold) : [new TextRun(label.Text, label.FontSize, label.Bold)])
-            .Select(r => r with { Size = FontBank.DrawnSize(r.Size * pxPerUnit) })
-            .ToList();
-        var placed = new List<PlacedGlyph>();
-        TextLayout.Build(runs, boxW, boxH, label.Wrap, label.Align, label.VAlign, app.Renderer.Fonts, placed);
-        return placed;
     }
 }

@@ -8,10 +8,13 @@ using KeyboardKey = Raylib_cs.KeyboardKey;
 
 namespace Lexaro.Engine.Raylib.Tests.Window;
 
-/// <summary>The real game installed in the test window on a manual clock (1 May 2026, 10:00), stepped through the real loop.</summary>
+/// <summary>
+/// The real game installed in the test window on a manual clock (1 May 2026, 10:00), stepped through the real loop,
+/// on the placeholder ads; interstitials are off unless <c>interstitialReady</c> asks for them.
+/// </summary>
 internal sealed class WindowGame
 {
-    public WindowGame(RaylibApp app, bool firstStart)
+    public WindowGame(RaylibApp app, bool firstStart, bool interstitialReady = false)
     {
         App = app;
         Host = new GameHost(Clock, app.Input, app.Renderer, app.CreatePlatform(new RecordingUrlOpener()), app.Screen);
@@ -25,8 +28,8 @@ internal sealed class WindowGame
             Settings = settings,
             SaveFiles = new MemorySaveFiles(),
         });
-        // These tests type whole puzzles; the interstitials between rows have their own tests.
-        ((Lexaro.Services.Ads.DummyAdProvider)Lexaro.Services.Ads.AdManager.instance!).interstitialAdReady = false;
+        // Most of these tests type whole puzzles; the interstitials between rows have their own tests.
+        ((Lexaro.Services.Ads.DummyAdProvider)Lexaro.Services.Ads.AdManager.instance!).interstitialAdReady = interstitialReady;
         Seconds(0.2);
     }
 

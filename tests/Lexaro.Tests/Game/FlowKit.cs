@@ -1,16 +1,10 @@
-using Lexaro.Engine;
-using Lexaro.Engine.Diagnostics;
-using Lexaro.Engine.Headless;
 using Lexaro.Engine.Input;
 using Lexaro.Engine.Platform;
-using Lexaro.Engine.Storage;
 using Lexaro.Game;
 using Lexaro.Puzzle;
-using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Screens.Statistics;
 using Lexaro.Services.Ads;
-using Lexaro.UIKit;
 
 namespace Lexaro.Tests.Game;
 
@@ -39,13 +33,9 @@ public enum AdAnswer { Close, FailedDisplay }
 /// "exit" when leaving opens the quit prompt.
 /// </para>
 /// </summary>
-internal sealed class FlowKit : IDisposable
+internal sealed class FlowKit : PlayKit
 {
-    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
-
     private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
-    private readonly LogCapture _log = Log.BeginCapture();
-    private bool _watching;
 
     public FlowKit(bool interstitialReady = true, bool rewardReady = true)
     {
@@ -56,103 +46,18 @@ internal sealed class FlowKit : IDisposable
         Answer = Board.currentLevelData.answerWord.ToUpperInvariant();
     }
 
-    public MemorySettingsStore Settings { get; } = new MemorySettingsStore().WithArbitraryRows();
-    public MemorySaveFiles Saves { get; } = new();
-    public RecordingClipboard Clipboard { get; } = new();
-    public HeadlessGame Game { get; private set; } = null!;
-    public Lexaro.Data.GameData Data { get; private set; } = null!;
-    public List<string> Moments { get; } = new();
     public AdAnswer Interstitials { get; set; } = AdAnswer.Close;
-    public bool InterstitialReady { get; set; }
     public bool RewardReady { get; set; }
 
-    /// <summary>What each statistics dialog opened with, oldest first.</summary>
-    public List<StatisticsDialogContext> Statistics { get; } = new();
-
-    /// <summary>Whether a statistics dialog is closed by the back key as soon as it is seen, as a player moving on would.</summary>
-    public bool CloseStatistics { get; set; } = true;
-
     /// <summary>Today's answer, upper case.</summary>
-    public string Answer { get; }
+    public override string Answer { get; }
 
-    public GameHost Host => Game.Host;
-    public UIManager UI => UIManager.instance!;
     public DailyWordGameController Controller => Host.Roots.Select(r => r.GetComponent<DailyWordGameController>()).First(c => c != null)!;
-    public WordBoard Board => Controller.m_WordBoard;
+    public override WordBoard Board => Controller.m_WordBoard;
     public LevelRecord? Saved => Data.DailyRecords.GetRecord(Controller.levelId);
-    public DummyAdProvider Provider => (DummyAdProvider)AdManager.instance!;
-    public TryAgainView? Offer => UI.topView as TryAgainView;
-    public List<string> Toasts => Toast.toastList.Where(t => t.IsLiveIn(Host)).Select(t => t.m_ToastText.Text).Reverse().ToList();
-    public List<DummyAdCardView> Cards => Host.Roots.Where(r => !r.IsDestroyPending).Select(r => r.GetComponent<DummyAdCardView>()).OfType<DummyAdCardView>().ToList();
-
-    /// <summary>A word that misses today's answer.</summary>
-    public string Miss => Answer == "ZZZZZ" ? "YYYYY" : "ZZZZZ";
 
     /// <summary>Starts the game afresh on the same settings and saves, as a new run would.</summary>
-    public void Restart()
-    {
-        foreach (var e in new[] { AdManager.OnInstertitialAdDisplay, AdManager.OnInterstitialAdClose, AdManager.OnInterstitialAdFailedDisplay, AdManager.OnRewardAdDisplay, AdManager.OnRewardAdFailedDisplay })
-        {
-            e.RemoveAllListeners();
-        }
-        AdManager.OnRewardAdClose.RemoveAllListeners();
-        Game = new HeadlessGame(new PlatformServices { Clipboard = Clipboard }, new DateTime(2026, 1, 4, 9, 30, 0));
-        Game.Host.Screen.PixelSize = new System.Numerics.Vector2(540, 960);
-        Data = LexaroApp.Install(Game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, Settings = Settings, SaveFiles = Saves });
-        Provider.interstitialAdReady = InterstitialReady;
-        Provider.rewardAdReady = RewardReady;
-        Run(0.1);
-    }
-
-    public void Frame()
-    {
-        Game.Frame();
-        Watch();
-    }
-
-    public void Run(double seconds)
-    {
-        double end = Host.Time.Time + seconds - 1e-9;
-        while (Host.Time.Time < end) Frame();
-    }
-
-    /// <summary>Runs frames until <paramref name="condition"/> holds, failing after <paramref name="limit"/> seconds.</summary>
-    public void RunUntil(Func<bool> condition, double limit)
-    {
-        double start = Host.Time.Time;
-        while (!condition())
-        {
-            Assert.True(Host.Time.Time - start < limit, $"Condition not met within {limit} s.");
-            Frame();
-        }
-    }
-
-    /// <summary>A press and release at the centre of <paramref name="target"/> as last drawn.</summary>
-    public void Tap(SceneObject target)
-    {
-        var c = target.Rect.WorldRect.Center;
-        Game.Input.Tap(c.X, Host.Screen.DesignSize.Y - c.Y);
-        Frame();
-    }
-
-    public void PressKey(Key key)
-    {
-        Game.Input.PressKey(key);
-        Frame();
-    }
-
-    /// <summary>Types a row on the on-screen keys and taps Enter.</summary>
-    public void Submit(string word)
-    {
-        foreach (char ch in word.ToUpperInvariant()) Tap(Board.m_Keyboard.GetKey(WGUtility.ParseKeyCode(ch))!.Owner);
-        Tap(Board.m_Keyboard.m_EnterKey.Owner);
-    }
-
-    /// <summary>Misses <paramref name="rows"/> rows, letting each flip end.</summary>
-    public void MissRows(int rows)
-    {
-        for (int i = 0; i < rows; i++) Submit(Miss);
-    }
+    public void Restart() => Start(new DateTime(2026, 1, 4, 9, 30, 0), RewardReady);
 
     /// <summary>Six misses, then runs until the offer's countdown has begun.</summary>
     public TryAgainView LoseFirstAttempt()
@@ -195,41 +100,29 @@ internal sealed class FlowKit : IDisposable
         Frame();
     }
 
-    private void Watch()
+    protected override void Watch()
     {
-        if (_watching) return;
-        _watching = true;
-        try
+        if (UI.topView is StatisticsDialog statistics && _seen.Add(statistics))
         {
-            if (UI.topView is StatisticsDialog statistics && _seen.Add(statistics))
-            {
-                Moments.Add("statistics");
-                Statistics.Add((StatisticsDialogContext)UI.PeekOrNull()!);
-                if (CloseStatistics) Game.Input.PressKey(Key.Escape);
-            }
-            if (UI.topView is QuitGameDialog quit && _seen.Add(quit)) Moments.Add("exit");
-            foreach (var card in Cards)
-            {
-                if (!_seen.Add(card)) continue;
-                if (card is DummyRewardAdView)
-                {
-                    Moments.Add("video");
-                    continue;
-                }
-                var interstitial = (DummyInterstitialAdView)card;
-                Moments.Add("interstitial " + interstitial.m_PlacementId.Text);
-                Tap((Interstitials == AdAnswer.Close ? interstitial.m_CloseButton : interstitial.m_FailedDisplayButton).Owner);
-                Assert.True(card.isClosed, "The interstitial placeholder did not take the tap.");
-                _watching = false;
-                Watch();
-                return;
-            }
+            Moments.Add("statistics");
+            Statistics.Add((StatisticsDialogContext)UI.PeekOrNull()!);
+            if (CloseStatistics) Game.Input.PressKey(Key.Escape);
         }
-        finally
+        if (UI.topView is QuitGameDialog quit && _seen.Add(quit)) Moments.Add("exit");
+        foreach (var card in Cards)
         {
-            _watching = false;
+            if (!_seen.Add(card)) continue;
+            if (card is DummyRewardAdView)
+            {
+                Moments.Add("video");
+                continue;
+            }
+            var interstitial = (DummyInterstitialAdView)card;
+            Moments.Add("interstitial " + interstitial.m_PlacementId.Text);
+            Tap((Interstitials == AdAnswer.Close ? interstitial.m_CloseButton : interstitial.m_FailedDisplayButton).Owner);
+            Assert.True(card.isClosed, "The interstitial placeholder did not take the tap.");
+            Watch();
+            return;
         }
     }
-
-    public void Dispose() => _log.Dispose();
 }

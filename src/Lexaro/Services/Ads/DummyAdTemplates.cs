@@ -54,10 +54,7 @@ public static class DummyAdTemplates
     {
         var card = Card("DummyRewardAdView", "Rewarded video", 1310f, "Esc: skip, no reward");
         var media = Media(card.Panel);
-        var play = Child(media, "Play", Centre, new Vector2(0, 40), new Vector2(190, 190));
-        play.AddComponent(new Image(Theme.CircleSprite, Theme.ButtonFace) { RaycastTarget = false });
-        // The triangle's ink sits left of its advance box; a nudge right centres it in the disc.
-        Label(play, "Glyph", "▶", 96f, Centre, new Vector2(10, 0), new Vector2(190, 190), ColorF.White);
+        PlayDisc(media);
         Label(media, "Kind", "A video plays here", 36f, Centre, new Vector2(0, -125), new Vector2(760, 60), Theme.MediaCaption);
         var failed = ResultButton(card.Panel, "FailedDisplayButton", "Failed to display", 0, Theme.Gray);
         var notRewarded = ResultButton(card.Panel, "CloseNotRewardButton", "Close, not rewarded", 1, Theme.SecondaryButtonFace);
@@ -131,6 +128,15 @@ public static class DummyAdTemplates
         var media = Child(panel, "Media", TopCentre, new Vector2(0, -248), new Vector2(PanelWidth - 96, 400));
         media.AddComponent(new Image(Theme.RoundedSprite, Theme.SecondaryButtonFace) { RaycastTarget = false });
         return media;
+    }
+
+    /// <summary>The rewarded cards' green play disc, a little above the middle of <paramref name="media"/>.</summary>
+    internal static void PlayDisc(SceneObject media)
+    {
+        var play = Child(media, "Play", Centre, new Vector2(0, 40), new Vector2(190, 190));
+        play.AddComponent(new Image(Theme.CircleSprite, Theme.ButtonFace) { RaycastTarget = false });
+        // The triangle's ink sits left of its advance box; a nudge right centres it in the disc.
+        Label(play, "Glyph", "▶", 96f, Centre, new Vector2(10, 0), new Vector2(190, 190), ColorF.White);
     }
 
     /// <summary>A full-width button in row <paramref name="row"/> counted from the panel's bottom.</summary>

@@ -1,9 +1,10 @@
+using Lexaro.Engine.Events;
 using Lexaro.Engine.UI;
 
 namespace Lexaro.Services.Ads;
 
 /// <summary>The interstitial placeholder: shows the placement and lets the tester close the ad or make it fail.</summary>
-public sealed class DummyInterstitialAdView : DummyAdCardView
+public sealed class DummyInterstitialAdView : DummyResultCardView<DummyInterstitialAdView.ResultCode>
 {
     public const string RESOURCE_PATH = "DummyInterstitialAdView";
 
@@ -19,7 +20,6 @@ public sealed class DummyInterstitialAdView : DummyAdCardView
 
     public readonly DummyInterstitialAdEvent OnInterstitialAdClose = new();
 
-    private ResultCode mResultCode;
     private Button[]? _order;
 
     public override IReadOnlyList<Button> focusOrder => _order ??= new[] { m_CloseButton, m_FailedDisplayButton };
@@ -34,18 +34,7 @@ public sealed class DummyInterstitialAdView : DummyAdCardView
         m_FailedDisplayButton.OnClick.AddListener(() => CloseWith(ResultCode.FailedDisplay));
     }
 
-    private void CloseWith(ResultCode code)
-    {
-        if (isClosed) return;
-        mResultCode = code;
-        Close();
-    }
+    protected override GameEvent<ResultCode> CloseEvent => OnInterstitialAdClose;
 
-    protected override void Report()
-    {
-        OnInterstitialAdClose.Invoke(mResultCode);
-        OnInterstitialAdClose.RemoveAllListeners();
-    }
-
-    protected override void SetEscapeResult() => mResultCode = ResultCode.NormalClose;
+    protected override ResultCode EscapeResult => ResultCode.NormalClose;
 }

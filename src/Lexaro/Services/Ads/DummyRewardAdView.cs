@@ -1,3 +1,4 @@
+using Lexaro.Engine.Events;
 using Lexaro.Engine.UI;
 
 namespace Lexaro.Services.Ads;
@@ -6,7 +7,7 @@ namespace Lexaro.Services.Ads;
 /// The rewarded-video placeholder: shows the placement and lets the tester close the video with
 /// or without the reward, or make it fail.
 /// </summary>
-public sealed class DummyRewardAdView : DummyAdCardView
+public sealed class DummyRewardAdView : DummyResultCardView<DummyRewardAdView.ResultCode>
 {
     public const string RESOURCE_PATH = "DummyRewardAdView";
 
@@ -24,7 +25,6 @@ public sealed class DummyRewardAdView : DummyAdCardView
 
     public readonly DummyRewardAdEvent OnRewardAdClose = new();
 
-    private ResultCode mResultCode;
     private Button[]? _order;
 
     public override IReadOnlyList<Button> focusOrder => _order ??= new[] { m_CloseRewardedButton, m_CloseNotRewardButton, m_FailedDisplayButton };
@@ -41,18 +41,7 @@ public sealed class DummyRewardAdView : DummyAdCardView
         m_FailedDisplayButton.OnClick.AddListener(() => CloseWith(ResultCode.FailedDisplay));
     }
 
-    private void CloseWith(ResultCode code)
-    {
-        if (isClosed) return;
-        mResultCode = code;
-        Close();
-    }
+    protected override GameEvent<ResultCode> CloseEvent => OnRewardAdClose;
 
-    protected override void Report()
-    {
-        OnRewardAdClose.Invoke(mResultCode);
-        OnRewardAdClose.RemoveAllListeners();
-    }
-
-    protected override void SetEscapeResult() => mResultCode = ResultCode.NotRewarded;
+    protected override ResultCode EscapeResult => ResultCode.NotRewarded;
 }

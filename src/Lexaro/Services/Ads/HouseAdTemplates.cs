@@ -42,10 +42,7 @@ public static class HouseAdTemplates
     {
         var card = DummyAdTemplates.Card(HouseRewardAdView.RESOURCE_PATH, "Rewarded video", 1010f, "Esc: close, no reward", NOTE, "Watch to the end for your reward");
         var media = DummyAdTemplates.Media(card.Panel);
-        var play = Child(media, "Play", Centre, new Vector2(0, 40), new Vector2(190, 190));
-        play.AddComponent(new Image(Theme.CircleSprite, Theme.ButtonFace) { RaycastTarget = false });
-        // The triangle's ink sits left of its advance box; a nudge right centres it in the disc.
-        Label(play, "Glyph", "▶", 96f, Centre, new Vector2(10, 0), new Vector2(190, 190), ColorF.White);
+        DummyAdTemplates.PlayDisc(media);
         Label(media, "Kind", "One more try at the same word", 36f, Centre, new Vector2(0, -125), new Vector2(760, 60), Theme.MediaCaption);
         var close = DummyAdTemplates.ResultButton(card.Panel, "CloseButton", "Close", 0, Theme.SecondaryButtonFace);
         card.Root.AddComponent(new HouseRewardAdView { m_CountdownText = card.Placement, m_CloseButton = close });

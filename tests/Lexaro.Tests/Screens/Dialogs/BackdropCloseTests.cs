@@ -21,17 +21,7 @@ public sealed class BackdropCloseTests
     [InlineData(Dialog.LikeGame, false)]
     public void A_click_on_the_backdrop_closes_only_a_dialog_with_a_close_action(Dialog which, bool closes)
     {
-        using var kit = new AppKit(Morning) { CloseStatistics = false };
-        kit.Settle();
-        switch (which)
-        {
-            case Dialog.Rules: kit.UI.Push(new HowToPlayDialogContext()); break;
-            case Dialog.Statistics: kit.Manager.OpenDailyWordStatisticsDialog(); break;
-            case Dialog.Options: OptionsDialog.Show(); break;
-            case Dialog.Quit: kit.UI.Push(new QuitGameDialogContext()); break;
-            case Dialog.LikeGame: kit.UI.Push(new LikeGameDialogContext()); break;
-        }
-        kit.Run(1.2); // faded in and grown
+        using var kit = Open(which);
         var view = kit.UI.topView!;
         var panel = view.Owner.Find("Content") ?? view.Owner.Find("Grid")!.Find("Content")!;
 
@@ -55,18 +45,35 @@ public sealed class BackdropCloseTests
     [InlineData(Dialog.Options)]
     public void The_backdrop_is_not_a_stop_for_Tab(Dialog which)
     {
-        using var kit = new AppKit(Morning) { CloseStatistics = false };
-        kit.Settle();
-        switch (which)
-        {
-            case Dialog.Rules: kit.UI.Push(new HowToPlayDialogContext()); break;
-            case Dialog.Statistics: kit.Manager.OpenDailyWordStatisticsDialog(); break;
-            case Dialog.Options: OptionsDialog.Show(); break;
-        }
-        kit.Run(1.2);
+        using var kit = Open(which);
         var scope = kit.UI.topView!.focusScope!;
         Assert.DoesNotContain(scope.Candidates(), b => b.Owner.GetComponent<BackdropClose>() != null);
         Assert.NotEmpty(scope.Candidates());
+    }
+
+    /// <summary>The daily screen, settled, with <paramref name="which"/> opened over it, faded in and grown; the caller disposes it.</summary>
+    private static AppKit Open(Dialog which)
+    {
+        var kit = new AppKit(Morning) { CloseStatistics = false };
+        try
+        {
+            kit.Settle();
+            switch (which)
+            {
+                case Dialog.Rules: kit.UI.Push(new HowToPlayDialogContext()); break;
+                case Dialog.Statistics: kit.Manager.OpenDailyWordStatisticsDialog(); break;
+                case Dialog.Options: OptionsDialog.Show(); break;
+                case Dialog.Quit: kit.UI.Push(new QuitGameDialogContext()); break;
+                case Dialog.LikeGame: kit.UI.Push(new LikeGameDialogContext()); break;
+            }
+            kit.Run(1.2);
+            return kit;
+        }
+        catch
+        {
+            kit.Dispose();
+            throw;
+        }
     }
 
     private static float TopOf(AppKit kit, Lexaro.Engine.SceneObject panel) =>
