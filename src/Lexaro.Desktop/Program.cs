@@ -104,11 +104,11 @@ internal static class Program
             GameHost host;
             try
             {
-                // The settings are read before the window opens: they hold where it was left.
+                // The settings hold where the window was left, so the window waits for them (unless
+                // --windowed gives its size); they are read while the display connection is made.
                 var status = new SaveStatus();
-                var settings = new FileSettingsStore(data, clock, status);
-                window = WindowMemory.Apply(window, options, settings);
-                app = RaylibApp.TryOpen(window, out var problem, () =>
+                var opening = Task.Run(() => new FileSettingsStore(data, clock, status));
+                app = RaylibApp.TryOpen(() => WindowMemory.Apply(window, options, () => opening.GetAwaiter().GetResult()), out var problem, () =>
                 {
                     audio = RaylibApp.OpenAudio();
                     return LexaroApp.Prepare(new LexaroOptions
@@ -116,7 +116,7 @@ internal static class Program
                         // The folder still names where the cross-promotion videos go; the stores
                         // are the ones opened above.
                         DataFolder = data,
-                        Settings = settings,
+                        Settings = opening.GetAwaiter().GetResult(),
                         SaveFiles = new FileSaveFiles(data, clock, status),
                         SaveStatus = status,
                         ConfigFolder = ServiceFolders.Config(),
@@ -129,6 +129,7 @@ internal static class Program
                     Console.Error.WriteLine($"lexaro: {problem}");
                     return 1;
                 }
+                var settings = opening.GetAwaiter().GetResult();
                 host = new GameHost(clock, app.Input, app.Renderer, app.CreatePlatform(new ProcessUrlOpener(), audio), app.Screen);
                 // Before the game's own closing listeners, which flush and release the settings.
                 host.Closing.AddListener(() => WindowMemory.Remember(settings, options, RaylibWindow.Geometry));

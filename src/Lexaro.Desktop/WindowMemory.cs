@@ -21,12 +21,17 @@ internal static class WindowMemory
     }
 
     /// <summary>How the window opens: at the size of --windowed, else where and as large as it was left.</summary>
-    public static WindowOptions Apply(WindowOptions window, CommandLine options, ISettingsStore settings)
+    public static WindowOptions Apply(WindowOptions window, CommandLine options, ISettingsStore settings) =>
+        Apply(window, options, () => settings);
+
+    /// <summary>As above, asking for the settings only when --windowed does not settle the size (they may still be loading).</summary>
+    public static WindowOptions Apply(WindowOptions window, CommandLine options, Func<ISettingsStore> settings)
     {
         ArgumentNullException.ThrowIfNull(window);
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(settings);
         if (options.Windowed is { } asked) return window with { Size = asked, Position = null };
-        if (Read(settings) is not { } kept) return window;
+        if (Read(settings()) is not { } kept) return window;
         return window with { Size = kept.Size, Position = (kept.X, kept.Y) };
     }
 

@@ -77,20 +77,47 @@ public sealed class RaylibApp : IDisposable
     /// </summary>
     public static RaylibApp? TryOpen<T>(WindowOptions options, out string? error, Func<T> prepare, out T? prepared)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        return TryOpen(() => options, out error, prepare, out prepared);
+    }
+
+    /// <summary>
+    /// As above, with the window's options asked for only once the worker has started and just
+    /// before the window opens, so whatever they wait on (the stored settings saying where the
+    /// window was left) is read while the display connection is made.
+    /// </summary>
+    public static RaylibApp? TryOpen<T>(Func<WindowOptions> windowOptions, out string? error, Func<T> prepare, out T? prepared)
+    {
+        ArgumentNullException.ThrowIfNull(windowOptions);
         ArgumentNullException.ThrowIfNull(prepare);
         prepared = default;
-        error = DisplayProbe.Open(Environment.GetEnvironmentVariable, out var probe);
-        if (error != null) return null;
-
-        var warmup = Warmup.Start();
-        var app = new RaylibApp(options);
-        bool opened = false;
         // Raylib's start-up report would fill the console; its failures are reported below in one line.
         RL.SetTraceLogLevel(TraceLogLevel.None);
         s_opening = true;
         var preparing = Task.Run(prepare);
+        error = DisplayProbe.Open(Environment.GetEnvironmentVariable, out var probe);
+        if (error != null)
+        {
+            // The worker is not left running on past a refused display; its own failure still wins.
+            try
+            {
+                prepared = preparing.GetAwaiter().GetResult();
+            }
+            finally
+            {
+                s_opening = false;
+                RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
+            return null;
+        }
+
+        var warmup = Warmup.Start();
+        bool opened = false;
+        RaylibApp? app = null;
         try
         {
+            var options = windowOptions();
+            app = new RaylibApp(options);
             opened = OpenWindow(options, probe, out error, out var size);
             if (opened)
             {
@@ -120,7 +147,7 @@ public sealed class RaylibApp : IDisposable
         }
         catch
         {
-            if (opened) app.Dispose();
+            if (opened) app!.Dispose();
             throw;
         }
         return opened ? app : null;
