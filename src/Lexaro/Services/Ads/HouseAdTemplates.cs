@@ -40,7 +40,7 @@ public static class HouseAdTemplates
 
     public static SceneObject BuildReward()
     {
-        var card = DummyAdTemplates.Card(HouseRewardAdView.RESOURCE_PATH, "Rewarded video", 1010f, "Esc: close, no reward", NOTE, "Watch to the end for your reward");
+        var card = DummyAdTemplates.Card(HouseRewardAdView.RESOURCE_PATH, "Rewarded video", 1010f, HouseRewardAdView.EARLY_ESCAPE_HINT, NOTE, "Watch to the end for your reward");
         var media = DummyAdTemplates.Media(card.Panel);
         var play = Child(media, "Play", Centre, new Vector2(0, 40), new Vector2(190, 190));
         play.AddComponent(new Image(Theme.CircleSprite, Theme.ButtonFace) { RaycastTarget = false });
@@ -48,7 +48,7 @@ public static class HouseAdTemplates
         Label(play, "Glyph", "▶", 96f, Centre, new Vector2(10, 0), new Vector2(190, 190), ColorF.White);
         Label(media, "Kind", "One more try at the same word", 36f, Centre, new Vector2(0, -125), new Vector2(760, 60), Theme.MediaCaption);
         var close = DummyAdTemplates.ResultButton(card.Panel, "CloseButton", "Close", 0, Theme.SecondaryButtonFace);
-        card.Root.AddComponent(new HouseRewardAdView { m_CountdownText = card.Placement, m_CloseButton = close });
+        card.Root.AddComponent(new HouseRewardAdView { m_CountdownText = card.Placement, m_CloseButton = close, m_KeyHintText = card.Hint });
         return card.Root;
     }
 

@@ -111,8 +111,11 @@ public sealed class HouseAdTests
         AdManager.ShowRewardAd("TryAgain");
         var card = Assert.IsType<HouseRewardAdView>(sdk.currentCard);
         Assert.Equal("Reward in 5 s", card.m_CountdownText.Text);
+        Assert.EndsWith("Esc: close, no reward", card.m_KeyHintText!.Text);
         kit.Game.Run(watched);
         Assert.Equal(rewarded ? HouseRewardAdView.EARNED_TEXT : "Reward in 1 s", card.m_CountdownText.Text);
+        // Once earned, Escape closes with the reward, and the hint under the card says so.
+        Assert.EndsWith(rewarded ? "Esc: close" : "Esc: close, no reward", card.m_KeyHintText.Text);
         kit.Game.PressKey(closeKey);
         Settle(kit, sdk);
 
