@@ -45,6 +45,9 @@ internal static unsafe class GlfwEvents
         return null;
     }
 
+    /// <summary>Whether an expose has been heard and not yet taken: a wait now would leave the window unpainted.</summary>
+    public static bool ExposePending => s_exposed;
+
     /// <summary>Reads and clears whether the window asked to be repainted since the last call.</summary>
     public static bool TakeExposed()
     {

@@ -290,7 +290,8 @@ public sealed class RaylibApp : IDisposable
         if (!_hookTried) HookWindowEvents();
         RL.PollInputEvents();
         Input.Poll();
-        if (Input.HasPending || _closeAsked || !(seconds > 0)) return;
+        // The poll may have delivered an expose; the next step must show the picture, not wait.
+        if (Input.HasPending || _closeAsked || GlfwEvents.ExposePending || !(seconds > 0)) return;
         if (GlfwEvents.Available)
         {
             GlfwEvents.Wait(seconds);

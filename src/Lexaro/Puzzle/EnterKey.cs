@@ -5,7 +5,15 @@ public sealed class EnterKey : BaseKey
 {
     private readonly WGKeyCode _keyCode = WGUtility.ParseKeyCode("Enter");
 
-    protected override void OnStart() => mButton.Interactable = false;
+    // The board lays out its first puzzle before this key's first frame; with the word check on
+    // it has already enabled the key on the empty row, and that choice must stand.
+    private bool _setByBoard;
+
+    /// <summary>Enter starts disabled, unless the board has already said otherwise.</summary>
+    protected override void OnStart()
+    {
+        if (!_setByBoard) mButton.Interactable = false;
+    }
 
     public override void OnButtonClick()
     {
@@ -15,5 +23,9 @@ public sealed class EnterKey : BaseKey
 
     public override WGKeyCode GetKeyCode() => _keyCode;
 
-    public void SetInteractable(bool interactable) => mButton.Interactable = interactable;
+    public void SetInteractable(bool interactable)
+    {
+        _setByBoard = true;
+        mButton.Interactable = interactable;
+    }
 }

@@ -136,7 +136,9 @@ public static class WordBoardTemplate
         var obj = Child(root, "ResultBoard", TopCentre, new Vector2(0, -KeyboardTop + 20), new Vector2(1000, 440));
         obj.AddComponent<GroupFader>();
         var win = Panel(obj, "WinPanel", "Well done!", Theme.Green, out var winAnswer);
-        var lose = Panel(obj, "LosePanel", "The word was", Theme.Gray, out var loseAnswer);
+        // The miss tiles' grey is near the background in the dark palettes; the muted text grey is
+        // the same colour in light and stays readable in dark.
+        var lose = Panel(obj, "LosePanel", "The word was", Theme.MutedText, out var loseAnswer);
         // In the gap between the panels' answer (down to 240) and the buttons (from 315); kept to one
         // line, which holds seven four-digit figures at this size.
         var insight = Label(obj, "Insight", "", InsightTextSize, TopCentre, new Vector2(0, -248), new Vector2(1000, 56), Theme.MutedText);

@@ -85,6 +85,22 @@ public sealed class RowCheckFlowTests : IDisposable
         Assert.Equal(1, _kit.Board.currentLineIndex);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_started_with_the_check_already_on_refuses_a_short_first_row_aloud(bool physicalEnter)
+    {
+        // The setting is stored, so the new run never hears it change: the enter key must not be
+        // left off by its own start on the empty first row.
+        _kit.Restart();
+        Assert.True(_kit.Board.m_Keyboard.m_EnterKey.button.Interactable);
+
+        var rest = TilePositions(0);
+        Type("JUM");
+        Enter(physicalEnter);
+        AssertRefused(0, "JUM", WordBoard.MESSAGE_NOT_ENOUGH_LETTERS, rest, savedRows: 0);
+    }
+
     [Fact]
     public void A_listed_word_is_found_in_any_case_and_from_the_guesses_list()
     {

@@ -7,6 +7,7 @@ using Lexaro.Game;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
+using Lexaro.Screens.Statistics;
 using Lexaro.Tests.UIKit;
 using Lexaro.UIKit;
 
@@ -77,18 +78,20 @@ public sealed class KeyboardFocusTests
 
     private Button Ringed(params Button[] among) => FocusRings.RingedButton(_game.Host, among.Distinct());
 
-    public enum Dialog { Rules, Quit, Rate }
+    public enum Dialog { Rules, Quit, Rate, Statistics }
 
     [Theory]
     [InlineData(Dialog.Rules)]
     [InlineData(Dialog.Quit)]
     [InlineData(Dialog.Rate)]
+    [InlineData(Dialog.Statistics)]
     public void A_dialog_opens_with_the_ring_on_its_main_button_and_enter_presses_it(Dialog which)
     {
         BaseView view = which switch
         {
             Dialog.Rules => UI.Push(new HowToPlayDialogContext()),
             Dialog.Quit => UI.Push(new QuitGameDialogContext()),
+            Dialog.Statistics => UI.Push(new StatisticsDialogContext(StatType.DailyWord, default)),
             _ => UI.Push(new LikeGameDialogContext()),
         };
         _game.Run(1.1);
@@ -97,6 +100,7 @@ public sealed class KeyboardFocusTests
             HowToPlayDialog d => (d.m_OKButton, d.m_OKButton),
             QuitGameDialog d => (d.m_ContinuePlayButton, d.m_QuitButton),
             LikeGameDialog d => (d.m_OKButton, d.m_NoButton),
+            StatisticsDialog d => (d.m_CloseButton, Stats),
             _ => throw new InvalidOperationException(),
         };
         Assert.Same(main, Ringed(main, other));

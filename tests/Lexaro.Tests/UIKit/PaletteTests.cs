@@ -10,7 +10,7 @@ public sealed class PaletteTests
 {
     public static TheoryData<string> Palettes => new() { "Light", "Dark", "HighContrastLight", "HighContrastDark" };
 
-    private static Palette Named(string name) => (Palette)typeof(Palette).GetField(name, BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
+    internal static Palette Named(string name) => (Palette)typeof(Palette).GetField(name, BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
 
     /// <summary>WCAG 2 relative luminance of an sRGB colour.</summary>
     private static double Luminance(ColorF c)
@@ -19,7 +19,7 @@ public sealed class PaletteTests
         return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
     }
 
-    private static double Contrast(ColorF a, ColorF b)
+    internal static double Contrast(ColorF a, ColorF b)
     {
         double la = Luminance(a), lb = Luminance(b);
         return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);

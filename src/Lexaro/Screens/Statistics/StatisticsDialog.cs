@@ -68,6 +68,9 @@ public sealed class StatisticsDialog : ZoomAnimatedView
     /// <summary>Named, so the backdrop's button stays out of Tab's walk.</summary>
     protected override IReadOnlyList<Button>? tabOrder => [m_CloseButton];
 
+    /// <summary>Close is its only answer, so Enter closes it as it does every other dialog.</summary>
+    protected override Button? firstFocus => m_CloseButton;
+
     public override void OnPrepareContent(BaseContext context)
     {
         if (context is StatisticsDialogContext ctx) UpdateContent(ctx);

@@ -88,7 +88,10 @@ public static class DummyAdTemplates
         return root;
     }
 
-    internal readonly record struct CardParts(SceneObject Root, SceneObject Panel, TextLabel Placement);
+    internal readonly record struct CardParts(SceneObject Root, SceneObject Panel, TextLabel Placement, TextLabel Hint);
+
+    /// <summary>The keys every card takes, ahead of what its Escape does.</summary>
+    internal const string KeyHintPrefix = "Tab: next    Enter: choose    ";
 
     private const string PLACEHOLDER_NOTE = "Test placeholder: no real ad is shown";
 
@@ -116,10 +119,10 @@ public static class DummyAdTemplates
         var placement = Label(panel, "PlacementId", "", 48f, TopCentre, new Vector2(0, -726), new Vector2(PanelWidth - 80, 70), Theme.Text, bold: true);
         placement.Wrap = false;
 
-        var hint = Label(root, "KeyHint", "Tab: next    Enter: choose    " + escapeHint, 34f, Centre,
+        var hint = Label(root, "KeyHint", KeyHintPrefix + escapeHint, 34f, Centre,
             new Vector2(0, -(panelHeight / 2f + 60f)), new Vector2(1000, 50), Theme.MediaCaption);
         hint.Wrap = false;
-        return new CardParts(root, panel, placement);
+        return new CardParts(root, panel, placement, hint);
     }
 
     /// <summary>The dark stand-in picture under the title.</summary>

@@ -40,12 +40,12 @@ public static class HouseAdTemplates
 
     public static SceneObject BuildReward()
     {
-        var card = DummyAdTemplates.Card(HouseRewardAdView.RESOURCE_PATH, "Rewarded video", 1010f, "Esc: close, no reward", NOTE, "Watch to the end for your reward");
+        var card = DummyAdTemplates.Card(HouseRewardAdView.RESOURCE_PATH, "Rewarded video", 1010f, HouseRewardAdView.EARLY_ESCAPE_HINT, NOTE, "Watch to the end for your reward");
         var media = DummyAdTemplates.Media(card.Panel);
         DummyAdTemplates.PlayDisc(media);
         Label(media, "Kind", "One more try at the same word", 36f, Centre, new Vector2(0, -125), new Vector2(760, 60), Theme.MediaCaption);
         var close = DummyAdTemplates.ResultButton(card.Panel, "CloseButton", "Close", 0, Theme.SecondaryButtonFace);
-        card.Root.AddComponent(new HouseRewardAdView { m_CountdownText = card.Placement, m_CloseButton = close });
+        card.Root.AddComponent(new HouseRewardAdView { m_CountdownText = card.Placement, m_CloseButton = close, m_KeyHintText = card.Hint });
         return card.Root;
     }
 

@@ -18,8 +18,17 @@ public sealed class HouseRewardAdView : DummyAdCardView
 
     public const string EARNED_TEXT = "Reward earned";
 
+    /// <summary>What Escape does while the count runs.</summary>
+    public const string EARLY_ESCAPE_HINT = "Esc: close, no reward";
+
+    /// <summary>The key hint once the reward is earned: Escape closes with it.</summary>
+    public const string EARNED_KEY_HINT = DummyAdTemplates.KeyHintPrefix + "Esc: close";
+
     public TextLabel m_CountdownText = null!;
     public Button m_CloseButton = null!;
+
+    /// <summary>The line of keys under the card; null in a card built without one.</summary>
+    public TextLabel? m_KeyHintText;
 
     /// <summary>Raised once, when the count reaches zero.</summary>
     public readonly GameEvent OnRewardEarned = new();
@@ -63,6 +72,7 @@ public sealed class HouseRewardAdView : DummyAdCardView
         }
         _earned = true;
         m_CountdownText.Text = EARNED_TEXT;
+        if (m_KeyHintText != null) m_KeyHintText.Text = EARNED_KEY_HINT;
         OnRewardEarned.Invoke();
         OnRewardEarned.RemoveAllListeners();
     }

@@ -57,6 +57,22 @@ public sealed class HouseAdTests
     }
 
     [Theory]
+    [MemberData(nameof(PaletteTests.Palettes), MemberType = typeof(PaletteTests))]
+    public void The_tip_on_the_marks_names_the_colours_the_board_shows(string name)
+    {
+        var (kit, sdk) = Start();
+        var palette = PaletteTests.Named(name);
+        Lexaro.UIKit.Appearance.Apply(kit.Game.Host, palette);
+
+        AdManager.ShowInterstitialAd("AfterRow2");
+        var card = Assert.IsType<HouseInterstitialAdView>(sdk.currentCard);
+
+        Assert.Equal(palette.IsHighContrast ? HouseAdSdk.HIGH_CONTRAST_MARKS_TIP : HouseAdSdk.TIPS[0], card.m_TipText.Text);
+        Assert.StartsWith(palette.IsHighContrast ? "Orange" : "Green", card.m_TipText.Text);
+        Settle(kit, sdk);
+    }
+
+    [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.Enter)]
     public void An_interstitial_tip_mutes_the_game_until_it_is_closed_and_the_next_one_is_ready_at_once(Key key)
@@ -95,8 +111,11 @@ public sealed class HouseAdTests
         AdManager.ShowRewardAd("TryAgain");
         var card = Assert.IsType<HouseRewardAdView>(sdk.currentCard);
         Assert.Equal("Reward in 5 s", card.m_CountdownText.Text);
+        Assert.EndsWith("Esc: close, no reward", card.m_KeyHintText!.Text);
         kit.Game.Run(watched);
         Assert.Equal(rewarded ? HouseRewardAdView.EARNED_TEXT : "Reward in 1 s", card.m_CountdownText.Text);
+        // Once earned, Escape closes with the reward, and the hint under the card says so.
+        Assert.EndsWith(rewarded ? "Esc: close" : "Esc: close, no reward", card.m_KeyHintText.Text);
         kit.Game.PressKey(closeKey);
         Settle(kit, sdk);
 

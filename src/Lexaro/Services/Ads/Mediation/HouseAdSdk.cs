@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Lexaro.Engine;
+using Lexaro.UIKit;
 
 namespace Lexaro.Services.Ads.Mediation;
 
@@ -27,6 +28,10 @@ public sealed class HouseAdSdk : MediationSdk, IDisposable
         "The keys keep the best colour known for their letter: read them before your next guess.",
         "Tab moves the focus and Enter presses: the whole game plays from the keyboard.",
     };
+
+    /// <summary>The first tip as high contrast marks the tiles: orange and blue instead of green and yellow.</summary>
+    public const string HIGH_CONTRAST_MARKS_TIP =
+        "Orange means the right letter in the right place; blue, a letter of the word elsewhere; grey, a letter the word lacks.";
 
     private readonly GameHost _host;
     private readonly BlockingCollection<Action> _callbacks = new();
@@ -86,9 +91,17 @@ public sealed class HouseAdSdk : MediationSdk, IDisposable
             return;
         }
         var view = Spawn<HouseInterstitialAdView>(HouseInterstitialAdView.RESOURCE_PATH);
-        view.SetTip(TIPS[_tipIndex++ % TIPS.Count]);
+        view.SetTip(NextTip());
         view.OnClosed.AddListener(() => Post(() => RaiseInterstitialHidden(adUnitId)));
         Post(() => RaiseInterstitialDisplayed(adUnitId));
+    }
+
+    /// <summary>The next tip in turn, its colours named as the board shows them now.</summary>
+    private string NextTip()
+    {
+        string tip = TIPS[_tipIndex++ % TIPS.Count];
+        bool highContrast = _host.Colors.Find(nameof(Palette.Green)) == Palette.HighContrastLight.Green;
+        return tip == TIPS[0] && highContrast ? HIGH_CONTRAST_MARKS_TIP : tip;
     }
 
     public override void LoadRewardedAd(string adUnitId) => Post(() =>
