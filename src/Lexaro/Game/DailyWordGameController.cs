@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lexaro.Data;
+using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
@@ -38,6 +39,9 @@ public sealed class DailyWordGameController : BaseGameController
     /// <summary>Shown after the date in the title of a past day's puzzle.</summary>
     public const string ARCHIVE_TITLE_SUFFIX = " · Archive";
 
+    /// <summary>The result board's home button on a past day, which goes back to the archive.</summary>
+    public const string ARCHIVE_BUTTON_TXT = "Archive";
+
     /// <summary>True when the puzzle on screen is a past day's, opened from the archive.</summary>
     public bool isArchivePuzzle { get; private set; }
 
@@ -64,6 +68,8 @@ public sealed class DailyWordGameController : BaseGameController
         mPuzzleDate = GameManager.instance?.archiveDate is { } asked && asked < today ? asked : today;
         isArchivePuzzle = mPuzzleDate < today;
         m_TitleText.Text = CurrentLevelIdText() + (isArchivePuzzle ? ARCHIVE_TITLE_SUFFIX : "");
+        // A past day's result leads back to the archive it was chosen from, and says so.
+        if (isArchivePuzzle && m_WordBoard.homeButton.Owner.GetComponentInChildren<TextLabel>() is { } homeLabel) homeLabel.Text = ARCHIVE_BUTTON_TXT;
         levelId = mPuzzleDate.DayOfYear;
         if (HowToPlayDialog.CanShowHowToPlayDialog()) OrvelSDK.UI?.Push(new HowToPlayDialogContext());
         StartGame();

@@ -1,6 +1,7 @@
 using Lexaro.Data;
 using Lexaro.Screens;
 using Lexaro.Engine.Input;
+using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.Screens.Archive;
 using Lexaro.Screens.LevelList;
@@ -161,6 +162,7 @@ public sealed class ArchiveTests
         Assert.Equal(kit.Data.DailyWords.GetLevelData(62).answerWord, kit.Board.currentLevelData.answerWord);
         Assert.NotEqual(kit.Data.DailyWords.GetLevelData(69).answerWord, kit.Board.currentLevelData.answerWord);
         Assert.Equal("2026-03-03 · Archive", daily.m_TitleText.Text);
+        Assert.Equal("Archive", kit.Board.homeButton.Owner.GetComponentInChildren<TextLabel>()!.Text);
 
         kit.Submit(kit.Miss);
         var saved = kit.Data.DailyRecords.GetRecord(62)!;
@@ -241,6 +243,7 @@ public sealed class ArchiveTests
         var daily = kit.Daily;
         Assert.False(daily.isArchivePuzzle);
         Assert.Equal((69, "2026-03-10"), (daily.levelId, daily.m_TitleText.Text));
+        Assert.Equal("Home", kit.Board.homeButton.Owner.GetComponentInChildren<TextLabel>()!.Text);
         var stats = kit.Win();
         Assert.Equal((1, 1, 1), (stats.totalPlayedTimes, stats.winCount, stats.streakWinCount));
         Assert.False(kit.Dates.IsArchived(69));
