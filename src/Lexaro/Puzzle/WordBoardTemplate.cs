@@ -139,9 +139,9 @@ public static class WordBoardTemplate
         // The miss tiles' grey is near the background in the dark palettes; the muted text grey is
         // the same colour in light and stays readable in dark.
         var lose = Panel(obj, "LosePanel", "The word was", Theme.MutedText, out var loseAnswer);
-        // In the gap between the panels' answer (down to 240) and the buttons (from 315); kept to one
-        // line, which holds seven four-digit figures at this size.
-        var insight = Label(obj, "Insight", "", InsightTextSize, TopCentre, new Vector2(0, -248), new Vector2(1000, 56), Theme.MutedText);
+        // In the gap between the panels' answer (down to 230) and the buttons (from 310), clear of
+        // both; kept to one line, which holds seven four-digit figures at this size.
+        var insight = Label(obj, "Insight", "", InsightTextSize, TopCentre, new Vector2(0, -236), new Vector2(1000, 56), Theme.MutedText);
         insight.Wrap = false;
         var buttons = Child(obj, "Buttons", BottomCentre, new Vector2(0, 0), new Vector2(1000, 130));
         var share = TextButton(buttons, "ShareButton", "Share", Centre, new Vector2(-330, 0), new Vector2(300, 120), Theme.ButtonFace);
@@ -166,7 +166,7 @@ public static class WordBoardTemplate
         panel.Rect.Pivot = new Vector2(0.5f, 0.5f);
         panel.Rect.AnchoredPosition = new Vector2(0, -140);
         Label(panel, "Title", title, Theme.HeadingSize, TopCentre, new Vector2(0, -10), new Vector2(1000, 90), Theme.Text, bold: true);
-        answer = Label(panel, "Answer", "", 96f, TopCentre, new Vector2(0, -110), new Vector2(1000, 130), accent, bold: true);
+        answer = Label(panel, "Answer", "", 96f, TopCentre, new Vector2(0, -100), new Vector2(1000, 130), accent, bold: true);
         return panel;
     }
 }
