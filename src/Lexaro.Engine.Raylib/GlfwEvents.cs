@@ -19,6 +19,9 @@ internal static unsafe class GlfwEvents
     private static delegate* unmanaged[Cdecl]<nint, void> s_previousRefresh;
     private static nint s_window;
     private static volatile bool s_exposed;
+    // Set by every Wake, cleared as a frame starts: a wake posted between a frame and the wait (and
+    // swallowed by the poll before it) still keeps the loop from sleeping.
+    private static volatile bool s_wakePending;
     // Held around posting and forgetting, so a wake from another thread never reaches a closed window.
     private static readonly object s_postLock = new();
 
@@ -69,11 +72,18 @@ internal static unsafe class GlfwEvents
     /// <summary>Ends a <see cref="Wait"/> under way on the window's thread. Any thread, once hooked and while the window is open.</summary>
     public static void Wake()
     {
+        s_wakePending = true;
         lock (s_postLock)
         {
             if (s_postEmptyEvent != null) s_postEmptyEvent();
         }
     }
+
+    /// <summary>A <see cref="Wake"/> came since <see cref="FrameStarting"/>: work is waiting for the next frame.</summary>
+    public static bool WakePending => s_wakePending;
+
+    /// <summary>Called as a frame starts; that frame runs whatever the wakes so far were for.</summary>
+    public static void FrameStarting() => s_wakePending = false;
 
     /// <summary>Forgets the window once it is closed: no wake may reach a window system that is gone.</summary>
     public static void Closed()

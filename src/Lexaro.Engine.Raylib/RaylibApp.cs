@@ -25,6 +25,9 @@ public sealed class RaylibApp : IDisposable
     // Without the window system's wait, the loop sleeps in slices this long and reads input after each.
     private const int FallbackSliceMilliseconds = 20;
 
+    // How long a minimised window's loop rests between frames, in seconds.
+    private const double MinimizedWaitSeconds = 0.25;
+
     private readonly WindowOptions _options;
     private readonly PresentPolicy _policy = new();
     private bool _hookTried;
@@ -251,6 +254,7 @@ public sealed class RaylibApp : IDisposable
         bool resized = SyncWindowSize();
         bool inputArrived = Input.HasPending;
         double frameStart = host.Clock.Seconds;
+        GlfwEvents.FrameStarting();
         host.RunFrame();
         double now = host.Clock.Seconds;
         int hash = Renderer.Frame?.Hash ?? 0;
@@ -275,6 +279,8 @@ public sealed class RaylibApp : IDisposable
             if (Renderer.NeedsAnotherFrame) wait = 0;
             wait = Math.Min(wait, _policy.SecondsUntilRefresh(now));
         }
+        // Nothing is shown while minimised, so nothing paces the loop: an animation would spin it.
+        else wait = Math.Max(wait, MinimizedWaitSeconds);
         Idle(Math.Min(wait, longestWait));
         return false;
     }
@@ -291,7 +297,7 @@ public sealed class RaylibApp : IDisposable
         RL.PollInputEvents();
         Input.Poll();
         // The poll may have delivered an expose; the next step must show the picture, not wait.
-        if (Input.HasPending || _closeAsked || GlfwEvents.ExposePending || !(seconds > 0)) return;
+        if (Input.HasPending || _closeAsked || GlfwEvents.ExposePending || GlfwEvents.WakePending || !(seconds > 0)) return;
         if (GlfwEvents.Available)
         {
             GlfwEvents.Wait(seconds);
@@ -299,7 +305,7 @@ public sealed class RaylibApp : IDisposable
             return;
         }
         var until = Environment.TickCount64 + (long)Math.Min(seconds * 1000, int.MaxValue);
-        while (!Input.HasPending && !_closeAsked && Environment.TickCount64 < until)
+        while (!Input.HasPending && !_closeAsked && !GlfwEvents.WakePending && Environment.TickCount64 < until)
         {
             Thread.Sleep(FallbackSliceMilliseconds);
             RL.PollInputEvents();

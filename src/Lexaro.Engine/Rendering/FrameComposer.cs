@@ -159,7 +159,8 @@ internal sealed class FrameComposer
     {
         if (world.Width <= 0 || world.Height <= 0) return;
         if (!TryScreenClip(world, clip, out var screenClip)) return;
-        var color = raw.Color.WithAlpha(raw.Color.A * alpha);
+        var tint = Resolve(raw);
+        var color = tint.WithAlpha(tint.A * alpha);
         if (color.A <= 0f) return;
         var picture = raw.Texture!;
         DrawList.Add(new DrawCommand

@@ -166,7 +166,8 @@ public sealed class HomeScreen : BaseUI
             manager.archiveReturnDate = null;
             OrvelSDK.UI?.Push(new ArchiveViewContext(day));
         }
-        if (CanShowLikeGameDialog()) OrvelSDK.UI?.Push(new LikeGameDialogContext());
+        // Not over the archive just reopened; the offer waits for the next visit home.
+        else if (CanShowLikeGameDialog()) OrvelSDK.UI?.Push(new LikeGameDialogContext());
     }
 
     // A screen left open past midnight: the new word is the better choice again.

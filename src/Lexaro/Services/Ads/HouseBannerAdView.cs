@@ -14,9 +14,11 @@ public sealed class HouseBannerAdView : Component
     /// <summary>The placement the SDK was given for this banner.</summary>
     public string placement { get; private set; } = "";
 
-    public ColorF backgroundColor => m_Background.Color;
+    /// <summary>The colour the strip is drawn in (its palette role's, unless a colour was set).</summary>
+    public ColorF backgroundColor => m_Background.ResolvedColor;
 
     public void SetPlacement(string value) => placement = value ?? "";
 
-    public void SetBackgroundColor(ColorF color) => m_Background.Color = color;
+    // Paint, not Color: on a role Color is only a tint, and the strip would keep the role's colour.
+    public void SetBackgroundColor(ColorF color) => m_Background.Paint = color;
 }

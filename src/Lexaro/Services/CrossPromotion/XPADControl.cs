@@ -92,7 +92,6 @@ public sealed class XPADControl : Component
         mTransform = Owner.Rect;
         mDefaultScale = mTransform.LocalScale;
         mTransform.LocalScale = Vector3.Zero;
-        m_AdVideoPlayer.isLooping = false;
         m_AdVideoPlayer.prepareCompleted.AddListener(OnVideoPrepared);
         m_AdVideoPlayer.loopPointReached.AddListener(OnVideoEndReached);
         m_AdVideoPlayer.errorReceived.AddListener(OnVideoError);

@@ -118,15 +118,9 @@ public sealed class XPADManager : Component
         while (mDownloadQueue.TryDequeue(out var entry))
         {
             mDownloading = entry;
+            // The download lands beside the file and replaces it whole only once it has all arrived,
+            // so a failed one leaves what was there.
             var path = entry.VideoLocalFile!;
-            try
-            {
-                if (File.Exists(path)) File.Delete(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // The download replaces the file whole anyway.
-            }
             bool ok = false;
             yield return NetUtility.WebRequestFile(new Uri(entry.VideoURL), path, success => ok = success, m_Limits);
             mDownloading = null;

@@ -51,7 +51,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         foreach (var folder in pathVariable.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
             if (!Path.IsPathRooted(folder)) continue;
-            var candidate = Path.Combine(folder, tool);
+            var candidate = Path.Combine(folder, OperatingSystem.IsWindows() ? tool + ".exe" : tool);
             try
             {
                 if (!File.Exists(candidate)) continue;

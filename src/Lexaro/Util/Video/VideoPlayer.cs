@@ -15,6 +15,9 @@ namespace Lexaro.Util.Video;
 /// </summary>
 public sealed class VideoPlayer : Component
 {
+    // How soon to look again for a frame the decoder has not delivered yet, in seconds.
+    private const double DecoderPollSeconds = 0.01;
+
     private IVideoStream? _stream;
     private byte[]? _scratch;
     private double _clock;
@@ -27,9 +30,6 @@ public sealed class VideoPlayer : Component
 
     /// <summary>The file <see cref="Prepare"/> opens.</summary>
     public string url { get; set; } = "";
-
-    /// <summary>Kept for the player's shape; this player never loops by itself (the owner prepares again).</summary>
-    public bool isLooping { get; set; }
 
     public bool isPrepared { get; private set; }
 
@@ -67,6 +67,7 @@ public sealed class VideoPlayer : Component
         if (!isPrepared || _stream == null) return;
         isPlaying = true;
         _clock = 0;
+        Host.RequestFrameIn(0);
     }
 
     /// <summary>Ends the run and its decoder; the last frame stays in the image.</summary>
@@ -87,8 +88,8 @@ public sealed class VideoPlayer : Component
     protected override void OnUpdate()
     {
         if (_stream is not { } stream) return;
-        // Frames come from another thread; the loop must not idle while they do.
-        Host.KeepAnimating(0.1);
+        // Frames come from another thread, which does not wake the loop: until the first is there,
+        // and whenever the decoder falls behind, the player looks again shortly.
         if (!isPrepared)
         {
             if (stream.HasFrame)
@@ -101,6 +102,10 @@ public sealed class VideoPlayer : Component
             {
                 Fail(stream.Failure ?? "the video holds no frames");
             }
+            else
+            {
+                Host.RequestFrameIn(DecoderPollSeconds);
+            }
             return;
         }
         if (!isPlaying) return;
@@ -112,8 +117,17 @@ public sealed class VideoPlayer : Component
         {
             if (!ShowNext(stream)) break;
         }
-        if (_framesShown >= due) return;
-        if (!stream.IsFinished || stream.HasFrame) return;
+        if (_framesShown >= due)
+        {
+            // Between frames the loop may sleep until the next one is due, not draw at full rate.
+            Host.RequestFrameIn(_framesShown / stream.FrameRate - _clock);
+            return;
+        }
+        if (!stream.IsFinished || stream.HasFrame)
+        {
+            Host.RequestFrameIn(DecoderPollSeconds);
+            return;
+        }
         if (stream.Failure is { } failure)
         {
             Fail(failure);
