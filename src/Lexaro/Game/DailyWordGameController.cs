@@ -1,6 +1,5 @@
 using System.Globalization;
 using Lexaro.Data;
-using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
@@ -69,7 +68,7 @@ public sealed class DailyWordGameController : BaseGameController
         isArchivePuzzle = mPuzzleDate < today;
         m_TitleText.Text = CurrentLevelIdText() + (isArchivePuzzle ? ARCHIVE_TITLE_SUFFIX : "");
         // A past day's result leads back to the archive it was chosen from, and says so.
-        if (isArchivePuzzle && m_WordBoard.homeButton.Owner.GetComponentInChildren<TextLabel>() is { } homeLabel) homeLabel.Text = ARCHIVE_BUTTON_TXT;
+        if (isArchivePuzzle) m_WordBoard.m_ResultBoard.homeLabel.Text = ARCHIVE_BUTTON_TXT;
         levelId = mPuzzleDate.DayOfYear;
         if (HowToPlayDialog.CanShowHowToPlayDialog()) OrvelSDK.UI?.Push(new HowToPlayDialogContext());
         StartGame();

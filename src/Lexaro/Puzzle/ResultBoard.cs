@@ -23,6 +23,9 @@ public sealed class ResultBoard : Component
     public TextLabel m_LoseAnswerWordText = null!;
     public Button shareButton = null!;
     public Button homeButton = null!;
+
+    /// <summary>The home button's label; a mode whose home is elsewhere (a past day's archive) renames it.</summary>
+    public TextLabel homeLabel = null!;
     public Button nextButton = null!;
 
     /// <summary>The line of remaining answers, empty until its worker has counted them.</summary>

@@ -145,7 +145,7 @@ public static class WordBoardTemplate
         insight.Wrap = false;
         var buttons = Child(obj, "Buttons", BottomCentre, new Vector2(0, 0), new Vector2(1000, 130));
         var share = TextButton(buttons, "ShareButton", "Share", Centre, new Vector2(-330, 0), new Vector2(300, 120), Theme.ButtonFace);
-        var home = TextButton(buttons, "HomeButton", "Home", Centre, new Vector2(330, 0), new Vector2(300, 120), Theme.SecondaryButtonFace);
+        var home = TextButton(buttons, "HomeButton", "Home", Centre, new Vector2(330, 0), new Vector2(300, 120), Theme.SecondaryButtonFace, out var homeLabel);
         var next = TextButton(buttons, "NextButton", "Next", Centre, new Vector2(330, 0), new Vector2(300, 120), Theme.SecondaryButtonFace);
         return obj.AddComponent(new ResultBoard
         {
@@ -155,6 +155,7 @@ public static class WordBoardTemplate
             m_LoseAnswerWordText = loseAnswer,
             shareButton = share,
             homeButton = home,
+            homeLabel = homeLabel,
             nextButton = next,
             m_InsightText = insight,
         });

@@ -58,7 +58,8 @@ public static class ArchiveViewTemplate
             cells[i] = obj.GetComponent<ArchiveDayCell>()!;
         }
 
-        ColourKey(panel, GridTop + ArchiveCalendar.Rows * Pitch + 30);
+        // The level list's key: the days take its four colours.
+        LevelListViewTemplate.ColourKey(panel, GridTop + ArchiveCalendar.Rows * Pitch + 30, scale: 0.9f);
         var close = TextButton(panel, "CloseButton", "Close", BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
 
         parts.Root.AddComponent(new ArchiveView
@@ -74,34 +75,5 @@ public static class ArchiveViewTemplate
             m_Cells = cells,
         });
         return parts.Root;
-    }
-
-    /// <summary>The four day colours with what they mean, in a row <paramref name="top"/> units down the panel.</summary>
-    private static void ColourKey(SceneObject panel, float top)
-    {
-        (string Text, ColorRef Colour)[] entries =
-        [
-            ("Won", LevelCell.CellColorPassed),
-            ("Lost", LevelCell.CellColorFailed),
-            ("Started", LevelCell.CellColorUncompleted),
-            ("New", LevelCell.CellColorUnplayed),
-        ];
-        // Each entry as wide as its word (about 18 units a letter at this size) and a gap.
-        static float WidthOf(string text) => 44 + 18 * text.Length + 32;
-        float total = entries.Sum(e => WidthOf(e.Text));
-        var row = Child(panel, "ColourKey", TopCentre, new Vector2(0, -top), new Vector2(total, 44));
-        float x = 0;
-        foreach (var (text, colour) in entries)
-        {
-            float width = WidthOf(text);
-            var item = Child(row, text, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(width, 44));
-            x += width;
-            var swatch = Child(item, "Swatch", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(32, 32));
-            swatch.AddComponent(new Image(Theme.RoundedSprite, colour) { RaycastTarget = false });
-            var label = Label(item, "Label", text, 30f, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(width - 44, 44), Theme.MutedText);
-            label.Align = TextAlign.Left;
-            label.Wrap = false;
-            label.RaycastTarget = false;
-        }
     }
 }

@@ -36,7 +36,7 @@ public static class LevelListViewTemplate
         root.AddComponent(new Image(null, Theme.Background));
 
         Label(root, "Title", "Level Mode", Theme.TitleSize, TopCentre, new Vector2(0, -40), new Vector2(600, 100), Theme.Text, bold: true);
-        ColourKey(root);
+        ColourKey(root, 140);
         var divider = Child(root, "Divider", TopCentre, new Vector2(0, -HeaderHeight), new Vector2(1080, 3));
         divider.AddComponent(new Image(null, Theme.Divider) { RaycastTarget = false });
         var back = TextButton(root, "BackButton", "\u2190", TopLeft, new Vector2(40, -50), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 60f);
@@ -89,8 +89,11 @@ public static class LevelListViewTemplate
         track.AddComponent(new ScrollBar { View = scroll, Thumb = thumb });
     }
 
-    /// <summary>The four cell colours with what they mean, in a row under the title.</summary>
-    private static void ColourKey(SceneObject root)
+    /// <summary>
+    /// The four cell colours with what they mean, in a row centred <paramref name="top"/> units
+    /// down <paramref name="parent"/>; <paramref name="scale"/> sizes it (the archive's is a little smaller).
+    /// </summary>
+    internal static void ColourKey(SceneObject parent, float top, float scale = 1f)
     {
         (string Text, ColorRef Colour)[] entries =
         [
@@ -99,19 +102,20 @@ public static class LevelListViewTemplate
             ("Started", LevelCell.CellColorUncompleted),
             ("New", LevelCell.CellColorUnplayed),
         ];
-        // Each entry as wide as its word (about 20 units a letter at this size) and a gap.
-        static float WidthOf(string text) => 48 + 20 * text.Length + 36;
+        float swatchSize = 36 * scale, labelLeft = 48 * scale, height = 44;
+        // Each entry as wide as its word (about 20 units a letter at full size) and a gap.
+        float WidthOf(string text) => labelLeft + (20 * text.Length + 36) * scale;
         float total = entries.Sum(e => WidthOf(e.Text));
-        var row = Child(root, "ColourKey", TopCentre, new Vector2(0, -140), new Vector2(total, 44));
+        var row = Child(parent, "ColourKey", TopCentre, new Vector2(0, -top), new Vector2(total, height));
         float x = 0;
         foreach (var (text, colour) in entries)
         {
             float width = WidthOf(text);
-            var item = Child(row, text, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(width, 44));
+            var item = Child(row, text, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(width, height));
             x += width;
-            var swatch = Child(item, "Swatch", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(36, 36));
+            var swatch = Child(item, "Swatch", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(swatchSize, swatchSize));
             swatch.AddComponent(new Image(Theme.RoundedSprite, colour) { RaycastTarget = false });
-            var label = Label(item, "Label", text, 34f, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(width - 48, 44), Theme.MutedText);
+            var label = Label(item, "Label", text, 34f * scale, new Vector2(0, 0.5f), new Vector2(labelLeft, 0), new Vector2(width - labelLeft, height), Theme.MutedText);
             label.Align = TextAlign.Left;
             label.Wrap = false;
             label.RaycastTarget = false;
