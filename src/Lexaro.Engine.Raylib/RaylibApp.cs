@@ -98,40 +98,38 @@ public sealed class RaylibApp : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.None);
         s_opening = true;
         var preparing = Task.Run(prepare);
-        error = DisplayProbe.Open(Environment.GetEnvironmentVariable, out var probe);
-        if (error != null)
-        {
-            // The worker is not left running on past a refused display; its own failure still wins.
-            try
-            {
-                prepared = preparing.GetAwaiter().GetResult();
-            }
-            finally
-            {
-                s_opening = false;
-                RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            }
-            return null;
-        }
-
-        var warmup = Warmup.Start();
+        Task? warmup = null;
         bool opened = false;
         RaylibApp? app = null;
         try
         {
-            var options = windowOptions();
-            app = new RaylibApp(options);
-            opened = OpenWindow(options, probe, out error, out var size);
-            if (opened)
+            error = DisplayProbe.Open(Environment.GetEnvironmentVariable, out var probe);
+            if (error == null)
             {
-                app.WindowSize = size;
-                app.SyncWindowSize();
+                warmup = Warmup.Start();
+                WindowOptions options;
+                try
+                {
+                    options = windowOptions();
+                }
+                catch
+                {
+                    DisplayProbe.Close(probe);
+                    throw;
+                }
+                app = new RaylibApp(options);
+                opened = OpenWindow(options, probe, out error, out var size);
+                if (opened)
+                {
+                    app.WindowSize = size;
+                    app.SyncWindowSize();
+                }
             }
         }
         finally
         {
             // Waited for on every way out, so the worker never runs on past a failed window; its own
-            // failure is passed on below (a failure of the window itself goes first).
+            // failure is passed on below, ahead of any failure of the window or display.
             try
             {
                 preparing.Wait();
@@ -141,7 +139,7 @@ public sealed class RaylibApp : IDisposable
             }
             s_opening = false;
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            Warmup.Observe(warmup);
+            if (warmup != null) Warmup.Observe(warmup);
         }
 
         try
