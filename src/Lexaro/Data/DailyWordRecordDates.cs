@@ -1,13 +1,13 @@
 using System.Globalization;
 using Lexaro.Engine.Storage;
-using Lexaro.Puzzle;
 
 namespace Lexaro.Data;
 
 /// <summary>
 /// The date each Daily Word record belongs to, kept in the stored settings beside the record file
-/// ("DailyWordRecordDate.&lt;id&gt;" → "yyyy-MM-dd"). Records are keyed by the day of the year, so
-/// without the date a record of the same day a year earlier would pass for today's.
+/// ("DailyWordRecordDate.&lt;id&gt;" → "yyyy-MM-dd"), and which records were first saved from the
+/// archive. Records are keyed by the day of the year, so without the date a record of the same day
+/// a year earlier would pass for today's; <see cref="DailyWordHistory"/> reads them.
 /// </summary>
 public sealed class DailyWordRecordDates
 {
@@ -36,19 +36,6 @@ public sealed class DailyWordRecordDates
         return DateTime.TryParseExact(text, DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date) ? date : null;
     }
 
-    /// <summary>
-    /// The record of <paramref name="today"/>'s puzzle (id: its day of the year), or null. A record
-    /// dated in another year is not today's. One with no readable date was saved before dates were
-    /// kept and is taken as today's.
-    /// </summary>
-    public LevelRecord? GetTodayRecord(ScriptableGameRecord store, DateTime today)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        var record = store.GetRecord(today.DayOfYear);
-        if (record == null) return null;
-        return GetDate(record.id) is { } date && date.Year != today.Year ? null : record;
-    }
-
     /// <summary>Whether record <paramref name="id"/> was first saved from the archive, on a later day than its own.</summary>
     public bool IsArchived(int id) => _store.GetInt(ArchiveKey(id), 0) == 1;
 
@@ -59,13 +46,18 @@ public sealed class DailyWordRecordDates
         else if (_store.HasKey(ArchiveKey(id))) _store.DeleteKey(ArchiveKey(id));
     }
 
-    /// <summary>
-    /// How the puzzle of <paramref name="date"/> stands, as its record says: unplayed when there is
-    /// no record of that date (one of the same day of another year included).
-    /// </summary>
-    public LevelState StateOn(ScriptableGameRecord store, DateTime date) => GetTodayRecord(store, date)?.state ?? LevelState.Unplayed;
+    /// <summary>The archive mark of the record of day <paramref name="id"/> of <paramref name="year"/> in that year's store.</summary>
+    public static string ArchiveKey(int year, int id) =>
+        K_ARCHIVE_PREFIX + year.ToString(CultureInfo.InvariantCulture) + "." + id.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>True while today's puzzle can still be played: no record of today, or one not finished.</summary>
-    public bool IsTodayAvailable(ScriptableGameRecord store, DateTime today) =>
-        GetTodayRecord(store, today)?.state is null or LevelState.Unplayed or LevelState.Uncompleted;
+    /// <summary>Whether the record of day <paramref name="id"/> in the store of <paramref name="year"/> was first saved from the archive.</summary>
+    public bool IsArchived(int year, int id) => _store.GetInt(ArchiveKey(year, id), 0) == 1;
+
+    /// <summary>Marks the record of day <paramref name="id"/> in the store of <paramref name="year"/> as played from the archive, or clears the mark.</summary>
+    public void SetArchived(int year, int id, bool archived)
+    {
+        var key = ArchiveKey(year, id);
+        if (archived) _store.SetInt(key, 1);
+        else if (_store.HasKey(key)) _store.DeleteKey(key);
+    }
 }

@@ -5,7 +5,7 @@ namespace Lexaro.Data;
 
 /// <summary>
 /// Everything the game keeps between runs, opened once at start-up: stored settings, the player's
-/// counters, both record stores (loaded), both word lists and the set of words a row may be. Opening only reads files, so it may
+/// counters, both record stores and the daily stores of earlier years (loaded), both word lists and the set of words a row may be. Opening only reads files, so it may
 /// happen on a worker thread while the window opens.
 /// </summary>
 public sealed class GameData
@@ -20,6 +20,8 @@ public sealed class GameData
         LevelRecords = new ScriptableGameRecord(ScriptableGameRecord.LEVEL_MODE_RECORD_NAME, saveFiles);
         DailyRecords.Load();
         LevelRecords.Load();
+        DailyHistory = new DailyWordHistory(DailyRecords, settings, saveFiles);
+        DailyHistory.LoadYears();
         DailyWords = dailyWords;
         LevelWords = levelWords;
         GuessWords = guessWords;
@@ -33,6 +35,9 @@ public sealed class GameData
 
     public PlayerData Player { get; }
     public ScriptableGameRecord DailyRecords { get; }
+
+    /// <summary>Every Daily Word record, <see cref="DailyRecords"/> and the stores of earlier years, with their dates.</summary>
+    public DailyWordHistory DailyHistory { get; }
     public ScriptableGameRecord LevelRecords { get; }
     public ScriptableLevelData DailyWords { get; }
     public ScriptableLevelData LevelWords { get; }

@@ -10,7 +10,8 @@ namespace Lexaro.Game;
 /// <summary>
 /// The game controller of the Daily Word: today's puzzle, chosen by the day of the year of the
 /// local date read once before the first frame, played once. A saved record of the day is
-/// restored in whatever state it has; a record of the same day of another year is not the day's.
+/// restored in whatever state it has; a record of the same day of another year is not the day's,
+/// and is kept in its year's store when the day's record would replace it.
 /// <para>
 /// Opened from the archive (<see cref="GameManager.archiveDate"/> set to a past day), it plays that
 /// day's puzzle instead: its word and id, its date in the title, the share and the saved date. Such
@@ -24,6 +25,9 @@ public sealed class DailyWordGameController : BaseGameController
 
     /// <summary>Which date each daily record belongs to, in the stored settings.</summary>
     public DailyWordRecordDates m_DailyWordRecordDates = null!;
+
+    /// <summary>Where the record of each date is found and saved, this year's and earlier years'.</summary>
+    public DailyWordHistory m_DailyWordHistory = null!;
 
     /// <summary>Today's puzzle id: the day of the year of the local date, 1 to 366.</summary>
     public int levelId;
@@ -77,8 +81,8 @@ public sealed class DailyWordGameController : BaseGameController
     /// <summary>Restores the day's record whatever its state, or starts the day's word.</summary>
     public void StartGame()
     {
-        var record = m_DailyWordRecordDates.GetTodayRecord(m_DailyWordGameRecord, mPuzzleDate);
-        _marksArchive = isArchivePuzzle && (record == null || m_DailyWordRecordDates.IsArchived(levelId));
+        var record = m_DailyWordHistory.RecordOn(mPuzzleDate);
+        _marksArchive = isArchivePuzzle && (record == null || m_DailyWordHistory.IsArchived(mPuzzleDate));
         if (record != null) StartRoutine(DoRestoreGame(record));
         else StartRoutine(DoStartGame(m_DailyWordLevelData.GetLevelData(levelId)));
     }
@@ -98,19 +102,11 @@ public sealed class DailyWordGameController : BaseGameController
     }
 
     /// <summary>
-    /// Stores the record (replacing any of the same day of the year, last year's included), then
-    /// notes the puzzle's date beside it. In that order: if only the record made it, the next
-    /// opening takes it for another year's and starts afresh, rather than passing a year-old
-    /// result off as today's.
+    /// Stores the record as the puzzle date's: a record of an earlier year under the same day of
+    /// the year is first moved to that year's store, and one of a later year (the clock was set
+    /// back) is left alone, this puzzle going to its own year's store.
     /// </summary>
-    /// <remarks>The archive mark goes first, so a past day's record is never found counted as played.</remarks>
-    public override void SaveGameData(LevelRecord record)
-    {
-        m_DailyWordRecordDates.SetArchived(record.id, _marksArchive);
-        m_DailyWordGameRecord.AddRecord(record);
-        m_DailyWordGameRecord.Save();
-        m_DailyWordRecordDates.SetDate(record.id, mPuzzleDate);
-    }
+    public override void SaveGameData(LevelRecord record) => m_DailyWordHistory.Save(mPuzzleDate, record, _marksArchive);
 
     public override void ShowStatisticsDialog() => GameManager.instance?.OpenDailyWordStatisticsDialog();
 

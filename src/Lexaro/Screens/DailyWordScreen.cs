@@ -14,7 +14,8 @@ public static class DailyWordScreen
         {
             m_DailyWordGameRecord = data.DailyRecords,
             m_DailyWordLevelData = data.DailyWords,
-            m_DailyWordRecordDates = new DailyWordRecordDates(data.Settings),
+            m_DailyWordRecordDates = data.DailyHistory.Dates,
+            m_DailyWordHistory = data.DailyHistory,
         };
         return ModeScreen.Build("DailyWordScreen", "Daily Word", data, game, new DailyWordPlayController());
     }

@@ -34,6 +34,9 @@ public sealed class GameManager : Component, ILevelListFlow
     /// <summary>Which date each daily record belongs to.</summary>
     public DailyWordRecordDates m_DailyWordRecordDates = null!;
 
+    /// <summary>Every Daily Word record, this year's and earlier years'.</summary>
+    public DailyWordHistory m_DailyWordHistory = null!;
+
     private PlayerData mPlayerData = null!;
 
     /// <summary>The manager of the run; null until one is created.</summary>
@@ -67,7 +70,8 @@ public sealed class GameManager : Component, ILevelListFlow
             m_DailyWordLevelData = gameData.DailyWords,
             m_LevelModeLevelData = gameData.LevelWords,
             m_PlayerData = gameData.Player,
-            m_DailyWordRecordDates = new DailyWordRecordDates(gameData.Settings),
+            m_DailyWordRecordDates = gameData.DailyHistory.Dates,
+            m_DailyWordHistory = gameData.DailyHistory,
         });
         return obj;
     }
@@ -155,15 +159,17 @@ public sealed class GameManager : Component, ILevelListFlow
     void ILevelListFlow.StartLevelModeGameAsync(int levelId, Action onLoaded) => StartLevelModeGameAsync(levelId, onLoaded);
 
     /// <summary>True while today's Daily Word can still be played: no record of today, or one not finished.</summary>
-    public bool IsTodayDailyWordAvaiable() => m_DailyWordRecordDates.IsTodayAvailable(m_DailyWordGameRecord, Host.Clock.LocalNow);
+    public bool IsTodayDailyWordAvaiable() => m_DailyWordHistory.IsTodayAvailable(Host.Clock.LocalNow.Date);
 
     /// <summary>Pushes the statistics dialog of the Daily Word: its records count as played, the rest comes from its counters.</summary>
-    /// <remarks>Records first saved from the archive are left out of the played count: only today's puzzles count.</remarks>
+    /// <remarks>
+    /// Played counts every year's records, and leaves out those first saved from the archive: only
+    /// puzzles played on their own day count.
+    /// </remarks>
     public void OpenDailyWordStatisticsDialog()
     {
         var data = StatisticsData.From(PlayerData.daiyWord, m_DailyWordGameRecord);
-        int archived = m_DailyWordGameRecord.recordList.Count(r => m_DailyWordRecordDates.IsArchived(r.id));
-        OrvelSDK.UI?.Push(new StatisticsDialogContext(StatType.DailyWord, data with { totalPlayedTimes = data.totalPlayedTimes - archived }));
+        OrvelSDK.UI?.Push(new StatisticsDialogContext(StatType.DailyWord, data with { totalPlayedTimes = m_DailyWordHistory.CountPlayed() }));
     }
 
     /// <summary>Pushes the statistics dialog of Level Mode, from its records and counters.</summary>

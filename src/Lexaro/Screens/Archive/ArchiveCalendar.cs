@@ -1,7 +1,8 @@
 namespace Lexaro.Screens.Archive;
 
 /// <summary>
-/// The archive's calendar arithmetic: the days it offers (1 January of today's year up to today),
+/// The archive's calendar arithmetic: the days it offers (the last <see cref="DaysOffered"/> days,
+/// today included, across New Year),
 /// where each day of a month stands in a grid of weeks starting on Monday, and how the arrows and
 /// the month buttons move the chosen day without leaving that range. Dates are date parts only.
 /// </summary>
@@ -14,10 +15,22 @@ public static class ArchiveCalendar
 
     public const int CellCount = Columns * Rows;
 
-    /// <summary>The first day the archive offers: 1 January of <paramref name="today"/>'s year.</summary>
-    public static DateTime FirstDay(DateTime today) => new(today.Year, 1, 1);
+    /// <summary>How many days the archive offers, today and the days before it: a year.</summary>
+    public const int DaysOffered = 365;
 
-    /// <summary><paramref name="date"/> held inside 1 January … <paramref name="today"/>.</summary>
+    /// <summary>The first day the archive offers: <see cref="DaysOffered"/> − 1 days before <paramref name="today"/>.</summary>
+    public static DateTime FirstDay(DateTime today) => today.Date.AddDays(1 - DaysOffered);
+
+    /// <summary>Whether the archive offers <paramref name="date"/>: it is one of the last <see cref="DaysOffered"/> days.</summary>
+    public static bool IsOffered(DateTime date, DateTime today) => date.Date >= FirstDay(today) && date.Date <= today.Date;
+
+    /// <summary>Whether a month before that of <paramref name="shown"/> holds a day the archive offers.</summary>
+    public static bool HasMonthBefore(DateTime shown, DateTime today) => MonthIndex(shown) > MonthIndex(FirstDay(today));
+
+    /// <summary>Whether a month after that of <paramref name="shown"/> holds a day the archive offers.</summary>
+    public static bool HasMonthAfter(DateTime shown, DateTime today) => MonthIndex(shown) < MonthIndex(today);
+
+    /// <summary><paramref name="date"/> held inside the first day offered … <paramref name="today"/>.</summary>
     public static DateTime Clamp(DateTime date, DateTime today)
     {
         var first = FirstDay(today);
@@ -43,12 +56,17 @@ public static class ArchiveCalendar
 
     /// <summary>
     /// The same day of the month <paramref name="months"/> away, or the nearest the archive has: the
-    /// month is held to January … today's month, the day to that month's length and to today.
+    /// month is held to the first day's month … today's month (across New Year), the day to that
+    /// month's length and to the days offered.
     /// </summary>
     public static DateTime MoveMonths(DateTime from, int months, DateTime today)
     {
-        int month = Math.Clamp(from.Month + months + 12 * (from.Year - today.Year), 1, today.Month);
-        int day = Math.Min(from.Day, DateTime.DaysInMonth(today.Year, month));
-        return Clamp(new DateTime(today.Year, month, day), today);
+        int index = Math.Clamp(MonthIndex(from) + months, MonthIndex(FirstDay(today)), MonthIndex(today));
+        int year = index / 12, month = index % 12 + 1;
+        int day = Math.Min(from.Day, DateTime.DaysInMonth(year, month));
+        return Clamp(new DateTime(year, month, day), today);
     }
+
+    // Months counted from the year 0, so that a difference of one crosses New Year as any other.
+    private static int MonthIndex(DateTime date) => date.Year * 12 + date.Month - 1;
 }

@@ -11,8 +11,8 @@ namespace Lexaro.Screens.Archive;
 
 /// <summary>
 /// One day of the archive's month grid: its number on a face coloured as the level list colours a
-/// level (won, lost, started, new), a bar under the number on today, and for a day still to come a
-/// plain face that cannot be chosen or focused.
+/// level (won, lost, started, new), a bar under the number on today, and for a day the archive does
+/// not offer (still to come, or more than a year back) a plain face that cannot be chosen or focused.
 /// </summary>
 public sealed class ArchiveDayCell : Component
 {
@@ -35,18 +35,22 @@ public sealed class ArchiveDayCell : Component
     /// <summary>A day after today: shown, never chosen.</summary>
     public bool isFuture { get; private set; }
 
+    /// <summary>A day the archive does not offer (after today, or before its first day): shown, never chosen.</summary>
+    public bool isClosed { get; private set; }
+
     public void SetDay(DateTime day, LevelState dayState, DateTime today)
     {
         date = day.Date;
         isToday = date == today.Date;
         isFuture = date > today.Date;
-        state = isFuture ? LevelState.Unplayed : dayState;
+        isClosed = !ArchiveCalendar.IsOffered(date, today);
+        state = isClosed ? LevelState.Unplayed : dayState;
         m_Number.Text = date.Day.ToString(CultureInfo.InvariantCulture);
-        m_Face.Paint = isFuture ? Theme.Divider : LevelCell.ColorOf(state);
+        m_Face.Paint = isClosed ? Theme.Divider : LevelCell.ColorOf(state);
         // White on the coloured faces, as the level list's numbers are.
-        m_Number.Paint = isFuture ? Theme.MutedText : ColorF.White;
+        m_Number.Paint = isClosed ? Theme.MutedText : ColorF.White;
         m_TodayMark.Paint = m_Number.Paint;
-        m_Button.Interactable = !isFuture;
+        m_Button.Interactable = !isClosed;
         m_TodayMark.Owner.SetActive(isToday);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lexaro.Data;
+using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Input;
 using Lexaro.Engine.UI;
@@ -11,13 +12,15 @@ using Lexaro.Util.Audio;
 namespace Lexaro.Screens.Archive;
 
 /// <summary>
-/// The archive: a month of this year's Daily Words as a calendar, each day up to today coloured by
-/// its record (a record of the same day of an earlier year counts as none), today marked and the
-/// days still to come shown but closed. Choosing a past day plays its puzzle on the Daily Word
-/// screen; choosing today plays today's as the home button does.
+/// The archive: a month of the last year's Daily Words as a calendar, each day offered coloured by
+/// its record (found in its own year's store; a record of the same day of another year counts as
+/// none), today marked and the days outside the year (still to come, or longer ago) shown but
+/// closed. Choosing a past day plays its puzzle on the Daily Word screen; choosing today plays
+/// today's as the home button does.
 /// <para>
 /// Keys: the arrows move the chosen day (by a day, or a week up and down), across months too; Page
-/// Up/Down and the ← → buttons go a month back or on, January to today's month; Enter or Space plays
+/// Up/Down and the ← → buttons go a month back or on, from the first day's month to today's, across
+/// New Year; a button with no month to go to is drawn closed. Enter or Space plays
 /// the chosen day (or presses the focused button); Tab goes between the chosen day and the buttons;
 /// Escape closes. Today is read once, when the view opens.
 /// </para>
@@ -26,11 +29,14 @@ public sealed class ArchiveView : ZoomAnimatedView
 {
     public const string MONTH_FORMAT = "MMMM yyyy";
 
-    public ScriptableGameRecord m_DailyWordGameRecord = null!;
-    public DailyWordRecordDates m_DailyWordRecordDates = null!;
+    public DailyWordHistory m_DailyWordHistory = null!;
     public TextLabel m_MonthText = null!;
     public Button m_PrevButton = null!;
     public Button m_NextButton = null!;
+
+    /// <summary>The arrows on the month buttons, drawn muted with the button's face when there is no month to go to.</summary>
+    public TextLabel m_PrevLabel = null!;
+    public TextLabel m_NextLabel = null!;
     public Button m_CloseButton = null!;
 
     /// <summary>The grid's cells, row by row from Monday of the first week.</summary>
@@ -93,7 +99,7 @@ public sealed class ArchiveView : ZoomAnimatedView
     {
         if (isClosing || isClosed) return;
         var to = ArchiveCalendar.MoveMonths(_cursor, months, _today);
-        if (to.Month == _cursor.Month) return;
+        if ((to.Year, to.Month) == (_cursor.Year, _cursor.Month)) return;
         AudioManager.instance?.PlaySound(SoundKey.EFX_CLICK, 1f);
         ShowDay(to);
     }
@@ -101,11 +107,11 @@ public sealed class ArchiveView : ZoomAnimatedView
     /// <summary>
     /// Plays the puzzle of <paramref name="day"/>: the archive closes at once and the Daily Word
     /// scene loads on that day (today's puzzle for today, as the clock has it now: past midnight,
-    /// the day the view opened on is a past day). A day to come does nothing.
+    /// the day the view opened on is a past day). A day the archive does not offer does nothing.
     /// </summary>
     public void Choose(DateTime day)
     {
-        if (isClosing || isClosed || day.Date > _today) return;
+        if (isClosing || isClosed || !ArchiveCalendar.IsOffered(day, _today)) return;
         if (GameManager.instance is not { } manager)
         {
             Log.Error("The archive cannot open a puzzle: no app-wide manager is running.");
@@ -155,15 +161,24 @@ public sealed class ArchiveView : ZoomAnimatedView
             var cell = m_Cells[i];
             var date = ArchiveCalendar.DateAt(day.Year, day.Month, i);
             cell.Owner.SetActive(date != null);
-            if (date is { } d) cell.SetDay(d, m_DailyWordRecordDates.StateOn(m_DailyWordGameRecord, d), _today);
+            if (date is { } d) cell.SetDay(d, m_DailyWordHistory.StateOn(d), _today);
         }
-        m_PrevButton.Interactable = day.Month > 1;
-        m_NextButton.Interactable = day.Month < _today.Month;
+        SetMonthButton(m_PrevButton, m_PrevLabel, ArchiveCalendar.HasMonthBefore(day, _today));
+        SetMonthButton(m_NextButton, m_NextLabel, ArchiveCalendar.HasMonthAfter(day, _today));
         if (focusScope == null) return;
         var chosen = m_Cells[ArchiveCalendar.CellOf(day)].m_Button;
         focusScope.First = chosen;
         focusScope.Order = FocusWalk();
         focusScope.Focus(chosen);
+    }
+
+    // A closed month button takes the closed days' look, a plain face and a muted arrow, so it reads
+    // as closed in every theme rather than as a slightly paler button.
+    private static void SetMonthButton(Button button, TextLabel arrow, bool open)
+    {
+        button.Interactable = open;
+        if (button.TargetGraphic is Image face) face.Paint = open ? Theme.SecondaryButtonFace : Theme.Divider;
+        arrow.Paint = open ? ColorF.White : Theme.MutedText;
     }
 
     private Button[] FocusWalk() => m_Cells.Length == 0 ? [m_PrevButton, m_NextButton, m_CloseButton]

@@ -27,16 +27,19 @@ public static class ArchiveViewTemplate
     public static SceneObject Build(GameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        return Build(data.DailyRecords, new DailyWordRecordDates(data.Settings));
+        return Build(data.DailyHistory);
     }
 
-    public static SceneObject Build(ScriptableGameRecord records, DailyWordRecordDates dates)
+    public static SceneObject Build(DailyWordHistory history)
     {
+        ArgumentNullException.ThrowIfNull(history);
         var parts = DialogTemplate.Build("ArchiveView", "Archive", PanelHeight);
         var panel = parts.Panel;
 
-        var prev = TextButton(panel, "PrevMonthButton", "\u2190", TopLeft, new Vector2(60, -140), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 56f);
-        var next = TextButton(panel, "NextMonthButton", "\u2192", TopRight, new Vector2(-60, -140), new Vector2(100, 100), Theme.SecondaryButtonFace, out _, textSize: 56f);
+        var prev = TextButton(panel, "PrevMonthButton", "\u2190", TopLeft, new Vector2(60, -140), new Vector2(100, 100), Theme.SecondaryButtonFace, out var prevArrow, textSize: 56f);
+        var next = TextButton(panel, "NextMonthButton", "\u2192", TopRight, new Vector2(-60, -140), new Vector2(100, 100), Theme.SecondaryButtonFace, out var nextArrow, textSize: 56f);
+        // The closed look is the face's and the arrow's own colours, not a fade over them.
+        prev.DisabledTint = next.DisabledTint = ColorF.White;
         var month = Label(panel, "Month", "", Theme.BodySize, TopCentre, new Vector2(0, -140), new Vector2(560, 100), Theme.Text, bold: true);
         month.Wrap = false;
 
@@ -66,11 +69,12 @@ public static class ArchiveViewTemplate
         {
             _opacityGroup = parts.Group,
             _contentRect = panel.Rect,
-            m_DailyWordGameRecord = records,
-            m_DailyWordRecordDates = dates,
+            m_DailyWordHistory = history,
             m_MonthText = month,
             m_PrevButton = prev,
             m_NextButton = next,
+            m_PrevLabel = prevArrow,
+            m_NextLabel = nextArrow,
             m_CloseButton = close,
             m_Cells = cells,
         });
