@@ -81,7 +81,7 @@ public sealed class ArchiveTests
     }
 
     [Fact]
-    public void The_months_run_from_january_to_today_s_month_by_page_keys_buttons_and_arrows()
+    public void The_months_run_back_a_year_to_today_s_month_by_page_keys_buttons_and_arrows()
     {
         using var kit = new ArchiveKit(Now);
         kit.AddRecord(new DateTime(2026, 2, 5), LevelState.Passed);
@@ -96,21 +96,32 @@ public sealed class ArchiveTests
         Assert.Equal(("February 2026", new DateTime(2026, 2, 10)), (archive.m_MonthText.Text, archive.cursor));
         Assert.Equal(LevelState.Passed, archive.CellOf(new DateTime(2026, 2, 5))!.state);
         Assert.True(archive.m_NextButton.Interactable);
-        kit.PressKeys(Key.PageUp, Key.PageUp, Key.PageUp);
-        Assert.Equal(("January 2026", new DateTime(2026, 1, 10)), (archive.m_MonthText.Text, archive.cursor));
+        kit.PressKeys(Key.PageUp, Key.PageUp);
+        Assert.Equal(("December 2025", new DateTime(2025, 12, 10)), (archive.m_MonthText.Text, archive.cursor));
+        Assert.True(archive.m_PrevButton.Interactable);
+        // A year back the first day offered is 11 March 2025; the 10th, and the days before, are closed.
+        for (int i = 0; i < 12; i++) kit.PressKey(Key.PageUp);
+        Assert.Equal(("March 2025", new DateTime(2025, 3, 11)), (archive.m_MonthText.Text, archive.cursor));
         Assert.False(archive.m_PrevButton.Interactable);
+        Assert.True(archive.CellOf(new DateTime(2025, 3, 10))!.isClosed);
+        Assert.False(archive.CellOf(new DateTime(2025, 3, 10))!.m_Button.Interactable);
         kit.Game.Tap(archive.m_PrevButton.Owner);
-        Assert.Equal(new DateTime(2026, 1, 10), archive.cursor);
+        kit.Game.Tap(archive.CellOf(new DateTime(2025, 3, 10))!.Owner);
+        kit.Game.Run(0.3);
+        Assert.Same(archive, kit.UI.topView);
+        Assert.Equal(new DateTime(2025, 3, 11), archive.cursor);
 
-        // The arrows stop at 1 January, and cross into February from its end.
-        kit.PressKeys(Key.Up, Key.Up, Key.Left);
-        Assert.Equal(new DateTime(2026, 1, 1), archive.cursor);
-        kit.PressKey(Key.Left);
-        Assert.Equal(new DateTime(2026, 1, 1), archive.cursor);
-        for (int i = 0; i < 5; i++) kit.PressKey(Key.Down);
+        // The arrows stop at the first day, and cross into April from its end.
+        kit.PressKeys(Key.Up, Key.Left);
+        Assert.Equal(new DateTime(2025, 3, 11), archive.cursor);
+        for (int i = 0; i < 3; i++) kit.PressKey(Key.Down);
+        Assert.Equal(new DateTime(2025, 4, 1), archive.cursor);
+        Assert.Equal("April 2025", archive.m_MonthText.Text);
+        Assert.Same(archive.CellOf(new DateTime(2025, 4, 1))!.m_Button, kit.Host.Focus.Current);
+        for (int i = 0; i < 10; i++) kit.PressKey(Key.PageDown);
+        Assert.Equal(new DateTime(2026, 2, 1), archive.cursor);
+        kit.PressKeys(Key.Right, Key.Right, Key.Right, Key.Right);
         Assert.Equal(new DateTime(2026, 2, 5), archive.cursor);
-        Assert.Equal("February 2026", archive.m_MonthText.Text);
-        Assert.Same(archive.CellOf(new DateTime(2026, 2, 5))!.m_Button, kit.Host.Focus.Current);
 
         // The → button goes on to March, and no further.
         kit.Game.Tap(archive.m_NextButton.Owner);
@@ -121,14 +132,23 @@ public sealed class ArchiveTests
     }
 
     [Theory]
-    // A month on keeps the day, shortened to the month and held to today and to this year's months.
+    // A month on keeps the day, shortened to the month and held to the last 365 days.
     [InlineData("2026-01-31", 1, "2026-03-10", "2026-02-28")]
     [InlineData("2028-01-31", 1, "2028-03-10", "2028-02-29")]
     [InlineData("2026-02-28", 1, "2026-03-10", "2026-03-10")]
     [InlineData("2026-02-05", 3, "2026-03-10", "2026-03-05")]
     [InlineData("2026-03-10", -1, "2026-03-10", "2026-02-10")]
-    [InlineData("2026-02-10", -5, "2026-03-10", "2026-01-10")]
+    [InlineData("2026-02-10", -5, "2026-03-10", "2025-09-10")]
+    [InlineData("2026-02-10", -13, "2026-03-10", "2025-03-11")]
     [InlineData("2026-12-31", 1, "2026-12-31", "2026-12-31")]
+    // Across New Year, back from 2 January to the 3rd of January a year ago.
+    [InlineData("2027-01-02", -1, "2027-01-02", "2026-12-02")]
+    [InlineData("2026-12-31", 1, "2027-01-02", "2027-01-02")]
+    [InlineData("2026-02-01", -1, "2027-01-02", "2026-01-03")]
+    [InlineData("2026-01-20", -1, "2027-01-02", "2026-01-20")]
+    // In a leap year a year back is the 2nd of March: 29 February is one of the 365 days.
+    [InlineData("2028-02-29", -12, "2028-02-29", "2027-03-29")]
+    [InlineData("2028-02-01", -12, "2028-02-29", "2027-03-02")]
     public void A_month_away_is_the_nearest_day_the_archive_has(string from, int months, string today, string expected)
     {
         Assert.Equal(Day(expected), ArchiveCalendar.MoveMonths(Day(from), months, Day(today)));
@@ -225,11 +245,13 @@ public sealed class ArchiveTests
         Assert.Equal(win ? LevelState.Passed : LevelState.Failed, kit.Data.DailyRecords.GetRecord(60)!.state);
         Assert.Equal(afterToday.winCount, afterPast.winCount);
         Assert.Equal(afterToday.streakWinCount, afterPast.streakWinCount);
-        // Played counts the days whose record their own day began: today, and 1 March only when it
-        // began it. Last year's 1 March counted until the archive's record replaced it.
+        // Played counts the days whose record their own day began: today, 1 March only when it
+        // began it, and last year's 1 March, kept in last year's store when the archive's record
+        // took its place.
         Assert.Equal(before == Before.Nothing ? 1 : 2, afterToday.totalPlayedTimes);
-        Assert.Equal(before == Before.StartedOnItsDay ? 2 : 1, afterPast.totalPlayedTimes);
+        Assert.Equal(before == Before.Nothing ? 1 : 2, afterPast.totalPlayedTimes);
         Assert.Equal(before != Before.StartedOnItsDay, kit.Dates.IsArchived(60));
+        if (before == Before.LastYear) Assert.Equal(LevelState.Passed, kit.Data.DailyHistory.StateOn(new DateTime(2025, 3, 1)));
     }
 
     [Fact]
@@ -279,6 +301,10 @@ public sealed class ArchiveTests
         var stats = kit.Win();
         Assert.Equal((1, 1), (stats.totalPlayedTimes, stats.winCount));
         Assert.False(kit.Dates.IsArchived(69));
+        // Last year's stays in its year's store with its archive mark, still not counted.
+        var lastYear = new DateTime(2025, 3, 10);
+        Assert.Equal(LevelState.Failed, kit.Data.DailyHistory.StateOn(lastYear));
+        Assert.True(kit.Data.DailyHistory.IsArchived(lastYear));
     }
 
     private static DateTime Day(string text) => DateTime.ParseExact(text, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
