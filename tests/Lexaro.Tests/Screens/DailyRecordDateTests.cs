@@ -79,7 +79,8 @@ public sealed class DailyRecordDateTests
         Assert.Equal(Day(openedOn).DayOfYear, kit.Board.currentLevelData.id);
         if (daily.levelId != id) return;
 
-        // Its first checked row replaces last year's record, and the date beside it becomes today's.
+        // Its first checked row takes the id's place in the current store (last year's record moves to
+        // its year's store), and the date beside it becomes today's.
         kit.MissRows(1);
         var replaced = kit.Data.DailyRecords.GetRecord(id)!;
         Assert.Same(record, replaced);
