@@ -33,11 +33,11 @@ public sealed class ArchiveView : ZoomAnimatedView
     public TextLabel m_MonthText = null!;
     public Button m_PrevButton = null!;
     public Button m_NextButton = null!;
+    public Button m_CloseButton = null!;
 
     /// <summary>The arrows on the month buttons, drawn muted with the button's face when there is no month to go to.</summary>
     public TextLabel m_PrevLabel = null!;
     public TextLabel m_NextLabel = null!;
-    public Button m_CloseButton = null!;
 
     /// <summary>The grid's cells, row by row from Monday of the first week.</summary>
     public ArchiveDayCell[] m_Cells = [];

@@ -35,7 +35,7 @@ public sealed class HomeScreen : BaseUI
     public DailyWordButtonControl m_DailyWordButton = null!;
     public LevelModeButtonControl m_LevelModeButton = null!;
 
-    /// <summary>Opens the archive of this year's Daily Words.</summary>
+    /// <summary>Opens the archive of the last year's Daily Words.</summary>
     public Button m_ArchiveButton = null!;
     public SceneObject m_DebugButton = null!;
 
