@@ -61,14 +61,14 @@ public sealed class AnalyticsBacklog
         lock (_lock)
         {
             if (_handedOver) return;
-            _handedOver = true;
             // Providers return at once (the event file is written on a thread of its own).
-            if (provider != null)
+            while (_events.TryDequeue(out var send))
             {
-                foreach (var send in _events) send(provider);
+                if (provider != null) send(provider);
             }
-            _events.Clear();
             dropped = _dropped;
+            // Only now: a caller that finds the hand-over done sends at once, after the kept events.
+            _handedOver = true;
         }
         if (dropped > 0) Log.Warning($"Analytics: {dropped} events from before analytics started were dropped; the last {CAPACITY} were kept.");
     }
