@@ -13,7 +13,7 @@ namespace Lexaro.Services.Analytics;
 /// </summary>
 public sealed class AnalyticsBacklog
 {
-    /// <summary>Events kept at most; start-up brings a few dozen.</summary>
+    /// <summary>Events kept at most; the ads' first loads are a handful.</summary>
     public const int CAPACITY = 512;
 
     private readonly object _lock = new();

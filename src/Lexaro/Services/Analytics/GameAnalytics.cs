@@ -3,7 +3,8 @@ namespace Lexaro.Services.Analytics;
 /// <summary>
 /// The one door to analytics. Each call forwards to the provider in <see cref="instance"/>. Until
 /// the services root has started analytics, events wait in its <see cref="AnalyticsBacklog"/>
-/// (bounded) and reach the provider, in order, once it is ready; with no root they are dropped.
+/// (bounded) and reach the provider, in order, once it is ready; without a root they go to a ready
+/// provider or nowhere.
 /// Any thread may call; the provider passes the event on and returns at once.
 /// </summary>
 public static class GameAnalytics
