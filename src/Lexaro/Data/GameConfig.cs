@@ -11,6 +11,13 @@ public static class GameConfig
 
     public const int TARGET_FRAME_RATE = 60;
 
+    /// <summary>
+    /// The game's application id, in reverse DNS: the one name the desktop knows the game by (its
+    /// software centre page is <c>appstream://</c> + this id). Spelled here only; everything that
+    /// names the game to the desktop takes it from here.
+    /// </summary>
+    public const string APPLICATION_ID = "io.github.lexaro.Lexaro";
+
     public const string ADID_GENERAL_BANNER_AD = "GeneralBannerAd";
     public const string ADID_GENERAL_INSTERSTITIAL_AD = "GeneralInterstitialAd";
     public const string ADID_GENERAL_REWARD_AD = "GeneralRewardAd";

@@ -108,14 +108,29 @@ public abstract class BaseGameController : BaseUI
 
     public virtual void RestoreGame(LevelRecord record) => StartRoutine(DoRestoreGame(record));
 
+    /// <summary>
+    /// True while <see cref="QuitGame"/> runs: a win completed then (its wait cut short) is saved and
+    /// counted, but what its level end would show is left to the way off the screen.
+    /// </summary>
+    public bool isLeaving { get; private set; }
+
     /// <summary>Leaves the puzzle: saves a record with at least one evaluated row, then raises <see cref="OnGameQuit"/>.</summary>
     public virtual void QuitGame()
     {
-        // A win still in its wait is finished first, so a puzzle left then stays won.
-        m_WordBoard.FinishPendingAnswerHit();
-        var record = m_WordBoard.currentRecord;
-        if (!record.IsEmpty()) SaveGameData(record);
-        OnGameQuit.Invoke();
+        isLeaving = true;
+        try
+        {
+            // A win still in its wait is finished first, so a puzzle left then stays won.
+            m_WordBoard.FinishPendingAnswerHit();
+            var record = m_WordBoard.currentRecord;
+            if (!record.IsEmpty()) SaveGameData(record);
+            OnGameQuit.Invoke();
+        }
+        finally
+        {
+            // The quit prompt of a game without a home screen may keep the player here.
+            isLeaving = false;
+        }
     }
 
     /// <summary>A row found the word (raised by the board 1.2 s after the row was checked).</summary>

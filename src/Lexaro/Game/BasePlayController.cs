@@ -1,4 +1,5 @@
 using Lexaro.Engine;
+using Lexaro.Engine.Routines;
 using Lexaro.Messages;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Services;
@@ -21,6 +22,12 @@ public abstract class BasePlayController : Component
 
     protected BaseGameController mGameController = null!;
 
+    // The level end's pause before its interstitial, while it runs (touches are off meanwhile).
+    private Routine? mLevelEndPause;
+
+    // A win completed as the player left (its wait cut short), whose level end showed nothing.
+    private bool mLevelEndOwed;
+
     protected override void OnCreated()
     {
         mGameController = GetComponent<BaseGameController>()
@@ -37,6 +44,8 @@ public abstract class BasePlayController : Component
         mGameController.OnLevelSucceeded.RemoveListener(OnLevelSucceeded);
         mGameController.OnLevelFailed.RemoveListener(OnLevelFailed);
         mGameController.OnGameQuit.RemoveListener(OnGameQuit);
+        // A scene load may take the screen while its pause runs; touches must not stay off with it.
+        EndLevelEndPause();
     }
 
     /// <summary>
@@ -50,10 +59,20 @@ public abstract class BasePlayController : Component
         AdManager.ShowInterstitialAd(GetInterstitialAdId());
     }
 
+    /// <summary>
+    /// A win is counted and may arm the rate-app prompt. Its level end (the pause, the interstitial,
+    /// the statistics) shows on this screen, unless the win was completed by leaving it: then
+    /// <see cref="OnGameQuit"/>, which follows in the same call, offers the interstitial instead.
+    /// </summary>
     public virtual void OnLevelSucceeded(int levelId)
     {
         LogSuccessStatisticsData(levelId);
         if (LikeGameDialog.CanShowLikeGameDialog()) OrvelSDK.Message?.Publish(new GoodTimeToRateAppMessage());
+        if (mGameController.isLeaving)
+        {
+            mLevelEndOwed = true;
+            return;
+        }
         ShowIntertitialAndStatisticsDialog();
     }
 
@@ -66,16 +85,20 @@ public abstract class BasePlayController : Component
     }
 
     /// <summary>
-    /// The player leaves, the record already saved. A lost first attempt, whose end showed no
-    /// interstitial, shows one now if it is ready; then (or at once) the screen is left. When the
-    /// app itself is closing there is nothing left to show or leave to.
+    /// The player leaves, the record already saved. A level end still pausing is dropped with
+    /// touches given back. A lost first attempt, whose end showed no interstitial, or a win
+    /// completed by this leave, shows one now if it is ready; then (or at once) the screen is left.
+    /// When the app itself is closing there is nothing left to show or leave to.
     /// </summary>
     public virtual void OnGameQuit()
     {
+        bool owed = mLevelEndOwed;
+        mLevelEndOwed = false;
+        EndLevelEndPause();
         if (Host.IsQuitRequested) return;
-        if (mGameController.wordBoard.currentRecord.state == Puzzle.LevelState.Failed
-            && mGameController.playedTimes <= 1
-            && AdManager.IsInterstitialAdReady())
+        bool lostFirstAttempt = mGameController.wordBoard.currentRecord.state == Puzzle.LevelState.Failed
+            && mGameController.playedTimes <= 1;
+        if ((owed || lostFirstAttempt) && AdManager.IsInterstitialAdReady())
         {
             ShowInterstitialAndQuit();
             return;
@@ -127,20 +150,36 @@ public abstract class BasePlayController : Component
             return;
         }
         OrvelSDK.UI?.SetUIClickable(false, false);
-        StartRoutine(Utility.DelayRun(() =>
+        mLevelEndPause = StartRoutine(Utility.DelayRun(() =>
         {
+            mLevelEndPause = null;
             OrvelSDK.UI?.SetUIClickable(true, false);
             ShowInterstitialAdOnLevelEnd();
         }, LEVEL_END_INTERSTITIAL_DELAY_SECONDS));
     }
 
-    /// <summary>One listener on both ends of the interstitial's flow opens the statistics once.</summary>
+    /// <summary>
+    /// One listener on both ends of the interstitial's flow opens the statistics once, if the
+    /// screen still stands (the ad events are app-wide and outlive it).
+    /// </summary>
     public void ShowInterstitialAdOnLevelEnd()
     {
-        Action open = mGameController.ShowStatisticsDialog;
+        Action open = () =>
+        {
+            if (!IsDestroyed) mGameController.ShowStatisticsDialog();
+        };
         AdManager.OnInterstitialAdClose.AddListener(open);
         AdManager.OnInterstitialAdFailedDisplay.AddListener(open);
         AdManager.ShowInterstitialAd(GetInterstitialAdId());
+    }
+
+    /// <summary>Stops a level-end pause that is still running and gives touches back, which its end would have done.</summary>
+    private void EndLevelEndPause()
+    {
+        if (mLevelEndPause is not { } pause) return;
+        mLevelEndPause = null;
+        pause.Stop();
+        OrvelSDK.UI?.SetUIClickable(true, false);
     }
 
     /// <summary>The interstitial, then the exit when it closes or fails to show.</summary>

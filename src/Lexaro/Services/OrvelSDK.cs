@@ -36,6 +36,9 @@ public sealed class OrvelSDK : Component
 
     public bool isInitialized;
 
+    /// <summary>Analytics events that arrived before this root started analytics; handed to the provider once it has.</summary>
+    public AnalyticsBacklog analyticsBacklog { get; } = new();
+
     /// <summary>Start-up's inputs; the promoted apps are handed to the cross-promotion manager as they are when start-up reaches it.</summary>
     public Config config = new();
 
@@ -138,11 +141,14 @@ public sealed class OrvelSDK : Component
         if (privacyPolicy != null) ads?.Initialize(privacyPolicy);
     }
 
+    /// <summary>Starts the analytics provider, which then takes the events that waited for it (the ads' first loads among them).</summary>
     private void StartAnalytics()
     {
         if (GetComponent<BaseAnalyticsProvider>() != null) return;
         BaseAnalyticsProvider provider = mAnalyticsUnavailable ? new DummyAnalyticsProvider() : m_AnalyticsProvider();
         Owner.AddComponent(provider).Initialize(0);
+        var current = GameAnalytics.instance;
+        analyticsBacklog.HandOver(current is { IsReady: true } ? current : null);
     }
 
     private void StartManagers()

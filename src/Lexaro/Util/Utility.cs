@@ -229,7 +229,8 @@ public static class Utility
         OpenUrl(url);
     }
 
-    public static void RateApp(string pkgName, string AppId) => OpenGooglePlayAppPage(pkgName);
+    /// <summary>Opens the page where the player rates the game: the services settings' <see cref="Services.Settings.OrvelSettings.RateUrl"/>.</summary>
+    public static void RateApp() => OpenUrl(Services.Settings.OrvelSettings.RateUrl);
 
     public static void OpenOrvelPlayDeveloperPage() => OpenUrl(GOOGLE_PLAY_DEVELOPER_URL + GetEscapeURL(ORVEL_PLAY_DEVELOPER_ID));
 

@@ -24,6 +24,7 @@ public sealed class ProcessUrlOpenerTests : IDisposable
     [Theory]
     [InlineData("https://example.org/a?b=1&c=$(touch${IFS}pwned);`id`|x")]
     [InlineData("mailto:a@b.org?subject=it's%20%22quoted%22")]
+    [InlineData("appstream://io.github.lexaro.Lexaro")]
     public void The_url_reaches_the_opener_as_one_untouched_argument(string url)
     {
         var opener = new ProcessUrlOpener(_script);
@@ -39,6 +40,7 @@ public sealed class ProcessUrlOpenerTests : IDisposable
     [InlineData("http://example.org/")]
     [InlineData("file:///etc/passwd")]
     [InlineData("--version")]
+    [InlineData("appstream://io.github.lexaro.Lexaro?action=install")]
     public void A_refused_url_starts_nothing_and_is_logged(string url)
     {
         using var log = Log.BeginCapture();

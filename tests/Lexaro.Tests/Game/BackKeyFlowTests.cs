@@ -20,8 +20,9 @@ public sealed class BackKeyFlowTests
     [InlineData(State.Fresh, "exit", null, 1)]
     [InlineData(State.TwoRows, "exit", LevelState.Uncompleted, 1)]
     [InlineData(State.RulesOpen, "", null, 0)]
-    // Left in the win's wait: the win is completed first, then the screen is left.
-    [InlineData(State.WinWait, "exit ad statistics", LevelState.Passed, 1)]
+    // Left in the win's wait: the win is completed first; its interstitial shows, then the screen
+    // is left, and no statistics dialog opens over the way out.
+    [InlineData(State.WinWait, "ad exit", LevelState.Passed, 1)]
     [InlineData(State.PauseBeforeOffer, "", LevelState.Uncompleted, 0)]
     // The offer takes the key as a decline.
     [InlineData(State.OfferOpen, "statistics", LevelState.Failed, 0)]

@@ -58,9 +58,11 @@ internal abstract class PlayKit : IDisposable
 
     /// <summary>
     /// Starts the game afresh at <paramref name="now"/> on the same settings and saves, as a new run would;
-    /// <paramref name="prepare"/> runs on the new host before the game is installed on it.
+    /// <paramref name="prepare"/> runs on the new host before the game is installed on it. With
+    /// <paramref name="withHomeScreen"/> the game has its own home screen (and starts there once the
+    /// rules were seen).
     /// </summary>
-    protected void Start(DateTime now, bool rewardReady, Action<GameHost>? prepare = null)
+    protected void Start(DateTime now, bool rewardReady, Action<GameHost>? prepare = null, bool withHomeScreen = false)
     {
         foreach (var e in new[] { AdManager.OnInstertitialAdDisplay, AdManager.OnInterstitialAdClose, AdManager.OnInterstitialAdFailedDisplay, AdManager.OnRewardAdDisplay, AdManager.OnRewardAdFailedDisplay })
         {
@@ -70,7 +72,7 @@ internal abstract class PlayKit : IDisposable
         Game = new HeadlessGame(new PlatformServices { Clipboard = Clipboard }, now);
         Game.Host.Screen.PixelSize = new System.Numerics.Vector2(540, 960);
         prepare?.Invoke(Game.Host);
-        Data = LexaroApp.Install(Game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, Settings = Settings, SaveFiles = Saves });
+        Data = LexaroApp.Install(Game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = withHomeScreen, AssetsFolder = Assets, Settings = Settings, SaveFiles = Saves });
         Provider.interstitialAdReady = InterstitialReady;
         Provider.rewardAdReady = rewardReady;
         Run(0.1);

@@ -21,12 +21,13 @@ namespace Lexaro.Tests.Screens;
 /// Every frame is watched and what comes up is written to <see cref="Moments"/> in order:
 /// "interstitial" for an interstitial placeholder (closed at once), "statistics DailyWord" or
 /// "statistics LevelMode" for a statistics dialog (closed by the back key while
-/// <see cref="CloseStatistics"/>), "level list", "quit prompt", and "scene NAME" for each scene load.
+/// <see cref="CloseStatistics"/>), "level list", "quit prompt", "rate prompt", and "scene NAME" for
+/// each scene load.
 /// </para>
 /// <para>
-/// The game's own home screen is left out. With <c>home</c> set the host has a stand-in home scene
-/// (an empty root named "HomeStandIn") instead, so the ways home are followed apart from what that
-/// screen does.
+/// The game's own home screen is left out unless <c>realHome</c> is set (the game then starts on
+/// it). With <c>home</c> set the host has a stand-in home scene (an empty root named "HomeStandIn")
+/// instead, so the ways home are followed apart from what that screen does.
 /// </para>
 /// </summary>
 internal sealed class AppKit : PlayKit
@@ -35,10 +36,12 @@ internal sealed class AppKit : PlayKit
 
     private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
     private readonly bool _home;
+    private readonly bool _realHome;
 
-    public AppKit(DateTime now, bool home = false, bool interstitialReady = false, bool seenRules = true, int? completedLevel = null)
+    public AppKit(DateTime now, bool home = false, bool interstitialReady = false, bool seenRules = true, int? completedLevel = null, bool realHome = false)
     {
         _home = home;
+        _realHome = realHome;
         if (seenRules) Settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
         if (completedLevel is { } level) Settings.SetInt(PlayerData.COMPLETED_LEVEL_VAR_NAME, level);
         InterstitialReady = interstitialReady;
@@ -64,7 +67,7 @@ internal sealed class AppKit : PlayKit
     {
         if (_home) host.Scenes.Register(GameConfig.HOME_SCENE_NAME, h => h.AddRoot(new SceneObject(HomeStandIn)));
         host.Scenes.Loaded.AddListener(name => Moments.Add("scene " + name));
-    });
+    }, withHomeScreen: _realHome);
 
     /// <summary>Runs until no view is open, no overlay card is up and touches are on.</summary>
     public void Settle(double limit = 5) => RunUntil(() => UI.count == 0 && Cards.Count == 0 && !UI.isBlocking, limit);
@@ -109,6 +112,9 @@ internal sealed class AppKit : PlayKit
                     break;
                 case QuitGameDialog:
                     Moments.Add("quit prompt");
+                    break;
+                case LikeGameDialog:
+                    Moments.Add("rate prompt");
                     break;
             }
         }

@@ -7,6 +7,8 @@ using Lexaro.Screens.Dialogs;
 using Lexaro.Screens.Loading;
 using Lexaro.Services;
 using Lexaro.Services.Ads;
+using Lexaro.Services.Analytics;
+using Lexaro.Services.Settings;
 using Lexaro.Tests.UIKit;
 using Lexaro.UIKit;
 using Lexaro.Util.Audio;
@@ -24,7 +26,7 @@ public sealed class LoadingTests
 
     private GameHost Host => _game.Host;
 
-    private void Install(string? configFolder = null)
+    private void Install(string? configFolder = null, string? analyticsFolder = null)
     {
         Lexaro.Messages.EventExecutor.RunQueued();
         LexaroApp.Install(Host, new LexaroOptions
@@ -33,6 +35,7 @@ public sealed class LoadingTests
             Settings = _settings,
             SaveFiles = new MemorySaveFiles(),
             ConfigFolder = configFolder ?? PlaceholderAds.ConfigFolder,
+            AnalyticsFolder = analyticsFolder,
             WithLoadingScreen = true,
         });
     }
@@ -162,6 +165,37 @@ public sealed class LoadingTests
         _game.Frame();
         Assert.Equal(1, loading.currentProgressPosition);
         Assert.True(block.Rect.LocalScale.X > 0f);
+    }
+
+    [Fact]
+    public void The_ads_first_loads_reach_the_event_file_ahead_of_what_follows_start_up()
+    {
+        _settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
+        // The shipped settings: the house ads, recording to the local file.
+        using var noConfig = new Lexaro.Tests.Data.TempFolder();
+        using var state = new Lexaro.Tests.Data.TempFolder();
+        Install(noConfig.Path, state.Path);
+        _game.Run(3);
+        Assert.Equal(Lexaro.Data.GameConfig.HOME_SCENE_NAME, Host.Scenes.ActiveScene);
+        GameAnalytics.LogEvent("AfterStartUp");
+        Host.RequestQuit();
+
+        var names = File.ReadAllLines(Path.Combine(state.Path, RotatingFileSink.FILE_NAME))
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
+        // The loads the ads asked for as they started, a frame or two before analytics; a load's
+        // result comes when the house ads have it ready, so only a request and its note keep their order.
+        string interstitial = OrvelSettings.MediationAdAndroid.InterstitialId, reward = OrvelSettings.MediationAdAndroid.RewardId;
+        Assert.Equal(new[]
+        {
+            "_AdLoadRequest___" + interstitial + "_OK",
+            "house_reqLoad_" + interstitial + "_Succeed",
+            "house_Interstitial_LoadSucceed",
+            "house_RewardedVideo_LoadSucceed",
+            "InterstitialAd_AdLoadResult_house_Interstitial_" + interstitial + "_OK",
+            "RewardAd_AdLoadResult_house_RewardedVideo_" + reward + "_OK",
+        }.Order(StringComparer.Ordinal), names[..^1].Order(StringComparer.Ordinal));
+        Assert.True(names.IndexOf("_AdLoadRequest___" + interstitial + "_OK") < names.IndexOf("house_reqLoad_" + interstitial + "_Succeed"));
+        Assert.Equal("AfterStartUp", names[^1]);
     }
 
     [Fact]

@@ -5,14 +5,19 @@ using Lexaro.Engine.Storage;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Engine.Platform;
 using Lexaro.UIKit;
+using Lexaro.Services.Settings;
+using Lexaro.Tests.Data;
 using Lexaro.Util;
 
 namespace Lexaro.Tests.Screens;
 
-public sealed class PromptDialogTests
+public sealed class PromptDialogTests : IDisposable
 {
+    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
+
     private readonly HeadlessGame _game = new();
     private readonly MemorySettingsStore _store = new();
+    private readonly TempFolder _config = new();
     private readonly UIManager _ui;
 
     public PromptDialogTests()
@@ -22,6 +27,12 @@ public sealed class PromptDialogTests
         _game.Host.AddRoot(_game.Host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
         _game.Frame();
         _ui = UIManager.instance!;
+    }
+
+    public void Dispose()
+    {
+        OrvelSettings.Configure(Assets, null);
+        _config.Dispose();
     }
 
     [Fact]
@@ -68,11 +79,17 @@ public sealed class PromptDialogTests
         Assert.Equal(1, _ui.count);
     }
 
+    /// <summary>Rate leads to the software centre's page of the game, or to the page the player's services settings name.</summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Rate_dialog_shows_once_whatever_the_answer(bool rate)
+    [InlineData(true, null, "appstream://io.github.lexaro.Lexaro")]
+    [InlineData(true, "https://lexaro.example/rate", "https://lexaro.example/rate")]
+    // A page the game may not open is not taken: Rate keeps to the software centre.
+    [InlineData(true, "market://details?id=com.lexaro.words", "appstream://io.github.lexaro.Lexaro")]
+    [InlineData(false, null, null)]
+    public void Rate_dialog_shows_once_whatever_the_answer(bool rate, string? ownRateUrl, string? opened)
     {
+        if (ownRateUrl != null) File.WriteAllText(Path.Combine(_config.Path, OrvelSettings.FILE_NAME), $$"""{ "rateUrl": "{{ownRateUrl}}" }""");
+        OrvelSettings.Configure(Assets, _config.Path);
         var urls = new RecordingUrlOpener();
         Utility.Platform = new PlatformServices { Urls = urls };
         Assert.True(LikeGameDialog.CanShowLikeGameDialog());
@@ -83,7 +100,7 @@ public sealed class PromptDialogTests
         _game.Run(0.7);
         Assert.Equal(0, _ui.count);
         Assert.Equal(rate, LikeGameDialog.IsUserRatedApp);
-        Assert.Equal(rate ? new[] { "https://play.google.com/store/apps/details?id=com.lexaro.words" } : Array.Empty<string>(), urls.Opened);
+        Assert.Equal(opened == null ? Array.Empty<string>() : new[] { opened }, urls.Opened);
     }
 
     [Theory]

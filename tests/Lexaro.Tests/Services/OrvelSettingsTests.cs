@@ -51,6 +51,8 @@ public sealed class OrvelSettingsTests : IDisposable
         Assert.Equal(new AdUnit(), OrvelSettings.MediationAdIOS);
         Assert.Equal(OrvelSettings.AD_PROVIDER_HOUSE, OrvelSettings.AdProvider);
         Assert.Equal(OrvelSettings.ANALYTICS_LOCAL, OrvelSettings.Analytics);
+        // Rate leads to the software centre's page of the game's application id.
+        Assert.Equal("appstream://io.github.lexaro.Lexaro", OrvelSettings.RateUrl);
         Assert.Empty(log.Entries);
     }
 
@@ -171,6 +173,27 @@ public sealed class OrvelSettingsTests : IDisposable
         Assert.Equal(analytics, OrvelSettings.Analytics);
         Assert.Equal(provider, OrvelSettings.AdProvider);
         Assert.Equal(warned ? 1 : 0, log.Messages(LogLevel.Warning).Count());
+    }
+
+    [Theory]
+    [InlineData("{ }", "appstream://io.github.lexaro.Lexaro", false)]
+    [InlineData("{ \"rateUrl\": null }", "appstream://io.github.lexaro.Lexaro", false)]
+    [InlineData("{ \"rateUrl\": \"https://games.example/lexaro/rate\" }", "https://games.example/lexaro/rate", false)]
+    [InlineData("{ \"rateUrl\": \"appstream://org.example.LexaroDeluxe\" }", "appstream://org.example.LexaroDeluxe", false)]
+    [InlineData("{ \"rateUrl\": \"\" }", "appstream://io.github.lexaro.Lexaro", true)]
+    [InlineData("{ \"rateUrl\": \"market://details?id=secret.store.id\" }", "appstream://io.github.lexaro.Lexaro", true)]
+    [InlineData("{ \"rateUrl\": \"file:///secret/store/id\" }", "appstream://io.github.lexaro.Lexaro", true)]
+    public void The_rate_url_is_the_settings_own_when_the_game_may_open_it_and_else_the_software_centre_page(string json, string rateUrl, bool warned)
+    {
+        File.WriteAllText(ShippedFile, Fixture);
+        File.WriteAllText(OverrideFile, json);
+        using var log = Log.BeginCapture();
+        OrvelSettings.Configure(_assets.Path, _config.Path);
+
+        Assert.Equal(rateUrl, OrvelSettings.RateUrl);
+        var warnings = log.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(warned ? 1 : 0, warnings.Count);
+        Assert.All(warnings, w => Assert.DoesNotContain("secret", w));
     }
 
     [Fact]

@@ -143,6 +143,48 @@ public sealed class ServicesStartUpTests : IDisposable
     }
 
     [Fact]
+    public void Events_before_analytics_starts_wait_and_past_the_backlog_the_oldest_go_with_one_warning_counting_them()
+    {
+        using var log = Log.BeginCapture();
+        EventExecutor.RunQueued();
+        LexaroApp.RegisterTemplates(Host);
+        var services = OrvelServices.Install(Host, Assets, PlaceholderAds.ConfigFolder, _state.Path, startNow: false);
+        var sdk = OrvelSDK.instance!;
+        var ready = new TaskCompletionSource<AnalyticsDependencyStatus>();
+        sdk.m_AnalyticsDependencyCheck = () => ready.Task;
+        StartOnSceneObject(sdk);
+        _game.Run(0.5);
+
+        // Three more than the backlog holds, from a worker thread; the ads add theirs once the check answers.
+        int early = AnalyticsBacklog.CAPACITY + 3;
+        var worker = new Thread(() =>
+        {
+            for (int i = 0; i < early; i++) GameAnalytics.LogEvent("Early", "n", i);
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Equal(AnalyticsBacklog.CAPACITY, sdk.analyticsBacklog.Count);
+        ready.SetResult(AnalyticsDependencyStatus.Available);
+        _game.Run(0.5);
+        Assert.True(sdk.isInitialized);
+        GameAnalytics.LogEvent("Later");
+        services.Close();
+
+        var lines = File.ReadAllLines(Path.Combine(_state.Path, RotatingFileSink.FILE_NAME))
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        var warning = Assert.Single(log.Messages(LogLevel.Warning));
+        int dropped = int.Parse(warning.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal($"Analytics: {dropped} events from before analytics started were dropped; the last {AnalyticsBacklog.CAPACITY} were kept.", warning);
+        // The oldest went first: the early events kept are the last ones, in order, and the backlog was full.
+        Assert.InRange(dropped, 3, early);
+        var kept = lines.Where(e => e.GetProperty("name").GetString() == "Early").Select(e => e.GetProperty("params").GetProperty("n").GetInt32());
+        Assert.Equal(Enumerable.Range(dropped, early - dropped), kept);
+        Assert.Equal(AnalyticsBacklog.CAPACITY + 1, lines.Count);
+        Assert.Equal("Later", lines[^1].GetProperty("name").GetString());
+        Assert.Equal(0, sdk.analyticsBacklog.Count);
+    }
+
+    [Fact]
     public void A_second_root_destroys_itself_and_a_repeated_start_up_keeps_the_first_managers()
     {
         var sdk = CreateRoot(() => Task.FromResult(AnalyticsDependencyStatus.Available));

@@ -36,9 +36,8 @@ public sealed class UtilityPlatformTests : IDisposable
     public void A_package_name_opens_the_store_details_page(string packageName, string url)
     {
         Utility.OpenGooglePlayAppPage(packageName);
-        Utility.RateApp(packageName, "123");
 
-        Assert.Equal(new[] { url, url }, _urls.Opened);
+        Assert.Equal(new[] { url }, _urls.Opened);
     }
 
     [Theory]

@@ -11,13 +11,16 @@ public sealed class LikeGameDialogContext() : BaseContext(Type)
     public static readonly UIType Type = new("UI/LikeGameDialog");
 }
 
-/// <summary>Asks whether the player likes the game and offers the store page. Shown by itself once per install.</summary>
+/// <summary>
+/// Asks whether the player likes the game and offers its rating page (the software centre's page
+/// unless the services settings name another). Shown by itself once per install.
+/// </summary>
 public sealed class LikeGameDialog : ZoomAnimatedView
 {
     public const string K_RATE_APP_PROMOTION_COUNT = "RateAppPromotionCount";
     public const string K_IS_USER_RATED_APP = "IsUserRatedApp";
 
-    /// <summary>This app's package identifier in the app store.</summary>
+    /// <summary>This app's package identifier in the mobile store, by which cross-promotion recognises the game among the apps it promotes.</summary>
     public const string APP_PACKAGE_NAME = "com.lexaro.words";
 
     public Button m_OKButton = null!;
@@ -56,7 +59,7 @@ public sealed class LikeGameDialog : ZoomAnimatedView
 
     public void OnOKButtonClick()
     {
-        Utility.OpenGooglePlayAppPage(APP_PACKAGE_NAME);
+        Utility.RateApp();
         IsUserRatedApp = true;
         Close(null);
     }
@@ -66,7 +69,7 @@ public sealed class LikeGameDialog : ZoomAnimatedView
     public static SceneObject Build()
     {
         var parts = DialogTemplate.Build("LikeGameDialog", "Enjoying Lexaro?", 490);
-        DialogTemplate.Body(parts.Panel, "If the puzzles make your day, a rating in the store helps others find them.", 150, 160).Align = TextAlign.Center;
+        DialogTemplate.Body(parts.Panel, "If the puzzles make your day, a rating helps others find them.", 150, 160).Align = TextAlign.Center;
         var (no, ok) = DialogTemplate.ButtonPair(parts.Panel, "Not now", "Rate");
         parts.Root.AddComponent(new LikeGameDialog { _opacityGroup = parts.Group, _contentRect = parts.Panel.Rect, m_OKButton = ok, m_NoButton = no });
         return parts.Root;

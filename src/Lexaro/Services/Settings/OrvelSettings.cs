@@ -1,4 +1,6 @@
 using System.Text.Json.Serialization;
+using Lexaro.Data;
+using Lexaro.Engine.Platform;
 using Lexaro.Services.CrossPromotion;
 
 namespace Lexaro.Services.Settings;
@@ -22,6 +24,9 @@ public sealed class OrvelSettings
     public const string ANALYTICS_LOCAL = "local";
     public const string ANALYTICS_OFF = "off";
 
+    /// <summary>Where Rate leads unless the settings say otherwise: the game's page in the desktop's software centre.</summary>
+    public const string DEFAULT_RATE_URL = "appstream://" + GameConfig.APPLICATION_ID;
+
     private static readonly object s_lock = new();
     private static OrvelSettings? s_instance;
     private static string s_shippedFile = Path.Combine(AppContext.BaseDirectory, "assets", FILE_NAME);
@@ -38,6 +43,7 @@ public sealed class OrvelSettings
     [JsonInclude, JsonPropertyName("adProvider")] private string _adProvider = AD_PROVIDER_HOUSE;
     [JsonInclude, JsonPropertyName("analytics")] private string _analytics = ANALYTICS_LOCAL;
     [JsonInclude, JsonPropertyName("crossPromotion")] private List<XPADInfo?> _crossPromotion = new();
+    [JsonInclude, JsonPropertyName("rateUrl")] private string _rateUrl = DEFAULT_RATE_URL;
 
     /// <summary>
     /// The loaded settings, read from the files on first use. A file that is missing, unreadable or
@@ -94,6 +100,13 @@ public sealed class OrvelSettings
         [.. instance._crossPromotion.OfType<XPADInfo>().Select(static e => new XPADInfo(e.AppName, e.AppId, e.AppiOSSchema, e.GooglePlayTrackURL, e.AppleAppStoreTrackURL, e.VideoURL, e.VideoName, e.MaxDisplayTimes))];
 
     /// <summary>
+    /// The page the rate dialog's Rate opens: <see cref="DEFAULT_RATE_URL"/> unless a file names
+    /// another one the game may open (see <see cref="UrlPolicy"/>), so a publisher can send players
+    /// to their own page.
+    /// </summary>
+    public static string RateUrl => instance._rateUrl;
+
+    /// <summary>
     /// Points the settings at the shipped assets folder and the player's config folder (null: no
     /// override) and forgets what was loaded, so the next read loads afresh. Called at start-up.
     /// </summary>
@@ -136,5 +149,13 @@ public sealed class OrvelSettings
             analytics = ANALYTICS_OFF;
         }
         _analytics = analytics;
+
+        if (_rateUrl == null) _rateUrl = DEFAULT_RATE_URL;
+        else if (UrlPolicy.Check(_rateUrl) is { } refusal)
+        {
+            // The reason only: the file's text is not repeated in the log.
+            warn($"Services settings: rateUrl is not opened ({refusal}); using '{DEFAULT_RATE_URL}'.");
+            _rateUrl = DEFAULT_RATE_URL;
+        }
     }
 }
