@@ -213,4 +213,34 @@ public sealed class OptionsDialogTests
         // Walking the rows changes nothing.
         Assert.Equal(before, Enum.GetValues<Setting>().Select(Current));
     }
+
+    /// <summary>
+    /// A toast over the open dialog stands above its panel, clear of every row, whether it came up
+    /// before the dialog opened or while it was open; once the dialog is gone it is back in its place.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_toast_never_covers_the_open_dialogs_controls(bool raisedBeforeOpening)
+    {
+        Start(Where.Daily);
+        if (raisedBeforeOpening) Toast.ShowMessage("Copied results to clipboard");
+        RectF? resting = raisedBeforeOpening ? Toast.toastList[0].m_ToastBodyImage.Rect.WorldRect : null;
+        Open();
+        if (!raisedBeforeOpening) Toast.ShowMessage(WordBoard.MESSAGE_HARD_MODE_LOCKED);
+        _game.Frame();
+
+        var toast = Assert.Single(Toast.toastList, t => t.IsLiveIn(_game.Host));
+        var bubble = toast.m_ToastBodyImage.Rect.WorldRect;
+        var panel = Dialog.frameBounds!.Value;
+        Assert.True(bubble.Y >= panel.YMax, $"bubble {bubble} over the panel {panel}");
+        Assert.True(bubble.YMax <= _game.Host.Screen.DesignSize.Y);
+        Assert.All(Rows, row => Assert.False(row.Owner.Rect.WorldRect.Overlaps(bubble), row.Owner.Name));
+
+        Press(Key.Escape);
+        _game.Run(0.7);
+        Assert.Equal(0, UI.count);
+        if (resting is { } before) Assert.Equal(before, toast.m_ToastBodyImage.Rect.WorldRect);
+        else Assert.True(toast.m_ToastBodyImage.Rect.WorldRect.Overlaps(panel), "the toast comes back down to its usual place");
+    }
 }
