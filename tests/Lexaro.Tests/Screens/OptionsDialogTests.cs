@@ -94,6 +94,24 @@ public sealed class OptionsDialogTests
         _ => _data.Player.hardModeEnabled,
     };
 
+    private ToggleSwitch Switch(Setting setting) => setting switch
+    {
+        Setting.Sound => Dialog.m_SoundSwitch,
+        Setting.WordCheck => Dialog.m_WordCheckSwitch,
+        Setting.HighContrast => Dialog.m_HighContrastSwitch,
+        _ => Dialog.m_HardModeSwitch,
+    };
+
+    /// <summary>The row's switch shows <paramref name="on"/>: its word, its fill and its knob's side.</summary>
+    private void AssertShows(Setting setting, bool on)
+    {
+        Assert.Equal(on ? "On" : "Off", Label(setting).Text);
+        var toggle = Switch(setting);
+        Assert.Equal(on, toggle.isOn);
+        Assert.Equal(on ? ToggleSwitch.OnFace : ToggleSwitch.OffFace, toggle.m_TrackFace.Paint);
+        Assert.Equal(on, toggle.m_Knob.Rect.AnchoredPosition.X > 0);
+    }
+
     private TextLabel Label(Setting setting) => setting switch
     {
         Setting.Sound => Dialog.m_SoundLabel,
@@ -138,18 +156,20 @@ public sealed class OptionsDialogTests
         Start(where);
         bool before = Current(setting);
         Open();
-        Assert.Equal(before ? "On" : "Off", Label(setting).Text);
+        AssertShows(setting, before);
         for (int i = 0; i < (int)setting; i++) Press(Key.Tab);
+        Assert.Same(Switch(setting).m_Button, FocusRings.RingedButton(_game.Host, Rows));
 
         Press(Key.Enter);
         Assert.Equal(!before, Current(setting));
         Assert.Equal(!before, Stored(setting));
-        Assert.Equal(!before ? "On" : "Off", Label(setting).Text);
+        AssertShows(setting, !before);
 
         Press(Key.Space);
         Assert.Equal(before, Current(setting));
         Assert.Equal(before, Stored(setting));
-        Assert.Equal(before ? "On" : "Off", Label(setting).Text);
+        AssertShows(setting, before);
+        Assert.True(Switch(setting).isEnabled);
         Assert.Equal(1, UI.count);
     }
 
@@ -181,7 +201,9 @@ public sealed class OptionsDialogTests
 
         Assert.False(_data.Player.hardModeEnabled);
         Assert.False(Stored(Setting.HardMode));
-        Assert.Equal("Off", Dialog.m_HardModeLabel.Text);
+        AssertShows(Setting.HardMode, false);
+        Assert.False(Dialog.m_HardModeSwitch.isEnabled);
+        Assert.Equal(ToggleSwitch.DisabledAlpha, Dialog.m_HardModeSwitch.m_Group.Alpha);
         Assert.Equal(new[] { WordBoard.MESSAGE_HARD_MODE_LOCKED }, Toasts);
         // The other rows still change mid-puzzle.
         bool wordCheck = _data.Player.wordCheckEnabled;
@@ -189,6 +211,28 @@ public sealed class OptionsDialogTests
         Press(Key.Enter);
         Assert.Equal(!wordCheck, _data.Player.wordCheckEnabled);
         Assert.Equal(!wordCheck ? "On" : "Off", Dialog.m_WordCheckLabel.Text);
+    }
+
+    [Fact]
+    public void Hard_mode_on_mid_puzzle_is_a_live_switch_and_switched_off_it_fades()
+    {
+        _settings.SetInt(PlayerData.HARD_MODE_VAR_NAME, 1);
+        Start(Where.Daily);
+        foreach (char ch in "CRANE") Press(Enum.Parse<Key>(ch.ToString()));
+        Press(Key.Enter);
+        _game.Run(3.0);
+
+        Open();
+        AssertShows(Setting.HardMode, true);
+        Assert.True(Dialog.m_HardModeSwitch.isEnabled);
+        Press(Key.Tab);
+        Press(Key.Tab);
+        Press(Key.Enter);
+
+        Assert.False(_data.Player.hardModeEnabled);
+        Assert.Empty(Toasts);
+        AssertShows(Setting.HardMode, false);
+        Assert.False(Dialog.m_HardModeSwitch.isEnabled);
     }
 
     [Fact]
