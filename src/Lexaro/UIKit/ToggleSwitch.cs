@@ -25,13 +25,13 @@ public sealed class ToggleSwitch : Component
     public static readonly ColorRef OffOutline = Theme.MutedText;
     public static readonly ColorRef OffFace = Theme.Panel;
     public static readonly ColorRef OffKnob = Theme.MutedText;
+    public static readonly ColorRef LabelColor = Theme.Text;
 
     public Button m_Button = null!;
     public Image m_Track = null!;
     public Image m_TrackFace = null!;
     public Image m_Knob = null!;
     public TextLabel m_Label = null!;
-    public GroupFader m_Group = null!;
 
     public bool isOn { get; private set; }
 
@@ -44,12 +44,15 @@ public sealed class ToggleSwitch : Component
         isOn = on;
         isEnabled = enabled;
         m_Label.Text = on ? onText : offText;
-        m_Track.Paint = on ? OnFace : OffOutline;
-        m_TrackFace.Paint = on ? OnFace : OffFace;
-        m_Knob.Paint = on ? OnKnob : OffKnob;
+        // The parts fade, not the button: its focus ring stays as clear as every other one.
+        float alpha = enabled ? 1f : DisabledAlpha;
+        m_Label.Paint = LabelColor.WithAlpha(alpha);
+        m_Track.Paint = (on ? OnFace : OffOutline).WithAlpha(alpha);
+        // An empty track's face is the panel itself, so it stays opaque over the faded outline.
+        m_TrackFace.Paint = on ? OnFace.WithAlpha(alpha) : OffFace;
+        m_Knob.Paint = (on ? OnKnob : OffKnob).WithAlpha(alpha);
         float travel = (TrackSize.X - TrackSize.Y) / 2f;
         m_Knob.Rect.AnchoredPosition = new Vector2(on ? travel : -travel, 0);
-        m_Group.Alpha = enabled ? 1f : DisabledAlpha;
     }
 
     /// <summary>
@@ -62,7 +65,6 @@ public sealed class ToggleSwitch : Component
         // The whole row-end area takes the pointer and is the button's own graphic, drawn clear, so
         // the focus ring goes round all of it as round the other buttons of the dialog.
         var area = obj.AddComponent(new Image(Theme.RoundedSprite, ColorF.FromBytes(0, 0, 0, 0)));
-        var group = obj.AddComponent<GroupFader>();
 
         var track = UiFactory.Child(obj, "Track", new Vector2(1f, 0.5f), new Vector2(-4f, 0), TrackSize);
         var trackImage = track.AddComponent(new Image(Theme.PillSprite, OffOutline) { RaycastTarget = false });
@@ -73,7 +75,7 @@ public sealed class ToggleSwitch : Component
         var knobImage = knobObj.AddComponent(new Image(Theme.CircleSprite, OffKnob) { RaycastTarget = false });
 
         float wordWidth = size.X - TrackSize.X - 12f;
-        label = UiFactory.Label(obj, "Text", "", Theme.ButtonTextSize, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(wordWidth, size.Y), Theme.Text, bold: true);
+        label = UiFactory.Label(obj, "Text", "", Theme.ButtonTextSize, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(wordWidth, size.Y), LabelColor, bold: true);
         label.Wrap = false;
         label.Align = TextAlign.Right;
 
@@ -85,7 +87,6 @@ public sealed class ToggleSwitch : Component
             m_TrackFace = faceImage,
             m_Knob = knobImage,
             m_Label = label,
-            m_Group = group,
         });
         return toggle;
     }

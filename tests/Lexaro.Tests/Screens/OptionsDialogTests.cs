@@ -108,7 +108,7 @@ public sealed class OptionsDialogTests
         Assert.Equal(on ? "On" : "Off", Label(setting).Text);
         var toggle = Switch(setting);
         Assert.Equal(on, toggle.isOn);
-        Assert.Equal(on ? ToggleSwitch.OnFace : ToggleSwitch.OffFace, toggle.m_TrackFace.Paint);
+        Assert.Equal(on ? ToggleSwitch.OnFace.Role : ToggleSwitch.OffFace.Role, toggle.m_TrackFace.Paint.Role);
         Assert.Equal(on, toggle.m_Knob.Rect.AnchoredPosition.X > 0);
     }
 
@@ -203,7 +203,7 @@ public sealed class OptionsDialogTests
         Assert.False(Stored(Setting.HardMode));
         AssertShows(Setting.HardMode, false);
         Assert.False(Dialog.m_HardModeSwitch.isEnabled);
-        Assert.Equal(ToggleSwitch.DisabledAlpha, Dialog.m_HardModeSwitch.m_Group.Alpha);
+        Assert.Equal(ToggleSwitch.DisabledAlpha, Dialog.m_HardModeSwitch.m_Knob.Paint.Tint.A, 3);
         Assert.Equal(new[] { WordBoard.MESSAGE_HARD_MODE_LOCKED }, Toasts);
         // The other rows still change mid-puzzle.
         bool wordCheck = _data.Player.wordCheckEnabled;

@@ -48,14 +48,15 @@ public sealed class ToggleSwitchTests
         toggle.Show(on, enabled, "On", "Off");
 
         Assert.Equal(on ? "On" : "Off", label.Text);
-        Assert.Equal(on ? ToggleSwitch.OnFace : ToggleSwitch.OffFace, toggle.m_TrackFace.Paint);
-        Assert.Equal(on ? ToggleSwitch.OnFace : ToggleSwitch.OffOutline, toggle.m_Track.Paint);
-        Assert.Equal(on ? ToggleSwitch.OnKnob : ToggleSwitch.OffKnob, toggle.m_Knob.Paint);
+        float alpha = enabled ? 1f : ToggleSwitch.DisabledAlpha;
+        Assert.Equal(on ? ToggleSwitch.OnFace.WithAlpha(alpha) : ToggleSwitch.OffFace, toggle.m_TrackFace.Paint);
+        Assert.Equal((on ? ToggleSwitch.OnFace : ToggleSwitch.OffOutline).WithAlpha(alpha), toggle.m_Track.Paint);
+        Assert.Equal((on ? ToggleSwitch.OnKnob : ToggleSwitch.OffKnob).WithAlpha(alpha), toggle.m_Knob.Paint);
+        Assert.Equal(ToggleSwitch.LabelColor.WithAlpha(alpha), label.Paint);
         var knob = toggle.m_Knob.Rect.WorldRect;
         var track = toggle.m_Track.Rect.WorldRect;
         if (on) Assert.Equal(track.XMax - ToggleSwitch.KnobInset, knob.XMax, 3);
         else Assert.Equal(track.X + ToggleSwitch.KnobInset, knob.X, 3);
-        Assert.Equal(enabled ? 1f : ToggleSwitch.DisabledAlpha, toggle.m_Group.Alpha);
         // Fading is all: the switch stays a button the keyboard reaches.
         Assert.True(toggle.m_Button.Interactable);
         Assert.False(label.Rect.WorldRect.Overlaps(track));
