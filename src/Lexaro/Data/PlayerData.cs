@@ -139,8 +139,8 @@ public sealed class PlayerData
     }
 
     /// <summary>
-    /// Whether later rows must use the hints found. A change is refused while
-    /// <see cref="hardModeChangeGuard"/> returns false (a puzzle is under way).
+    /// Whether later rows must use the hints found. Switching it off always works; switching it on
+    /// is refused while <see cref="hardModeOnGuard"/> says no (a puzzle is under way).
     /// </summary>
     public bool hardModeEnabled
     {
@@ -148,16 +148,20 @@ public sealed class PlayerData
         set
         {
             if (value == m_HardMode.BoolValue) return;
-            if (hardModeChangeGuard is { } guard && !guard()) return;
+            if (value && hardModeOnGuard is { } guard && !guard(true)) return;
             m_HardMode.BoolValue = value;
         }
     }
 
     /// <summary>
-    /// Asked before <see cref="hardModeEnabled"/> changes; false refuses the change. The board on
-    /// screen sets it and tells the player why it refuses.
+    /// Asked before <see cref="hardModeEnabled"/> is switched on; false refuses it. Its argument
+    /// says whether the player is to be told why (an actual attempt) or the caller only asks (to
+    /// draw the switch). The board on screen sets it.
     /// </summary>
-    public Func<bool>? hardModeChangeGuard { get; set; }
+    public Func<bool, bool>? hardModeOnGuard { get; set; }
+
+    /// <summary>Whether switching hard mode on would be allowed now; asks without telling the player anything.</summary>
+    public bool canSwitchHardModeOn => hardModeOnGuard?.Invoke(false) ?? true;
 
     /// <summary>Light, dark or whatever the desktop prefers; a stored value the game does not know reads as light.</summary>
     public ThemeMode themeMode

@@ -78,6 +78,7 @@ public abstract class BaseGameController : BaseUI
         m_WordBoard.OnAnswerHitted.AddListener(OnWordAnswerHitted);
         m_WordBoard.OnAnswerMissed.AddListener(OnAnswerMissed);
         m_WordBoard.OnLineChecked.AddListener(OnLineChecked);
+        m_WordBoard.OnHardModeDropped.AddListener(OnHardModeDropped);
         m_WordBoard.shareButton.OnClick.AddListener(OnShareButtonClick);
         Host.Quitting.AddListener(OnHostQuitting);
     }
@@ -87,6 +88,7 @@ public abstract class BaseGameController : BaseUI
         m_WordBoard.OnAnswerHitted.RemoveListener(OnWordAnswerHitted);
         m_WordBoard.OnAnswerMissed.RemoveListener(OnAnswerMissed);
         m_WordBoard.OnLineChecked.RemoveListener(OnLineChecked);
+        m_WordBoard.OnHardModeDropped.RemoveListener(OnHardModeDropped);
         m_WordBoard.shareButton.OnClick.RemoveListener(OnShareButtonClick);
         Host.Quitting.RemoveListener(OnHostQuitting);
     }
@@ -296,7 +298,7 @@ public abstract class BaseGameController : BaseUI
     public IEnumerator DoRestoreGame(LevelRecord record)
     {
         yield return null;
-        m_WordBoard.Recovery(record, IsPlayedInHardMode(record.levelData.id));
+        m_WordBoard.Recovery(record, RestoredInHardMode(record));
         switch (record.state)
         {
             case LevelState.Passed:
@@ -318,6 +320,19 @@ public abstract class BaseGameController : BaseUI
         }
     }
 
+    // Hard mode switched off on another screen while this puzzle was under way ends it for the
+    // rest of the puzzle, as switching it off here would have. A puzzle whose rows are all played
+    // (won, lost, or its winning row waiting for its outcome) keeps the rule it was played under.
+    private bool RestoredInHardMode(LevelRecord record)
+    {
+        int id = record.levelData.id;
+        if (!IsPlayedInHardMode(id)) return false;
+        bool underWay = record.state == LevelState.Uncompleted && WordBoard.LastEvaluatedLineHitted(record) < 0 && !WordBoard.IsLastRowUsed(record);
+        if (!underWay || m_Player is not { hardModeEnabled: false } player) return true;
+        player.SetPlayedInHardMode(recordKind, id, false);
+        return false;
+    }
+
     /// <summary>The window closing, or Quit, leaves the puzzle as the back button would.</summary>
     private void OnHostQuitting() => QuitGame();
 
@@ -327,4 +342,8 @@ public abstract class BaseGameController : BaseUI
         m_Player?.SetPlayedInHardMode(recordKind, m_WordBoard.currentLevelData.id, m_WordBoard.isHardMode);
         SaveGameData(m_WordBoard.currentRecord);
     }
+
+    // Cleared at once, not at the next row: a puzzle left now comes back, and shares, without it.
+    private void OnHardModeDropped() =>
+        m_Player?.SetPlayedInHardMode(recordKind, m_WordBoard.currentLevelData.id, false);
 }

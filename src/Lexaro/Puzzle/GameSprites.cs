@@ -31,6 +31,7 @@ public static class GameSprites
         // White, so the image's own colour is the face: buttons, panels, toasts.
         new(Theme.RoundedSprite, ColorF.White) { Roundness = 0.5f, MaxRadius = RoundedMaxRadius },
         new(Theme.CircleSprite, ColorF.White) { Shape = SpriteShape.Circle },
+        new(Theme.PillSprite, ColorF.White) { Roundness = 0.5f },
         // Painted whole behind the button, so its fill is the gap between rim and button: the
         // panel's colour, which is also the screens' background. The corners follow the rounded
         // buttons' corners, one outset further out.

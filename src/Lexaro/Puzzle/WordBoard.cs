@@ -1,6 +1,7 @@
 using System.Collections;
 using Lexaro.Data;
 using Lexaro.Engine;
+using Lexaro.Engine.Events;
 using Lexaro.Engine.Routines;
 using Lexaro.Services;
 using Lexaro.UIKit;
@@ -22,7 +23,7 @@ public sealed class WordBoard : Component
 
     public const string MESSAGE_NOT_ENOUGH_LETTERS = "Not enough letters";
     public const string MESSAGE_NOT_IN_WORD_LIST = "Not in word list";
-    public const string MESSAGE_HARD_MODE_LOCKED = "Hard mode can only be changed before the first guess";
+    public const string MESSAGE_HARD_MODE_LOCKED = "Hard mode can only be turned on before the first guess";
 
     public WordLineEvent OnAnswerHitted = new();
     public WordLineEvent OnAnswerMissed = new();
@@ -33,6 +34,12 @@ public sealed class WordBoard : Component
     /// above (a winning row's comes 1.2 s before <see cref="OnAnswerHitted"/>).
     /// </summary>
     public WordLineEvent OnLineChecked = new();
+
+    /// <summary>
+    /// Raised when hard mode is switched off while the puzzle on the board is under way in it: the
+    /// rest of the puzzle plays without it, and the puzzle no longer counts as played in it.
+    /// </summary>
+    public GameEvent OnHardModeDropped = new();
     public WordGrid m_WordGrid = null!;
     public Keyboard m_Keyboard = null!;
     public ResultBoard m_ResultBoard = null!;
@@ -88,7 +95,8 @@ public sealed class WordBoard : Component
         RegisterListeners();
         if (m_Player != null)
         {
-            m_Player.hardModeChangeGuard = CanChangeHardMode;
+            m_Player.hardModeOnGuard = CanSwitchHardModeOn;
+            m_Player.OnHardModeEnabledChanged.AddListener(OnHardModeChanged);
             m_Player.OnWordCheckEnabledChanged.AddListener(OnWordCheckChanged);
         }
         m_Keyboard.SetVisible(false);
@@ -101,7 +109,8 @@ public sealed class WordBoard : Component
         UnregisterListeners();
         if (m_Player == null) return;
         m_Player.OnWordCheckEnabledChanged.RemoveListener(OnWordCheckChanged);
-        if (m_Player.hardModeChangeGuard == CanChangeHardMode) m_Player.hardModeChangeGuard = null;
+        m_Player.OnHardModeEnabledChanged.RemoveListener(OnHardModeChanged);
+        if (m_Player.hardModeOnGuard == CanSwitchHardModeOn) m_Player.hardModeOnGuard = null;
     }
 
     public void RegisterListeners()
@@ -331,13 +340,23 @@ public sealed class WordBoard : Component
         for (int i = 0; i < rows.Length && i < current; i++) yield return rows[i];
     }
 
-    // Hard mode may change while no row of the puzzle on the board is evaluated, or once the
-    // puzzle is over; in between the player is told why not.
-    private bool CanChangeHardMode()
+    // Hard mode may be switched on while no row of the puzzle on the board is evaluated, or once
+    // the puzzle is over: rows already played without it cannot be held to it. An attempt in
+    // between is told why not.
+    private bool CanSwitchHardModeOn(bool tell)
     {
         if (mLevelRecord.IsEmpty() || mInputLocked) return true;
-        Toast.ShowMessage(MESSAGE_HARD_MODE_LOCKED);
+        if (tell) Toast.ShowMessage(MESSAGE_HARD_MODE_LOCKED);
         return false;
+    }
+
+    // Switched off mid-puzzle, the rule stops at once. A finished puzzle (or one whose winning row
+    // is waiting out its pause) keeps the rule it was played under.
+    private void OnHardModeChanged(bool on)
+    {
+        if (on || mInputLocked || !mHardModeLatched) return;
+        mHardModeLatched = false;
+        OnHardModeDropped.Invoke();
     }
 
     private void OnWordCheckChanged(bool on) => RefreshEnterKey();

@@ -1,3 +1,5 @@
+using Lexaro.Engine;
+
 namespace Lexaro.UIKit;
 
 /// <summary>
@@ -19,6 +21,13 @@ public abstract class BaseView : BaseUI
     /// typing keys to what is below it (see <see cref="UIManager.OnKeyDown"/>).
     /// </summary>
     public virtual bool isClosing => false;
+
+    /// <summary>
+    /// The view's frame (the panel that holds its controls) in design units, y up, as it stands
+    /// once fully shown; null when the view has no frame smaller than the screen. Toasts keep out
+    /// of it.
+    /// </summary>
+    public virtual RectF? frameBounds => null;
 
     public override void HandleEscape() => Close(null);
 

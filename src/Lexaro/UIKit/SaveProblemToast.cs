@@ -11,6 +11,9 @@ public static class SaveProblemToast
 {
     public static string Text(string reason) => "Your progress could not be saved: " + reason;
 
+    /// <summary>The toasts' kind: a new reason replaces the one on screen rather than stacking under it.</summary>
+    public const string KIND = "SaveProblem";
+
     /// <summary>Shows the toast in <paramref name="host"/> whenever <paramref name="status"/> starts failing.</summary>
     public static void Attach(GameHost host, SaveStatus status)
     {
@@ -26,14 +29,14 @@ public static class SaveProblemToast
         // A scene load takes every toast with it, so one raised while a load is pending waits for it.
         if (!host.Scenes.IsLoadPending)
         {
-            Toast.ShowMessage(Text(reason));
+            Toast.ShowMessage(Text(reason), KIND);
             return;
         }
 
         void AfterLoad(string _)
         {
             host.Scenes.Loaded.RemoveListener(AfterLoad);
-            Toast.ShowMessage(Text(reason));
+            Toast.ShowMessage(Text(reason), KIND);
         }
         host.Scenes.Loaded.AddListener(AfterLoad);
     }

@@ -43,6 +43,9 @@ public static class Theme
     public const string RoundedSprite = "rounded";
     public const string CircleSprite = "circle";
 
+    /// <summary>Rounded to half its height whatever its size: a switch's track.</summary>
+    public const string PillSprite = "pill";
+
     /// <summary>The keyboard focus ring: a dark rim with a panel-coloured gap, drawn behind the focused button.</summary>
     public const string FocusRingSprite = "focus-ring";
 

@@ -10,6 +10,13 @@ namespace Lexaro.UIKit;
 /// A short message bubble raised with one static call. It comes up where its template places it,
 /// pushes the toasts already on screen upwards, waits, fades away and destroys itself.
 /// Toasts are scene roots, not views: a scene load takes them with it.
+/// <para>
+/// One toast per kind is on screen at a time: a message whose kind is already showing restarts
+/// that toast (new text, full opacity, its wait from the start) instead of stacking a copy. The
+/// kind is the message text unless the caller names one (a save problem is one kind, whatever
+/// its reason). While a view with a frame is open, every toast rises above that frame (or, with
+/// no room there, goes below it) so it never covers the view's controls.
+/// </para>
 /// </summary>
 public sealed class Toast : Component
 {
@@ -20,11 +27,22 @@ public sealed class Toast : Component
     public const float WAIT_SECONDS = 1.6f;
     public const float FADE_SECONDS = 2.0f;
 
+    /// <summary>Space kept between a toast and an open view's frame, and between a toast and the screen's edge, in design units.</summary>
+    public const float FRAME_GAP = 24f;
+
     /// <summary>Messages this long or longer are cut and end in "...".</summary>
     public const int CUT_LENGTH = 88;
 
     public Image m_ToastBodyImage = null!;
     public TextLabel m_ToastText = null!;
+
+    /// <summary>What makes two messages the same toast: the text, or the kind the caller named.</summary>
+    public string kind { get; private set; } = "";
+
+    private Sequence? _fade;
+    private Action? _fadeOutCallback;
+    private float _bodyAlpha = -1f, _textAlpha = -1f;
+    private Vector2? _templateSize;
 
     /// <summary>Every toast on screen, newest first.</summary>
     public static readonly List<Toast> toastList = new();
@@ -36,9 +54,17 @@ public sealed class Toast : Component
     /// </summary>
     public static GameHost? OverlayHost { get; set; }
 
-    /// <summary>Shows a new toast with <paramref name="message"/> in <see cref="OverlayHost"/>.</summary>
-    public static void ShowMessage(string message)
+    /// <summary>Shows <paramref name="message"/> in <see cref="OverlayHost"/>; its kind is the text itself.</summary>
+    public static void ShowMessage(string message) => ShowMessage(message, null);
+
+    /// <summary>
+    /// Shows <paramref name="message"/> in <see cref="OverlayHost"/>: restarts the toast of the same
+    /// <paramref name="kind"/> (the message text when null) if one is on screen, else raises a new one.
+    /// </summary>
+    public static void ShowMessage(string message, string? kind)
     {
+        message ??= "";
+        kind ??= message;
         var host = OverlayHost;
         if (host == null)
         {
@@ -49,21 +75,108 @@ public sealed class Toast : Component
         // stopped running (its frames, and so its end steps, never come).
         toastList.RemoveAll(t => t.IsDestroyed || !t.Owner.IsLive || t.Owner.IsDestroyPending || !ReferenceEquals(t.Owner.Host, host));
 
+        foreach (var shown in toastList)
+        {
+            if (shown.kind != kind) continue;
+            shown.Restart(message);
+            PlaceAll();
+            return;
+        }
+
         var obj = host.Instantiate(RESOURCE_PATH);
         var toast = obj.GetComponent<Toast>()
             ?? throw new InvalidOperationException($"Template '{RESOURCE_PATH}' has no Toast component.");
+        toast.kind = kind;
         toastList.Insert(0, toast);
         toast.Show(message, () => toastList.Remove(toast));
         for (int i = 1; i < toastList.Count; i++) toastList[i].Move(MOVE_SECONDS);
+        PlaceAll();
+    }
+
+    /// <summary>
+    /// How far every toast rises (negative: sinks) so that the newest bubble, at its place
+    /// <paramref name="bubble"/>, keeps <see cref="FRAME_GAP"/> clear of <paramref name="frame"/>:
+    /// above the frame where the screen has room, else below it, else as high as the screen goes.
+    /// The older toasts stand above the newest, so they clear the frame too. Design units, y up.
+    /// </summary>
+    public static float LiftFor(RectF? frame, RectF bubble, float screenHeight)
+    {
+        if (frame is not { } f) return 0f;
+        var kept = new RectF(f.X - FRAME_GAP, f.Y - FRAME_GAP, f.Width + 2f * FRAME_GAP, f.Height + 2f * FRAME_GAP);
+        if (!bubble.Overlaps(kept)) return 0f;
+        float up = f.YMax + FRAME_GAP - bubble.Y;
+        if (bubble.YMax + up <= screenHeight - FRAME_GAP) return up;
+        float down = f.Y - FRAME_GAP - bubble.YMax;
+        if (bubble.Y + down >= FRAME_GAP) return down;
+        return screenHeight - FRAME_GAP - bubble.YMax;
+    }
+
+    // A view can open or close under a toast at any frame, so the place is kept up each frame.
+    protected override void OnUpdate() => Place();
+
+    private static void PlaceAll()
+    {
+        foreach (var toast in toastList) toast.Place();
+    }
+
+    private void Place()
+    {
+        if (IsDestroyed || !Owner.IsLive) return;
+        var host = Owner.Host;
+        Toast newest = this;
+        foreach (var t in toastList)
+        {
+            if (!t.IsLiveIn(host)) continue;
+            newest = t;
+            break;
+        }
+        float lift = LiftFor(UIManager.For(host)?.topView?.frameBounds, newest.BubbleAtRest(), host.Screen.DesignSize.Y);
+        var root = Owner.Rect;
+        if (root.AnchoredPosition.Y != lift) root.AnchoredPosition = new Vector2(root.AnchoredPosition.X, lift);
+    }
+
+    // The bubble as it would stand without the lift, in design units.
+    private RectF BubbleAtRest()
+    {
+        var r = m_ToastBodyImage.Rect.WorldRect;
+        return r with { Y = r.Y - Owner.Rect.AnchoredPosition.Y };
     }
 
     /// <summary>Sizes the bubble to the message, sets the text and starts the fade.</summary>
     public void Show(string message, Action fadeOutCallback)
     {
+        Layout(message);
+        FadeOut(fadeOutCallback);
+    }
+
+    /// <summary>Shows <paramref name="message"/> in this toast again from the start of its life, where it stands.</summary>
+    public void Restart(string message)
+    {
+        if (_fade != null)
+        {
+            // Stopped without its end step: the toast lives on under a fresh fade.
+            _fade.OnKill = null;
+            _fade.Kill();
+            _fade = null;
+        }
+        Layout(message);
+        m_ToastBodyImage.Color = m_ToastBodyImage.Color.WithAlpha(_bodyAlpha);
+        m_ToastText.Color = m_ToastText.Color.WithAlpha(_textAlpha);
+        FadeOut(_fadeOutCallback);
+    }
+
+    private void Layout(string message)
+    {
         message ??= "";
+        if (_bodyAlpha < 0f)
+        {
+            _bodyAlpha = m_ToastBodyImage.Color.A;
+            _textAlpha = m_ToastText.Color.A;
+        }
         var bubble = m_ToastBodyImage.Rect;
-        var template = bubble.Size;
-        float w = template.X, h = template.Y;
+        // The template's size, read before the first layout changes it; a restart sizes from it too.
+        _templateSize ??= bubble.Size;
+        float w = _templateSize.Value.X, h = _templateSize.Value.Y;
         int n = message.Length;
 
         string shown = message;
@@ -82,7 +195,6 @@ public sealed class Toast : Component
         m_ToastText.Align = TextAlign.Center;
         m_ToastText.VAlign = TextVAlign.Middle;
         m_ToastText.Wrap = true;
-        FadeOut(fadeOutCallback);
     }
 
     /// <summary>Moves the bubble up by its own height plus a gap, over <paramref name="speed"/> seconds.</summary>
@@ -98,7 +210,9 @@ public sealed class Toast : Component
     /// <summary>Waits, fades bubble and text together, then runs the end step (also if cut short).</summary>
     public void FadeOut(Action? callback)
     {
+        _fadeOutCallback = callback;
         var sequence = new Sequence();
+        _fade = sequence;
         sequence.OwnedBy(Owner);
         sequence.AppendInterval(WAIT_SECONDS)
             .Append(m_ToastBodyImage.FadeTo(0f, FADE_SECONDS))

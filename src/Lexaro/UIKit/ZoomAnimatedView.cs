@@ -18,6 +18,21 @@ public abstract class ZoomAnimatedView : BaseAnimatedView
     public bool enableExitAnimation = true;
     public UIRect _contentRect = null!;
 
+    /// <summary>The content panel at its full size, whatever its zoom stands at now.</summary>
+    public override RectF? frameBounds
+    {
+        get
+        {
+            if (_contentRect is null) return null;
+            var (scale, offset) = _contentRect.Owner.Parent?.Rect.WorldTransform ?? (Vector2.One, Vector2.Zero);
+            var local = _contentRect.LocalRect;
+            var at = _contentRect.LocalPosition;
+            var min = offset + scale * (at + new Vector2(local.X, local.Y));
+            var max = offset + scale * (at + new Vector2(local.XMax, local.YMax));
+            return new RectF(MathF.Min(min.X, max.X), MathF.Min(min.Y, max.Y), MathF.Abs(max.X - min.X), MathF.Abs(max.Y - min.Y));
+        }
+    }
+
     public override void OnPrepareContent(BaseContext context) { }
 
     public override void OnContentDisplayed(BaseContext context) { }

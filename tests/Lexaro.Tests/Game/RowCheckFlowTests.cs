@@ -182,36 +182,86 @@ public sealed class RowCheckFlowTests : IDisposable
     }
 
     [Fact]
-    public void Hard_mode_changes_only_before_the_first_row_and_after_the_puzzle_ends()
+    public void Hard_mode_switches_on_only_before_the_first_row_or_after_the_puzzle_ends()
     {
         _kit.Data.Player.hardModeEnabled = true;
         _kit.Data.Player.hardModeEnabled = false;
-        _kit.Data.Player.hardModeEnabled = true; // before any row: freely
         Assert.Empty(_kit.Toasts);
         _kit.Submit("ZEBRA");
+        Assert.False(_kit.Data.Player.canSwitchHardModeOn);
 
-        _kit.Data.Player.hardModeEnabled = false;
-        Assert.True(_kit.Data.Player.hardModeEnabled);
-        Assert.Equal(1, _kit.Settings.GetInt(PlayerData.HARD_MODE_VAR_NAME));
+        _kit.Data.Player.hardModeEnabled = true;
+        Assert.False(_kit.Data.Player.hardModeEnabled);
+        Assert.Equal(0, _kit.Settings.GetInt(PlayerData.HARD_MODE_VAR_NAME));
         Assert.Equal(new[] { WordBoard.MESSAGE_HARD_MODE_LOCKED }, _kit.Toasts);
-        Assert.True(_kit.Board.isHardMode);
+        Assert.False(_kit.Board.isHardMode);
 
         _kit.Submit("FUZZY");
         _kit.Win();
-        _kit.Data.Player.hardModeEnabled = false; // the puzzle is over
+        Assert.True(_kit.Data.Player.canSwitchHardModeOn);
+        _kit.Data.Player.hardModeEnabled = true; // the puzzle is over
+        Assert.True(_kit.Data.Player.hardModeEnabled);
+        Assert.False(_kit.Board.isHardMode); // the finished puzzle keeps the rule it was played under
+        _kit.Data.Player.hardModeEnabled = false;
+        _kit.Data.Player.hardModeEnabled = true;
+        Assert.False(_kit.Board.isHardMode);
+    }
+
+    /// <summary>
+    /// Switched off after a hard row, from the board's own screen or (<paramref name="elsewhere"/>)
+    /// while the puzzle was away, the rule stops at once: a row leaving out the hint is played, the
+    /// flag is gone, and the win shares without the asterisk, also after a restart. Switching it on
+    /// again mid-puzzle is refused.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Hard_mode_switched_off_mid_puzzle_ends_it_for_that_puzzle(bool elsewhere, bool restartBeforeWin)
+    {
+        _kit.Data.Player.hardModeEnabled = true;
+        _kit.Submit("ZEBRA"); // Z yellow
+        Assert.Equal(1, _kit.Settings.GetInt("HardMode.Daily.4"));
+
+        if (elsewhere)
+        {
+            _kit.Settings.SetInt(PlayerData.HARD_MODE_VAR_NAME, 0);
+            _kit.Restart();
+        }
+        else
+        {
+            _kit.Data.Player.hardModeEnabled = false;
+            Assert.Empty(_kit.Toasts);
+            if (restartBeforeWin) _kit.Restart();
+        }
         Assert.False(_kit.Data.Player.hardModeEnabled);
-        Assert.True(_kit.Board.isHardMode); // the finished puzzle keeps the rule it was played under
+        Assert.False(_kit.Settings.HasKey("HardMode.Daily.4"));
+        Assert.False(_kit.Board.isHardMode);
+
+        _kit.Data.Player.hardModeEnabled = true;
+        Assert.False(_kit.Data.Player.hardModeEnabled);
+        Assert.Equal(new[] { WordBoard.MESSAGE_HARD_MODE_LOCKED }, _kit.Toasts);
+
+        _kit.Submit("JUMPY"); // no Z: played, not refused
+        Assert.Equal(2, SavedRows);
+        _kit.Win();
+        _kit.RunUntilStatisticsClosed();
+        Assert.False(_kit.Settings.HasKey("HardMode.Daily.4"));
+        _kit.Tap(_kit.Board.shareButton.Owner);
+        Assert.StartsWith("Lexaro #2026-01-04 3/6\n\n", _kit.Clipboard.Texts[^1]);
+
+        _kit.Restart();
+        _kit.RunUntilStatisticsClosed();
+        _kit.Tap(_kit.Board.shareButton.Owner);
+        Assert.StartsWith("Lexaro #2026-01-04 3/6\n\n", _kit.Clipboard.Texts[^1]);
     }
 
     [Fact]
-    public void A_puzzle_started_in_hard_mode_comes_back_in_hard_mode_whatever_the_setting_says()
+    public void A_puzzle_started_in_hard_mode_comes_back_in_hard_mode_while_the_setting_is_on()
     {
         _kit.Data.Player.hardModeEnabled = true;
         _kit.Submit("ZEBRA");
         _kit.Restart();
-        // The guard of the old board went with it; the new board refuses the change again.
-        _kit.Data.Player.hardModeEnabled = false;
-        Assert.True(_kit.Data.Player.hardModeEnabled);
 
         Type("JUMPY");
         Enter(physical: false);

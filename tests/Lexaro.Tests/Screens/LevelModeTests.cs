@@ -115,13 +115,16 @@ public sealed class LevelModeTests : IDisposable
         _kit.Win();
         Assert.Equal(last - 1, Completed);
 
+        // Each press shows it again: the one toast restarts its life rather than stacking a copy,
+        // so it is still up 6 s after the first press.
         for (int press = 1; press <= 3; press++)
         {
             _kit.Tap(_kit.Board.nextButton.Owner);
             Assert.Equal(last, Completed);
-            Assert.Equal(press, _kit.Toasts.Count(t => t == "This is the last level!!\nMore new levels will be coming soon..."));
+            Assert.Equal(new[] { "This is the last level!!\nMore new levels will be coming soon..." }, _kit.Toasts);
+            _kit.Run(3);
         }
-        _kit.Run(1);
+        Assert.Single(_kit.Toasts);
         Assert.Empty(_kit.MomentsOf("scene"));
         Assert.Equal(last, Level.currentLevelId);
         Assert.False(_kit.UI.isBlocking);

@@ -94,6 +94,24 @@ public sealed class OptionsDialogTests
         _ => _data.Player.hardModeEnabled,
     };
 
+    private ToggleSwitch Switch(Setting setting) => setting switch
+    {
+        Setting.Sound => Dialog.m_SoundSwitch,
+        Setting.WordCheck => Dialog.m_WordCheckSwitch,
+        Setting.HighContrast => Dialog.m_HighContrastSwitch,
+        _ => Dialog.m_HardModeSwitch,
+    };
+
+    /// <summary>The row's switch shows <paramref name="on"/>: its word, its fill and its knob's side.</summary>
+    private void AssertShows(Setting setting, bool on)
+    {
+        Assert.Equal(on ? "On" : "Off", Label(setting).Text);
+        var toggle = Switch(setting);
+        Assert.Equal(on, toggle.isOn);
+        Assert.Equal(on ? ToggleSwitch.OnFace.Role : ToggleSwitch.OffFace.Role, toggle.m_TrackFace.Paint.Role);
+        Assert.Equal(on, toggle.m_Knob.Rect.AnchoredPosition.X > 0);
+    }
+
     private TextLabel Label(Setting setting) => setting switch
     {
         Setting.Sound => Dialog.m_SoundLabel,
@@ -138,18 +156,20 @@ public sealed class OptionsDialogTests
         Start(where);
         bool before = Current(setting);
         Open();
-        Assert.Equal(before ? "On" : "Off", Label(setting).Text);
+        AssertShows(setting, before);
         for (int i = 0; i < (int)setting; i++) Press(Key.Tab);
+        Assert.Same(Switch(setting).m_Button, FocusRings.RingedButton(_game.Host, Rows));
 
         Press(Key.Enter);
         Assert.Equal(!before, Current(setting));
         Assert.Equal(!before, Stored(setting));
-        Assert.Equal(!before ? "On" : "Off", Label(setting).Text);
+        AssertShows(setting, !before);
 
         Press(Key.Space);
         Assert.Equal(before, Current(setting));
         Assert.Equal(before, Stored(setting));
-        Assert.Equal(before ? "On" : "Off", Label(setting).Text);
+        AssertShows(setting, before);
+        Assert.True(Switch(setting).isEnabled);
         Assert.Equal(1, UI.count);
     }
 
@@ -181,7 +201,9 @@ public sealed class OptionsDialogTests
 
         Assert.False(_data.Player.hardModeEnabled);
         Assert.False(Stored(Setting.HardMode));
-        Assert.Equal("Off", Dialog.m_HardModeLabel.Text);
+        AssertShows(Setting.HardMode, false);
+        Assert.False(Dialog.m_HardModeSwitch.isEnabled);
+        Assert.Equal(ToggleSwitch.DisabledAlpha, Dialog.m_HardModeSwitch.m_Knob.Paint.Tint.A, 3);
         Assert.Equal(new[] { WordBoard.MESSAGE_HARD_MODE_LOCKED }, Toasts);
         // The other rows still change mid-puzzle.
         bool wordCheck = _data.Player.wordCheckEnabled;
@@ -189,6 +211,28 @@ public sealed class OptionsDialogTests
         Press(Key.Enter);
         Assert.Equal(!wordCheck, _data.Player.wordCheckEnabled);
         Assert.Equal(!wordCheck ? "On" : "Off", Dialog.m_WordCheckLabel.Text);
+    }
+
+    [Fact]
+    public void Hard_mode_on_mid_puzzle_is_a_live_switch_and_switched_off_it_fades()
+    {
+        _settings.SetInt(PlayerData.HARD_MODE_VAR_NAME, 1);
+        Start(Where.Daily);
+        foreach (char ch in "CRANE") Press(Enum.Parse<Key>(ch.ToString()));
+        Press(Key.Enter);
+        _game.Run(3.0);
+
+        Open();
+        AssertShows(Setting.HardMode, true);
+        Assert.True(Dialog.m_HardModeSwitch.isEnabled);
+        Press(Key.Tab);
+        Press(Key.Tab);
+        Press(Key.Enter);
+
+        Assert.False(_data.Player.hardModeEnabled);
+        Assert.Empty(Toasts);
+        AssertShows(Setting.HardMode, false);
+        Assert.False(Dialog.m_HardModeSwitch.isEnabled);
     }
 
     [Fact]
@@ -212,5 +256,35 @@ public sealed class OptionsDialogTests
         Assert.Equal(0, UI.count);
         // Walking the rows changes nothing.
         Assert.Equal(before, Enum.GetValues<Setting>().Select(Current));
+    }
+
+    /// <summary>
+    /// A toast over the open dialog stands above its panel, clear of every row, whether it came up
+    /// before the dialog opened or while it was open; once the dialog is gone it is back in its place.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_toast_never_covers_the_open_dialogs_controls(bool raisedBeforeOpening)
+    {
+        Start(Where.Daily);
+        if (raisedBeforeOpening) Toast.ShowMessage("Copied results to clipboard");
+        RectF? resting = raisedBeforeOpening ? Toast.toastList[0].m_ToastBodyImage.Rect.WorldRect : null;
+        Open();
+        if (!raisedBeforeOpening) Toast.ShowMessage(WordBoard.MESSAGE_HARD_MODE_LOCKED);
+        _game.Frame();
+
+        var toast = Assert.Single(Toast.toastList, t => t.IsLiveIn(_game.Host));
+        var bubble = toast.m_ToastBodyImage.Rect.WorldRect;
+        var panel = Dialog.frameBounds!.Value;
+        Assert.True(bubble.Y >= panel.YMax, $"bubble {bubble} over the panel {panel}");
+        Assert.True(bubble.YMax <= _game.Host.Screen.DesignSize.Y);
+        Assert.All(Rows, row => Assert.False(row.Owner.Rect.WorldRect.Overlaps(bubble), row.Owner.Name));
+
+        Press(Key.Escape);
+        _game.Run(0.7);
+        Assert.Equal(0, UI.count);
+        if (resting is { } before) Assert.Equal(before, toast.m_ToastBodyImage.Rect.WorldRect);
+        else Assert.True(toast.m_ToastBodyImage.Rect.WorldRect.Overlaps(panel), "the toast comes back down to its usual place");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lexaro.Engine;
 using Lexaro.Engine.Headless;
 using Lexaro.UIKit;
 
@@ -140,5 +141,62 @@ public sealed class ToastTests
         Assert.Single(Toast.toastList);
         Assert.DoesNotContain(stale, Toast.toastList);
         Assert.Equal(_startY, Y(stale));
+    }
+
+    [Fact]
+    public void A_repeated_message_restarts_its_toast_instead_of_stacking_a_copy()
+    {
+        var other = Raise("Not in word list");
+        _game.Frame();
+        var first = Raise("Not enough letters");
+        _game.Run(0.7);
+        float otherY = Y(other);
+        _game.Run(2.5); // fading
+        Assert.True(first.m_ToastBodyImage.Color.A < ToastTemplate.BubbleColor.Tint.A - 0.05f);
+
+        Toast.ShowMessage("Not enough letters");
+
+        Assert.Equal(new[] { first, other }, Toast.toastList);
+        Assert.Equal(ToastTemplate.BubbleColor.Tint.A, first.m_ToastBodyImage.Color.A, 3);
+        Assert.Equal(1f, first.m_ToastText.Color.A, 3);
+        Assert.Equal(_startY, Y(first));
+        Assert.Equal(otherY, Y(other), 2); // nothing moved to make room
+        // A full life from the restart: the first life would have ended 0.4 s after it.
+        _game.Run(3.5);
+        Assert.False(first.Owner.IsDestroyed);
+        Assert.True(other.Owner.IsDestroyed);
+        _game.Run(0.2);
+        Assert.True(first.Owner.IsDestroyed);
+        Assert.Empty(Toast.toastList);
+    }
+
+    [Fact]
+    public void A_named_kind_is_one_toast_whatever_its_text_and_other_kinds_still_stack()
+    {
+        Toast.ShowMessage("Your progress could not be saved: disk full", SaveProblemToast.KIND);
+        var saved = Toast.toastList[0];
+        Toast.ShowMessage(new string('x', 40), SaveProblemToast.KIND);
+        Assert.Equal(new[] { saved }, Toast.toastList);
+        Assert.Equal(new string('x', 40), saved.m_ToastText.Text);
+        Assert.Equal(_template.Y * 1.4f, saved.m_ToastBodyImage.Rect.Size.Y, 3);
+
+        // The same text under no kind is a kind of its own.
+        Toast.ShowMessage(new string('x', 40));
+        Assert.Equal(2, Toast.toastList.Count);
+        Assert.NotSame(saved, Toast.toastList[0]);
+    }
+
+    /// <summary>Bubble 100 high from y 300 to 400 on a screen 1000 high; the frame from <paramref name="bottom"/> to <paramref name="top"/>.</summary>
+    [Theory]
+    [InlineData(null, null, 0f)]       // no frame
+    [InlineData(500f, 900f, 0f)]       // frame above with room to spare
+    [InlineData(100f, 276f, 0f)]       // frame below, just over the gap
+    [InlineData(200f, 600f, 324f)]     // covered: up to 624..724
+    [InlineData(200f, 900f, -224f)]    // no room above: below, to 76..176
+    [InlineData(100f, 900f, 576f)]     // no room either side: as high as the screen goes
+    public void A_toast_clears_an_open_frame_above_below_or_as_high_as_it_can(float? bottom, float? top, float lift)
+    {
+        RectF? frame = bottom is { } b && top is { } t ? new RectF(50, b, 900, t - b) : null;
+        Assert.Equal(lift, Toast.LiftFor(frame, new RectF(100, 300, 800, 100), 1000f), 3);
     }
 }

@@ -18,8 +18,10 @@ public sealed class OptionsDialogContext() : BaseContext(Type)
 /// <summary>
 /// The player's settings: sound, word check, hard mode, theme and high contrast, each a button that
 /// changes the stored value at once (the theme steps Light, Dark, Desktop); a new look shows in the
-/// next frame, this dialog included. Every label is read back from the setting after the change, so
-/// a change the game refuses (hard mode mid-puzzle) keeps its old label.
+/// next frame, this dialog included. The on/off settings are switches (<see cref="ToggleSwitch"/>).
+/// Every state is read back from the setting after the change, so a change the game refuses
+/// (hard mode switched on mid-puzzle) keeps its old state; that switch is drawn faded while off
+/// mid-puzzle, and pressing it says why.
 /// </summary>
 public sealed class OptionsDialog : ZoomAnimatedView
 {
@@ -41,6 +43,10 @@ public sealed class OptionsDialog : ZoomAnimatedView
     public Button m_HighContrastButton = null!;
     public TextLabel m_HighContrastLabel = null!;
     public Button m_CloseButton = null!;
+    public ToggleSwitch m_SoundSwitch = null!;
+    public ToggleSwitch m_WordCheckSwitch = null!;
+    public ToggleSwitch m_HardModeSwitch = null!;
+    public ToggleSwitch m_HighContrastSwitch = null!;
 
     /// <summary>Opens the dialog on top of whatever is showing; the screens' gear buttons and F2 call it.</summary>
     public static void Show() => OrvelSDK.UI?.Push(new OptionsDialogContext());
@@ -116,16 +122,18 @@ public sealed class OptionsDialog : ZoomAnimatedView
 
     private void ShowState()
     {
-        m_SoundLabel.Text = m_Player.gameAudioToggle ? ON_TXT : OFF_TXT;
-        m_WordCheckLabel.Text = m_Player.wordCheckEnabled ? ON_TXT : OFF_TXT;
-        m_HardModeLabel.Text = m_Player.hardModeEnabled ? ON_TXT : OFF_TXT;
+        m_SoundSwitch.Show(m_Player.gameAudioToggle, true, ON_TXT, OFF_TXT);
+        m_WordCheckSwitch.Show(m_Player.wordCheckEnabled, true, ON_TXT, OFF_TXT);
+        // Switching off is always open; switching on only before the puzzle's first row.
+        bool hardMode = m_Player.hardModeEnabled;
+        m_HardModeSwitch.Show(hardMode, hardMode || m_Player.canSwitchHardModeOn, ON_TXT, OFF_TXT);
+        m_HighContrastSwitch.Show(m_Player.highContrastEnabled, true, ON_TXT, OFF_TXT);
         m_ThemeLabel.Text = m_Player.themeMode switch
         {
             ThemeMode.Dark => DARK_TXT,
             ThemeMode.Desktop => DESKTOP_TXT,
             _ => LIGHT_TXT,
         };
-        m_HighContrastLabel.Text = m_Player.highContrastEnabled ? ON_TXT : OFF_TXT;
     }
 
     public static SceneObject Build(PlayerData player)
@@ -133,11 +141,11 @@ public sealed class OptionsDialog : ZoomAnimatedView
         ArgumentNullException.ThrowIfNull(player);
         var parts = DialogTemplate.Build("OptionsDialog", "Options", 1080, closesOnBackdrop: true);
         var panel = parts.Panel;
-        var sound = Row(panel, "Sound", "Sound", 170, out var soundLabel);
-        var wordCheck = Row(panel, "WordCheck", "Word check", 310, out var wordCheckLabel);
-        var hardMode = Row(panel, "HardMode", "Hard mode", 450, out var hardModeLabel);
+        var sound = SwitchRow(panel, "Sound", "Sound", 170, out var soundLabel);
+        var wordCheck = SwitchRow(panel, "WordCheck", "Word check", 310, out var wordCheckLabel);
+        var hardMode = SwitchRow(panel, "HardMode", "Hard mode", 450, out var hardModeLabel);
         var theme = Row(panel, "Theme", "Theme", 590, out var themeLabel);
-        var highContrast = Row(panel, "HighContrast", "High contrast", 730, out var highContrastLabel);
+        var highContrast = SwitchRow(panel, "HighContrast", "High contrast", 730, out var highContrastLabel);
         var close = TextButton(panel, "CloseButton", "Close", BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
         // F2 opens the dialog from the screens and closes it again from here.
         BindKeys(close.Owner, false, Key.F2);
@@ -146,26 +154,44 @@ public sealed class OptionsDialog : ZoomAnimatedView
             _opacityGroup = parts.Group,
             _contentRect = panel.Rect,
             m_Player = player,
-            m_SoundButton = sound,
+            m_SoundSwitch = sound,
+            m_WordCheckSwitch = wordCheck,
+            m_HardModeSwitch = hardMode,
+            m_HighContrastSwitch = highContrast,
+            m_SoundButton = sound.m_Button,
             m_SoundLabel = soundLabel,
-            m_WordCheckButton = wordCheck,
+            m_WordCheckButton = wordCheck.m_Button,
             m_WordCheckLabel = wordCheckLabel,
-            m_HardModeButton = hardMode,
+            m_HardModeButton = hardMode.m_Button,
             m_HardModeLabel = hardModeLabel,
             m_ThemeButton = theme,
             m_ThemeLabel = themeLabel,
-            m_HighContrastButton = highContrast,
+            m_HighContrastButton = highContrast.m_Button,
             m_HighContrastLabel = highContrastLabel,
             m_CloseButton = close,
         });
         return parts.Root;
     }
 
+    private static readonly Vector2 StateSize = new(240, 110);
+
     /// <summary>A setting's name on the left of the panel and its button on the right, <paramref name="top"/> units down.</summary>
     private static Button Row(SceneObject panel, string name, string caption, float top, out TextLabel state)
     {
+        Caption(panel, name, caption, top);
+        return TextButton(panel, name + "Button", OFF_TXT, TopRight, new Vector2(-70, -top), StateSize, Theme.SecondaryButtonFace, out state);
+    }
+
+    /// <summary>An on/off setting's name on the left and its switch on the right, <paramref name="top"/> units down.</summary>
+    private static ToggleSwitch SwitchRow(SceneObject panel, string name, string caption, float top, out TextLabel state)
+    {
+        Caption(panel, name, caption, top);
+        return ToggleSwitch.Build(panel, name + "Button", TopRight, new Vector2(-70, -top), StateSize, out state);
+    }
+
+    private static void Caption(SceneObject panel, string name, string caption, float top)
+    {
         var label = Label(panel, name + "Caption", caption, Theme.BodySize, TopLeft, new Vector2(70, -top), new Vector2(500, 110), Theme.Text);
         label.Align = TextAlign.Left;
-        return TextButton(panel, name + "Button", OFF_TXT, TopRight, new Vector2(-70, -top), new Vector2(240, 110), Theme.SecondaryButtonFace, out state);
     }
 }

@@ -20,6 +20,15 @@ public static class DummyAdTemplates
     public const float ButtonStep = 150f;
     public const float ButtonBottom = 56f;
 
+    /// <summary>
+    /// The band at the panel's foot that holds the key hint, under the lowest button. The hint has
+    /// this room of its own inside the panel, so it never lies over the buttons, the picture or
+    /// the game showing faintly through the backdrop.
+    /// </summary>
+    public const float HintBand = 72f;
+
+    public const float HintTextSize = 30f;
+
     /// <summary>Draw order of the banner root: above the screens (0), under the view stack (100), so dialogs dim it.</summary>
     public const int BannerSortOrder = 90;
 
@@ -98,7 +107,8 @@ public static class DummyAdTemplates
     /// <summary>
     /// A full-screen card: backdrop, panel with the ad badge, <paramref name="note"/> beside it, the
     /// title, a line captioned <paramref name="caption"/> (its label is returned as the placement)
-    /// and the key hint under the panel.
+    /// and the key hint in its band at the panel's foot. <paramref name="panelHeight"/> is the room
+    /// above the band; the panel is <see cref="HintBand"/> taller.
     /// </summary>
     internal static CardParts Card(string name, string title, float panelHeight, string escapeHint, string note = PLACEHOLDER_NOTE, string caption = "Placement")
     {
@@ -106,7 +116,7 @@ public static class DummyAdTemplates
         root.Rect.Stretch();
         Fill(root, "Backdrop").AddComponent(new Image(null, BackdropColor));
 
-        var panel = Child(root, "Panel", Centre, Vector2.Zero, new Vector2(PanelWidth, panelHeight));
+        var panel = Child(root, "Panel", Centre, Vector2.Zero, new Vector2(PanelWidth, panelHeight + HintBand));
         panel.AddComponent(new Image(Theme.RoundedSprite, Theme.Panel));
         var badge = Child(panel, "AdBadge", TopLeft, new Vector2(48, -48), new Vector2(104, 60));
         badge.AddComponent(new Image(Theme.RoundedSprite, Theme.Yellow) { RaycastTarget = false });
@@ -119,8 +129,8 @@ public static class DummyAdTemplates
         var placement = Label(panel, "PlacementId", "", 48f, TopCentre, new Vector2(0, -726), new Vector2(PanelWidth - 80, 70), Theme.Text, bold: true);
         placement.Wrap = false;
 
-        var hint = Label(root, "KeyHint", KeyHintPrefix + escapeHint, 34f, Centre,
-            new Vector2(0, -(panelHeight / 2f + 60f)), new Vector2(1000, 50), Theme.MediaCaption);
+        var hint = Label(panel, "KeyHint", KeyHintPrefix + escapeHint, HintTextSize, BottomCentre,
+            new Vector2(0, 16f), new Vector2(PanelWidth - 80, HintBand - 24f), Theme.MutedText);
         hint.Wrap = false;
         return new CardParts(root, panel, placement, hint);
     }
@@ -142,7 +152,7 @@ public static class DummyAdTemplates
         Label(play, "Glyph", "▶", 96f, Centre, new Vector2(10, 0), new Vector2(190, 190), ColorF.White);
     }
 
-    /// <summary>A full-width button in row <paramref name="row"/> counted from the panel's bottom.</summary>
+    /// <summary>A full-width button in row <paramref name="row"/> counted from the panel's bottom, above the hint's band.</summary>
     internal static Button ResultButton(SceneObject panel, string name, string text, int row, ColorRef face) =>
-        TextButton(panel, name, text, BottomCentre, new Vector2(0, ButtonBottom + row * ButtonStep), ButtonSize, face);
+        TextButton(panel, name, text, BottomCentre, new Vector2(0, HintBand + ButtonBottom + row * ButtonStep), ButtonSize, face);
 }

@@ -114,7 +114,7 @@ public sealed class HouseAdTests
         Assert.EndsWith("Esc: close, no reward", card.m_KeyHintText!.Text);
         kit.Game.Run(watched);
         Assert.Equal(rewarded ? HouseRewardAdView.EARNED_TEXT : "Reward in 1 s", card.m_CountdownText.Text);
-        // Once earned, Escape closes with the reward, and the hint under the card says so.
+        // Once earned, Escape closes with the reward, and the card's key hint says so.
         Assert.EndsWith(rewarded ? "Esc: close" : "Esc: close, no reward", card.m_KeyHintText.Text);
         kit.Game.PressKey(closeKey);
         Settle(kit, sdk);
