@@ -11,14 +11,24 @@ namespace Lexaro.Puzzle;
 /// The playing surface of a mode screen: routes keys to the grid, checks a submitted row, colours
 /// tiles and keys, writes the row into the record, and tells the game flow what happened.
 /// <para>
-/// With the player's word check on, a row that is short or not a listed word is refused: it
-/// shakes, a toast says why, and nothing is evaluated or recorded. In hard mode a row that leaves
-/// out a hint already found is refused the same way.
+/// A short row is always refused: it shakes, a toast says why, and nothing is evaluated or
+/// recorded. With the player's word check on, so is a row that is not a listed word, and in hard
+/// mode a row that leaves out a hint already found.
+/// </para>
+/// <para>
+/// A wrong row moves on once its tiles have flipped (<see cref="REVEAL_SECONDS"/>). What is typed
+/// meanwhile is kept and typed into the next row when it moves on, in order, unless a view opened
+/// in between, the play controller dropped it (<see cref="DropTypedAhead"/>, for an ad) or the
+/// puzzle ended. A physical letter on a full row is ignored; a tap on a letter key there replaces
+/// the row's last letter.
 /// </para>
 /// </summary>
 public sealed class WordBoard : Component
 {
     public static readonly float WAIT_SECONDS = 1.2f;
+
+    /// <summary>Seconds from a wrong row's check to its move to the next row: the tiles' flip, both halves.</summary>
+    public const float REVEAL_SECONDS = 2 * WordLine.FLIP_HALF_SECONDS;
 
     public const string MESSAGE_NOT_ENOUGH_LETTERS = "Not enough letters";
     public const string MESSAGE_NOT_IN_WORD_LIST = "Not in word list";
@@ -26,6 +36,8 @@ public sealed class WordBoard : Component
 
     public WordLineEvent OnAnswerHitted = new();
     public WordLineEvent OnAnswerMissed = new();
+
+    /// <summary>Raised with a wrong row's index once its tiles have flipped, just before the grid moves to the next row.</summary>
     public WordLineEvent OnMoveToNextLine = new();
 
     /// <summary>
@@ -60,6 +72,12 @@ public sealed class WordBoard : Component
     private int mPendingHitLine = -1;
     private Routine? mCheckRoutine;
 
+    // The wrong row whose tiles are flipping, else -1; what is typed meanwhile; and the view
+    // stack's push count when the flip began, to tell that a dialog came and went.
+    private int mRevealingLine = -1;
+    private readonly TypedAheadKeys mTypedAhead = new();
+    private long mPushesAtReveal;
+
     // Whether the puzzle on the board plays in hard mode, fixed by its first evaluated row (or its
     // saved flag); before that row the player's setting decides.
     private bool mHardModeLatched;
@@ -73,6 +91,12 @@ public sealed class WordBoard : Component
 
     /// <summary>True while a row has found the word and <see cref="OnAnswerHitted"/> is still to come.</summary>
     public bool isAnswerHitPending => mPendingHitLine >= 0;
+
+    /// <summary>True while a wrong row's tiles flip and keys typed are kept for the next row.</summary>
+    public bool isRevealing => mRevealingLine >= 0;
+
+    /// <summary>How many keys typed during the reveal wait for the next row.</summary>
+    public int typedAheadCount => mTypedAhead.Count;
 
     /// <summary>Whether rows must be listed words: the setting is on and there is a list to check against.</summary>
     public bool isWordCheckOn => m_GuessWords != null && m_Player is { wordCheckEnabled: true };
@@ -125,6 +149,7 @@ public sealed class WordBoard : Component
     public void Play(LevelData levelData)
     {
         CancelPendingHit();
+        CancelReveal();
         m_ResultBoard.Owner.SetActive(false);
         mLevelData = levelData;
         mLevelRecord = new LevelRecord(levelData);
@@ -143,6 +168,7 @@ public sealed class WordBoard : Component
     public void Recovery(LevelRecord record, bool hardMode = false)
     {
         CancelPendingHit();
+        CancelReveal();
         mHardModeLatched = hardMode;
         lastRejection = null;
         m_ResultBoard.Owner.SetActive(false);
@@ -205,25 +231,61 @@ public sealed class WordBoard : Component
     public void OnLetterKeyPressed(WGKeyCode keyCode)
     {
         if (mInputLocked || keyCode < WGKeyCode.A || keyCode > WGKeyCode.Z) return;
-        m_WordGrid.InputLetter((char)('A' + (int)keyCode));
+        Take(new TypedKey(keyCode, IsKeyClick()));
     }
 
     public void OnDeleteKeyPressed(WGKeyCode keyCode)
     {
         if (mInputLocked) return;
-        m_WordGrid.DeleteLetter();
+        Take(new TypedKey(WGKeyCode.Delete, IsKeyClick()));
     }
 
     public void OnEnterKeyPressed(WGKeyCode keyCode)
     {
         if (mInputLocked) return;
-        var letters = m_WordGrid.currentLine.GetLetterCharArray();
-        bool full = Array.IndexOf(letters, KeyChar.Empty) < 0;
-        // Without the word check Enter is only enabled on a full row, and a press from anywhere else
-        // on a partial row is ignored; with it Enter stays enabled and a short row is refused aloud.
-        if (!full)
+        Take(new TypedKey(WGKeyCode.Enter, IsKeyClick()));
+        // The enter key switched itself off when pressed; it comes back while the board takes keys.
+        RefreshEnterKey();
+    }
+
+    /// <summary>
+    /// Forgets the keys typed during the reveal, so none reaches the next row: called by the play
+    /// controller when it shows an ad as the row moves on. Nothing when none are kept.
+    /// </summary>
+    public void DropTypedAhead() => mTypedAhead.Clear();
+
+    // A key the board takes: kept while a row is revealed, else typed at once.
+    private void Take(TypedKey key)
+    {
+        if (isRevealing) mTypedAhead.Add(key);
+        else Apply(key);
+    }
+
+    private void Apply(TypedKey key)
+    {
+        switch (key.Code)
         {
-            if (isWordCheckOn) Reject(MESSAGE_NOT_ENOUGH_LETTERS);
+            case WGKeyCode.Enter:
+                Submit();
+                break;
+            case WGKeyCode.Delete:
+                m_WordGrid.DeleteLetter();
+                break;
+            default:
+                // A stray physical letter after the fifth must not turn the row into another word;
+                // the on-screen key, pressed on purpose, replaces the last letter.
+                if (key.Physical && IsCurrentRowFull()) return;
+                m_WordGrid.InputLetter((char)('A' + (int)key.Code));
+                break;
+        }
+    }
+
+    private void Submit()
+    {
+        var letters = m_WordGrid.currentLine.GetLetterCharArray();
+        if (!IsCurrentRowFull())
+        {
+            Reject(MESSAGE_NOT_ENOUGH_LETTERS);
             return;
         }
         if (isWordCheckOn && !m_GuessWords!.Contains(letters))
@@ -238,6 +300,7 @@ public sealed class WordBoard : Component
             return;
         }
         mCheckRoutine = StartRoutine(CheckLineResult());
+        RefreshEnterKey();
     }
 
     public void OnLineEndReached(int lineIndex) => RefreshEnterKey();
@@ -299,9 +362,14 @@ public sealed class WordBoard : Component
         }
         else if (line.index != m_WordGrid.row - 1)
         {
+            mRevealingLine = line.index;
+            mPushesAtReveal = OrvelSDK.UI?.pushedCount ?? 0;
+            yield return Wait.Seconds(REVEAL_SECONDS);
+            mRevealingLine = -1;
             OnMoveToNextLine.Invoke(line.index);
             m_WordGrid.MovedToNextLine();
             RefreshEnterKey();
+            TypeAhead();
         }
         else
         {
@@ -342,11 +410,31 @@ public sealed class WordBoard : Component
 
     private void OnWordCheckChanged(bool on) => RefreshEnterKey();
 
-    // Enter is enabled on a full row, and with the word check on on any row still taking input.
-    private void RefreshEnterKey()
+    // Enter is enabled while the board takes keys, so a short row is refused aloud and an enter
+    // typed during a reveal is kept.
+    private void RefreshEnterKey() => m_Keyboard.m_EnterKey.SetInteractable(!mInputLocked);
+
+    // Letters fill a row from its left, so the row is full when its last tile holds one.
+    private bool IsCurrentRowFull() => Array.IndexOf(m_WordGrid.currentLine.GetLetterCharArray(), KeyChar.Empty) < 0;
+
+    private bool IsKeyClick() => Owner.IsLive && Host.Pointer.IsKeyClick;
+
+    // The next row has come: what was typed for it goes in, in order, unless a dialog opened since
+    // the reveal began or one is up. An enter among the keys may start the next check; the rest
+    // then waits for that row's reveal to end in turn.
+    private void TypeAhead()
     {
-        bool full = Array.IndexOf(m_WordGrid.currentLine.GetLetterCharArray(), KeyChar.Empty) < 0;
-        m_Keyboard.m_EnterKey.SetInteractable(!mInputLocked && (full || isWordCheckOn));
+        if (OrvelSDK.UI is { } ui && (ui.count > 0 || ui.isBlocking || ui.pushedCount != mPushesAtReveal)) mTypedAhead.Clear();
+        while (!mInputLocked && !isRevealing && mTypedAhead.TryTake(out var key)) Apply(key);
+    }
+
+    private void CancelReveal()
+    {
+        mTypedAhead.Clear();
+        if (mRevealingLine < 0) return;
+        StopRoutine(mCheckRoutine);
+        mCheckRoutine = null;
+        mRevealingLine = -1;
     }
 
     private void RaiseAnswerHitted()
@@ -393,6 +481,7 @@ public sealed class WordBoard : Component
     private void Lock()
     {
         mInputLocked = true;
+        mTypedAhead.Clear();
         m_Keyboard.SetInteractable(false);
         m_Keyboard.m_EnterKey.SetInteractable(false);
     }
