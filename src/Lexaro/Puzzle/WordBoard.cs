@@ -23,7 +23,7 @@ namespace Lexaro.Puzzle;
 /// the row's last letter.
 /// </para>
 /// </summary>
-public sealed class WordBoard : Component
+public sealed partial class WordBoard : Component
 {
     public static readonly float WAIT_SECONDS = 1.2f;
 
@@ -72,12 +72,6 @@ public sealed class WordBoard : Component
     private int mPendingHitLine = -1;
     private Routine? mCheckRoutine;
 
-    // The wrong row whose tiles are flipping, else -1; what is typed meanwhile; and the view
-    // stack's push count when the flip began, to tell that a dialog came and went.
-    private int mRevealingLine = -1;
-    private readonly TypedAheadKeys mTypedAhead = new();
-    private long mPushesAtReveal;
-
     // Whether the puzzle on the board plays in hard mode, fixed by its first evaluated row (or its
     // saved flag); before that row the player's setting decides.
     private bool mHardModeLatched;
@@ -91,12 +85,6 @@ public sealed class WordBoard : Component
 
     /// <summary>True while a row has found the word and <see cref="OnAnswerHitted"/> is still to come.</summary>
     public bool isAnswerHitPending => mPendingHitLine >= 0;
-
-    /// <summary>True while a wrong row's tiles flip and keys typed are kept for the next row.</summary>
-    public bool isRevealing => mRevealingLine >= 0;
-
-    /// <summary>How many keys typed during the reveal wait for the next row.</summary>
-    public int typedAheadCount => mTypedAhead.Count;
 
     /// <summary>Whether rows must be listed words: the setting is on and there is a list to check against.</summary>
     public bool isWordCheckOn => m_GuessWords != null && m_Player is { wordCheckEnabled: true };
@@ -228,58 +216,7 @@ public sealed class WordBoard : Component
 
     public string GetShareableGridContent() => ShareGrid.Render(mLevelRecord, m_Player is { highContrastEnabled: true });
 
-    public void OnLetterKeyPressed(WGKeyCode keyCode)
-    {
-        if (mInputLocked || keyCode < WGKeyCode.A || keyCode > WGKeyCode.Z) return;
-        Take(new TypedKey(keyCode, IsKeyClick()));
-    }
-
-    public void OnDeleteKeyPressed(WGKeyCode keyCode)
-    {
-        if (mInputLocked) return;
-        Take(new TypedKey(WGKeyCode.Delete, IsKeyClick()));
-    }
-
-    public void OnEnterKeyPressed(WGKeyCode keyCode)
-    {
-        if (mInputLocked) return;
-        Take(new TypedKey(WGKeyCode.Enter, IsKeyClick()));
-        // The enter key switched itself off when pressed; it comes back while the board takes keys.
-        RefreshEnterKey();
-    }
-
-    /// <summary>
-    /// Forgets the keys typed during the reveal, so none reaches the next row: called by the play
-    /// controller when it shows an ad as the row moves on. Nothing when none are kept.
-    /// </summary>
-    public void DropTypedAhead() => mTypedAhead.Clear();
-
-    // A key the board takes: kept while a row is revealed, else typed at once.
-    private void Take(TypedKey key)
-    {
-        if (isRevealing) mTypedAhead.Add(key);
-        else Apply(key);
-    }
-
-    private void Apply(TypedKey key)
-    {
-        switch (key.Code)
-        {
-            case WGKeyCode.Enter:
-                Submit();
-                break;
-            case WGKeyCode.Delete:
-                m_WordGrid.DeleteLetter();
-                break;
-            default:
-                // A stray physical letter after the fifth must not turn the row into another word;
-                // the on-screen key, pressed on purpose, replaces the last letter.
-                if (key.Physical && IsCurrentRowFull()) return;
-                m_WordGrid.InputLetter((char)('A' + (int)key.Code));
-                break;
-        }
-    }
-
+    // The current row is sent: refused aloud (it stays to be mended), or checked.
     private void Submit()
     {
         var letters = m_WordGrid.currentLine.GetLetterCharArray();
@@ -300,7 +237,6 @@ public sealed class WordBoard : Component
             return;
         }
         mCheckRoutine = StartRoutine(CheckLineResult());
-        RefreshEnterKey();
     }
 
     public void OnLineEndReached(int lineIndex) => RefreshEnterKey();
@@ -413,29 +349,6 @@ public sealed class WordBoard : Component
     // Enter is enabled while the board takes keys, so a short row is refused aloud and an enter
     // typed during a reveal is kept.
     private void RefreshEnterKey() => m_Keyboard.m_EnterKey.SetInteractable(!mInputLocked);
-
-    // Letters fill a row from its left, so the row is full when its last tile holds one.
-    private bool IsCurrentRowFull() => Array.IndexOf(m_WordGrid.currentLine.GetLetterCharArray(), KeyChar.Empty) < 0;
-
-    private bool IsKeyClick() => Owner.IsLive && Host.Pointer.IsKeyClick;
-
-    // The next row has come: what was typed for it goes in, in order, unless a dialog opened since
-    // the reveal began or one is up. An enter among the keys may start the next check; the rest
-    // then waits for that row's reveal to end in turn.
-    private void TypeAhead()
-    {
-        if (OrvelSDK.UI is { } ui && (ui.count > 0 || ui.isBlocking || ui.pushedCount != mPushesAtReveal)) mTypedAhead.Clear();
-        while (!mInputLocked && !isRevealing && mTypedAhead.TryTake(out var key)) Apply(key);
-    }
-
-    private void CancelReveal()
-    {
-        mTypedAhead.Clear();
-        if (mRevealingLine < 0) return;
-        StopRoutine(mCheckRoutine);
-        mCheckRoutine = null;
-        mRevealingLine = -1;
-    }
 
     private void RaiseAnswerHitted()
     {
