@@ -212,9 +212,25 @@ public sealed class PointerDispatcher
         if (!ReferenceEquals(hit, button) || !button.IsInteractableInHierarchy) return false;
         button.FlashUntil = _host.Time.Time + 0.1;
         _host.KeepAnimating(0.12);
-        button.Click();
+        bool outer = IsKeyClick;
+        IsKeyClick = true;
+        try
+        {
+            button.Click();
+        }
+        finally
+        {
+            IsKeyClick = outer;
+        }
         return true;
     }
+
+    /// <summary>
+    /// True while the click listeners of a button pressed by a key (<see cref="PressAsKey"/>: a
+    /// bound <see cref="KeyShortcut"/> or the focus ring) run, false for a pointer's click: what a
+    /// key typed and what a tap did can be told apart.
+    /// </summary>
+    public bool IsKeyClick { get; private set; }
 
     private Vector2? CentreOf(Button button)
     {

@@ -49,13 +49,17 @@ public abstract class BasePlayController : Component
     }
 
     /// <summary>
-    /// A wrong row is about to move on. After the second and the fourth row an interstitial is
-    /// requested; nothing waits for it, and with none ready the request ends at once.
+    /// A wrong row has flipped and is about to move on. After the second and the fourth row an
+    /// interstitial is requested; nothing waits for it, and with none ready the request ends at
+    /// once. The board raises this only once the row's tiles have settled and before the next row
+    /// takes keys, so a card that opens can take nothing meant for the board: what was typed during
+    /// the reveal is dropped rather than typed in behind the card.
     /// </summary>
     public virtual void OnBeforeMoveToNextLine(int lineIndex)
     {
         int n = lineIndex + 1;
         if (n == 6 || n % 2 == 1) return;
+        if (AdManager.IsInterstitialAdReady()) mGameController.wordBoard.DropTypedAhead();
         AdManager.ShowInterstitialAd(GetInterstitialAdId());
     }
 

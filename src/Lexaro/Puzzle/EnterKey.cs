@@ -1,6 +1,6 @@
 namespace Lexaro.Puzzle;
 
-/// <summary>Submits the row. It disables itself when pressed; the board enables it when a row is full.</summary>
+/// <summary>Submits the row. It disables itself when pressed; the board enables it again while it takes keys (a short row is refused aloud).</summary>
 public sealed class EnterKey : BaseKey
 {
     private readonly WGKeyCode _keyCode = WGUtility.ParseKeyCode("Enter");

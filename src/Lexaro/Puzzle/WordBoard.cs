@@ -12,14 +12,24 @@ namespace Lexaro.Puzzle;
 /// The playing surface of a mode screen: routes keys to the grid, checks a submitted row, colours
 /// tiles and keys, writes the row into the record, and tells the game flow what happened.
 /// <para>
-/// With the player's word check on, a row that is short or not a listed word is refused: it
-/// shakes, a toast says why, and nothing is evaluated or recorded. In hard mode a row that leaves
-/// out a hint already found is refused the same way.
+/// A short row is always refused: it shakes, a toast says why, and nothing is evaluated or
+/// recorded. With the player's word check on, so is a row that is not a listed word, and in hard
+/// mode a row that leaves out a hint already found.
+/// </para>
+/// <para>
+/// A wrong row moves on once its tiles have flipped (<see cref="REVEAL_SECONDS"/>). What is typed
+/// meanwhile is kept and typed into the next row when it moves on, in order, unless a view opened
+/// in between, the play controller dropped it (<see cref="DropTypedAhead"/>, for an ad) or the
+/// puzzle ended. A physical letter on a full row is ignored; a tap on a letter key there replaces
+/// the row's last letter.
 /// </para>
 /// </summary>
-public sealed class WordBoard : Component
+public sealed partial class WordBoard : Component
 {
     public static readonly float WAIT_SECONDS = 1.2f;
+
+    /// <summary>Seconds from a wrong row's check to its move to the next row: the tiles' flip, both halves.</summary>
+    public const float REVEAL_SECONDS = 2 * WordLine.FLIP_HALF_SECONDS;
 
     public const string MESSAGE_NOT_ENOUGH_LETTERS = "Not enough letters";
     public const string MESSAGE_NOT_IN_WORD_LIST = "Not in word list";
@@ -27,6 +37,8 @@ public sealed class WordBoard : Component
 
     public WordLineEvent OnAnswerHitted = new();
     public WordLineEvent OnAnswerMissed = new();
+
+    /// <summary>Raised with a wrong row's index once its tiles have flipped, just before the grid moves to the next row.</summary>
     public WordLineEvent OnMoveToNextLine = new();
 
     /// <summary>
@@ -134,6 +146,7 @@ public sealed class WordBoard : Component
     public void Play(LevelData levelData)
     {
         CancelPendingHit();
+        CancelReveal();
         m_ResultBoard.Owner.SetActive(false);
         mLevelData = levelData;
         mLevelRecord = new LevelRecord(levelData);
@@ -152,6 +165,7 @@ public sealed class WordBoard : Component
     public void Recovery(LevelRecord record, bool hardMode = false)
     {
         CancelPendingHit();
+        CancelReveal();
         mHardModeLatched = hardMode;
         lastRejection = null;
         m_ResultBoard.Owner.SetActive(false);
@@ -211,28 +225,13 @@ public sealed class WordBoard : Component
 
     public string GetShareableGridContent() => ShareGrid.Render(mLevelRecord, m_Player is { highContrastEnabled: true });
 
-    public void OnLetterKeyPressed(WGKeyCode keyCode)
+    // The current row is sent: refused aloud (it stays to be mended), or checked.
+    private void Submit()
     {
-        if (mInputLocked || keyCode < WGKeyCode.A || keyCode > WGKeyCode.Z) return;
-        m_WordGrid.InputLetter((char)('A' + (int)keyCode));
-    }
-
-    public void OnDeleteKeyPressed(WGKeyCode keyCode)
-    {
-        if (mInputLocked) return;
-        m_WordGrid.DeleteLetter();
-    }
-
-    public void OnEnterKeyPressed(WGKeyCode keyCode)
-    {
-        if (mInputLocked) return;
         var letters = m_WordGrid.currentLine.GetLetterCharArray();
-        bool full = Array.IndexOf(letters, KeyChar.Empty) < 0;
-        // Without the word check Enter is only enabled on a full row, and a press from anywhere else
-        // on a partial row is ignored; with it Enter stays enabled and a short row is refused aloud.
-        if (!full)
+        if (!IsCurrentRowFull())
         {
-            if (isWordCheckOn) Reject(MESSAGE_NOT_ENOUGH_LETTERS);
+            Reject(MESSAGE_NOT_ENOUGH_LETTERS);
             return;
         }
         if (isWordCheckOn && !m_GuessWords!.Contains(letters))
@@ -308,9 +307,14 @@ public sealed class WordBoard : Component
         }
         else if (line.index != m_WordGrid.row - 1)
         {
+            mRevealingLine = line.index;
+            mPushesAtReveal = OrvelSDK.UI?.pushedCount ?? 0;
+            yield return Wait.Seconds(REVEAL_SECONDS);
+            mRevealingLine = -1;
             OnMoveToNextLine.Invoke(line.index);
             m_WordGrid.MovedToNextLine();
             RefreshEnterKey();
+            TypeAhead();
         }
         else
         {
@@ -361,12 +365,9 @@ public sealed class WordBoard : Component
 
     private void OnWordCheckChanged(bool on) => RefreshEnterKey();
 
-    // Enter is enabled on a full row, and with the word check on on any row still taking input.
-    private void RefreshEnterKey()
-    {
-        bool full = Array.IndexOf(m_WordGrid.currentLine.GetLetterCharArray(), KeyChar.Empty) < 0;
-        m_Keyboard.m_EnterKey.SetInteractable(!mInputLocked && (full || isWordCheckOn));
-    }
+    // Enter is enabled while the board takes keys, so a short row is refused aloud and an enter
+    // typed during a reveal is kept.
+    private void RefreshEnterKey() => m_Keyboard.m_EnterKey.SetInteractable(!mInputLocked);
 
     private void RaiseAnswerHitted()
     {
@@ -412,6 +413,7 @@ public sealed class WordBoard : Component
     private void Lock()
     {
         mInputLocked = true;
+        mTypedAhead.Clear();
         m_Keyboard.SetInteractable(false);
         m_Keyboard.m_EnterKey.SetInteractable(false);
     }

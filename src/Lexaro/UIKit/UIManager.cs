@@ -34,6 +34,9 @@ public sealed class UIManager : Component, IKeyHandler
 
     public int count { get => _contextStack.Count; set { } }
 
+    /// <summary>How many views have been pushed since the manager was made: a change tells that a dialog opened meanwhile, even one already closed again.</summary>
+    public long pushedCount { get; private set; }
+
     /// <summary>Whether the blocking layer is up (the UI is unclickable).</summary>
     public bool isBlocking => _BlockingClickLayer is { ActiveSelf: true };
 
@@ -130,6 +133,7 @@ public sealed class UIManager : Component, IKeyHandler
         ArgumentNullException.ThrowIfNull(nextContext);
         if (_contextStack.Count > 0) PauseView(_contextStack[^1]);
         _contextStack.Add(nextContext);
+        pushedCount++;
         return EnterView(nextContext);
     }
 

@@ -154,6 +154,24 @@ public sealed class FocusScopeTests
     }
 
     [Fact]
+    public void A_click_listener_can_tell_a_key_press_from_a_tap()
+    {
+        var row = MakeRow(1);
+        var (obj, button, _) = row.Buttons[0];
+        obj.AddComponent(new KeyShortcut(false, Key.A));
+        var seen = new List<bool>();
+        button.OnClick.AddListener(() => seen.Add(_game.Host.Pointer.IsKeyClick));
+        _game.Frame();
+
+        Press(Key.A);        // its shortcut
+        _game.Tap(obj);      // the pointer
+        Press(Key.Tab);
+        Press(Key.Enter);    // the focus ring
+        Assert.Equal(new[] { true, false, true }, seen);
+        Assert.False(_game.Host.Pointer.IsKeyClick);
+    }
+
+    [Fact]
     public void A_focused_button_under_a_cover_is_not_pressed_the_way_its_key_shortcut_would_not_be()
     {
         var row = MakeRow(1);

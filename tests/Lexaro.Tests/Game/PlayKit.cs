@@ -124,11 +124,12 @@ internal abstract class PlayKit : IDisposable
         Frame();
     }
 
-    /// <summary>Types a row on the on-screen keys and taps Enter.</summary>
+    /// <summary>Types a row on the on-screen keys and taps Enter; a wrong row is then let flip and move on, as by a player who waits for it.</summary>
     public void Submit(string word)
     {
         foreach (char ch in word.ToUpperInvariant()) Tap(Board.m_Keyboard.GetKey(WGUtility.ParseKeyCode(ch))!.Owner);
         Tap(Board.m_Keyboard.m_EnterKey.Owner);
+        RunUntil(() => !Board.isRevealing, WordBoard.REVEAL_SECONDS + 0.5);
     }
 
     /// <summary>Misses <paramref name="rows"/> rows, letting each flip end.</summary>

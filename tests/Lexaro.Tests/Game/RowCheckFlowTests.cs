@@ -82,6 +82,7 @@ public sealed class RowCheckFlowTests : IDisposable
         Type("JUMPY");
         Enter(physicalEnter);
         Assert.Equal(1, SavedRows);
+        _kit.Run(WordBoard.REVEAL_SECONDS);
         Assert.Equal(1, _kit.Board.currentLineIndex);
     }
 
@@ -116,20 +117,21 @@ public sealed class RowCheckFlowTests : IDisposable
         Assert.Equal(union, _kit.Data.GuessWords.Count);
     }
 
-    [Fact]
-    public void With_the_check_off_any_five_letters_are_played_and_a_short_row_ignores_enter()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_check_off_a_short_row_is_still_refused_aloud_and_any_five_letters_are_played(bool physicalEnter)
     {
         _kit.Data.Player.wordCheckEnabled = false;
+        var rest = TilePositions(0);
         Type("JUM");
-        Assert.False(_kit.Board.m_Keyboard.m_EnterKey.button.Interactable);
-        _kit.PressKey(Key.Enter);
-        _kit.Tap(_kit.Board.m_Keyboard.m_EnterKey.Owner);
-        Assert.Empty(_kit.Toasts);
-        Assert.False(Row(0).isShaking);
+        Assert.True(_kit.Board.m_Keyboard.m_EnterKey.button.Interactable);
+        Enter(physicalEnter);
+        AssertRefused(0, "JUM", WordBoard.MESSAGE_NOT_ENOUGH_LETTERS, rest, savedRows: 0);
 
         Type("XJ");
-        Enter(physical: true);
-        Assert.Empty(_kit.Toasts);
+        Enter(physicalEnter);
+        Assert.Equal(new[] { WordBoard.MESSAGE_NOT_ENOUGH_LETTERS }, _kit.Toasts);
         Assert.Equal(1, SavedRows);
         Assert.Equal("JUMXJ", new string(_kit.Saved!.lines[0].letters));
     }

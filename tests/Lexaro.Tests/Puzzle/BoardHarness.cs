@@ -44,11 +44,19 @@ internal sealed class BoardHarness
         foreach (char ch in word) Game.Tap(Key(ch));
     }
 
-    /// <summary>Types a word and taps enter.</summary>
+    /// <summary>Types a word and taps enter; a wrong row is then let flip and move on.</summary>
     public void Submit(string word)
     {
         Type(word);
         Game.Tap(Keyboard.m_EnterKey.Owner);
+        RunPastReveal();
+    }
+
+    /// <summary>Runs frames until no row is being revealed.</summary>
+    public void RunPastReveal()
+    {
+        for (int i = 0; i < 200 && Board.isRevealing; i++) Game.Frame();
+        Assert.False(Board.isRevealing, "The row's reveal did not end.");
     }
 
     public Letter Tile(int row, int column) => Grid.m_LetterList[column + row * 5];

@@ -113,6 +113,7 @@ public sealed class GridAndKeyboardTests
         h.Game.Frame();
         h.Type("ab");
         Assert.Equal("AB   ", h.RowText(0));
-        Assert.False(h.Keyboard.m_EnterKey.button.Interactable);
+        // Enter is the board's to switch: on while the board takes keys, hidden or not.
+        Assert.True(h.Keyboard.m_EnterKey.button.Interactable);
     }
 }

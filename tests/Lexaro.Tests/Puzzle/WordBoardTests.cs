@@ -78,21 +78,21 @@ public sealed class WordBoardTests
     }
 
     [Fact]
-    public void Enter_is_usable_exactly_while_the_row_is_full()
+    public void Enter_is_usable_while_the_board_takes_keys_and_off_once_the_puzzle_is_won()
     {
         var h = new BoardHarness("crane");
         var enter = h.Keyboard.m_EnterKey.button;
+        Assert.True(enter.Interactable); // a short row is refused aloud, so Enter must reach the board
         h.Type("slat");
-        Assert.False(enter.Interactable);
-        h.Type("e");
         Assert.True(enter.Interactable);
-        h.Game.PressKey(Key.Backspace);
-        Assert.False(enter.Interactable);
-        Assert.Equal("SLAT ", h.RowText(0));
         h.Game.PressKey(Key.E);
         h.Game.PressKey(Key.Enter);
-        Assert.False(enter.Interactable);
+        Assert.True(enter.Interactable); // an Enter typed during the reveal is kept for the next row
+        h.RunPastReveal();
         Assert.Equal(new[] { "next 0" }, h.Events);
+        h.Type("crane");
+        h.Game.PressKey(Key.Enter);
+        Assert.False(enter.Interactable);
     }
 
     [Fact]

@@ -63,6 +63,7 @@ public sealed class DailyPuzzleFlowTests
             _game.Tap(Board.m_Keyboard.GetKey(WGUtility.ParseKeyCode(ch))!.Owner);
         }
         _game.Tap(Board.m_Keyboard.m_EnterKey.Owner);
+        _game.Run(WordBoard.REVEAL_SECONDS); // a wrong row flips, then moves on
     }
 
     /// <summary>The puzzle's end opened the statistics dialog; the back key closes it.</summary>
@@ -146,6 +147,7 @@ public sealed class DailyPuzzleFlowTests
         _game.PressKey(Engine.Input.Key.Backspace);
         foreach (char ch in miss) _game.PressKey(Enum.Parse<Engine.Input.Key>(ch.ToString()));
         _game.PressKey(Engine.Input.Key.Enter);
+        _game.Run(WordBoard.REVEAL_SECONDS);
         Assert.Equal(miss, new string(Board.m_WordGrid.lines[0].GetLetterCharArray()));
         Assert.Equal(1, Board.currentLineIndex);
 

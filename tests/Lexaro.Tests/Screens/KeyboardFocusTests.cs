@@ -131,6 +131,7 @@ public sealed class KeyboardFocusTests
 
         Type("CRANE");
         Press(Key.Enter);
+        _game.Run(WordBoard.REVEAL_SECONDS);
         Assert.Equal(1, Board.currentLineIndex);
     }
 
@@ -160,6 +161,7 @@ public sealed class KeyboardFocusTests
 
         Type("CRANE");
         Press(Key.Enter);
+        _game.Run(WordBoard.REVEAL_SECONDS);
 
         Assert.Equal(1, Board.currentLineIndex);
         Assert.True(FocusRings.None(_game.Host));
@@ -198,6 +200,7 @@ public sealed class KeyboardFocusTests
         else Press(Key.E);
         Assert.True(FocusRings.None(_game.Host));
         Press(Key.Enter);
+        _game.Run(WordBoard.REVEAL_SECONDS);
 
         Assert.Equal(0, UI.count);
         Assert.Equal(1, Board.currentLineIndex);

@@ -100,22 +100,37 @@ public sealed class LevelListKeysTests : IDisposable
         Assert.True(_kit.IsShown(expected));
     }
 
-    [Fact]
-    public void Home_and_End_go_to_the_first_and_last_cell_made_so_far_and_held_arrows_repeat()
+    [Theory]
+    [InlineData(new[] { Key.End }, 200)]
+    [InlineData(new[] { Key.End, Key.Home }, 1)]
+    [InlineData(new[] { Key.End, Key.PageUp }, 200 - 9 * 5)]
+    [InlineData(new[] { Key.PageDown, Key.PageDown, Key.PageDown }, 12 + 3 * 9 * 5)]
+    [InlineData(new[] { Key.PageDown, Key.PageDown, Key.PageDown, Key.PageDown, Key.PageDown }, 200)]
+    public void Home_End_and_page_keys_reach_their_level_in_one_press_while_the_list_is_still_filling(Key[] keys, int expected)
     {
         _kit.Open();
-        _kit.Game.PressKey(Key.End);
-        int last = _kit.View.cells.Count - 1; // one more cell was made in the press's frame, after the key
-        Assert.InRange(Focus, last, last + 1);
-        Assert.True(_kit.IsShown(Focus));
+        Assert.True(_kit.View.cells.Count < 100, $"{_kit.View.cells.Count} cells made while the list slid in.");
+        foreach (var key in keys) _kit.Game.PressKey(key);
+        Assert.Equal(expected, Focus);
+        Assert.True(_kit.IsShown(expected));
+        var scroll = _kit.View.m_ScrollView;
+        if (expected == 200) Assert.Equal(scroll.MaxScroll, scroll.ScrollPosition);
+        if (expected == 1) Assert.Equal(0f, scroll.ScrollPosition);
 
+        // The fill goes on from where the keys left it: every level once, in order, the focus kept.
         _kit.FillAll();
-        _kit.Game.PressKey(Key.End);
-        Assert.Equal(200, Focus);
-        Assert.Equal(_kit.View.m_ScrollView.MaxScroll, _kit.View.m_ScrollView.ScrollPosition);
-        _kit.Game.PressKey(Key.Home);
-        Assert.Equal((1, 0f), (Focus, _kit.View.m_ScrollView.ScrollPosition));
+        Assert.Equal(Enumerable.Range(1, 200), _kit.View.cells.Select(c => c.levelId));
+        Assert.Equal(200, _kit.View.m_ScrollGridContent.Children.Count);
+        Assert.Equal(expected, Focus);
+        Assert.Single(_kit.View.cells, c => c.isFocused);
+    }
 
+    [Fact]
+    public void Held_arrows_repeat()
+    {
+        _kit.Open();
+        _kit.FillAll();
+        _kit.Game.PressKey(Key.Home);
         _kit.Game.Input.Push(InputEvent.KeyDown(Key.Down));
         _kit.Game.Input.Push(InputEvent.KeyDown(Key.Down, repeat: true));
         _kit.Game.Input.Push(InputEvent.KeyDown(Key.Down, repeat: true));

@@ -50,7 +50,7 @@ public sealed class SaveFailureToastTests : IDisposable
         var word = board.currentLevelData.answerWord.Equals("zzzzz", StringComparison.OrdinalIgnoreCase) ? "YYYYY" : "ZZZZZ";
         foreach (var ch in word) _game.Tap(board.m_Keyboard.GetKey(WGUtility.ParseKeyCode(ch))!.Owner);
         _game.Tap(board.m_Keyboard.m_EnterKey.Owner);
-        _game.Run(0.1);
+        _game.Run(WordBoard.REVEAL_SECONDS + 0.1); // the row flips and moves on
     }
 
     // The data folder moved away with a file in its place: every write fails until it is back.

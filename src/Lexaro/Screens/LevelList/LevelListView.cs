@@ -19,8 +19,8 @@ namespace Lexaro.Screens.LevelList;
 /// activation gate opens only then.
 /// <para>
 /// Keys: the arrows move the keyboard focus (the view's <see cref="FocusScope"/>) between cells,
-/// Page Up/Down move it and the grid by a page, Home/End go to the first and last cell made so far,
-/// Tab goes between the grid and the back button, Enter or Space presses what has the focus and
+/// Page Up/Down move it and the grid by a page, Home/End go to the first and last level; a key whose
+/// target's cell is not made yet makes the cells up to it at once, so one press always lands. Tab goes between the grid and the back button, Enter or Space presses what has the focus and
 /// Escape is the back action. The focus starts on the level after the last completed one as soon
 /// as its cell exists, scrolled into view, unless the player has moved the focus or the grid first.
 /// </para>
@@ -96,19 +96,35 @@ public sealed class LevelListView : SlideAnimatedView
         _layout.Arrange();
         if (_pendingFocusId <= prebuilt) FocusIfPending(_pendingFocusId);
         yield return null;
-        int total = m_LevelModeLevelData.totalCount;
-        for (int i = prebuilt + 1; i <= total; i++)
+        // A key may have made cells ahead of the fill (see MakeCellsUpTo); it goes on after them.
+        while (_cells.Count < m_LevelModeLevelData.totalCount)
         {
-            var obj = m_LevelCellTemplate();
-            m_ScrollGridContent.AddChild(obj);
-            var cell = obj.GetComponent<LevelCell>()!;
-            cell.OnCellClick.AddListener(OnCellClick);
-            _cells.Add(cell);
-            SetCellValue(i, cell);
+            AddCell();
             _layout.Arrange();
-            FocusIfPending(i);
+            FocusIfPending(_cells.Count);
             yield return null;
         }
+    }
+
+    /// <summary>Makes the next level's cell at the end of the grid; the caller arranges the grid.</summary>
+    private void AddCell()
+    {
+        var obj = m_LevelCellTemplate();
+        m_ScrollGridContent.AddChild(obj);
+        var cell = obj.GetComponent<LevelCell>()!;
+        cell.OnCellClick.AddListener(OnCellClick);
+        _cells.Add(cell);
+        SetCellValue(_cells.Count, cell);
+    }
+
+    // Makes every cell up to level <levelId> that the fill has not made yet, in one go. Only once the
+    // fill has laid out the template's cells (its first frame), so the two never make the same level.
+    private void MakeCellsUpTo(int levelId)
+    {
+        if (_cells.Count == 0 || _cells.Count >= levelId) return;
+        int end = Math.Min(levelId, m_LevelModeLevelData.totalCount);
+        while (_cells.Count < end) AddCell();
+        _layout.Arrange();
     }
 
     public void SetCellValue(int levelId, LevelCell cell)
@@ -207,6 +223,7 @@ public sealed class LevelListView : SlideAnimatedView
         int from = GridCursor();
         _pendingFocusId = 0;
         int columns = _layout.columns;
+        int total = Math.Max(_cells.Count, m_LevelModeLevelData.totalCount);
         int pageRows = Math.Max(1, (int)(m_ScrollView.Rect.Height / _layout.pitch.Y));
         int to = key switch
         {
@@ -217,12 +234,14 @@ public sealed class LevelListView : SlideAnimatedView
             Key.PageUp => from - pageRows * columns,
             Key.PageDown => from + pageRows * columns,
             Key.Home => 1,
-            Key.End => _cells.Count,
+            Key.End => total,
             _ => from,
         };
         // Up and Down stop at the first and last row rather than leaving the column for the ends.
-        if (key is Key.Up or Key.Down && (to < 1 || to > _cells.Count)) to = from;
-        to = Math.Clamp(to, 1, _cells.Count);
+        if (key is Key.Up or Key.Down && (to < 1 || to > total)) to = from;
+        to = Math.Clamp(to, 1, total);
+        MakeCellsUpTo(to);
+        to = Math.Min(to, _cells.Count);
         // A page keeps the focused cell where it stands on the screen, as far as the grid allows.
         if (key is Key.PageUp or Key.PageDown) ScrollBy((to - from) / columns * _layout.pitch.Y);
         if (key == Key.Home) ScrollBy(-m_ScrollView.ScrollPosition);
