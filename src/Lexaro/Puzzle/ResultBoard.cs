@@ -17,10 +17,19 @@ public sealed class ResultBoard : Component
 {
     public const float SHOW_SECONDS = 0.3f;
 
+    /// <summary>The lose panel's title over the answer.</summary>
+    public const string LOSE_TITLE_TXT = "The word was";
+
+    /// <summary>The lose panel's title while the answer is kept back (a first miss, its second chance to come).</summary>
+    public const string OUT_OF_ROWS_TXT = "Out of rows";
+
     public UIRect m_ResultWinRectTransform = null!;
     public UIRect m_ResultLoseRectTransform = null!;
     public TextLabel m_WinAnswerWordText = null!;
     public TextLabel m_LoseAnswerWordText = null!;
+
+    /// <summary>The lose panel's title: it names the answer only when there is one to show under it.</summary>
+    public TextLabel m_LoseTitleText = null!;
     public Button shareButton = null!;
     public Button homeButton = null!;
 
@@ -47,10 +56,12 @@ public sealed class ResultBoard : Component
         m_ResultLoseRectTransform.LocalScale = Vector3.Zero;
     }
 
+    /// <summary>The answer under both panels' titles; with none, the lose panel's title does not promise one.</summary>
     public void SetAnswerWordText(string text)
     {
         m_WinAnswerWordText.Text = text;
         m_LoseAnswerWordText.Text = text;
+        m_LoseTitleText.Text = string.IsNullOrEmpty(text) ? OUT_OF_ROWS_TXT : LOSE_TITLE_TXT;
     }
 
     public void DisplayWinAndNextButton(string answerWord) => Display(answerWord, win: true, home: false);
