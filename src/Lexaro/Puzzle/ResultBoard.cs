@@ -23,6 +23,9 @@ public sealed class ResultBoard : Component
     /// <summary>The lose panel's title while the answer is kept back (a first miss, its second chance to come).</summary>
     public const string OUT_OF_ROWS_TXT = "Out of rows";
 
+    /// <summary>What the line of remaining answers starts with, before its figures.</summary>
+    public const string ANSWERS_LEFT_TXT = "Answers left: ";
+
     public UIRect m_ResultWinRectTransform = null!;
     public UIRect m_ResultLoseRectTransform = null!;
     public TextLabel m_WinAnswerWordText = null!;
@@ -37,7 +40,7 @@ public sealed class ResultBoard : Component
     public TextLabel homeLabel = null!;
     public Button nextButton = null!;
 
-    /// <summary>The line of remaining answers, empty until its worker has counted them.</summary>
+    /// <summary>The line of remaining answers ("Answers left: 366 → 46 → 1"), empty until its worker has counted them.</summary>
     public TextLabel m_InsightText = null!;
 
     private GroupFader mCanvasGroup = null!;
@@ -106,7 +109,7 @@ public sealed class ResultBoard : Component
         yield return null;
         yield return Wait.Until(() => job.IsCompleted);
         mInsightRoutine = null;
-        if (job.IsCompletedSuccessfully) m_InsightText.Text = RemainingAnswers.Format(job.Result);
+        if (job.IsCompletedSuccessfully) m_InsightText.Text = ANSWERS_LEFT_TXT + RemainingAnswers.Format(job.Result);
         else Log.Error($"Counting the remaining answers failed: {job.Exception}");
     }
 

@@ -36,7 +36,7 @@ public static class WordBoardTemplate
     public const float EnterLabelSize = 38f;
 
     /// <summary>Type size of the result board's line of remaining answers, in design units.</summary>
-    public const float InsightTextSize = 34f;
+    public const float InsightTextSize = 30f;
 
     /// <summary>Distance of the keyboard's lower edge from the top; below it the screen is kept free for a banner.</summary>
     public const float KeyboardBottom = KeyboardTop + 3 * KeyHeight + 2 * KeyRowGap;
@@ -140,7 +140,7 @@ public static class WordBoardTemplate
         // the same colour in light and stays readable in dark.
         var lose = Panel(obj, "LosePanel", ResultBoard.LOSE_TITLE_TXT, Theme.MutedText, out var loseAnswer, out var loseTitle);
         // In the gap between the panels' answer (down to 230) and the buttons (from 310), clear of
-        // both; kept to one line, which holds seven four-digit figures at this size.
+        // both; kept to one line, which holds its label and seven four-digit figures at this size.
         var insight = Label(obj, "Insight", "", InsightTextSize, TopCentre, new Vector2(0, -236), new Vector2(1000, 56), Theme.MutedText);
         insight.Wrap = false;
         var buttons = Child(obj, "Buttons", BottomCentre, new Vector2(0, 0), new Vector2(1000, 130));
