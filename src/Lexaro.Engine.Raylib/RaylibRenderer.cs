@@ -19,7 +19,7 @@ namespace Lexaro.Engine.Raylib;
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
-    public static readonly ColorF DefaultBarColor = ColorF.FromHex("202124");
+    public static readonly ColorF DefaultBarColor = GameHost.DefaultSurround;
 
     private readonly Dictionary<string, ParsedText> _parsed = new(StringComparer.Ordinal);
     private readonly List<TextRun> _runsPx = new();
@@ -50,7 +50,12 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     public Vector2 DesignSize { get; }
 
+    /// <summary>The bars' colour for a frame that does not name one (<see cref="DrawList.Surround"/>).</summary>
     public ColorF BarColor { get; set; } = DefaultBarColor;
+
+    // The bars' colour in the off-screen picture: a partial redraw stays inside the design area,
+    // so a change of it redraws the whole picture.
+    private ColorF? _pictureBars;
 
     /// <summary>What the design area shows where nothing is drawn.</summary>
     public ColorF Background { get; set; } = ColorF.White;
@@ -155,7 +160,9 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (_pictureHash == hash && !NeedsAnotherFrame) return false;
         PrepareFonts();
         RL.BeginTextureMode(_picture);
-        _damageClip = _pictureHash == null || Frame == null ? null : _damage.Damage(Frame, _boundsOf, size);
+        var bars = Frame?.Surround ?? BarColor;
+        _damageClip = _pictureHash == null || Frame == null || _pictureBars != bars ? null : _damage.Damage(Frame, _boundsOf, size);
+        _pictureBars = bars;
         if (_damageClip != null) PartialRedraws++;
         DrawFrame(fontsPrepared: true, record: true);
         _damageClip = null;
@@ -206,7 +213,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         // under software GL every full-window pass is a real cost.
         RL.ClearBackground(ToColor(Background));
         var area = Letterbox.Area;
-        var bars = ToColor(BarColor);
+        var bars = ToColor(Frame?.Surround ?? BarColor);
         float w = Letterbox.WindowPixels.X, h = Letterbox.WindowPixels.Y;
         if (area.X > 0) RL.DrawRectangleRec(new Rectangle(0, 0, area.X, h), bars);
         if (area.XMax < w) RL.DrawRectangleRec(new Rectangle(area.XMax, 0, w - area.XMax, h), bars);

@@ -62,6 +62,16 @@ public sealed class GameHost
 
     /// <summary>The colours graphics may name by role (<see cref="Graphic.ColorRole"/>); the game defines them, each frame looks them up.</summary>
     public ColorTable Colors { get; } = new();
+
+    /// <summary>The engine's own colour for the window around the design area, until the game names one.</summary>
+    public static readonly ColorF DefaultSurround = ColorF.FromHex("202124");
+
+    /// <summary>
+    /// What the window shows around the design area when its shape differs from the design's (the
+    /// bars beside or above it): a role of <see cref="Colors"/> or a fixed colour, looked up as each
+    /// frame is composed, so a redefined role recolours the bars in the next frame.
+    /// </summary>
+    public ColorRef Surround { get; set; } = DefaultSurround;
     public PlatformServices Platform { get; }
     public ScreenInfo Screen { get; }
     public PointerDispatcher Pointer { get; }

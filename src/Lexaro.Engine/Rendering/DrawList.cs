@@ -22,16 +22,22 @@ public sealed class DrawList
     /// <summary>Where the commands' sprite names are looked up; null draws every image as a plain rectangle.</summary>
     public SpriteSheet? Sprites { get; private set; }
 
+    /// <summary>What the window shows around the design area (the bars beside or above it); null leaves it to the backend.</summary>
+    public ColorF? Surround { get; private set; }
+
     /// <summary>
-    /// Empties the list for a new frame whose pictures come from <paramref name="sprites"/> and
-    /// whose colour roles were looked up in <paramref name="colors"/>.
+    /// Empties the list for a new frame whose pictures come from <paramref name="sprites"/>, whose
+    /// colour roles were looked up in <paramref name="colors"/>, and whose window shows
+    /// <paramref name="surround"/> around the design area.
     /// </summary>
-    public void Clear(SpriteSheet? sprites = null, ColorTable? colors = null)
+    public void Clear(SpriteSheet? sprites = null, ColorTable? colors = null, ColorF? surround = null)
     {
         Count = 0;
         Sprites = sprites;
+        Surround = surround;
         Hash = sprites == null ? 17 : HashCode.Combine(17, RuntimeHelpers.GetHashCode(sprites), sprites.Version);
         if (colors != null) Hash = HashCode.Combine(Hash, RuntimeHelpers.GetHashCode(colors), colors.Version);
+        if (surround is { } around) Hash = HashCode.Combine(Hash, around);
     }
 
     public void Add(in DrawCommand command)

@@ -30,7 +30,7 @@ internal sealed class FrameComposer
 
     public void Compose(List<SceneObject> roots)
     {
-        DrawList.Clear(_host.Sprites, _host.Colors);
+        DrawList.Clear(_host.Sprites, _host.Colors, _host.Colors.Resolve(_host.Surround));
         HitTargets.Clear();
         _focused = _host.Focus.Current;
         foreach (var root in roots)

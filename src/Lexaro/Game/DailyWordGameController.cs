@@ -117,7 +117,10 @@ public sealed class DailyWordGameController : BaseGameController
 
     public override ScriptableLevelData answerList => m_DailyWordLevelData;
 
-    public override string recordKind => "Daily";
+    /// <summary>The Daily Word's name in the keys of its per-puzzle flags.</summary>
+    public const string RECORD_KIND = "Daily";
+
+    public override string recordKind => RECORD_KIND;
 
     public override void HandleEscape() => OnBackButtonClick();
 

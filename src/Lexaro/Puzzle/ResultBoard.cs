@@ -17,10 +17,22 @@ public sealed class ResultBoard : Component
 {
     public const float SHOW_SECONDS = 0.3f;
 
+    /// <summary>The lose panel's title over the answer.</summary>
+    public const string LOSE_TITLE_TXT = "The word was";
+
+    /// <summary>The lose panel's title while the answer is kept back (a first miss, its second chance to come).</summary>
+    public const string OUT_OF_ROWS_TXT = "Out of rows";
+
+    /// <summary>What the line of remaining answers starts with, before its figures.</summary>
+    public const string ANSWERS_LEFT_TXT = "Answers left: ";
+
     public UIRect m_ResultWinRectTransform = null!;
     public UIRect m_ResultLoseRectTransform = null!;
     public TextLabel m_WinAnswerWordText = null!;
     public TextLabel m_LoseAnswerWordText = null!;
+
+    /// <summary>The lose panel's title: it names the answer only when there is one to show under it.</summary>
+    public TextLabel m_LoseTitleText = null!;
     public Button shareButton = null!;
     public Button homeButton = null!;
 
@@ -28,7 +40,7 @@ public sealed class ResultBoard : Component
     public TextLabel homeLabel = null!;
     public Button nextButton = null!;
 
-    /// <summary>The line of remaining answers, empty until its worker has counted them.</summary>
+    /// <summary>The line of remaining answers ("Answers left: 366 → 46 → 1"), empty until its worker has counted them.</summary>
     public TextLabel m_InsightText = null!;
 
     private GroupFader mCanvasGroup = null!;
@@ -47,10 +59,12 @@ public sealed class ResultBoard : Component
         m_ResultLoseRectTransform.LocalScale = Vector3.Zero;
     }
 
+    /// <summary>The answer under both panels' titles; with none, the lose panel's title does not promise one.</summary>
     public void SetAnswerWordText(string text)
     {
         m_WinAnswerWordText.Text = text;
         m_LoseAnswerWordText.Text = text;
+        m_LoseTitleText.Text = string.IsNullOrEmpty(text) ? OUT_OF_ROWS_TXT : LOSE_TITLE_TXT;
     }
 
     public void DisplayWinAndNextButton(string answerWord) => Display(answerWord, win: true, home: false);
@@ -95,7 +109,7 @@ public sealed class ResultBoard : Component
         yield return null;
         yield return Wait.Until(() => job.IsCompleted);
         mInsightRoutine = null;
-        if (job.IsCompletedSuccessfully) m_InsightText.Text = RemainingAnswers.Format(job.Result);
+        if (job.IsCompletedSuccessfully) m_InsightText.Text = ANSWERS_LEFT_TXT + RemainingAnswers.Format(job.Result);
         else Log.Error($"Counting the remaining answers failed: {job.Exception}");
     }
 

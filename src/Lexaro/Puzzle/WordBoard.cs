@@ -192,6 +192,13 @@ public sealed partial class WordBoard : Component
         return last;
     }
 
+    /// <summary>How many of the record's rows have been checked (rows fill from the top), 0 to 6.</summary>
+    public static int CheckedRowCount(LevelRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        return LastEvaluatedLine(record) + 1;
+    }
+
     /// <summary>True when the record's sixth row holds letters.</summary>
     public static bool IsLastRowUsed(LevelRecord record)
     {

@@ -36,7 +36,7 @@ public static class WordBoardTemplate
     public const float EnterLabelSize = 38f;
 
     /// <summary>Type size of the result board's line of remaining answers, in design units.</summary>
-    public const float InsightTextSize = 34f;
+    public const float InsightTextSize = 30f;
 
     /// <summary>Distance of the keyboard's lower edge from the top; below it the screen is kept free for a banner.</summary>
     public const float KeyboardBottom = KeyboardTop + 3 * KeyHeight + 2 * KeyRowGap;
@@ -135,12 +135,12 @@ public static class WordBoardTemplate
     {
         var obj = Child(root, "ResultBoard", TopCentre, new Vector2(0, -KeyboardTop + 20), new Vector2(1000, 440));
         obj.AddComponent<GroupFader>();
-        var win = Panel(obj, "WinPanel", "Well done!", Theme.Green, out var winAnswer);
+        var win = Panel(obj, "WinPanel", "Well done!", Theme.Green, out var winAnswer, out _);
         // The miss tiles' grey is near the background in the dark palettes; the muted text grey is
         // the same colour in light and stays readable in dark.
-        var lose = Panel(obj, "LosePanel", "The word was", Theme.MutedText, out var loseAnswer);
+        var lose = Panel(obj, "LosePanel", ResultBoard.LOSE_TITLE_TXT, Theme.MutedText, out var loseAnswer, out var loseTitle);
         // In the gap between the panels' answer (down to 230) and the buttons (from 310), clear of
-        // both; kept to one line, which holds seven four-digit figures at this size.
+        // both; kept to one line, which holds its label and seven four-digit figures at this size.
         var insight = Label(obj, "Insight", "", InsightTextSize, TopCentre, new Vector2(0, -236), new Vector2(1000, 56), Theme.MutedText);
         insight.Wrap = false;
         var buttons = Child(obj, "Buttons", BottomCentre, new Vector2(0, 0), new Vector2(1000, 130));
@@ -153,6 +153,7 @@ public static class WordBoardTemplate
             m_ResultLoseRectTransform = lose.Rect,
             m_WinAnswerWordText = winAnswer,
             m_LoseAnswerWordText = loseAnswer,
+            m_LoseTitleText = loseTitle,
             shareButton = share,
             homeButton = home,
             homeLabel = homeLabel,
@@ -161,12 +162,12 @@ public static class WordBoardTemplate
         });
     }
 
-    private static SceneObject Panel(SceneObject board, string name, string title, ColorRef accent, out TextLabel answer)
+    private static SceneObject Panel(SceneObject board, string name, string title, ColorRef accent, out TextLabel answer, out TextLabel titleLabel)
     {
         var panel = Child(board, name, TopCentre, new Vector2(0, 0), new Vector2(1000, 280));
         panel.Rect.Pivot = new Vector2(0.5f, 0.5f);
         panel.Rect.AnchoredPosition = new Vector2(0, -140);
-        Label(panel, "Title", title, Theme.HeadingSize, TopCentre, new Vector2(0, -10), new Vector2(1000, 90), Theme.Text, bold: true);
+        titleLabel = Label(panel, "Title", title, Theme.HeadingSize, TopCentre, new Vector2(0, -10), new Vector2(1000, 90), Theme.Text, bold: true);
         answer = Label(panel, "Answer", "", 96f, TopCentre, new Vector2(0, -100), new Vector2(1000, 130), accent, bold: true);
         return panel;
     }

@@ -4,6 +4,7 @@ using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Scenes;
 using Lexaro.Game;
+using Lexaro.Puzzle;
 using Lexaro.Screens.Home;
 using Lexaro.Screens.LevelList;
 using Lexaro.Screens.Statistics;
@@ -160,6 +161,21 @@ public sealed class GameManager : Component, ILevelListFlow
 
     /// <summary>True while today's Daily Word can still be played: no record of today, or one not finished.</summary>
     public bool IsTodayDailyWordAvaiable() => m_DailyWordHistory.IsTodayAvailable(Host.Clock.LocalNow.Date);
+
+    /// <summary>
+    /// The rows checked so far in today's Daily Word while it is under way, or null when it is not:
+    /// no record of today, a finished one, or one with no row checked. The second attempt a
+    /// rewarded try-again gave is under way from its start, while still empty; its rows are the
+    /// only ones counted, as the restart emptied the record.
+    /// </summary>
+    public int? TodayDailyWordRowsPlayed()
+    {
+        var record = m_DailyWordRecordDates.GetTodayRecord(m_DailyWordGameRecord, Host.Clock.LocalNow);
+        if (record is not { state: LevelState.Unplayed or LevelState.Uncompleted }) return null;
+        int rows = WordBoard.CheckedRowCount(record);
+        bool secondAttempt = mPlayerData.IsTryAgainUsed(DailyWordGameController.RECORD_KIND, record.id);
+        return rows > 0 || secondAttempt ? rows : null;
+    }
 
     /// <summary>Pushes the statistics dialog of the Daily Word: its records count as played, the rest comes from its counters.</summary>
     /// <remarks>

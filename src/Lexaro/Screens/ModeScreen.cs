@@ -26,6 +26,15 @@ public static class ModeScreen
     public const float HeaderButtonGap = 16f;
     public const float HeaderMargin = WordBoardTemplate.SideMargin;
 
+    /// <summary>Type size of the puzzle's name under the title.</summary>
+    public const float SubtitleSize = 36f;
+
+    /// <summary>
+    /// Width of the title's and the puzzle name's boxes, centred on the window: twice the room
+    /// between the centre and the three left buttons, less a button gap at each side.
+    /// </summary>
+    public static readonly float TitleWidth = 2 * (ScreenInfo.DefaultDesignSize.X / 2 - (HeaderMargin + 3 * HeaderButtonSize + 2 * HeaderButtonGap)) - 2 * HeaderButtonGap;
+
     /// <summary>Type size of the header buttons' glyphs.</summary>
     public const float HeaderGlyphSize = 56f;
 
@@ -46,13 +55,12 @@ public static class ModeScreen
         root.Rect.Stretch();
         root.AddComponent(new Image(null, Theme.Background) { RaycastTarget = false });
         // Three buttons on the left (back, help, options) and two on the right (statistics, sound),
-        // all one square size; the title and the puzzle's name are centred in the space between.
-        float leftEdge = HeaderMargin + 3 * HeaderButtonSize + 2 * HeaderButtonGap;
-        float rightEdge = ScreenInfo.DefaultDesignSize.X - HeaderMargin - 2 * HeaderButtonSize - HeaderButtonGap;
-        var titleCentre = new Vector2((leftEdge + rightEdge) / 2 - ScreenInfo.DefaultDesignSize.X / 2, 0);
-        float titleWidth = rightEdge - leftEdge - 2 * HeaderButtonGap;
-        Label(root, "Title", heading, ModeTitleSize, TopCentre, titleCentre + new Vector2(0, -35), new Vector2(titleWidth, 90), Theme.Text, bold: true);
-        var subtitle = Label(root, "Subtitle", "", 36f, TopCentre, titleCentre + new Vector2(0, -125), new Vector2(titleWidth, 50), Theme.MutedText);
+        // all one square size; the title and the puzzle's name are centred on the window, as wide
+        // as the nearer group (the left one) leaves them.
+        float titleWidth = TitleWidth;
+        Label(root, "Title", heading, ModeTitleSize, TopCentre, new Vector2(0, -35), new Vector2(titleWidth, 90), Theme.Text, bold: true);
+        var subtitle = Label(root, "Subtitle", "", SubtitleSize, TopCentre, new Vector2(0, -125), new Vector2(titleWidth, 50), Theme.MutedText);
+        subtitle.Wrap = false;
         var divider = Child(root, "Divider", TopCentre, new Vector2(0, -197), new Vector2(1080, 3));
         divider.AddComponent(new Image(null, Theme.Divider) { RaycastTarget = false });
 

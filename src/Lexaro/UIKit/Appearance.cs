@@ -49,6 +49,8 @@ public sealed class Appearance
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(palette);
         host.Colors.Define(palette.Roles());
+        // The bars around a board whose window is another shape continue the screen's background.
+        host.Surround = Theme.Background;
         GameSprites.Apply(host.Sprites, palette);
     }
 

@@ -39,6 +39,7 @@ public sealed record Palette
         LevelUncompleted = ColorF.FromBytes(251, 214, 72),
         LevelPassed = ColorF.FromBytes(111, 187, 62),
         LevelFailed = ColorF.FromBytes(255, 66, 66),
+        DayToComeNumber = ColorF.FromHex("595C5E"),
     };
 
     /// <summary>Light letters on a near-black ground; the marks are the light ones, a little deeper.</summary>
@@ -64,6 +65,7 @@ public sealed record Palette
         Scrim = ColorF.Black,
         ToastFace = ColorF.FromHex("F8F8F8"),
         ToastText = ColorF.FromHex("121213"),
+        DayToComeNumber = ColorF.FromHex("A8A8A8"),
     };
 
     public static readonly Palette HighContrastLight = HighContrast(Light, ColorF.FromHex("5A5E60"), Light.KeyLetter);
@@ -155,6 +157,45 @@ public sealed record Palette
 
     /// <summary>A level lost for good.</summary>
     public required ColorF LevelFailed { get; init; }
+
+    /// <summary>The number on a cell of <see cref="LevelUnplayed"/>, picked to stand out from it.</summary>
+    public ColorF LevelUnplayedNumber => NumberOn(LevelUnplayed);
+
+    public ColorF LevelUncompletedNumber => NumberOn(LevelUncompleted);
+
+    public ColorF LevelPassedNumber => NumberOn(LevelPassed);
+
+    public ColorF LevelFailedNumber => NumberOn(LevelFailed);
+
+    /// <summary>
+    /// The number of an archive day still to come, on its <see cref="Divider"/> face: quieter than
+    /// a playable day's, still 4.5:1 against the face.
+    /// </summary>
+    public required ColorF DayToComeNumber { get; init; }
+
+    /// <summary>The near-black the cell numbers use where white would not stand out.</summary>
+    public static readonly ColorF DarkNumber = ColorF.FromHex("1A1A1B");
+
+    /// <summary>
+    /// White or <see cref="DarkNumber"/>, whichever contrasts more with <paramref name="face"/>;
+    /// a face of any colour gets at least 4.5:1 from one of them.
+    /// </summary>
+    public static ColorF NumberOn(ColorF face) =>
+        Contrast(ColorF.White, face) >= Contrast(DarkNumber, face) ? ColorF.White : DarkNumber;
+
+    /// <summary>The WCAG 2 contrast ratio of two opaque colours, 1 to 21.</summary>
+    public static double Contrast(ColorF a, ColorF b)
+    {
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    // WCAG 2 relative luminance of an sRGB colour.
+    private static double Luminance(ColorF c)
+    {
+        static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+    }
 
     /// <summary>The palette for a theme, dark or not, with or without high contrast.</summary>
     public static Palette For(bool dark, bool highContrast) => (dark, highContrast) switch

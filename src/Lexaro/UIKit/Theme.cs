@@ -32,6 +32,11 @@ public static class Theme
     public static readonly ColorRef LevelUncompleted = Role(nameof(Palette.LevelUncompleted));
     public static readonly ColorRef LevelPassed = Role(nameof(Palette.LevelPassed));
     public static readonly ColorRef LevelFailed = Role(nameof(Palette.LevelFailed));
+    public static readonly ColorRef LevelUnplayedNumber = Role(nameof(Palette.LevelUnplayedNumber));
+    public static readonly ColorRef LevelUncompletedNumber = Role(nameof(Palette.LevelUncompletedNumber));
+    public static readonly ColorRef LevelPassedNumber = Role(nameof(Palette.LevelPassedNumber));
+    public static readonly ColorRef LevelFailedNumber = Role(nameof(Palette.LevelFailedNumber));
+    public static readonly ColorRef DayToComeNumber = Role(nameof(Palette.DayToComeNumber));
 
     /// <summary>The palette role called <paramref name="name"/> (a <see cref="Palette"/> property's name).</summary>
     public static ColorRef Role(string name) => ColorRef.Named(name);

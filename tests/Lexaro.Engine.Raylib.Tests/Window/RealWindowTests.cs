@@ -144,8 +144,9 @@ public sealed class RealWindowTests
                 Assert.Equal((900, 700), (capture.Width, capture.Height));
                 Assert.True(area.X >= 0 && area.Y >= 0 && area.XMax <= 900.01f && area.YMax <= 700.01f, $"Design area {area} leaves the window.");
                 Assert.Equal(700f, area.Height, 1);
-                SceneKit.AssertColor(RaylibRenderer.DefaultBarColor, Rgb(capture.Pixel(5, 350)));
-                SceneKit.AssertColor(RaylibRenderer.DefaultBarColor, Rgb(capture.Pixel(894, 350)));
+                // The scene has the game's Light palette on, so the bars continue its background.
+                SceneKit.AssertColor(Lexaro.UIKit.Palette.Light.Background, Rgb(capture.Pixel(5, 350)));
+                SceneKit.AssertColor(Lexaro.UIKit.Palette.Light.Background, Rgb(capture.Pixel(894, 350)));
                 SceneKit.AssertColor(ColorF.White, Rgb(capture.Pixel((int)(area.X + 5), 690)));
                 SceneKit.AssertColor(Green, kit.PixelAtDesign(capture, TileCentre));
             }

@@ -8,13 +8,13 @@ namespace Lexaro.Engine.Raylib.Tests.Window;
 /// <summary>
 /// The result board of a puzzle won in the real window, laid out with the real fonts at the
 /// default window and the smallest one: the line of remaining answers, the real one and the widest
-/// six rows can give, keeps inside its box, and no text or button of the board overlaps another.
+/// six rows can give, label included, keeps inside its box, and no text or button of the board overlaps another.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ResultBoardWindowTests
 {
-    // Seven four-digit figures: more than any list holds after a row, so wider than any real line.
-    private const string WidestLine = "2,093 → 2,093 → 2,093 → 2,093 → 2,093 → 2,093 → 2,093";
+    // The label and seven four-digit figures: more than any list holds after a row, so wider than any real line.
+    private const string WidestLine = "Answers left: 2,093 → 2,093 → 2,093 → 2,093 → 2,093 → 2,093 → 2,093";
 
     private readonly WindowFixture _window;
 
@@ -47,9 +47,9 @@ public sealed class ResultBoardWindowTests
                 game.SecondsUntil(() => result.m_InsightText.Text.Length > 0, 2.0);
 
                 Assert.Equal(LevelState.Passed, board.currentRecord.state);
-                Assert.Matches(@"^366 → [\d,]+ → [\d,]+ → 1$", result.m_InsightText.Text);
+                Assert.Matches(@"^Answers left: 366 → [\d,]+ → [\d,]+ → 1$", result.m_InsightText.Text);
                 string shown = result.m_InsightText.Text;
-                foreach (var (w, h) in new[] { (540, 960), (360, 400) })
+                foreach (var (w, h) in new[] { (540, 960), (360, 640), (360, 400) })
                 {
                     SceneKit.ResizeWindow(app, w, h);
                     foreach (var line in new[] { shown, WidestLine })

@@ -73,6 +73,35 @@ public sealed class ColorTableTests
         Assert.Equal(ColorF.Black, fixedText.ResolvedColor);
     }
 
+    /// <summary>The window around the design area: the engine's colour until named, then the role's as each frame is composed, in the frame's hash.</summary>
+    [Fact]
+    public void The_surround_is_looked_up_each_frame_and_a_change_of_it_changes_the_frame()
+    {
+        var game = new HeadlessGame();
+        game.Frame();
+        Assert.Equal(GameHost.DefaultSurround, game.Host.Frame.Surround);
+        int engines = game.Host.Frame.Hash;
+
+        game.Host.Colors.Define("paper", Red);
+        game.Host.Surround = ColorRef.Named("paper");
+        game.Frame();
+        Assert.Equal(Red, game.Host.Frame.Surround);
+        game.Host.Colors.Define("paper", Blue);
+        game.Frame();
+        Assert.Equal(Blue, game.Host.Frame.Surround);
+        int named = game.Host.Frame.Hash;
+
+        // A fixed colour, the table untouched: only the surround tells the frames apart.
+        game.Host.Surround = Red;
+        game.Frame();
+        int red = game.Host.Frame.Hash;
+        game.Host.Surround = Blue;
+        game.Frame();
+        Assert.Equal(Blue, game.Host.Frame.Surround);
+        Assert.Equal(3, new[] { engines, named, red }.Distinct().Count());
+        Assert.NotEqual(red, game.Host.Frame.Hash);
+    }
+
     [Fact]
     public void A_burst_takes_its_roles_colour_when_drawn()
     {

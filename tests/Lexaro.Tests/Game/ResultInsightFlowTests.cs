@@ -26,7 +26,8 @@ public sealed class ResultInsightFlowTests : IDisposable
         _kit.Frame();
         var text = Result.m_InsightText.Text;
         Assert.NotEqual("", text);
-        return text.Split(" → ").Select(n => int.Parse(n, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.StartsWith(ResultBoard.ANSWERS_LEFT_TXT, text);
+        return text[ResultBoard.ANSWERS_LEFT_TXT.Length..].Split(" → ").Select(n => int.Parse(n, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
     }
 
     [Fact]

@@ -68,7 +68,7 @@ public sealed class ResultInsightTests
         Assert.Equal("", result.m_InsightText.Text); // done, but no frame has run since
         h.Game.Frame();
 
-        Assert.Equal("4 → 3 → 1", result.m_InsightText.Text);
+        Assert.Equal("Answers left: 4 → 3 → 1", result.m_InsightText.Text);
     }
 
     [Fact]
@@ -91,8 +91,8 @@ public sealed class ResultInsightTests
     }
 
     [Theory]
-    [InlineData("win", "6 → 3 → 1")]
-    [InlineData("final loss", "6 → 3")]
+    [InlineData("win", "Answers left: 6 → 3 → 1")]
+    [InlineData("final loss", "Answers left: 6 → 3")]
     [InlineData("first miss", "")]
     public void The_board_counts_its_answer_list_once_the_puzzle_is_over_but_not_at_a_first_miss(string outcome, string line)
     {

@@ -13,7 +13,7 @@ public sealed class HeaderLayoutTests
     private static RectF World(AppKit kit, string name) => kit.Controller.Owner.Find(name)!.Rect.WorldRect;
 
     [Fact]
-    public void Header_buttons_are_one_size_on_one_line_with_the_title_centred_between_the_two_groups()
+    public void Header_buttons_are_one_size_on_one_line_with_the_title_centred_on_the_window_clear_of_both_groups()
     {
         using var kit = new AppKit(Morning);
         kit.Settle();
@@ -30,9 +30,10 @@ public sealed class HeaderLayoutTests
         foreach (var name in new[] { "Title", "Subtitle" })
         {
             var text = World(kit, name);
-            float gapCentre = (left[2].XMax + right[0].X) / 2;
-            Assert.Equal(gapCentre, text.X + text.Width / 2, 3);
-            Assert.True(text.X >= left[2].XMax && text.XMax <= right[0].X, $"{name} spans {text.X}..{text.XMax}, the buttons leave {left[2].XMax}..{right[0].X}");
+            Assert.Equal(kit.Host.Screen.DesignSize.X / 2, text.X + text.Width / 2, 3);
+            // Clear of both groups by at least the gap between two buttons.
+            float gap = Gap(left[0], left[1]);
+            Assert.True(text.X >= left[2].XMax + gap - 0.01f && text.XMax <= right[0].X - gap + 0.01f, $"{name} spans {text.X}..{text.XMax}, the buttons leave {left[2].XMax}..{right[0].X}");
         }
     }
 

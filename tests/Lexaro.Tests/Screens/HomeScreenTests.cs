@@ -1,5 +1,6 @@
 using Lexaro.Data;
 using Lexaro.Engine.Input;
+using Lexaro.Game;
 using Lexaro.Puzzle;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Screens.Home;
@@ -172,10 +173,86 @@ public sealed class HomeScreenTests
         Assert.Equal((false, true), kit.Pulses);
     }
 
+    public enum TodayStands { NoRecord, StartedNothingChecked, TwoRowsChecked, SixRowsMissedOfferPending, SecondAttemptEmpty, SecondAttemptThreeRows, LastYearsTwoRows }
+
+    /// <summary>
+    /// The label of the Daily Word on the way home, by how today's record stands: a puzzle under
+    /// way says so with the rows of its current attempt; the second attempt a try-again gave is
+    /// under way even before its first row; a record of the same day last year is not today's.
+    /// </summary>
+    [Theory]
+    [InlineData(TodayStands.NoRecord, null)]
+    [InlineData(TodayStands.StartedNothingChecked, null)]
+    [InlineData(TodayStands.TwoRowsChecked, "2")]
+    [InlineData(TodayStands.SixRowsMissedOfferPending, "6")]
+    [InlineData(TodayStands.SecondAttemptEmpty, "0")]
+    [InlineData(TodayStands.SecondAttemptThreeRows, "3")]
+    [InlineData(TodayStands.LastYearsTwoRows, null)]
+    public void A_puzzle_under_way_offers_to_continue_with_its_rows_played(TodayStands stands, string? rows)
+    {
+        using var kit = new HomeKit(Morning);
+        var data = kit.Data.DailyWords.GetLevelData(Today);
+        LevelRecord Record(int checkedRows)
+        {
+            var record = new LevelRecord(data);
+            for (int i = 0; i < checkedRows; i++)
+                record.lines[i] = new LineProperty { index = i, letters = "CRANE".ToCharArray(), status = new LetterState[LineProperty.LetterCount] };
+            kit.Data.DailyRecords.AddRecord(record);
+            return record;
+        }
+        var dates = new DailyWordRecordDates(kit.Settings);
+        switch (stands)
+        {
+            case TodayStands.StartedNothingChecked: Record(0); break;
+            case TodayStands.TwoRowsChecked: Record(2); break;
+            case TodayStands.SixRowsMissedOfferPending: Record(6); break;
+            case TodayStands.SecondAttemptEmpty:
+                Record(0);
+                Lexaro.Screens.GameManager.data.SetTryAgainUsed(DailyWordGameController.RECORD_KIND, Today, true);
+                break;
+            case TodayStands.SecondAttemptThreeRows:
+                Record(3);
+                Lexaro.Screens.GameManager.data.SetTryAgainUsed(DailyWordGameController.RECORD_KIND, Today, true);
+                break;
+            case TodayStands.LastYearsTwoRows:
+                Record(2);
+                dates.SetDate(Today, Morning.Date.AddYears(-1));
+                break;
+        }
+        kit.Manager.OpenHomeScreen();
+        kit.Run(1.0);
+
+        string expected = rows == null
+            ? DailyWordButtonControl.NEW_WORD_AVAILABLE_TXT
+            : $"<b>Daily Word</b>\n<size=75%>Continue {rows}/6</size>";
+        Assert.Equal(expected, kit.Daily.m_ButtonText.Text);
+        Assert.False(kit.Daily.isCountingDown);
+    }
+
+    /// <summary>Two rows played and the screen left by its back button: home offers to continue at 2/6.</summary>
+    [Fact]
+    public void Leaving_the_daily_word_after_two_rows_comes_home_to_continue()
+    {
+        using var kit = new HomeKit(Morning);
+        string answer = kit.Data.DailyWords.GetLevelData(Today).answerWord.ToUpperInvariant();
+        var misses = kit.Data.DailyWords.answerWords.Select(w => w.ToUpperInvariant()).Where(w => w != answer).Take(2).ToArray();
+        kit.VisitDailyWord(() =>
+        {
+            foreach (var word in misses)
+            {
+                foreach (char ch in word) kit.Game.PressKey(Enum.Parse<Key>(ch.ToString()));
+                kit.Game.PressKey(Key.Enter);
+                kit.Run(2.5);
+            }
+        });
+        Assert.Equal("<b>Daily Word</b>\n<size=75%>Continue 2/6</size>", kit.Daily.m_ButtonText.Text);
+    }
+
     [Fact]
     public void An_unfinished_puzzle_offers_the_word_and_no_countdown_runs()
     {
         using var kit = new HomeKit(Morning, (Today, LevelState.Uncompleted));
+        // Nothing checked yet: the word is still new.
         Assert.Equal(DailyWordButtonControl.NEW_WORD_AVAILABLE_TXT, kit.Daily.m_ButtonText.Text);
         Assert.False(kit.Daily.isCountingDown);
         Assert.Null(kit.Daily.nextTimeText);

@@ -28,14 +28,14 @@ public sealed class LevelListTests : IDisposable
         var view = _kit.Push();
         var content = view.m_ScrollGridContent;
         Assert.Equal(20, content.Children.Count);
-        // Made, not yet filled: an empty black label on the unplayed colour.
+        // Made, not yet filled: an empty label in the unplayed number's colour on the unplayed face.
         var first = content.Children[0].GetComponent<LevelCell>()!;
-        Assert.Equal(("", ColorF.Black, LevelCell.CellColorUnplayed), (first.m_LevelText.Text, first.m_LevelText.Color, first.m_CellBackground.Paint));
+        Assert.Equal(("", Theme.LevelUnplayedNumber, LevelCell.CellColorUnplayed), (first.m_LevelText.Text, first.m_LevelText.Paint, first.m_CellBackground.Paint));
 
         _kit.Game.Frame();
         Assert.Equal(20, view.cells.Count);
         Assert.Equal(Enumerable.Range(1, 20), view.cells.Select(c => c.levelId));
-        Assert.All(view.cells, c => Assert.Equal(ColorF.White, c.m_LevelText.Color));
+        Assert.All(view.cells, c => Assert.Equal(Theme.LevelUnplayedNumber, c.m_LevelText.Paint));
         Assert.Equal("7", view.cells[6].m_LevelText.Text);
 
         var counts = new List<int>();

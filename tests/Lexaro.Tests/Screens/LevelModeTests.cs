@@ -210,7 +210,7 @@ public sealed class LevelModeTests : IDisposable
         // Level 12 has no Z, so ZZZZZ rules out every level word with one; the winning row leaves the answer alone.
         Assert.DoesNotContain('Z', _kit.Answer);
         int withoutZ = LevelWords.Count(w => !w.Contains('Z', StringComparison.OrdinalIgnoreCase));
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "1,727 → {0:N0} → 1", withoutZ), result.m_InsightText.Text);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Answers left: 1,727 → {0:N0} → 1", withoutZ), result.m_InsightText.Text);
     }
 }
 

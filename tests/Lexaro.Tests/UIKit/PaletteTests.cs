@@ -1,6 +1,10 @@
 using System.Reflection;
 using Lexaro.Engine;
+using Lexaro.Engine.Headless;
 using Lexaro.Engine.UI;
+using Lexaro.Puzzle;
+using Lexaro.Screens.Archive;
+using Lexaro.Screens.LevelList;
 using Lexaro.UIKit;
 
 namespace Lexaro.Tests.UIKit;
@@ -62,6 +66,57 @@ public sealed class PaletteTests
         Assert.InRange(Contrast(p.Text, p.Panel), 4.5, 21);
         Assert.InRange(Contrast(p.ToastText, p.ToastFace), 4.5, 21);
         Assert.True(Luminance(p.FilledTileBorder) != Luminance(p.TileBorder));
+    }
+
+    /// <summary>
+    /// The numbers of the level list's cells and the archive's days, as the built cells paint them
+    /// under each palette: every state's number (and a day still to come) at 4.5:1 on its face.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Palettes))]
+    public void Cell_numbers_stand_out_from_their_faces_in_the_level_list_and_the_archive(string name)
+    {
+        var game = new HeadlessGame();
+        Appearance.Apply(game.Host, Named(name));
+        var root = new SceneObject("Cells");
+        var levelCell = LevelCell.Build();
+        var dayCell = ArchiveDayCell.Build("Day");
+        root.AddChild(levelCell);
+        root.AddChild(dayCell);
+        game.Host.AddRoot(root);
+        game.Frame();
+        var level = levelCell.GetComponent<LevelCell>()!;
+        var day = dayCell.GetComponent<ArchiveDayCell>()!;
+        var today = new DateTime(2027, 1, 12);
+
+        var poor = new List<string>();
+        void Check(string where, Graphic number, Graphic face)
+        {
+            double ratio = Contrast(number.ResolvedColor, face.ResolvedColor);
+            if (ratio < 4.5) poor.Add($"{where} {ratio:0.00}");
+        }
+        foreach (var state in new[] { LevelState.Unplayed, LevelState.Uncompleted, LevelState.Passed, LevelState.Failed })
+        {
+            level.SetValue(7, state);
+            Check($"level {state}", level.m_LevelText, level.m_CellBackground);
+            day.SetDay(today.AddDays(-3), state, today);
+            Check($"day {state}", day.m_Number, day.m_Face);
+            day.SetDay(today, state, today);
+            Check($"today's mark {state}", day.m_TodayMark, day.m_Face);
+        }
+        day.SetDay(today.AddDays(2), LevelState.Unplayed, today);
+        Check("day to come", day.m_Number, day.m_Face);
+        Assert.Empty(poor);
+    }
+
+    [Theory]
+    [InlineData("A1A1A1", "1A1A1B")] // the unplayed grey
+    [InlineData("FBD648", "1A1A1B")] // the started yellow
+    [InlineData("C2410C", "FFFFFF")] // high contrast's orange
+    [InlineData("1D4ED8", "FFFFFF")] // high contrast's blue
+    public void A_number_is_dark_or_white_whichever_reads_better_on_its_face(string face, string number)
+    {
+        Assert.Equal(ColorF.FromHex(number), Palette.NumberOn(ColorF.FromHex(face)));
     }
 
     [Fact]

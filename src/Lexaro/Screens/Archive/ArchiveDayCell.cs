@@ -47,8 +47,8 @@ public sealed class ArchiveDayCell : Component
         state = isClosed ? LevelState.Unplayed : dayState;
         m_Number.Text = date.Day.ToString(CultureInfo.InvariantCulture);
         m_Face.Paint = isClosed ? Theme.Divider : LevelCell.ColorOf(state);
-        // White on the coloured faces, as the level list's numbers are.
-        m_Number.Paint = isClosed ? Theme.MutedText : ColorF.White;
+        // Coloured as the level list's numbers are, each to read on its own face.
+        m_Number.Paint = isClosed ? Theme.DayToComeNumber : LevelCell.NumberColorOf(state);
         m_TodayMark.Paint = m_Number.Paint;
         m_Button.Interactable = !isClosed;
         m_TodayMark.Owner.SetActive(isToday);
@@ -61,9 +61,9 @@ public sealed class ArchiveDayCell : Component
         root.Rect.SizeDelta = CellSize;
         var face = root.AddComponent(new Image(Theme.RoundedSprite, LevelCell.CellColorUnplayed));
         var button = root.AddComponent(new Button { TargetGraphic = face });
-        var number = Fill(root, "Number").AddComponent(new TextLabel("", NumberSize, ColorF.White) { Bold = true, Wrap = false, RaycastTarget = false });
+        var number = Fill(root, "Number").AddComponent(new TextLabel("", NumberSize, LevelCell.NumberColorOf(LevelState.Unplayed)) { Bold = true, Wrap = false, RaycastTarget = false });
         var mark = Child(root, "TodayMark", BottomCentre, new Vector2(0, 12), new Vector2(44, 7));
-        var markImage = mark.AddComponent(new Image(null, ColorF.White) { RaycastTarget = false });
+        var markImage = mark.AddComponent(new Image(null, LevelCell.NumberColorOf(LevelState.Unplayed)) { RaycastTarget = false });
         root.AddComponent(new ArchiveDayCell { m_Button = button, m_Face = face, m_Number = number, m_TodayMark = markImage });
         return root;
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Lexaro.Engine;
 using Lexaro.Engine.Events;
 using Lexaro.Engine.Routines;
@@ -9,8 +10,9 @@ using Lexaro.Screens;
 namespace Lexaro.Screens.Home;
 
 /// <summary>
-/// The Daily Word button of the home screen. Its label says that today's word is waiting or,
-/// once today's puzzle is won or lost, counts down to local midnight, refreshed every second
+/// The Daily Word button of the home screen. Its label says that today's word is waiting, that
+/// today's puzzle is under way and how many of its rows are played ("Continue 2/6"), or, once
+/// today's puzzle is won or lost, counts down to local midnight, refreshed every second
 /// while the button is shown. When the countdown runs out the label turns back to the new word
 /// and <see cref="OnNewWordAvailable"/> is raised, so a screen left open overnight offers it.
 /// </summary>
@@ -19,6 +21,8 @@ public sealed class DailyWordButtonControl : Component
     public const string NEW_WORD_AVAILABLE_TXT = "<b>Daily Word</b>\n<size=75%>New Word Available</size>";
     public const string NEXT_AVAILABLE_TXT = "<b>Daily Word</b>\n<size=75%>Next Word: #{nextTime}#</size>";
     public const string NEXT_TIME_TAG = "#{nextTime}#";
+    public const string CONTINUE_TXT = "<b>Daily Word</b>\n<size=75%>Continue #{rows}#/6</size>";
+    public const string ROWS_TAG = "#{rows}#";
     public const double REFRESH_SECONDS = 1.0;
 
     public TextLabel m_ButtonText = null!;
@@ -73,9 +77,10 @@ public sealed class DailyWordButtonControl : Component
     /// <summary>The animation component found on the button's object, if any.</summary>
     public ButtonPulse? animation => _animation;
 
-    // Today's record in the manager's store decides: a finished puzzle counts down, anything else
-    // (no record, unplayed, unfinished) offers the word. The manager's own test of today's record
-    // is used, so the label and the pulse always agree on which record is today's.
+    // Today's record in the manager's store decides: a finished puzzle counts down, one under way
+    // offers to go on with it, anything else (no record, nothing checked yet) offers the word. The
+    // manager's own reading of today's record is used, so the label and the pulse always agree on
+    // which record is today's.
     private void ShowToday()
     {
         if (GameManager.instance is { } manager && !manager.IsTodayDailyWordAvaiable())
@@ -83,6 +88,10 @@ public sealed class DailyWordButtonControl : Component
             _countingFrom = Host.Clock.LocalNow.Date;
             RefreshNextWordTime();
             _refresh = StartRoutine(RepeatRefresh());
+        }
+        else if (GameManager.instance?.TodayDailyWordRowsPlayed() is { } rows)
+        {
+            m_ButtonText.Text = CONTINUE_TXT.Replace(ROWS_TAG, rows.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         }
         else
         {

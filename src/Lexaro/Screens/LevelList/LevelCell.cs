@@ -49,6 +49,15 @@ public sealed class LevelCell : Component
     /// <summary>The cell's button has the keyboard focus of the scope on top, so its ring is drawn.</summary>
     public bool isFocused => IsAttached && Owner.IsLive && ReferenceEquals(Host.Focus.Current, m_Button);
 
+    /// <summary>The number's colour on the face of a level in <paramref name="state"/>: each face has its own, picked to read on it.</summary>
+    public static ColorRef NumberColorOf(LevelState state) => state switch
+    {
+        LevelState.Uncompleted => Theme.LevelUncompletedNumber,
+        LevelState.Passed => Theme.LevelPassedNumber,
+        LevelState.Failed => Theme.LevelFailedNumber,
+        _ => Theme.LevelUnplayedNumber,
+    };
+
     /// <summary>The colour of a level in <paramref name="state"/>; any value not in the list counts as unplayed.</summary>
     public static ColorRef ColorOf(LevelState state) => state switch
     {
@@ -61,7 +70,7 @@ public sealed class LevelCell : Component
     protected override void OnCreated()
     {
         m_LevelText.Text = "";
-        m_LevelText.Color = ColorF.Black;
+        m_LevelText.Paint = NumberColorOf(LevelState.Unplayed);
         m_CellBackground.Paint = CellColorUnplayed;
         m_Button.OnClick.AddListener(OnButtonClick);
     }
@@ -75,7 +84,7 @@ public sealed class LevelCell : Component
     {
         _levelId = levelId;
         m_LevelText.Text = levelId.ToString(CultureInfo.InvariantCulture);
-        m_LevelText.Color = ColorF.White;
+        m_LevelText.Paint = NumberColorOf(state);
         m_CellBackground.Paint = ColorOf(state);
     }
 
@@ -102,7 +111,7 @@ public sealed class LevelCell : Component
         // The button tints, and rings, the picture on its own object.
         var background = root.AddComponent(new Image(Theme.RoundedSprite, CellColorUnplayed));
         var number = Fill(root, "Number");
-        var label = number.AddComponent(new TextLabel("", NumberSize, ColorF.Black) { Bold = true, Wrap = false, RaycastTarget = false });
+        var label = number.AddComponent(new TextLabel("", NumberSize, NumberColorOf(LevelState.Unplayed)) { Bold = true, Wrap = false, RaycastTarget = false });
 
         var button = root.AddComponent(new Button { TargetGraphic = background });
         root.AddComponent(new LevelCell
