@@ -170,7 +170,7 @@ public sealed class GameManager : Component, ILevelListFlow
     /// </summary>
     public int? TodayDailyWordRowsPlayed()
     {
-        var record = m_DailyWordRecordDates.GetTodayRecord(m_DailyWordGameRecord, Host.Clock.LocalNow);
+        var record = m_DailyWordHistory.RecordOn(Host.Clock.LocalNow.Date);
         if (record is not { state: LevelState.Unplayed or LevelState.Uncompleted }) return null;
         int rows = WordBoard.CheckedRowCount(record);
         bool secondAttempt = mPlayerData.IsTryAgainUsed(DailyWordGameController.RECORD_KIND, record.id);
