@@ -202,6 +202,10 @@ public sealed class WordBoard : Component
 
     public string GetShareableGridContent() => ShareGrid.Render(mLevelRecord, m_Player is { highContrastEnabled: true });
 
+    /// <summary>The share grid of a second attempt: <paramref name="firstAttempt"/>'s six rows, a blank line, then the current record's.</summary>
+    public string GetShareableGridContent(IReadOnlyList<LetterState[]> firstAttempt) =>
+        ShareGrid.Render(firstAttempt, mLevelRecord, m_Player is { highContrastEnabled: true });
+
     public void OnLetterKeyPressed(WGKeyCode keyCode)
     {
         if (mInputLocked || keyCode < WGKeyCode.A || keyCode > WGKeyCode.Z) return;

@@ -159,16 +159,17 @@ public sealed class GameManager : Component, ILevelListFlow
 
     /// <summary>Pushes the statistics dialog of the Daily Word: its records count as played, the rest comes from its counters.</summary>
     /// <remarks>Records first saved from the archive are left out of the played count: only today's puzzles count.</remarks>
-    public void OpenDailyWordStatisticsDialog()
+    /// <remarks><paramref name="finished"/>: the puzzle just ended on the screen asking, if any (see <see cref="FinishedPuzzle"/>).</remarks>
+    public void OpenDailyWordStatisticsDialog(FinishedPuzzle? finished = null)
     {
         var data = StatisticsData.From(PlayerData.daiyWord, m_DailyWordGameRecord);
         int archived = m_DailyWordGameRecord.recordList.Count(r => m_DailyWordRecordDates.IsArchived(r.id));
-        OrvelSDK.UI?.Push(new StatisticsDialogContext(StatType.DailyWord, data with { totalPlayedTimes = data.totalPlayedTimes - archived }));
+        OrvelSDK.UI?.Push(new StatisticsDialogContext(StatType.DailyWord, data with { totalPlayedTimes = data.totalPlayedTimes - archived }) { finishedPuzzle = finished });
     }
 
     /// <summary>Pushes the statistics dialog of Level Mode, from its records and counters.</summary>
-    public void OpenLevelModeStatisticsDialog() =>
-        OrvelSDK.UI?.Push(new StatisticsDialogContext(StatType.LevelMode, StatisticsData.From(PlayerData.levelMode, m_LevelModeGameRecord)));
+    public void OpenLevelModeStatisticsDialog(FinishedPuzzle? finished = null) =>
+        OrvelSDK.UI?.Push(new StatisticsDialogContext(StatType.LevelMode, StatisticsData.From(PlayerData.levelMode, m_LevelModeGameRecord)) { finishedPuzzle = finished });
 
     public void SetLevelModeAllowActivation(bool allow) => LevelModeGameController.allowActivation = allow;
 
