@@ -93,17 +93,24 @@ public sealed class StatisticsDialogTests
         if (finished) Assert.True(close.XMax < share.X && close.X > panel.X && share.XMax < panel.XMax, $"Close {close}, Share {share}, panel {panel}");
         else Assert.Equal(panel.Center.X, close.Center.X, 1);
 
+        // Tab goes from Close to Share and back, or stays on Close alone; Space presses the focused one.
+        Assert.Same(dialog.m_CloseButton, dialog.focusScope!.Focused);
+        _game.PressKey(Key.Tab);
+        Assert.Same(finished ? dialog.m_ShareButton : dialog.m_CloseButton, dialog.focusScope.Focused);
         if (finished)
         {
+            _game.PressKey(Key.Space);
             _game.Tap(dialog.m_ShareButton.Owner);
-            Assert.Equal(1, shared);
+            Assert.Equal(2, shared);
             Assert.Equal(1, _ui.count);
+            _game.PressKey(Key.Tab);
+            Assert.Same(dialog.m_CloseButton, dialog.focusScope.Focused);
         }
         // Close keeps the focus, so Enter still closes the dialog.
         _game.PressKey(Key.Enter);
         _game.Run(0.7);
         Assert.Equal(0, _ui.count);
-        Assert.Equal(finished ? 1 : 0, shared);
+        Assert.Equal(finished ? 2 : 0, shared);
     }
 
     [Fact]

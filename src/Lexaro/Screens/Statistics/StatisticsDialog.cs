@@ -92,8 +92,11 @@ public sealed class StatisticsDialog : ZoomAnimatedView
 
     public override void HandleEscape() => Close(null);
 
-    /// <summary>Named, so the backdrop's button stays out of Tab's walk; Share only while it shows.</summary>
-    protected override IReadOnlyList<Button>? tabOrder => mFinished != null ? [m_CloseButton, m_ShareButton] : [m_CloseButton];
+    /// <summary>
+    /// Named, so the backdrop's button stays out of Tab's walk. Read once when the dialog opens,
+    /// before its content is known; Tab skips Share while it is hidden.
+    /// </summary>
+    protected override IReadOnlyList<Button>? tabOrder => [m_CloseButton, m_ShareButton];
 
     /// <summary>Close is its only answer, so Enter closes it as it does every other dialog.</summary>
     protected override Button? firstFocus => m_CloseButton;
