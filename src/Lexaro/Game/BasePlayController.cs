@@ -105,15 +105,21 @@ public abstract class BasePlayController : Component
         stats.totalWinCount += 1;
         // The rows of a second attempt came after six missed ones: crediting them to a row would
         // pass the win off as one found in that many tries.
-        if (mGameController.isSecondChance) stats.secondChanceWinCount += 1;
-        else switch (mGameController.wordBoard.currentLineIndex)
+        if (mGameController.isSecondChance)
         {
-            case 0: stats.line1WinCount += 1; break;
-            case 1: stats.line2WinCount += 1; break;
-            case 2: stats.line3WinCount += 1; break;
-            case 3: stats.line4WinCount += 1; break;
-            case 4: stats.line5WinCount += 1; break;
-            case 5: stats.line6WinCount += 1; break;
+            stats.secondChanceWinCount += 1;
+        }
+        else
+        {
+            switch (mGameController.wordBoard.currentLineIndex)
+            {
+                case 0: stats.line1WinCount += 1; break;
+                case 1: stats.line2WinCount += 1; break;
+                case 2: stats.line3WinCount += 1; break;
+                case 3: stats.line4WinCount += 1; break;
+                case 4: stats.line5WinCount += 1; break;
+                case 5: stats.line6WinCount += 1; break;
+            }
         }
         stats.streakWinCount += 1;
         if (stats.maxStreakWinCount < stats.streakWinCount) stats.maxStreakWinCount = stats.streakWinCount;

@@ -236,10 +236,10 @@ public sealed class StatisticsDialog : ZoomAnimatedView
             bars[i] = StatDistribBar.Build(panel, i + 1, new Vector2(0, -(280 + i * (rowHeight + rowGap))), rowSize, barLeft, FULL_BAR_WIDTH, 28f);
         }
 
-        var secondChance = Label(panel, "SecondChance", "", 22f, TopCentre, new Vector2(0, -578), new Vector2(PANEL_WIDTH - 80, 30), Theme.Text, bold: true);
+        var secondChance = Label(panel, "SecondChance", "", 28f, TopCentre, new Vector2(0, -576), new Vector2(PANEL_WIDTH - 80, 36), Theme.Text, bold: true);
         secondChance.Wrap = false;
 
-        var nextWord = Label(panel, "NextWord", "", 30f, TopCentre, new Vector2(0, -618), new Vector2(PANEL_WIDTH - 80, 96), Theme.Text);
+        var nextWord = Label(panel, "NextWord", "", 30f, TopCentre, new Vector2(0, -622), new Vector2(PANEL_WIDTH - 80, 96), Theme.Text);
         nextWord.Wrap = false;
 
         var close = TextButton(panel, "CloseButton", "Close", BottomCentre, new Vector2(0, 24), new Vector2(CLOSE_ALONE_WIDTH, 72), Theme.ButtonFace, out _, textSize: 32f);
