@@ -69,9 +69,6 @@ public abstract class BaseGameController : BaseUI
     /// <summary>Whether the puzzle on the board is in, or ended in, the attempt its rewarded try-again gave.</summary>
     public bool isSecondChance => mFirstAttempt != null;
 
-    /// <summary>The lost first attempt's tile states, six rows, when <see cref="isSecondChance"/>; else null.</summary>
-    public IReadOnlyList<LetterState[]>? firstAttempt => mFirstAttempt;
-
     /// <summary>
     /// The header's buttons, then the result's. The on-screen keyboard stays out of the Tab order:
     /// the physical letters, Backspace and Enter already press its keys. Nothing is focused until
@@ -209,7 +206,11 @@ public abstract class BaseGameController : BaseUI
         if (record is null || record.state is not (LevelState.Passed or LevelState.Failed)) return null;
         bool counted = record.state == LevelState.Passed && countsInStatistics;
         int line = counted && !isSecondChance && record.hittedLineIndex is >= 0 and < LevelRecord.LineCount ? record.hittedLineIndex + 1 : 0;
-        return new Screens.Statistics.FinishedPuzzle(line, counted && isSecondChance, ShareResult);
+        // The dialog may be the last to go when the screen is left under it.
+        return new Screens.Statistics.FinishedPuzzle(line, counted && isSecondChance, () =>
+        {
+            if (!IsDestroyed) ShareResult();
+        });
     }
 
     /// <summary>Whether a win of the puzzle on the board goes into the mode's statistics.</summary>
