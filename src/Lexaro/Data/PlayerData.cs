@@ -21,6 +21,7 @@ public sealed class PlayerData
     public const string K_DW_LINE_4_WIN_COUNT = "DailyWordLine4WinCount";
     public const string K_DW_LINE_5_WIN_COUNT = "DailyWordLine5WinCount";
     public const string K_DW_LINE_6_WIN_COUNT = "DailyWordLine6WinCount";
+    public const string K_DW_SECOND_CHANCE_WIN_COUNT = "DailyWordSecondChanceWinCount";
 
     public const string K_LM_TOTAL_WIN_COUNT = "LevelModeTotalWinCount";
     public const string K_LM_STREAK_WIN_COUNT = "LevelModeStreakWinCount";
@@ -31,6 +32,7 @@ public sealed class PlayerData
     public const string K_LM_LINE_4_WIN_COUNT = "LevelModeLine4WinCount";
     public const string K_LM_LINE_5_WIN_COUNT = "LevelModeLine5WinCount";
     public const string K_LM_LINE_6_WIN_COUNT = "LevelModeLine6WinCount";
+    public const string K_LM_SECOND_CHANCE_WIN_COUNT = "LevelModeSecondChanceWinCount";
 
     /// <summary>Names (also their stored keys) and defaults of the three vars the game ships with.</summary>
     public const string COMPLETED_LEVEL_VAR_NAME = "CompletedLevel";
@@ -51,11 +53,18 @@ public sealed class PlayerData
     /// <summary>Prefix of the per-puzzle flags that its one try-again has been used: "TryAgainUsed.{kind}.{id}".</summary>
     public const string K_TRY_AGAIN_USED_PREFIX = "TryAgainUsed.";
 
+    /// <summary>
+    /// Prefix of the tile states of the first attempt of a puzzle its try-again restarted:
+    /// "TryAgainFirstAttempt.{kind}.{id}", kept for its share (see <see cref="AttemptRows"/>).
+    /// </summary>
+    public const string K_TRY_AGAIN_FIRST_ATTEMPT_PREFIX = "TryAgainFirstAttempt.";
+
     public static readonly IReadOnlyList<string> DailyWordKeys =
     [
         K_DW_TOTAL_WIN_COUNT, K_DW_STREAK_WIN_COUNT, K_DW_MAX_STREAK_WIN_COUNT,
         K_DW_LINE_1_WIN_COUNT, K_DW_LINE_2_WIN_COUNT, K_DW_LINE_3_WIN_COUNT,
         K_DW_LINE_4_WIN_COUNT, K_DW_LINE_5_WIN_COUNT, K_DW_LINE_6_WIN_COUNT,
+        K_DW_SECOND_CHANCE_WIN_COUNT,
     ];
 
     public static readonly IReadOnlyList<string> LevelModeKeys =
@@ -63,6 +72,7 @@ public sealed class PlayerData
         K_LM_TOTAL_WIN_COUNT, K_LM_STREAK_WIN_COUNT, K_LM_MAX_STREAK_WIN_COUNT,
         K_LM_LINE_1_WIN_COUNT, K_LM_LINE_2_WIN_COUNT, K_LM_LINE_3_WIN_COUNT,
         K_LM_LINE_4_WIN_COUNT, K_LM_LINE_5_WIN_COUNT, K_LM_LINE_6_WIN_COUNT,
+        K_LM_SECOND_CHANCE_WIN_COUNT,
     ];
 
     private static (ISettingsStore Store, StatCounters DailyWord, StatCounters LevelMode)? s_counters;
@@ -216,6 +226,31 @@ public sealed class PlayerData
     }
 
     public static string TryAgainUsedKey(string kind, int id) => PuzzleKey(K_TRY_AGAIN_USED_PREFIX, kind, id);
+
+    /// <summary>
+    /// The tile states of the first attempt of puzzle <paramref name="id"/> of <paramref name="kind"/>
+    /// when its try-again restarted it, or null when it was not restarted (or has since started afresh).
+    /// </summary>
+    public Puzzle.LetterState[][]? GetTryAgainFirstAttempt(string kind, int id)
+    {
+        string key = TryAgainFirstAttemptKey(kind, id);
+        return _store.HasKey(key) ? AttemptRows.Parse(_store.GetString(key, "")) : null;
+    }
+
+    /// <summary>
+    /// Keeps the lost first attempt's tile states beside the record of its second attempt, so the
+    /// share can show both however often the game is closed in between. Unlike the used flag they
+    /// stay once the puzzle is finished (its share still needs them) and go when the puzzle
+    /// starts afresh; null removes the key.
+    /// </summary>
+    public void SetTryAgainFirstAttempt(string kind, int id, Puzzle.LevelRecord? firstAttempt)
+    {
+        string key = TryAgainFirstAttemptKey(kind, id);
+        if (firstAttempt != null) _store.SetString(key, AttemptRows.Format(firstAttempt));
+        else if (_store.HasKey(key)) _store.DeleteKey(key);
+    }
+
+    public static string TryAgainFirstAttemptKey(string kind, int id) => PuzzleKey(K_TRY_AGAIN_FIRST_ATTEMPT_PREFIX, kind, id);
 
     private static string PuzzleKey(string prefix, string kind, int id) =>
         prefix + kind + "." + id.ToString(System.Globalization.CultureInfo.InvariantCulture);

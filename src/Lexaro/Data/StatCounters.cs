@@ -3,7 +3,7 @@ using Lexaro.Engine.Storage;
 namespace Lexaro.Data;
 
 /// <summary>
-/// The nine win counters of one mode, each a stored integer under its own key with default 0.
+/// The ten win counters of one mode, each a stored integer under its own key with default 0.
 /// Writes store the value as given: no comparison, no event.
 /// </summary>
 public sealed class StatCounters
@@ -11,12 +11,12 @@ public sealed class StatCounters
     private readonly ISettingsStore _store;
     private readonly string[] _keys;
 
-    /// <param name="keys">Keys in the order total, streak, max streak, line 1 … line 6.</param>
+    /// <param name="keys">Keys in the order total, streak, max streak, line 1 … line 6, second chance.</param>
     public StatCounters(ISettingsStore store, IReadOnlyList<string> keys)
     {
         _store = store ?? throw new ArgumentNullException(nameof(store));
         ArgumentNullException.ThrowIfNull(keys);
-        if (keys.Count != 9) throw new ArgumentException("A mode has nine counters.", nameof(keys));
+        if (keys.Count != 10) throw new ArgumentException("A mode has ten counters.", nameof(keys));
         _keys = keys.ToArray();
     }
 
@@ -39,6 +39,12 @@ public sealed class StatCounters
     public int line5WinCount { get => Get(7); set => Set(7, value); }
 
     public int line6WinCount { get => Get(8); set => Set(8, value); }
+
+    /// <summary>
+    /// Wins in the attempt a rewarded try-again gave. They count in the total and the streak but
+    /// on no row: the rows were the second attempt's, after six missed ones.
+    /// </summary>
+    public int secondChanceWinCount { get => Get(9); set => Set(9, value); }
 
     private int Get(int slot) => _store.GetInt(_keys[slot], 0);
 

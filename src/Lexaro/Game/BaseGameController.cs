@@ -62,6 +62,13 @@ public abstract class BaseGameController : BaseUI
 
     public WordBoard wordBoard => m_WordBoard;
 
+    // The lost first attempt's tile states while the puzzle is in (or ended in) the attempt its
+    // try-again gave; null for a puzzle played once. Kept in the stored settings too.
+    private LetterState[][]? mFirstAttempt;
+
+    /// <summary>Whether the puzzle on the board is in, or ended in, the attempt its rewarded try-again gave.</summary>
+    public bool isSecondChance => mFirstAttempt != null;
+
     /// <summary>
     /// The header's buttons, then the result's. The on-screen keyboard stays out of the Tab order:
     /// the physical letters, Backspace and Enter already press its keys. Nothing is focused until
@@ -168,29 +175,63 @@ public abstract class BaseGameController : BaseUI
 
     public virtual void OnBackButtonClick() => QuitGame();
 
-    /// <summary>Shares the result as text with the grid of squares and puts a shorter copy on the clipboard.</summary>
+    /// <summary>The result board's Share: <see cref="ShareResult"/>, the button off while it runs.</summary>
     public virtual void OnShareButtonClick()
     {
         var share = m_WordBoard.shareButton;
         share.Interactable = false;
-        string grid = m_WordBoard.GetShareableGridContent();
-        string header = ShareHeader(CurrentLevelIdText(), m_WordBoard.currentRecord.hittedLineIndex, m_WordBoard.isHardMode);
-        Utility.SystemShareText(header + "\n\n" + grid + "\n" + "Challenge here:\n" + WEB_LINK + "\n\n" + SHARE_TAGS);
-        // On the desktop the share above went to the clipboard too; this copy is the one left there.
-        Utility.Platform.Clipboard.SetText(header + "\n\n" + grid + "\n" + SHARE_TAGS);
-        Toast.ShowMessage(MESSAGE_COPIED);
+        ShareResult();
         share.Interactable = true;
     }
 
     /// <summary>
-    /// "Lexaro #{name} {score}", the score being the winning row out of 6, or X/6 when there is none;
-    /// a puzzle won in hard mode scores with an asterisk ("4/6*").
+    /// Shares the result as text with the grid of squares and puts a shorter copy on the clipboard.
+    /// A puzzle played again after its try-again says so and shows both attempts' grids.
     /// </summary>
-    public static string ShareHeader(string levelIdText, int hittedLineIndex, bool hardMode = false)
+    public void ShareResult()
+    {
+        string grid = mFirstAttempt != null ? m_WordBoard.GetShareableGridContent(mFirstAttempt) : m_WordBoard.GetShareableGridContent();
+        string header = ShareHeader(CurrentLevelIdText(), m_WordBoard.currentRecord.hittedLineIndex, m_WordBoard.isHardMode, isSecondChance);
+        Utility.SystemShareText(header + "\n\n" + grid + "\n" + "Challenge here:\n" + WEB_LINK + "\n\n" + SHARE_TAGS);
+        // On the desktop the share above went to the clipboard too; this copy is the one left there.
+        Utility.Platform.Clipboard.SetText(header + "\n\n" + grid + "\n" + SHARE_TAGS);
+        Toast.ShowMessage(MESSAGE_COPIED);
+    }
+
+    /// <summary>Said before the score of a puzzle played again after its try-again ("2nd chance 3/6").</summary>
+    public const string SECOND_CHANCE_SHARE_TXT = "2nd chance";
+
+    /// <summary>
+    /// "Lexaro #{name} {score}", the score being the winning row out of 6, or X/6 when there is none;
+    /// a puzzle won in hard mode scores with an asterisk ("4/6*"), and one played on its second
+    /// chance has <see cref="SECOND_CHANCE_SHARE_TXT"/> before the score ("2nd chance 3/6").
+    /// </summary>
+    public static string ShareHeader(string levelIdText, int hittedLineIndex, bool hardMode = false, bool secondChance = false)
     {
         string score = hittedLineIndex < 0 ? "X/6" : string.Format(CultureInfo.InvariantCulture, "{0}/6{1}", hittedLineIndex + 1, hardMode ? "*" : "");
-        return "Lexaro #" + levelIdText + " " + score;
+        return "Lexaro #" + levelIdText + " " + (secondChance ? SECOND_CHANCE_SHARE_TXT + " " : "") + score;
     }
+
+    /// <summary>
+    /// What the statistics dialog gets of the puzzle on the board once it has ended: the bar its
+    /// win went to (none for a loss, a second-chance win or a win the mode does not count, see
+    /// <see cref="countsInStatistics"/>) and the share. Null while the puzzle is under way.
+    /// </summary>
+    public Screens.Statistics.FinishedPuzzle? FinishedPuzzleForStatistics()
+    {
+        var record = m_WordBoard.currentRecord;
+        if (record is null || record.state is not (LevelState.Passed or LevelState.Failed)) return null;
+        bool counted = record.state == LevelState.Passed && countsInStatistics;
+        int line = counted && !isSecondChance && record.hittedLineIndex is >= 0 and < LevelRecord.LineCount ? record.hittedLineIndex + 1 : 0;
+        // The dialog may be the last to go when the screen is left under it.
+        return new Screens.Statistics.FinishedPuzzle(line, counted && isSecondChance, () =>
+        {
+            if (!IsDestroyed) ShareResult();
+        });
+    }
+
+    /// <summary>Whether a win of the puzzle on the board goes into the mode's statistics.</summary>
+    protected virtual bool countsInStatistics => true;
 
     /// <summary>The mode's name in the keys of its per-puzzle flags ("Daily", "Level").</summary>
     public abstract string recordKind { get; }
@@ -261,9 +302,11 @@ public abstract class BaseGameController : BaseUI
     public IEnumerator DoStartGame(LevelData levelData)
     {
         playedTimes = 0;
+        mFirstAttempt = null;
         if (levelData.id != -1)
         {
             m_Player?.SetTryAgainUsed(recordKind, levelData.id, false);
+            m_Player?.SetTryAgainFirstAttempt(recordKind, levelData.id, null);
             m_WordBoard.Play(levelData);
         }
         yield break;
@@ -274,12 +317,16 @@ public abstract class BaseGameController : BaseUI
     /// The empty record is saved at once and the used try-again noted, so a window closed before
     /// the next row is checked comes back to this attempt rather than to the offer. The record goes
     /// first: cut off between the two, the player keeps the second attempt (with an offer at its end).
+    /// The lost attempt's tile states are kept before either, for the share.
     /// </summary>
     public IEnumerator DoRestartGame()
     {
         var levelData = m_WordBoard.currentLevelData;
         if (levelData.id != -1)
         {
+            var lost = m_WordBoard.currentRecord;
+            mFirstAttempt = AttemptRows.Parse(AttemptRows.Format(lost));
+            m_Player?.SetTryAgainFirstAttempt(recordKind, levelData.id, lost);
             m_WordBoard.Play(levelData);
             SaveGameData(m_WordBoard.currentRecord);
             m_Player?.SetTryAgainUsed(recordKind, levelData.id, true);
@@ -293,12 +340,19 @@ public abstract class BaseGameController : BaseUI
     /// goes on at its first empty row, unless the puzzle was left between a row's check and its
     /// outcome: a last row that found the word completes the win now, and six rows without it are
     /// a miss, which gets the offer again unless the record is of the attempt the try-again gave.
-    /// No seventh row is ever opened.
+    /// No seventh row is ever opened. The first attempt's tile states come back with a record of
+    /// the second attempt, finished or not; an unfinished first attempt drops any left over.
     /// </summary>
     public IEnumerator DoRestoreGame(LevelRecord record)
     {
         yield return null;
         m_WordBoard.Recovery(record, RestoredInHardMode(record));
+        int id = record.levelData.id;
+        bool unfinished = record.state is not (LevelState.Passed or LevelState.Failed);
+        bool tryAgainUsed = unfinished && m_Player?.IsTryAgainUsed(recordKind, id) == true;
+        if (unfinished && !tryAgainUsed) m_Player?.SetTryAgainFirstAttempt(recordKind, id, null);
+        // A second attempt saved before its first attempt's states were kept shows that one as blank rows.
+        mFirstAttempt = m_Player?.GetTryAgainFirstAttempt(recordKind, id) ?? (tryAgainUsed ? AttemptRows.Parse("") : null);
         switch (record.state)
         {
             case LevelState.Passed:
@@ -312,7 +366,7 @@ public abstract class BaseGameController : BaseUI
                 ShowStatisticsDialog();
                 break;
             default:
-                playedTimes = m_Player?.IsTryAgainUsed(recordKind, record.levelData.id) == true ? 1 : 0;
+                playedTimes = tryAgainUsed ? 1 : 0;
                 int won = WordBoard.LastEvaluatedLineHitted(record);
                 if (won >= 0) OnWordAnswerHitted(won);
                 else if (WordBoard.IsLastRowUsed(record)) OnAnswerMissed(LevelRecord.LineCount - 1);

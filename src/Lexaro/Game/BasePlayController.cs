@@ -123,20 +123,30 @@ public abstract class BasePlayController : Component
 
     /// <summary>
     /// One more win in <paramref name="stats"/>, in this order: the total, the row the board stands
-    /// on (its index + 1 names the row counter), the streak, and the best streak when passed.
+    /// on (its index + 1 names the row counter) or, for a win on the second chance, the
+    /// second-chance count instead, the streak, and the best streak when passed.
     /// </summary>
     protected void CountWin(Data.StatCounters stats)
     {
         ArgumentNullException.ThrowIfNull(stats);
         stats.totalWinCount += 1;
-        switch (mGameController.wordBoard.currentLineIndex)
+        // The rows of a second attempt came after six missed ones: crediting them to a row would
+        // pass the win off as one found in that many tries.
+        if (mGameController.isSecondChance)
         {
-            case 0: stats.line1WinCount += 1; break;
-            case 1: stats.line2WinCount += 1; break;
-            case 2: stats.line3WinCount += 1; break;
-            case 3: stats.line4WinCount += 1; break;
-            case 4: stats.line5WinCount += 1; break;
-            case 5: stats.line6WinCount += 1; break;
+            stats.secondChanceWinCount += 1;
+        }
+        else
+        {
+            switch (mGameController.wordBoard.currentLineIndex)
+            {
+                case 0: stats.line1WinCount += 1; break;
+                case 1: stats.line2WinCount += 1; break;
+                case 2: stats.line3WinCount += 1; break;
+                case 3: stats.line4WinCount += 1; break;
+                case 4: stats.line5WinCount += 1; break;
+                case 5: stats.line6WinCount += 1; break;
+            }
         }
         stats.streakWinCount += 1;
         if (stats.maxStreakWinCount < stats.streakWinCount) stats.maxStreakWinCount = stats.streakWinCount;

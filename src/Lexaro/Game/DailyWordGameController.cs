@@ -108,7 +108,10 @@ public sealed class DailyWordGameController : BaseGameController
     /// </summary>
     public override void SaveGameData(LevelRecord record) => m_DailyWordHistory.Save(mPuzzleDate, record, _marksArchive);
 
-    public override void ShowStatisticsDialog() => GameManager.instance?.OpenDailyWordStatisticsDialog();
+    public override void ShowStatisticsDialog() => GameManager.instance?.OpenDailyWordStatisticsDialog(FinishedPuzzleForStatistics());
+
+    /// <summary>A past day's puzzle changes no figure, so its win highlights nothing.</summary>
+    protected override bool countsInStatistics => !isArchivePuzzle;
 
     public override string GetTryAgainRewardAdId() => GameConfig.ADID_GENERAL_REWARD_AD;
 

@@ -17,7 +17,7 @@ public sealed class DailyWordPlayController : BasePlayController
         if (!IsArchivePuzzle) PlayerData.daiyWord.streakWinCount = 0;
     }
 
-    /// <summary>One more win, on the row the board stands on, and the streak with its best.</summary>
+    /// <summary>One more win, on the row the board stands on (or on the second chance), and the streak with its best.</summary>
     public override void LogSuccessStatisticsData(int levelId)
     {
         if (!IsArchivePuzzle) CountWin(PlayerData.daiyWord);

@@ -91,7 +91,7 @@ public sealed class LevelModeGameController : BaseGameController
         m_LevelModeGameRecord.Save();
     }
 
-    public override void ShowStatisticsDialog() => GameManager.instance?.OpenLevelModeStatisticsDialog();
+    public override void ShowStatisticsDialog() => GameManager.instance?.OpenLevelModeStatisticsDialog(FinishedPuzzleForStatistics());
 
     public override string GetTryAgainRewardAdId() => GameConfig.ADID_GENERAL_REWARD_AD;
 

@@ -33,15 +33,34 @@ public static class ShareGrid
         var text = new StringBuilder((lastRow + 1) * (LineProperty.LetterCount * 2 + 1));
         for (var row = 0; row <= lastRow; row++)
         {
-            var states = record.lines is not null && row < record.lines.Length ? record.lines[row].status : null;
-            for (var tile = 0; tile < LineProperty.LetterCount; tile++)
-            {
-                var state = states is not null && tile < states.Length ? states[tile] : LetterState.Default;
-                text.Append(Symbol(state, highContrast));
-            }
-            text.Append('\n');
+            AppendRow(text, record.lines is not null && row < record.lines.Length ? record.lines[row].status : null, highContrast);
         }
         return text.ToString();
+    }
+
+    /// <summary>
+    /// The grid of a puzzle played again after its rewarded try-again: the lost first attempt's
+    /// six rows, a blank line, then the second attempt as <see cref="Render(LevelRecord, bool)"/> draws it.
+    /// </summary>
+    public static string Render(IReadOnlyList<LetterState[]> firstAttempt, LevelRecord secondAttempt, bool highContrast = false)
+    {
+        ArgumentNullException.ThrowIfNull(firstAttempt);
+        var text = new StringBuilder();
+        for (var row = 0; row < LevelRecord.LineCount; row++)
+        {
+            AppendRow(text, row < firstAttempt.Count ? firstAttempt[row] : null, highContrast);
+        }
+        return text.Append('\n').Append(Render(secondAttempt, highContrast)).ToString();
+    }
+
+    private static void AppendRow(StringBuilder text, LetterState[]? states, bool highContrast)
+    {
+        for (var tile = 0; tile < LineProperty.LetterCount; tile++)
+        {
+            var state = states is not null && tile < states.Length ? states[tile] : LetterState.Default;
+            text.Append(Symbol(state, highContrast));
+        }
+        text.Append('\n');
     }
 
     private static string Symbol(LetterState state, bool highContrast) => state switch

@@ -232,6 +232,10 @@ public sealed partial class WordBoard : Component
 
     public string GetShareableGridContent() => ShareGrid.Render(mLevelRecord, m_Player is { highContrastEnabled: true });
 
+    /// <summary>The share grid of a second attempt: <paramref name="firstAttempt"/>'s six rows, a blank line, then the current record's.</summary>
+    public string GetShareableGridContent(IReadOnlyList<LetterState[]> firstAttempt) =>
+        ShareGrid.Render(firstAttempt, mLevelRecord, m_Player is { highContrastEnabled: true });
+
     // The current row is sent: refused aloud (it stays to be mended), or checked.
     private void Submit()
     {

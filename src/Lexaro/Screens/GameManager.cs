@@ -180,17 +180,18 @@ public sealed class GameManager : Component, ILevelListFlow
     /// <summary>Pushes the statistics dialog of the Daily Word: its records count as played, the rest comes from its counters.</summary>
     /// <remarks>
     /// Played counts every year's records, and leaves out those first saved from the archive: only
-    /// puzzles played on their own day count.
+    /// puzzles played on their own day count. <paramref name="finished"/>: the puzzle just ended on
+    /// the screen asking, if any (see <see cref="FinishedPuzzle"/>).
     /// </remarks>
-    public void OpenDailyWordStatisticsDialog()
+    public void OpenDailyWordStatisticsDialog(FinishedPuzzle? finished = null)
     {
         var data = StatisticsData.From(PlayerData.daiyWord, m_DailyWordGameRecord);
-        OrvelSDK.UI?.Push(new StatisticsDialogContext(StatType.DailyWord, data with { totalPlayedTimes = m_DailyWordHistory.CountPlayed() }));
+        OrvelSDK.UI?.Push(new StatisticsDialogContext(StatType.DailyWord, data with { totalPlayedTimes = m_DailyWordHistory.CountPlayed() }) { finishedPuzzle = finished });
     }
 
     /// <summary>Pushes the statistics dialog of Level Mode, from its records and counters.</summary>
-    public void OpenLevelModeStatisticsDialog() =>
-        OrvelSDK.UI?.Push(new StatisticsDialogContext(StatType.LevelMode, StatisticsData.From(PlayerData.levelMode, m_LevelModeGameRecord)));
+    public void OpenLevelModeStatisticsDialog(FinishedPuzzle? finished = null) =>
+        OrvelSDK.UI?.Push(new StatisticsDialogContext(StatType.LevelMode, StatisticsData.From(PlayerData.levelMode, m_LevelModeGameRecord)) { finishedPuzzle = finished });
 
     public void SetLevelModeAllowActivation(bool allow) => LevelModeGameController.allowActivation = allow;
 

@@ -16,7 +16,7 @@ public sealed class StatisticsWindowTests
     private const float ReadablePx = 9f;
 
     // Four-digit figures, a full win percentage and bars at each minimum width (35, 50, 65).
-    private static readonly StatisticsData Widest = new(1000, 1000, 999, 1000, 999, 12, 5, 0, 100, 1000);
+    private static readonly StatisticsData Widest = new(1000, 1000, 999, 1000, 999, 12, 5, 0, 100, 1000, 1000);
 
     private readonly WindowFixture _window;
 
@@ -35,11 +35,13 @@ public sealed class StatisticsWindowTests
             var failures = new List<string>();
             try
             {
-                var dialog = (StatisticsDialog)UIManager.instance!.Push(new StatisticsDialogContext(StatType.DailyWord, Widest));
+                // Over a puzzle just won, so Share stands beside Close.
+                var dialog = (StatisticsDialog)UIManager.instance!.Push(new StatisticsDialogContext(StatType.DailyWord, Widest) { finishedPuzzle = new FinishedPuzzle(2, false, () => { }) });
                 kit.Frames(70); // the whole entry
                 Assert.StartsWith("23:59:5", dialog.nextTimeText);
                 Assert.Equal(StatDistribBar.MIN_WIDTH_TWO_DIGITS, dialog.m_No2DitribBar.m_BarRect.Width);
                 Assert.Equal(StatDistribBar.MIN_WIDTH_THREE_DIGITS, dialog.m_No5DitribBar.m_BarRect.Width);
+                Assert.True(dialog.m_ShareButton.Owner.ActiveInHierarchy);
                 foreach (var (w, h) in new[] { (540, 960), (360, 400) })
                 {
                     kit.ResizeTo(w, h);
@@ -66,6 +68,7 @@ public sealed class StatisticsWindowTests
             dialog.m_PlayedTimesText, dialog.m_WinPercentText, dialog.m_CurrentStreakText, dialog.m_MaxStreakText,
         };
         numbers.AddRange(dialog.DistribBars.Select(b => b.m_NumberText));
+        numbers.Add(dialog.m_SecondChanceText);
         foreach (var label in Labels(dialog.Owner))
         {
             if (!label.Owner.ActiveInHierarchy || label.Text.Length == 0) continue;

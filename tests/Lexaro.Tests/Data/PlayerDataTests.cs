@@ -83,6 +83,7 @@ public sealed class PlayerDataTests : IDisposable
             (g, v) => g.totalWinCount = v, (g, v) => g.streakWinCount = v, (g, v) => g.maxStreakWinCount = v,
             (g, v) => g.line1WinCount = v, (g, v) => g.line2WinCount = v, (g, v) => g.line3WinCount = v,
             (g, v) => g.line4WinCount = v, (g, v) => g.line5WinCount = v, (g, v) => g.line6WinCount = v,
+            (g, v) => g.secondChanceWinCount = v,
         };
 
         var value = 1;
@@ -90,8 +91,9 @@ public sealed class PlayerDataTests : IDisposable
             foreach (var set in setters) set(group, value++);
 
         var keys = PlayerData.DailyWordKeys.Concat(PlayerData.LevelModeKeys).ToArray();
-        Assert.Equal(Enumerable.Range(1, 18), keys.Select(k => store.GetInt(k)));
+        Assert.Equal(Enumerable.Range(1, 20), keys.Select(k => store.GetInt(k)));
         Assert.Equal("DailyWordMaxStreakWinCount", PlayerData.K_DW_MAX_STREAK_WIN_COUNT);
+        Assert.Equal(("DailyWordSecondChanceWinCount", "LevelModeSecondChanceWinCount"), (PlayerData.DailyWordKeys[9], PlayerData.LevelModeKeys[9]));
         Assert.Equal("LevelModeLine4WinCount", PlayerData.LevelModeKeys[6]);
     }
 

@@ -126,7 +126,7 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_rewarded_restart_plays_the_same_word_on_a_fresh_record_and_a_win_counts_once()
+    public void A_rewarded_restart_plays_the_same_word_on_a_fresh_record_and_a_win_counts_once_as_a_second_chance()
     {
         var events = Events();
         _kit.LoseFirstAttempt();
@@ -152,7 +152,8 @@ public sealed class GameFlowTests : IDisposable
         Assert.Same(_kit.Board.currentRecord, _kit.Saved);
         Assert.Equal((LevelState.Passed, 1), (_kit.Saved!.state, _kit.Saved.hittedLineIndex));
         Assert.Equal(2, _kit.Saved.lines.Count(l => !l.IsEmpty()));
-        Assert.Equal((1, 1, 1), (Stats.totalWinCount, Stats.line2WinCount, Stats.streakWinCount));
+        // A win, but on no row: the second attempt's two rows came after six missed ones.
+        Assert.Equal((1, 0, 1, 1), (Stats.totalWinCount, Stats.line2WinCount, Stats.streakWinCount, Stats.secondChanceWinCount));
         Assert.Equal(new[] { "video", "interstitial GeneralInterstitialAd", "statistics" }, _kit.Moments.Skip(2));
     }
 
@@ -228,6 +229,34 @@ public sealed class GameFlowTests : IDisposable
         string grid = string.Concat(Enumerable.Repeat(row, 6));
         Assert.Equal("Lexaro #2026-01-04 X/6\n\n" + grid + "\n#lexaro #dailywordchallenge", _kit.Clipboard.Texts[^1]);
         Assert.Equal("Lexaro #2026-01-04 X/6\n\n" + grid + "\nChallenge here:\nhttps://lexaro.example/\n\n#lexaro #dailywordchallenge", _kit.Clipboard.Texts[^2]);
+    }
+
+    [Fact]
+    public void The_statistics_share_a_finished_puzzle_as_its_result_board_does_and_mark_the_bar_of_its_win()
+    {
+        // Under way: nothing to share, nothing marked.
+        _kit.Submit("ABCDE");
+        _kit.Tap(_kit.Controller.Owner.Find("StatButton")!);
+        _kit.Run(0.7);
+        Assert.Null(_kit.Statistics[^1].finishedPuzzle);
+
+        _kit.Submit("YUFXX");
+        _kit.Win();
+        _kit.RunUntilStatisticsClosed();
+        Assert.True(_kit.Statistics[^1].finishedPuzzle is { wonLine: 3, secondChanceWin: false });
+        _kit.Tap(_kit.Board.shareButton.Owner);
+        var byBoard = _kit.Clipboard.Texts.ToArray();
+
+        // The header's button over the won puzzle: the same bar marked, and its Share shares the same texts.
+        _kit.CloseStatistics = false;
+        _kit.Tap(_kit.Controller.Owner.Find("StatButton")!);
+        _kit.Run(1.1);
+        var dialog = Assert.IsType<StatisticsDialog>(_kit.UI.topView);
+        Assert.Equal(new[] { false, false, true, false, false, false }, dialog.DistribBars.Select(b => b.isHighlighted));
+        _kit.Clipboard.Texts.Clear();
+        _kit.Tap(dialog.m_ShareButton.Owner);
+        Assert.Equal(byBoard[^2..], _kit.Clipboard.Texts);
+        Assert.Same(dialog, _kit.UI.topView);
     }
 
     [Fact]

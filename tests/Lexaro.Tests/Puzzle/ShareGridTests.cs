@@ -26,6 +26,32 @@ public sealed class ShareGridTests
     }
 
     [Fact]
+    public void A_second_chance_shows_the_kept_first_attempt_a_blank_line_then_the_second()
+    {
+        var first = Played(LevelState.Uncompleted, -1, "IRIII", "IHRII", "IIIII", "RRIII", "IIIIH", "HHHHI");
+        var kept = Lexaro.Data.AttemptRows.Parse(Lexaro.Data.AttemptRows.Format(first));
+        var second = Played(LevelState.Passed, 1, "IIIIH", "HHHHH");
+
+        Assert.Equal(ShareGrid.Render(first) + "\n" + W + W + W + W + G + "\n" + G + G + G + G + G + "\n", ShareGrid.Render(kept, second));
+        Assert.Equal("12111/13211/11111/22111/11113/33331", Lexaro.Data.AttemptRows.Format(first));
+    }
+
+    [Theory]
+    // A kept value edited by hand or cut short reads as far as it goes; the rest is blank (white).
+    [InlineData("33333/22222", "HHHHH", "RRRRR", "")]
+    [InlineData("3x9-2", "HDDDR", "", "")]
+    [InlineData("", "", "", "")]
+    [InlineData("1111/111113/3/1/1/1/3333", "IIIID", "IIIII", "HDDDD")]
+    public void A_damaged_first_attempt_reads_as_six_rows_of_five(string stored, string row1, string row2, string row3)
+    {
+        var rows = Lexaro.Data.AttemptRows.Parse(stored);
+        Assert.Equal(6, rows.Length);
+        Assert.All(rows, r => Assert.Equal(5, r.Length));
+        string Pad(string row) => row.PadRight(5, 'D');
+        Assert.Equal(new[] { Pad(row1), Pad(row2), Pad(row3) }.Select(States.Parse), rows.Take(3));
+    }
+
+    [Fact]
     public void Won_on_the_third_row_renders_the_rows_played()
     {
         var record = Played(LevelState.Passed, 2, "IRIII", "IHRII", "HHHHH");

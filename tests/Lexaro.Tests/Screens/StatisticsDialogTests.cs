@@ -64,6 +64,55 @@ public sealed class StatisticsDialogTests
         }
     }
 
+    [Theory]
+    // Opened over: nothing ended (a puzzle under way, say); a win on row 3; a win on the second
+    // chance; a loss (or a win the figures do not count, a past day's).
+    [InlineData(false, 0, false)]
+    [InlineData(true, 3, false)]
+    [InlineData(true, 0, true)]
+    [InlineData(true, 0, false)]
+    public void The_puzzle_just_ended_has_its_win_highlighted_and_a_share_button(bool finished, int wonLine, bool secondChanceWin)
+    {
+        int shared = 0;
+        var context = new StatisticsDialogContext(StatType.LevelMode, new StatisticsData(9, 7, 2, 4, 0, 1, 3, 1, 0, 0, 2))
+        {
+            finishedPuzzle = finished ? new FinishedPuzzle(wonLine, secondChanceWin, () => shared++) : null,
+        };
+        var dialog = (StatisticsDialog)_ui.Push(context);
+        _game.Run(1.1);
+
+        Assert.Equal("Second chance: 2", dialog.m_SecondChanceText.Text);
+        Assert.Equal(Enumerable.Range(1, 6).Select(line => line == wonLine), dialog.DistribBars.Select(b => b.isHighlighted));
+        Assert.Equal(Enumerable.Range(1, 6).Select(line => line == wonLine ? Theme.Green : Theme.Gray), dialog.DistribBars.Select(b => b.m_BarImage.Paint));
+        Assert.Equal(secondChanceWin, dialog.isSecondChanceHighlighted);
+        Assert.Equal(finished, dialog.m_ShareButton.Owner.ActiveInHierarchy);
+        // Close and Share side by side inside the panel, or Close alone in the middle.
+        var close = dialog.m_CloseButton.Rect.WorldRect;
+        var share = dialog.m_ShareButton.Rect.WorldRect;
+        var panel = dialog._contentRect.WorldRect;
+        if (finished) Assert.True(close.XMax < share.X && close.X > panel.X && share.XMax < panel.XMax, $"Close {close}, Share {share}, panel {panel}");
+        else Assert.Equal(panel.Center.X, close.Center.X, 1);
+
+        // Tab goes from Close to Share and back, or stays on Close alone; Space presses the focused one.
+        Assert.Same(dialog.m_CloseButton, dialog.focusScope!.Focused);
+        _game.PressKey(Key.Tab);
+        Assert.Same(finished ? dialog.m_ShareButton : dialog.m_CloseButton, dialog.focusScope.Focused);
+        if (finished)
+        {
+            _game.PressKey(Key.Space);
+            _game.Tap(dialog.m_ShareButton.Owner);
+            Assert.Equal(2, shared);
+            Assert.Equal(1, _ui.count);
+            _game.PressKey(Key.Tab);
+            Assert.Same(dialog.m_CloseButton, dialog.focusScope.Focused);
+        }
+        // Close keeps the focus, so Enter still closes the dialog.
+        _game.PressKey(Key.Enter);
+        _game.Run(0.7);
+        Assert.Equal(0, _ui.count);
+        Assert.Equal(finished ? 2 : 0, shared);
+    }
+
     [Fact]
     public void Texts_carry_their_markup_exactly()
     {

@@ -10,6 +10,7 @@ namespace Lexaro.Screens.Statistics;
 /// <summary>
 /// One bar of the guess distribution: a grey bar that grows to the right, with its count inside
 /// its right end. However short the share, the bar stays wide enough for the count to be read.
+/// The bar of the puzzle just won is painted in the right-place colour instead.
 /// </summary>
 public sealed class StatDistribBar : Component
 {
@@ -19,6 +20,7 @@ public sealed class StatDistribBar : Component
 
     public TextLabel m_NumberText = null!;
     public UIRect m_BarRect = null!;
+    public Image m_BarImage = null!;
 
     public int number;
 
@@ -28,6 +30,15 @@ public sealed class StatDistribBar : Component
     {
         number = count;
         m_NumberText.Text = count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Whether the bar is the one of the puzzle just won.</summary>
+    public bool isHighlighted { get; private set; }
+
+    public void SetHighlighted(bool highlighted)
+    {
+        isHighlighted = highlighted;
+        m_BarImage.Paint = highlighted ? Theme.Green : Theme.Gray;
     }
 
     /// <summary>
@@ -60,10 +71,10 @@ public sealed class StatDistribBar : Component
         var index = Label(row, "Line", line.ToString(CultureInfo.InvariantCulture), textSize, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(barLeft - 8, rowSize.Y), Theme.Text, bold: true);
         index.Wrap = false;
         var bar = Child(row, "Bar", new Vector2(0, 0.5f), new Vector2(barLeft, 0), new Vector2(fullWidth, rowSize.Y));
-        bar.AddComponent(new Image(null, Theme.Gray) { RaycastTarget = false });
+        var image = bar.AddComponent(new Image(null, Theme.Gray) { RaycastTarget = false });
         var numberObj = Fill(bar, "Number");
         numberObj.Rect.Stretch(right: 6);
         var numberText = numberObj.AddComponent(new TextLabel("", textSize, ColorF.White) { Bold = true, Wrap = false, Align = TextAlign.Right });
-        return row.AddComponent(new StatDistribBar { m_NumberText = numberText, m_BarRect = bar.Rect });
+        return row.AddComponent(new StatDistribBar { m_NumberText = numberText, m_BarRect = bar.Rect, m_BarImage = image });
     }
 }

@@ -2,7 +2,10 @@ using Lexaro.Data;
 
 namespace Lexaro.Screens.Statistics;
 
-/// <summary>The figures of one mode as the statistics dialog shows them.</summary>
+/// <summary>
+/// The figures of one mode as the statistics dialog shows them. Wins on the second chance are in
+/// <see cref="winCount"/> and the streaks but on no row: <see cref="secondChanceWinCount"/> counts them.
+/// </summary>
 public readonly record struct StatisticsData(
     int totalPlayedTimes,
     int winCount,
@@ -13,7 +16,8 @@ public readonly record struct StatisticsData(
     int line3WinCount,
     int line4WinCount,
     int line5WinCount,
-    int line6WinCount)
+    int line6WinCount,
+    int secondChanceWinCount = 0)
 {
     /// <summary>Number of guess rows, and of distribution bars.</summary>
     public const int LINE_COUNT = 6;
@@ -56,6 +60,7 @@ public readonly record struct StatisticsData(
             counters.line3WinCount,
             counters.line4WinCount,
             counters.line5WinCount,
-            counters.line6WinCount);
+            counters.line6WinCount,
+            counters.secondChanceWinCount);
     }
 }

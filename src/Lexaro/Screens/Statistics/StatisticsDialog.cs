@@ -13,8 +13,10 @@ namespace Lexaro.Screens.Statistics;
 
 /// <summary>
 /// The figures of one mode: games played, win percentage, current and longest streak, and how
-/// many wins ended on each guess row. For Daily Word it also counts down to the next word,
-/// refreshed every second for as long as the dialog stands.
+/// many wins ended on each guess row, and under the bars the wins on the second chance, which
+/// no row is credited with. For Daily Word it also counts down to the next word, refreshed every
+/// second for as long as the dialog stands. Opened over a puzzle that has just ended, it
+/// highlights the bar (or the second-chance line) its win went to and offers Share beside Close.
 /// </summary>
 public sealed class StatisticsDialog : ZoomAnimatedView
 {
@@ -36,6 +38,14 @@ public sealed class StatisticsDialog : ZoomAnimatedView
     public const float FULL_BAR_WIDTH = 400f;
     public const float REFRESH_SECONDS = 1f;
 
+    public const string SECOND_CHANCE_TXT = "Second chance: {0}";
+    public const string SHARE_TXT = "Share";
+
+    /// <summary>Close alone, and each of Close and Share when both show; in layout units.</summary>
+    public const float CLOSE_ALONE_WIDTH = 300f;
+    public const float PAIR_BUTTON_WIDTH = 240f;
+    public const float PAIR_BUTTON_GAP = 20f;
+
     private const string NEXT_TIME_TAG = "#{nextTime}#";
 
     public TextLabel m_TitleText = null!;
@@ -44,6 +54,7 @@ public sealed class StatisticsDialog : ZoomAnimatedView
     public TextLabel m_CurrentStreakText = null!;
     public TextLabel m_MaxStreakText = null!;
     public TextLabel m_NextWordText = null!;
+    public TextLabel m_SecondChanceText = null!;
     public StatDistribBar m_No1DitribBar = null!;
     public StatDistribBar m_No2DitribBar = null!;
     public StatDistribBar m_No3DitribBar = null!;
@@ -51,22 +62,41 @@ public sealed class StatisticsDialog : ZoomAnimatedView
     public StatDistribBar m_No5DitribBar = null!;
     public StatDistribBar m_No6DitribBar = null!;
     public Button m_CloseButton = null!;
+    public Button m_ShareButton = null!;
 
     /// <summary>The countdown last shown, "HH:mm:ss"; null before the first refresh.</summary>
     public string? nextTimeText;
 
     private Routine? mRefreshRoutine;
+    private FinishedPuzzle? mFinished;
 
-    protected override void OnCreated() => m_CloseButton.OnClick.AddListener(OnCloseButtonClick);
+    /// <summary>Whether the second-chance line is the one of the puzzle just won.</summary>
+    public bool isSecondChanceHighlighted { get; private set; }
 
-    protected override void OnDestroyed() => m_CloseButton.OnClick.RemoveAllListeners();
+    protected override void OnCreated()
+    {
+        m_CloseButton.OnClick.AddListener(OnCloseButtonClick);
+        m_ShareButton.OnClick.AddListener(OnShareButtonClick);
+    }
+
+    protected override void OnDestroyed()
+    {
+        m_CloseButton.OnClick.RemoveAllListeners();
+        m_ShareButton.OnClick.RemoveAllListeners();
+    }
 
     public void OnCloseButtonClick() => Close(null);
 
+    /// <summary>Shares the puzzle the dialog opened over, as its result board's Share does; the dialog stays.</summary>
+    public void OnShareButtonClick() => mFinished?.share();
+
     public override void HandleEscape() => Close(null);
 
-    /// <summary>Named, so the backdrop's button stays out of Tab's walk.</summary>
-    protected override IReadOnlyList<Button>? tabOrder => [m_CloseButton];
+    /// <summary>
+    /// Named, so the backdrop's button stays out of Tab's walk. Read once when the dialog opens,
+    /// before its content is known; Tab skips Share while it is hidden.
+    /// </summary>
+    protected override IReadOnlyList<Button>? tabOrder => [m_CloseButton, m_ShareButton];
 
     /// <summary>Close is its only answer, so Enter closes it as it does every other dialog.</summary>
     protected override Button? firstFocus => m_CloseButton;
@@ -103,6 +133,7 @@ public sealed class StatisticsDialog : ZoomAnimatedView
         m_CurrentStreakText.Text = Figure("{0}\n<size=20>Current\nStreak</size>", data.streakWinCount);
         m_MaxStreakText.Text = Figure("{0}\n<size=20>Max\nStreak</size>", data.maxStreakWinCount);
 
+        mFinished = ctx.finishedPuzzle;
         int most = 0;
         for (int line = 1; line <= StatisticsData.LINE_COUNT; line++) most = Math.Max(most, data.GetLineWinCount(line));
         var bars = DistribBars;
@@ -112,7 +143,19 @@ public sealed class StatisticsDialog : ZoomAnimatedView
             var bar = bars[line - 1];
             bar.SetCount(count);
             bar.SetLength(most <= 0 ? 0f : (float)count / most);
+            bar.SetHighlighted(mFinished?.wonLine == line);
         }
+
+        m_SecondChanceText.Text = Figure(SECOND_CHANCE_TXT, data.secondChanceWinCount);
+        isSecondChanceHighlighted = mFinished is { secondChanceWin: true };
+        m_SecondChanceText.Paint = isSecondChanceHighlighted ? Theme.Green : Theme.Text;
+
+        // Share stands beside Close only when there is a finished puzzle to share.
+        bool share = mFinished != null;
+        m_ShareButton.Owner.SetActive(share);
+        float half = (PAIR_BUTTON_WIDTH + PAIR_BUTTON_GAP) / 2f;
+        PlaceButton(m_CloseButton.Rect, share ? -half : 0f, share ? PAIR_BUTTON_WIDTH : CLOSE_ALONE_WIDTH);
+        PlaceButton(m_ShareButton.Rect, half, PAIR_BUTTON_WIDTH);
     }
 
     public void RefreshNextWordTime()
@@ -140,6 +183,12 @@ public sealed class StatisticsDialog : ZoomAnimatedView
     }
 
     private static string Figure(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);
+
+    private static void PlaceButton(UIRect rect, float x, float width)
+    {
+        rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
+        rect.SizeDelta = rect.SizeDelta with { X = width };
+    }
 
     private static void SetHeight(UIRect rect, float height)
     {
@@ -187,11 +236,16 @@ public sealed class StatisticsDialog : ZoomAnimatedView
             bars[i] = StatDistribBar.Build(panel, i + 1, new Vector2(0, -(280 + i * (rowHeight + rowGap))), rowSize, barLeft, FULL_BAR_WIDTH, 28f);
         }
 
-        var nextWord = Label(panel, "NextWord", "", 30f, TopCentre, new Vector2(0, -588), new Vector2(PANEL_WIDTH - 80, 96), Theme.Text);
+        var secondChance = Label(panel, "SecondChance", "", 28f, TopCentre, new Vector2(0, -576), new Vector2(PANEL_WIDTH - 80, 36), Theme.Text, bold: true);
+        secondChance.Wrap = false;
+
+        var nextWord = Label(panel, "NextWord", "", 30f, TopCentre, new Vector2(0, -622), new Vector2(PANEL_WIDTH - 80, 96), Theme.Text);
         nextWord.Wrap = false;
 
-        var close = TextButton(panel, "CloseButton", "Close", BottomCentre, new Vector2(0, 24), new Vector2(300, 72), Theme.ButtonFace, out _, textSize: 32f);
+        var close = TextButton(panel, "CloseButton", "Close", BottomCentre, new Vector2(0, 24), new Vector2(CLOSE_ALONE_WIDTH, 72), Theme.ButtonFace, out _, textSize: 32f);
         BindKeys(close.Owner, false, Key.Enter, Key.KeypadEnter);
+        var share = TextButton(panel, "ShareButton", SHARE_TXT, BottomCentre, new Vector2(0, 24), new Vector2(PAIR_BUTTON_WIDTH, 72), Theme.ButtonFace, out _, textSize: 32f);
+        share.Owner.SetActive(false);
 
         root.AddComponent(new StatisticsDialog
         {
@@ -209,7 +263,9 @@ public sealed class StatisticsDialog : ZoomAnimatedView
             m_No4DitribBar = bars[3],
             m_No5DitribBar = bars[4],
             m_No6DitribBar = bars[5],
+            m_SecondChanceText = secondChance,
             m_CloseButton = close,
+            m_ShareButton = share,
         });
         return root;
     }

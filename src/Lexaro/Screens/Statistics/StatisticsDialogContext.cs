@@ -10,4 +10,7 @@ public sealed class StatisticsDialogContext(StatType statType, StatisticsData st
     public StatType statType { get; } = statType;
 
     public StatisticsData statData { get; } = statData;
+
+    /// <summary>The puzzle just ended on the screen that opened the dialog, or null: its win is highlighted and the dialog can share it.</summary>
+    public FinishedPuzzle? finishedPuzzle { get; init; }
 }
