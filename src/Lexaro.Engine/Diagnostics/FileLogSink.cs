@@ -1,9 +1,12 @@
+using Lexaro.Engine.Storage;
+
 namespace Lexaro.Engine.Diagnostics;
 
 /// <summary>
 /// Writes the log of one run to a file, one line per message with the time and level, and
 /// optionally to a second sink as well. The file (and its folder) is only made when the first
-/// message arrives, and replaces the previous run's. Any thread may write. A file that cannot be
+/// message arrives, and replaces the previous run's (and a link or pipe standing at its name,
+/// never what the link points at). Any thread may write. A file that cannot be
 /// written is given up on quietly: the log must never take the game down with it.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
@@ -71,10 +74,23 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
         }
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.Read };
+        // The last run's log goes first, and whatever else stands at the name: truncating in place
+        // would follow a link and empty the file it points at, and would wait for ever on a pipe.
+        // A new name only (O_EXCL) then makes sure no link put back meanwhile is followed.
+        var kind = RegularFile.KindOf(_path);
+        var replaced = kind is FileEntryKind.Link or FileEntryKind.Special ? RegularFile.Describe(_path, kind) : null;
+        if (kind != FileEntryKind.Folder) File.Delete(_path);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.Read };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         // Flushed line by line, so the file holds everything up to a crash.
-        return new StreamWriter(_path, options) { AutoFlush = true };
+        var writer = new StreamWriter(_path, options) { AutoFlush = true };
+        if (replaced != null)
+        {
+            var warning = $"{_path} was {replaced}; the log is a file of its own again.";
+            _echo?.Write(LogLevel.Warning, warning);
+            writer.WriteLine($"{_now():yyyy-MM-dd HH:mm:ss.fff} [{Tag(LogLevel.Warning)}] {warning}");
+        }
+        return writer;
     }
 
     private static string Tag(LogLevel level) => level switch

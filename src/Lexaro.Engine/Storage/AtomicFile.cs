@@ -71,41 +71,15 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Reads a whole file of at most <paramref name="maxBytes"/> bytes.</summary>
+    /// <summary>
+    /// Reads a whole regular file of at most <paramref name="maxBytes"/> bytes; a folder, pipe,
+    /// device or link to nothing standing there is <see cref="ReadOutcome.Failed"/> (see <see cref="RegularFile"/>).
+    /// </summary>
     public static ReadOutcome TryRead(string path, long maxBytes, out byte[] bytes, out string? error)
     {
-        bytes = Array.Empty<byte>();
-        error = null;
-        try
-        {
-            if (Directory.Exists(path))
-            {
-                error = $"{path} is a folder, not a file";
-                return ReadOutcome.Failed;
-            }
-
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-            var length = stream.Length;
-            if (length > maxBytes)
-            {
-                error = $"{path} is {length} bytes, more than the {maxBytes} allowed";
-                return ReadOutcome.Failed;
-            }
-
-            var buffer = new byte[length];
-            stream.ReadExactly(buffer);
-            bytes = buffer;
-            return ReadOutcome.Ok;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return ReadOutcome.Missing;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"Could not read {path}: {e.Message}";
-            return ReadOutcome.Failed;
-        }
+        var outcome = RegularFile.TryRead(path, maxBytes, out bytes, out var problem);
+        error = problem is null ? null : $"{path} {problem}";
+        return outcome;
     }
 
     /// <summary>

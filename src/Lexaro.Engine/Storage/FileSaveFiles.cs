@@ -15,8 +15,12 @@ namespace Lexaro.Engine.Storage;
 /// </summary>
 public sealed class FileSaveFiles : ISaveFiles
 {
-    /// <summary>Far above 5,000 saved puzzles; anything bigger is damage.</summary>
-    public const long MaxFileBytes = 256L * 1024 * 1024;
+    /// <summary>
+    /// The cap of every save file (the record stores and the message database), checked before a
+    /// byte is read: a record is saved in under 1 KB, so a store of every level is about 1.5 MB and
+    /// the message database far less; anything bigger is damage, not progress.
+    /// </summary>
+    public const long MaxFileBytes = 32L * 1024 * 1024;
 
     private const string BlockedReason = "a damaged save file could not be kept aside";
 

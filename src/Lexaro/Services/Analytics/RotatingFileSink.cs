@@ -1,3 +1,4 @@
+using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Storage;
 
 namespace Lexaro.Services.Analytics;
@@ -81,6 +82,10 @@ public sealed class RotatingFileSink : IEventLogSink
     private FileStream Open()
     {
         if (!_folder.TryEnsureExists(out var error)) throw new IOException(error);
+        // Appending through a link would add to whatever file it points at, and opening a pipe
+        // would wait for a reader for ever: either is replaced by a file of its own.
+        if (!RegularFile.TryRemoveLinkOrSpecial(FilePath, out var removed)) throw new IOException($"{FilePath} is {removed}");
+        if (removed != null) Log.Warning($"Analytics: {FilePath} was {removed}; events go to a file of its own from now on.");
         var options = new FileStreamOptions
         {
             Mode = FileMode.Append,

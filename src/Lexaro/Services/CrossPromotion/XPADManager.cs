@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;
+using Lexaro.Engine.Storage;
 using Lexaro.Util.Net;
 
 namespace Lexaro.Services.CrossPromotion;
@@ -63,6 +64,7 @@ public sealed class XPADManager : Component
         mRetryCounter = 0;
         var list = xpadList ?? [];
         if (list.Count > 0 && m_VideoFolder == null) Log.Warning("Cross-promotion: no folder for the videos; nothing is promoted.");
+        if (list.Count > 0 && m_VideoFolder != null && !TryUnlinkFolder()) list = [];
         var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (var entry in m_VideoFolder == null ? [] : list)
         {
@@ -142,6 +144,11 @@ public sealed class XPADManager : Component
 
     private bool TryMakeFolder()
     {
+        if (!TryUnlinkFolder())
+        {
+            mDownloadQueue.Clear();
+            return false;
+        }
         try
         {
             Directory.CreateDirectory(m_VideoFolder!);
@@ -153,5 +160,19 @@ public sealed class XPADManager : Component
             mDownloadQueue.Clear();
             return false;
         }
+    }
+
+    // Videos are kept in a folder of the data folder's own: one reached through a link would take
+    // every download (and the files found cached) to wherever the link points. The link is removed,
+    // never what it points at, and a real folder is made in its place.
+    private bool TryUnlinkFolder()
+    {
+        if (!RegularFile.TryRemoveLinkOrSpecial(m_VideoFolder!, out var removed))
+        {
+            Log.Warning($"Cross-promotion: {m_VideoFolder} is {removed}; nothing is promoted.");
+            return false;
+        }
+        if (removed != null) Log.Warning($"Cross-promotion: {m_VideoFolder} was {removed}; the videos go to a folder of its own.");
+        return true;
     }
 }

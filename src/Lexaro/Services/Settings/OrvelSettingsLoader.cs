@@ -1,6 +1,8 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lexaro.Engine.Diagnostics;
+using Lexaro.Engine.Storage;
 
 namespace Lexaro.Services.Settings;
 
@@ -12,6 +14,11 @@ namespace Lexaro.Services.Settings;
 /// </summary>
 internal static class OrvelSettingsLoader
 {
+    /// <summary>The shipped file is well under 1 KiB; a megabyte leaves room for a long cross-promotion list.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -46,21 +53,17 @@ internal static class OrvelSettingsLoader
     /// <summary>The file's object when it can be used, else null (after one warning unless it is a missing override).</summary>
     private static JsonObject? Read(string file, bool missingIsFault)
     {
-        string text;
-        try
+        // The player's own file may be anything: only a regular file is read, never a pipe or a device.
+        switch (RegularFile.TryRead(file, MaxFileBytes, out var bytes, out var problem))
         {
-            text = File.ReadAllText(file);
+            case ReadOutcome.Missing:
+                if (missingIsFault) Log.Warning($"Services settings file {file} is missing; using the defaults.");
+                return null;
+            case ReadOutcome.Failed:
+                Log.Warning($"Services settings file {file} cannot be read (it {problem}); it is ignored.");
+                return null;
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            if (missingIsFault) Log.Warning($"Services settings file {file} is missing; using the defaults.");
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Log.Warning($"Services settings file {file} cannot be read ({e.GetType().Name}); it is ignored.");
-            return null;
-        }
+        var text = Encoding.UTF8.GetString(bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsSpan(Utf8Bom.Length) : bytes);
 
         try
         {
