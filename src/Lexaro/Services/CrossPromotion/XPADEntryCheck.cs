@@ -1,3 +1,5 @@
+using Lexaro.Util.Net;
+
 namespace Lexaro.Services.CrossPromotion;
 
 /// <summary>
@@ -40,7 +42,7 @@ public static class XPADEntryCheck
         return extension == null ? $"VideoName does not end in a video extension ({string.Join(", ", VideoExtensions)})" : null;
     }
 
-    /// <summary>Null for an absolute https URI with a host, or plain http to localhost or 127.0.0.1.</summary>
+    /// <summary>Null for an absolute https URI with a host, or plain http to localhost, 127.0.0.1 or ::1 (the rule the downloads keep at every redirect too).</summary>
     public static string? VideoUrlProblem(string? url)
     {
         if (string.IsNullOrWhiteSpace(url)) return "VideoURL is empty";
@@ -48,7 +50,7 @@ public static class XPADEntryCheck
         if (uri.Scheme == Uri.UriSchemeHttps) return null;
         if (uri.Scheme == Uri.UriSchemeHttp)
         {
-            return uri.Host is "localhost" or "127.0.0.1" ? null : "VideoURL uses plain http to a host other than this machine";
+            return NetUtility.IsThisMachine(uri) ? null : "VideoURL uses plain http to a host other than this machine";
         }
         return "VideoURL is not https";
     }
