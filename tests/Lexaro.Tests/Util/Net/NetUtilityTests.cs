@@ -312,6 +312,60 @@ public sealed class NetUtilityTests : IDisposable
         Assert.Equal(1, calls);
     }
 
+    [Fact]
+    public void Parts_left_by_an_ended_run_are_removed_and_a_running_copys_parts_and_other_files_kept()
+    {
+        int ended = EndedProcessId();
+        using var other = Process.Start(new ProcessStartInfo("sleep", "30") { UseShellExecute = false })!;
+        try
+        {
+            string[] stale = [$"video.mp4.part-{ended}-1", $"video.mp4.part-{ended}-17", $"a.b.webm.part-{other.Id}-3"];
+            string[] kept =
+            [
+                "video.mp4", $"video.mp4.part-{Environment.ProcessId}-2", "video.mp4.part-", $"video.mp4.part-{ended}",
+                $"video.mp4.part-{ended}-", $"video.mp4.part-x-1", $"video.mp4.part-{ended}-1.bak", $".part-{ended}-1", $"video.mp4.part--1",
+            ];
+            foreach (var name in stale.Concat(kept)) File.WriteAllText(Path.Combine(_folder, name), name);
+            Directory.CreateDirectory(Path.Combine(_folder, $"folder.part-{ended}-1"));
+
+            Assert.Equal(stale.Length, FileDownloadHandler.RemoveStaleParts(_folder));
+
+            Assert.Equal([.. kept.Append($"folder.part-{ended}-1").Order(StringComparer.Ordinal)],
+                Directory.EnumerateFileSystemEntries(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            Assert.Equal(0, FileDownloadHandler.RemoveStaleParts(Path.Combine(_folder, "missing")));
+        }
+        finally
+        {
+            other.Kill();
+            other.WaitForExit();
+        }
+    }
+
+    [Fact]
+    public void A_part_of_this_run_is_its_own_until_the_download_ends_and_gone_after()
+    {
+        var uri = _server.Serve("/slow", new Reply(200, BodyFor(Variant.File)) { DeclaredLength = 100, StallAfterBytes = 4 });
+        var running = _holder.StartRoutine(NetUtility.WebRequestFile(uri, Target, null, Quick with { StallTimeout = TimeSpan.FromSeconds(5) }));
+        var wall = Stopwatch.StartNew();
+        while (!Directory.EnumerateFiles(_folder).Any() && wall.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
+        var part = Assert.Single(Directory.EnumerateFiles(_folder));
+        Assert.Equal(Environment.ProcessId, FileDownloadHandler.PartOwner(Path.GetFileName(part)));
+
+        Assert.Equal(0, FileDownloadHandler.RemoveStaleParts(_folder));
+        Assert.True(File.Exists(part));
+
+        Drive(() => running.IsDone);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_folder));
+    }
+
+    /// <summary>The id of a process that has just ended (ids are not reused that soon).</summary>
+    internal static int EndedProcessId()
+    {
+        using var ended = Process.Start(new ProcessStartInfo("true") { UseShellExecute = false })!;
+        ended.WaitForExit();
+        return ended.Id;
+    }
+
     private static byte[] BodyFor(Variant variant) => variant switch
     {
         Variant.Sprite => Png,
