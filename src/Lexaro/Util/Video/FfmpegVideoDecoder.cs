@@ -104,11 +104,10 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         private readonly CancellationTokenSource _stop = new();
         private readonly int _frameBytes;
         private readonly Task _run;
+        private readonly Tools _tools;
         private double _frameRate = FallbackFrameRate;
         private volatile bool _finished;
         private volatile string? _failure;
-
-        private readonly Tools _tools;
 
         public FfmpegStream(Tools tools, string input, int width, int height)
         {

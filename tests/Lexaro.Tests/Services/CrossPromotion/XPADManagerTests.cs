@@ -203,7 +203,7 @@ public sealed class XPADManagerTests : IDisposable
     {
         _server.Serve("/a.mp4", new Reply(200, Video));
         Directory.CreateDirectory(VideoFolder);
-        var stale = Path.Combine(VideoFolder, $"com.ex.a.mp4.part-{NetUtilityTests.EndedProcessId()}-1");
+        var stale = Path.Combine(VideoFolder, $"com.ex.a.mp4.part-{DownloadRulesTests.EndedProcessId()}-1");
         File.WriteAllBytes(stale, [1, 2]);
 
         _manager.Initialize([Entry("com.ex.a", "/a.mp4")]);
