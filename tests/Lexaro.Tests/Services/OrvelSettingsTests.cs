@@ -111,6 +111,10 @@ public sealed class OrvelSettingsTests : IDisposable
         { "not an object", "[\"" + DevKey + "\"]", "does not hold a JSON object" },
         { "a key of the wrong type", "{ \"attributionDevKey\": 12345 }", "is malformed at $.attributionDevKey" },
         { "an ad unit of the wrong type", "{ \"mediationAdAndroid\": \"" + DevKey + "\" }", "is malformed at $.mediationAdAndroid" },
+        { "a key given twice", "{ \"adProvider\": \"house\", \"adProvider\": \"placeholder\" }", "gives a key more than once" },
+        { "a key given twice in two spellings", "{ \"adProvider\": \"house\", \"AdProvider\": \"placeholder\" }", "gives a key more than once" },
+        { "an ad-unit field given twice", "{ \"mediationAdAndroid\": { \"RewardId\": \"a\", \"rewardid\": \"b\" } }", "gives a key more than once" },
+        { "half a surrogate pair", "{ \"attributionDevKey\": \"\\ud800\" }", "is malformed" },
     };
 
     [Theory]

@@ -1,3 +1,5 @@
+using Lexaro.Util.Net;
+
 namespace Lexaro.Services.CrossPromotion;
 
 /// <summary>
@@ -14,21 +16,33 @@ public static class XPADEntryCheck
         return VideoNameProblem(entry.VideoName) ?? VideoUrlProblem(entry.VideoURL);
     }
 
-    /// <summary>Null for a plain file name: not empty, no folder separator or control character, not "." or "..".</summary>
+    /// <summary>Longest video name taken, in characters.</summary>
+    public const int MAX_VIDEO_NAME_LENGTH = 100;
+
+    /// <summary>Endings of the video files taken, compared without regard to case.</summary>
+    public static readonly IReadOnlyList<string> VideoExtensions = [".mp4", ".m4v", ".mov", ".webm", ".mkv"];
+
+    /// <summary>
+    /// Null for a plain video file name: ASCII letters, digits, '.', '-' and '_' only, not starting
+    /// with '.' or '-', at most <see cref="MAX_VIDEO_NAME_LENGTH"/> characters, ending in one of
+    /// <see cref="VideoExtensions"/>. The name becomes a path handed to other
+    /// programs, so anything that could read as a folder, an option, a quote or a look-alike of
+    /// another name is refused rather than mended.
+    /// </summary>
     public static string? VideoNameProblem(string? name)
     {
         if (string.IsNullOrWhiteSpace(name)) return "VideoName is empty";
-        if (name is "." or "..") return "VideoName names a folder";
+        if (name.Length > MAX_VIDEO_NAME_LENGTH) return $"VideoName is longer than {MAX_VIDEO_NAME_LENGTH} characters";
         foreach (char c in name)
         {
-            if (c == '/' || c == '\\') return "VideoName holds a folder separator";
-            if (char.IsControl(c)) return "VideoName holds a control character";
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_')) return "VideoName holds a character other than a letter, a digit, '.', '-' or '_'";
         }
-        if (Path.GetFileName(name) != name || Path.IsPathRooted(name)) return "VideoName is not a plain file name";
-        return null;
+        if (name[0] is '.' or '-') return "VideoName starts with '.' or '-'";
+        var extension = VideoExtensions.FirstOrDefault(e => name.EndsWith(e, StringComparison.OrdinalIgnoreCase));
+        return extension == null ? $"VideoName does not end in a video extension ({string.Join(", ", VideoExtensions)})" : null;
     }
 
-    /// <summary>Null for an absolute https URI with a host, or plain http to localhost or 127.0.0.1.</summary>
+    /// <summary>Null for an absolute https URI with a host, or plain http to localhost, 127.0.0.1 or ::1 (the rule the downloads keep at every redirect too).</summary>
     public static string? VideoUrlProblem(string? url)
     {
         if (string.IsNullOrWhiteSpace(url)) return "VideoURL is empty";
@@ -36,7 +50,7 @@ public static class XPADEntryCheck
         if (uri.Scheme == Uri.UriSchemeHttps) return null;
         if (uri.Scheme == Uri.UriSchemeHttp)
         {
-            return uri.Host is "localhost" or "127.0.0.1" ? null : "VideoURL uses plain http to a host other than this machine";
+            return NetUtility.IsThisMachine(uri) ? null : "VideoURL uses plain http to a host other than this machine";
         }
         return "VideoURL is not https";
     }

@@ -55,7 +55,8 @@ public sealed class XPADManager : Component
     /// <summary>
     /// Sorts the list into the two queues and starts the downloads; returns at once. Entries that
     /// are the running app, installed, shown their maximum, or unsafe (see <see cref="XPADEntryCheck"/>)
-    /// are left out; a file already on disk from an earlier run is used as it is.
+    /// are left out; a file already on disk from an earlier run is used as it is, and the parts of
+    /// downloads an earlier run left unfinished are removed.
     /// </summary>
     public void Initialize(IReadOnlyList<XPADInfo>? xpadList)
     {
@@ -65,6 +66,8 @@ public sealed class XPADManager : Component
         var list = xpadList ?? [];
         if (list.Count > 0 && m_VideoFolder == null) Log.Warning("Cross-promotion: no folder for the videos; nothing is promoted.");
         if (list.Count > 0 && m_VideoFolder != null && !TryUnlinkFolder()) list = [];
+        // Parts of downloads cut off by a quit or a kill would otherwise stay for good.
+        if (m_VideoFolder != null) FileDownloadHandler.RemoveStaleParts(m_VideoFolder);
         var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (var entry in m_VideoFolder == null ? [] : list)
         {

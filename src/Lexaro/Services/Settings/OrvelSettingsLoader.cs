@@ -65,22 +65,73 @@ internal static class OrvelSettingsLoader
         }
         var text = Encoding.UTF8.GetString(bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsSpan(Utf8Bom.Length) : bytes);
 
+        JsonObject? obj;
         try
         {
-            if (JsonNode.Parse(text, NodeOptions, DocumentOptions) is not JsonObject obj)
+            obj = JsonNode.Parse(text, NodeOptions, DocumentOptions) as JsonObject;
+            if (obj == null)
             {
                 Log.Warning($"Services settings file {file} does not hold a JSON object; it is ignored.");
                 return null;
             }
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"Services settings file {file} is malformed{Where(e)}; it is ignored.");
+            return null;
+        }
+
+        if (GivesAKeyTwice(obj))
+        {
+            Log.Warning($"Services settings file {file} gives a key more than once; it is ignored.");
+            return null;
+        }
+
+        try
+        {
             // Catch fields of the wrong type here, where the file can still be named.
             obj.Deserialize<OrvelSettings>(Options);
             return obj;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            var where = e.Path is { Length: > 1 } path ? $" at {path}" : e.LineNumber is long line ? $" on line {line + 1}" : "";
-            Log.Warning($"Services settings file {file} is malformed{where}; it is ignored.");
+            Log.Warning($"Services settings file {file} is malformed{Where(e as JsonException)}; it is ignored.");
             return null;
+        }
+    }
+
+    private static string Where(JsonException? e) =>
+        e?.Path is { Length: > 1 } path ? $" at {path}" : e?.LineNumber is long line ? $" on line {line + 1}" : "";
+
+    /// <summary>
+    /// True when some object of the file names one key twice, in any spelling. A node builds its
+    /// table of keys only on first use, and then throws (with the key in its message, which is
+    /// why the caller names only the fault); walking every object here makes that happen while
+    /// the file can still be named, never later in the merge or in a read of a setting.
+    /// </summary>
+    private static bool GivesAKeyTwice(JsonNode? node)
+    {
+        try
+        {
+            Walk(node);
+            return false;
+        }
+        catch (ArgumentException)
+        {
+            return true;
+        }
+    }
+
+    private static void Walk(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (_, value) in obj) Walk(value);
+                break;
+            case JsonArray array:
+                foreach (var item in array) Walk(item);
+                break;
         }
     }
 

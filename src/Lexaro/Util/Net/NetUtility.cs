@@ -10,9 +10,13 @@ namespace Lexaro.Util.Net;
 /// start on one of its own components (<c>StartRoutine</c>): the transfer runs on a worker thread
 /// with async I/O while the routine checks once per frame whether it has ended, then calls the
 /// callback once, on the main thread, and ends. A callback may be null; the result is dropped.
-/// Every failure gives false: a URI that is not absolute http or https (nothing is fetched), a
-/// transport failure, a status of 400 or above, a body cut short, longer than the size limit or
-/// stalled past the stall limit (<see cref="WebRequestLimits"/>), and each variant's own failures.
+/// Only https anywhere and plain http to this machine are fetched (<see cref="IsWebUri"/>), at the
+/// first address and at every redirect, which these operations follow themselves, at most
+/// <see cref="WebRequestLimits.MAX_REDIRECTS"/> of them and never from https down to http. Only the
+/// body of a 2xx answer is a download. Every failure gives false: an address outside that rule
+/// (nothing is fetched from it), a transport failure, any other final status, one redirect too many,
+/// a body cut short, longer than the size limit, stalled past the stall limit or not in by the
+/// deadline (<see cref="WebRequestLimits"/>), and each variant's own failures.
 /// Stopping the routine drops the callback; a transfer already running still ends by itself
 /// within those limits, and the file variant only ever replaces its target with a whole body.
 /// </summary>
@@ -20,10 +24,12 @@ public static class NetUtility
 {
     private const int ReadBufferBytes = 1 << 16;
 
-    // One client for the whole run, so connections are pooled. It has no overall time limit:
-    // a long download that keeps moving is fine, and a stalled one is cut by the stall limit.
+    // One client for the whole run, so connections are pooled. Its own time limit is off: each
+    // download has its stall limit and deadline. Redirects are followed here, not by the client,
+    // so that every hop is checked against the same rule as the first address.
     private static readonly HttpClient s_client = new(new SocketsHttpHandler
     {
+        AllowAutoRedirect = false,
         AutomaticDecompression = DecompressionMethods.All,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
     })
@@ -31,9 +37,31 @@ public static class NetUtility
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    /// <summary>True for an absolute http or https URI, the only kind these operations fetch.</summary>
-    public static bool IsWebUri(Uri? uri) =>
-        uri is { IsAbsoluteUri: true } && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+    /// <summary>
+    /// True for an absolute https URI with a host, or plain http to this machine
+    /// (<see cref="IsThisMachine"/>): the only kind these operations fetch, first or redirected to.
+    /// </summary>
+    public static bool IsWebUri(Uri? uri)
+    {
+        if (uri is not { IsAbsoluteUri: true } || uri.IdnHost.Length == 0) return false;
+        if (uri.Scheme == Uri.UriSchemeHttps) return true;
+        return uri.Scheme == Uri.UriSchemeHttp && IsThisMachine(uri);
+    }
+
+    /// <summary>True when the URI's host is localhost, 127.0.0.1 or ::1 (in any spelling the URI itself reads as one of them).</summary>
+    public static bool IsThisMachine(Uri uri)
+    {
+        ArgumentNullException.ThrowIfNull(uri);
+        if (!uri.IsAbsoluteUri) return false;
+        if (uri.IdnHost == "localhost") return true;
+        return uri.HostNameType is UriHostNameType.IPv4 or UriHostNameType.IPv6
+            && IPAddress.TryParse(uri.DnsSafeHost, out var address)
+            && (address.Equals(IPAddress.Loopback) || address.Equals(IPAddress.IPv6Loopback));
+    }
+
+    /// <summary>Whether a redirect from <paramref name="from"/> may be followed to <paramref name="to"/>: the first address's rule, and no step down from https to http.</summary>
+    internal static bool MayRedirect(Uri from, Uri to) =>
+        IsWebUri(to) && !(from.Scheme == Uri.UriSchemeHttps && to.Scheme == Uri.UriSchemeHttp);
 
     /// <summary>
     /// Downloads a picture: the callback gets (true, sprite), or (false, null). After a successful
@@ -103,12 +131,13 @@ public static class NetUtility
     private static async Task<bool> TransferAsync(Uri uri, DownloadHandler handler, WebRequestLimits limits)
     {
         bool done = false;
-        using var stall = new CancellationTokenSource(limits.StallTimeout);
+        // The stall limit is renewed with every answer and every read; the deadline never is.
+        using var deadline = new CancellationTokenSource(limits.Deadline);
+        using var stall = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token);
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await s_client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
-            if ((int)response.StatusCode >= 400) return false;
+            using var response = await GetAsync(uri, limits, stall).ConfigureAwait(false);
+            if (response == null) return false;
             long? declared = response.Content.Headers.ContentLength;
             if (declared > limits.MaxBodyBytes) return false;
 
@@ -135,13 +164,37 @@ public static class NetUtility
             return done;
         }
         catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException
-                                      or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                                      or UnauthorizedAccessException or ArgumentException or NotSupportedException or UriFormatException)
         {
             return false;
         }
         finally
         {
             if (!done) handler.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The 2xx answer to a GET of <paramref name="uri"/>, following redirects that
+    /// <see cref="MayRedirect"/> allows, at most <see cref="WebRequestLimits.MAX_REDIRECTS"/>; null
+    /// for any other end (a redirect refused or one too many, a 3xx without a place to go, an error status).
+    /// </summary>
+    private static async Task<HttpResponseMessage?> GetAsync(Uri uri, WebRequestLimits limits, CancellationTokenSource stall)
+    {
+        var current = uri;
+        for (int hop = 0; ; hop++)
+        {
+            stall.CancelAfter(limits.StallTimeout);
+            using var request = new HttpRequestMessage(HttpMethod.Get, current);
+            var response = await s_client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (status is >= 200 and < 300) return response;
+            var location = response.Headers.Location;
+            response.Dispose();
+            if (status is < 300 or >= 400 || location == null || hop == WebRequestLimits.MAX_REDIRECTS) return null;
+            var next = location.IsAbsoluteUri ? location : new Uri(current, location);
+            if (!MayRedirect(current, next)) return null;
+            current = next;
         }
     }
 }

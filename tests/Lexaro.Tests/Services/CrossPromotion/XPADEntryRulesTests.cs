@@ -9,8 +9,31 @@ public sealed class XPADEntryRulesTests
 {
     [Theory]
     [InlineData("promo.mp4", true)]
-    [InlineData("Promo Video (2).webm", true)]
-    [InlineData("..mp4", true)]
+    [InlineData("Promo_Video-2.webm", true)]
+    [InlineData("tiles.v2.MOV", true)]
+    [InlineData("a.m4v", true)]
+    [InlineData("b.mkv", true)]
+    [InlineData("a.mp4\" -o \"OWNED.txt", false)]
+    [InlineData("a.mp4' -o 'OWNED.mp4", false)]
+    [InlineData("-o.mp4", false)]
+    [InlineData("-i", false)]
+    [InlineData("Promo Video (2).webm", false)]
+    [InlineData(" promo.mp4", false)]
+    [InlineData("promo.mp4 ", false)]
+    [InlineData("promo\u00A0video.mp4", false)] // no-break space
+    [InlineData("pr\u043Emo.mp4", false)] // Cyrillic o
+    [InlineData("promo\uFF0Emp4", false)] // fullwidth full stop
+    [InlineData("promo\u2024mp4", false)] // one dot leader
+    [InlineData("promo\u200B.mp4", false)] // zero-width space
+    [InlineData("%2e%2e.mp4", false)]
+    [InlineData("%2e%2e%2fpromo.mp4", false)]
+    [InlineData("..mp4", false)]
+    [InlineData(".mp4", false)]
+    [InlineData(".hidden.mp4", false)]
+    [InlineData("promo.txt", false)]
+    [InlineData("promo.mp4.sh", false)]
+    [InlineData("promo", false)]
+    [InlineData("file:promo.mp4", false)]
     [InlineData("", false)]
     [InlineData("   ", false)]
     [InlineData(".", false)]
@@ -21,8 +44,19 @@ public sealed class XPADEntryRulesTests
     [InlineData("..\\promo.mp4", false)]
     [InlineData("promo\0.mp4", false)]
     [InlineData("promo\n.mp4", false)]
-    public void A_video_name_must_be_a_plain_file_name(string name, bool allowed)
+    public void A_video_name_must_be_a_plain_video_file_name(string name, bool allowed)
     {
+        Assert.Equal(allowed, XPADEntryCheck.VideoNameProblem(name) == null);
+    }
+
+    [Theory]
+    [InlineData(XPADEntryCheck.MAX_VIDEO_NAME_LENGTH, true)]
+    [InlineData(XPADEntryCheck.MAX_VIDEO_NAME_LENGTH + 1, false)]
+    [InlineData(300, false)]
+    public void A_video_name_has_at_most_the_longest_length(int length, bool allowed)
+    {
+        var name = new string('v', length - ".mp4".Length) + ".mp4";
+
         Assert.Equal(allowed, XPADEntryCheck.VideoNameProblem(name) == null);
     }
 
@@ -31,6 +65,10 @@ public sealed class XPADEntryRulesTests
     [InlineData("HTTPS://cdn.example.com/promo.mp4", true)]
     [InlineData("http://localhost:8080/promo.mp4", true)]
     [InlineData("http://127.0.0.1:5000/v/promo.mp4", true)]
+    [InlineData("http://[::1]:5000/promo.mp4", true)]
+    [InlineData("http://LocalHost/promo.mp4", true)]
+    [InlineData("http://[::2]/promo.mp4", false)]
+    [InlineData("http://localhost@cdn.example.com/promo.mp4", false)]
     [InlineData("http://cdn.example.com/promo.mp4", false)]
     [InlineData("http://localhost.example.com/promo.mp4", false)]
     [InlineData("http://127.0.0.2/promo.mp4", false)]

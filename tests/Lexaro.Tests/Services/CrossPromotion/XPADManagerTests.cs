@@ -199,6 +199,21 @@ public sealed class XPADManagerTests : IDisposable
     }
 
     [Fact]
+    public void Parts_an_ended_run_left_in_the_videos_folder_are_removed_at_start()
+    {
+        _server.Serve("/a.mp4", new Reply(200, Video));
+        Directory.CreateDirectory(VideoFolder);
+        var stale = Path.Combine(VideoFolder, $"com.ex.a.mp4.part-{DownloadRulesTests.EndedProcessId()}-1");
+        File.WriteAllBytes(stale, [1, 2]);
+
+        _manager.Initialize([Entry("com.ex.a", "/a.mp4")]);
+        RunDownloads();
+
+        Assert.False(File.Exists(stale));
+        Assert.Equal(["com.ex.a.mp4"], Directory.EnumerateFileSystemEntries(VideoFolder).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void An_empty_list_starts_nothing()
     {
         _manager.Initialize([]);

@@ -12,13 +12,18 @@ public sealed class NetUtilityTests : IDisposable
 {
     public enum Variant { Sprite, Json, File, Byte }
 
-    public enum Fault { NotFound, ServerError, CutOff, StallBeforeHeaders, StallInBody, TooLongDeclared, TooLongUndeclared }
+    public enum Fault
+    {
+        NotFound, ServerError, CutOff, StallBeforeHeaders, StallInBody, TooLongDeclared, TooLongUndeclared,
+        RedirectLoop, SixRedirects, RedirectWithoutLocation, RedirectToRemoteHttp, RedirectToFile, RedirectToFtp, Drip,
+    }
 
     private const int MaxBody = 4096;
 
     // Small enough that a stalled server fails the test fast; the server never resumes, so the
-    // outcome does not depend on how long anything takes.
-    private static readonly WebRequestLimits Quick = new(TimeSpan.FromMilliseconds(150), MaxBody);
+    // outcome does not depend on how long anything takes. A drip never stalls and never ends, so
+    // only the deadline ends it (without one the test would wait out its own 10 s).
+    private static readonly WebRequestLimits Quick = new(TimeSpan.FromMilliseconds(150), MaxBody) { Deadline = TimeSpan.FromMilliseconds(500) };
 
     private static readonly byte[] Png = MakePng(3, 2);
 
@@ -67,6 +72,8 @@ public sealed class NetUtilityTests : IDisposable
         Assert.Null(value);
         Assert.Empty(Directory.EnumerateFileSystemEntries(_folder));
         Assert.False(Utility.FileInfoValidate(Target));
+        // An address outside the rule is refused before it is asked for.
+        Assert.Equal(0, _server.RequestsTo("/remote"));
     }
 
     [Theory]
@@ -74,10 +81,13 @@ public sealed class NetUtilityTests : IDisposable
     [InlineData(Fault.StallInBody)]
     [InlineData(Fault.TooLongUndeclared)]
     [InlineData(Fault.NotFound)]
+    [InlineData(Fault.RedirectLoop)]
+    [InlineData(Fault.RedirectToFile)]
+    [InlineData(Fault.Drip)]
     public void A_failed_file_download_keeps_the_earlier_file_whole(Fault fault)
     {
         File.WriteAllText(Target, "earlier");
-        var uri = _server.Serve("/video", ReplyFor(fault, BodyFor(Variant.File)));
+        var uri = _server.Serve("/thing", ReplyFor(fault, BodyFor(Variant.File)));
 
         Assert.False(Fetch(Variant.File, uri, Quick).Ok);
 
@@ -86,14 +96,43 @@ public sealed class NetUtilityTests : IDisposable
     }
 
     [Theory]
+    [InlineData(301)]
+    [InlineData(302)]
+    [InlineData(303)]
+    [InlineData(307)]
+    [InlineData(308)]
+    public void Up_to_five_redirects_within_the_rule_are_followed_to_the_body(int status)
+    {
+        // Five hops, named by path, by relative path, by absolute address, and through localhost.
+        _server.Serve("/r1", Reply.Redirect("/r2", status));
+        _server.Serve("/r2", Reply.Redirect("r3", status));
+        _server.Serve("/r3", Reply.Redirect(_server.Url("/r4").ToString(), status));
+        _server.Serve("/r4", Reply.Redirect($"http://localhost:{_server.Port}/r5", status));
+        _server.Serve("/r5", Reply.Redirect("/video", status));
+
+        foreach (var variant in Enum.GetValues<Variant>())
+        {
+            _server.Serve("/video", new Reply(200, BodyFor(variant)));
+            var (ok, value) = Fetch(variant, _server.Url("/r1"));
+            Assert.True(ok);
+            if (variant == Variant.File) Assert.Equal(BodyFor(variant), File.ReadAllBytes(Target));
+            else Assert.NotNull(value);
+        }
+        Assert.Equal(4, _server.RequestsTo("/video"));
+        Assert.Equal(4, _server.RequestsTo("/r5"));
+    }
+
+    [Theory]
+    [InlineData("http://cdn.example.com/thing")]
+    [InlineData("http://127.0.0.2:{1}/thing")]
     [InlineData("ftp://127.0.0.1:{0}/thing")]
     [InlineData("file:///etc/hostname")]
     [InlineData("mailto:someone@example.com")]
     [InlineData("/thing")]
-    public void Only_absolute_http_uris_are_fetched(string address)
+    public void Only_https_and_plain_http_to_this_machine_are_fetched(string address)
     {
         _server.Serve("/thing", new Reply(200, Png));
-        var uri = new Uri(string.Format(System.Globalization.CultureInfo.InvariantCulture, address, _server.Port), UriKind.RelativeOrAbsolute);
+        var uri = new Uri(string.Format(System.Globalization.CultureInfo.InvariantCulture, address, _server.Port, _server.RemotePort), UriKind.RelativeOrAbsolute);
 
         foreach (var variant in Enum.GetValues<Variant>())
         {
@@ -253,6 +292,23 @@ public sealed class NetUtilityTests : IDisposable
         Assert.Equal(1, calls);
     }
 
+    [Fact]
+    public void A_part_of_this_run_is_its_own_until_the_download_ends_and_gone_after()
+    {
+        var uri = _server.Serve("/slow", new Reply(200, BodyFor(Variant.File)) { DeclaredLength = 100, StallAfterBytes = 4 });
+        var running = _holder.StartRoutine(NetUtility.WebRequestFile(uri, Target, null, Quick with { StallTimeout = TimeSpan.FromSeconds(5) }));
+        var wall = Stopwatch.StartNew();
+        while (!Directory.EnumerateFiles(_folder).Any() && wall.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
+        var part = Assert.Single(Directory.EnumerateFiles(_folder));
+        Assert.Equal(Environment.ProcessId, FileDownloadHandler.PartOwner(Path.GetFileName(part)));
+
+        Assert.Equal(0, FileDownloadHandler.RemoveStaleParts(_folder));
+        Assert.True(File.Exists(part));
+
+        Drive(() => running.IsDone);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_folder));
+    }
+
     private static byte[] BodyFor(Variant variant) => variant switch
     {
         Variant.Sprite => Png,
@@ -260,7 +316,7 @@ public sealed class NetUtilityTests : IDisposable
         _ => Encoding.UTF8.GetBytes("some body bytes"),
     };
 
-    private static Reply ReplyFor(Fault fault, byte[] body) => fault switch
+    private Reply ReplyFor(Fault fault, byte[] body) => fault switch
     {
         Fault.NotFound => new Reply(404, body),
         Fault.ServerError => new Reply(500, body),
@@ -269,8 +325,23 @@ public sealed class NetUtilityTests : IDisposable
         Fault.StallInBody => new Reply(200, body) { DeclaredLength = body.Length + 100 , StallAfterBytes = body.Length },
         Fault.TooLongDeclared => new Reply(200, Pad(body, MaxBody + 1)),
         Fault.TooLongUndeclared => new Reply(200, Pad(body, MaxBody + 1)) { Undeclared = true },
+        Fault.RedirectLoop => Reply.Redirect("/thing"), // the path every fault is served at
+        Fault.SixRedirects => Chain(6, body),
+        Fault.RedirectWithoutLocation => new Reply(302, body),
+        Fault.RedirectToRemoteHttp => Reply.Redirect(_server.Serve("/remote", new Reply(200, body)).ToString().Replace(_server.Url("/").Authority, _server.RemoteUrl("/").Authority, StringComparison.Ordinal)),
+        Fault.RedirectToFile => Reply.Redirect("file:///etc/passwd"),
+        Fault.RedirectToFtp => Reply.Redirect($"ftp://127.0.0.1:{_server.Port}/remote"),
+        Fault.Drip => new Reply(200, body) { DripEvery = TimeSpan.FromMilliseconds(20) },
         _ => throw new ArgumentOutOfRangeException(nameof(fault)),
     };
+
+    /// <summary>The first of <paramref name="redirects"/> redirects in a row, to a body that would be a download.</summary>
+    private Reply Chain(int redirects, byte[] body)
+    {
+        _server.Serve("/end", new Reply(200, body));
+        for (int i = redirects - 1; i >= 1; i--) _server.Serve($"/hop{i}", Reply.Redirect(i == redirects - 1 ? "/end" : $"/hop{i + 1}"));
+        return Reply.Redirect(redirects == 1 ? "/end" : "/hop1");
+    }
 
     // Trailing spaces keep a JSON body valid, so only its length is at fault.
     private static byte[] Pad(byte[] body, int length) => [.. body, .. Enumerable.Repeat((byte)' ', length - body.Length)];
