@@ -28,6 +28,9 @@ public abstract class Component
     /// <summary>Added to a scene object (until then <see cref="Owner"/> throws).</summary>
     public bool IsAttached => _owner != null;
 
+    /// <summary>True from when the object joins a host until the component or its object is destroyed.</summary>
+    public bool IsLive => !IsDestroyed && _owner is { IsLive: true };
+
     /// <summary>True while this component's object is alive in <paramref name="host"/>; app-wide singletons use it to tell a left-over from an earlier host.</summary>
     public bool IsLiveIn(GameHost? host) => _owner is { IsLive: true } && ReferenceEquals(_owner.Host, host);
 
@@ -38,6 +41,12 @@ public abstract class Component
     internal void Attach(SceneObject owner) => _owner = owner;
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+
+    /// <summary>The <typeparamref name="T"/> registered with this component's host; throws naming the type when there is none.</summary>
+    protected T Get<T>() where T : class => Host.Services.Get<T>();
+
+    /// <summary>The <typeparamref name="T"/> registered with this component's host, or null.</summary>
+    protected T? Find<T>() where T : class => Host.Services.Find<T>();
 
     /// <summary>Starts a timed routine owned by this component's object; it ends when the object is disabled or destroyed.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => Host.Routines.Start(Owner, routine);

@@ -16,10 +16,17 @@ namespace Lexaro.Engine;
 /// desktop window, or a headless test) calls <see cref="RunFrame"/> in a loop.
 /// The thread that constructs the host is its main thread: frames and every component hook run
 /// there. Debug builds throw <see cref="InvalidOperationException"/> when a hook would run on
-/// another thread.
+/// another thread. The host owns its <see cref="Services"/>; they live as long as it does.
 /// </summary>
 public sealed class GameHost
 {
+    // The one piece of static state the static doors stand on: which host runs its frames on this
+    // thread. Thread-static rather than flow-local (AsyncLocal), because a flow-local value would
+    // follow work handed to the thread pool (Task.Run, ContinueWith, callbacks), and a pool worker
+    // must never see a host: it could reach main-thread services from the wrong thread. Work off
+    // the main thread captures what it needs while it is still on it.
+    [ThreadStatic] private static GameHost? t_current;
+
     private readonly List<SceneObject> _roots = new();
     private readonly HashSet<SceneObject> _kept = new();
     private readonly List<Component> _live = new();
@@ -39,13 +46,45 @@ public sealed class GameHost
         _clock = clock;
         _input = input;
         _renderer = renderer;
-        Platform = platform ?? new PlatformServices();
-        Screen = screen ?? new ScreenInfo();
+        Services.Add(platform ?? new PlatformServices());
+        Services.Add(screen ?? new ScreenInfo());
         Routines = new RoutineScheduler(this);
         Tweens = new TweenScheduler(this);
         Scenes = new SceneManager(this);
         Pointer = new PointerDispatcher(this);
         _composer = new FrameComposer(this);
+        t_current = this;
+    }
+
+    /// <summary>
+    /// The host whose frames and hooks run on the calling thread: the one made most recently on it,
+    /// or the last to run a frame or a hook there. Null on any thread that is no host's main thread.
+    /// </summary>
+    public static GameHost? Current => t_current;
+
+    /// <summary>
+    /// The services of this host, one per type: the <see cref="PlatformServices"/> and
+    /// <see cref="ScreenInfo"/> it was made with, and whatever the game registers.
+    /// </summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The registered <typeparamref name="T"/>; throws naming the type when there is none.</summary>
+    public T Get<T>() where T : class => Services.Get<T>();
+
+    /// <summary>The registered <typeparamref name="T"/>, or null.</summary>
+    public T? Find<T>() where T : class => Services.Find<T>();
+
+    /// <summary>
+    /// Makes this host the calling thread's <see cref="Current"/> one, for code that drives two hosts
+    /// in turn outside their frames (each frame and each entry point that runs hooks does it anyway).
+    /// Throws on any thread but the host's main thread.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        int current = Environment.CurrentManagedThreadId;
+        if (current != _mainThread)
+            throw new InvalidOperationException($"MakeCurrent ran on thread {current}, but the host's main thread is {_mainThread}: a host is current only on the thread that runs its frames.");
+        t_current = this;
     }
 
     public IClock Clock => _clock;
@@ -72,8 +111,12 @@ public sealed class GameHost
     /// frame is composed, so a redefined role recolours the bars in the next frame.
     /// </summary>
     public ColorRef Surround { get; set; } = DefaultSurround;
-    public PlatformServices Platform { get; }
-    public ScreenInfo Screen { get; }
+    /// <summary>The <see cref="PlatformServices"/> in <see cref="Services"/>.</summary>
+    public PlatformServices Platform => Services.Get<PlatformServices>();
+
+    /// <summary>The <see cref="ScreenInfo"/> in <see cref="Services"/>.</summary>
+    public ScreenInfo Screen => Services.Get<ScreenInfo>();
+
     public PointerDispatcher Pointer { get; }
 
     /// <summary>Handlers that get first claim on each key-down, before key shortcuts and updates.</summary>
@@ -148,6 +191,7 @@ public sealed class GameHost
     public void RunFrame()
     {
         CheckThread(nameof(RunFrame));
+        MarkCurrent();
         Time.BeginFrame(_clock.Seconds);
         if (Time.UnscaledTime >= _frameWantedAt - 1e-9) _frameWantedAt = double.PositiveInfinity;
 
@@ -179,6 +223,7 @@ public sealed class GameHost
     {
         ArgumentNullException.ThrowIfNull(obj);
         if (obj.Parent != null || obj.HostOrNull != null) throw new InvalidOperationException($"'{obj.Name}' is already placed.");
+        MarkCurrent();
         _roots.Add(obj);
         if (keepAcrossLoads) _kept.Add(obj);
         BringToLife(obj);
@@ -212,6 +257,7 @@ public sealed class GameHost
     public void RequestQuit()
     {
         if (IsQuitRequested) return;
+        MarkCurrent();
         IsQuitRequested = true;
         Quitting.Invoke();
         Closing.Invoke();
@@ -222,6 +268,7 @@ public sealed class GameHost
     internal void ComponentJoined(Component c)
     {
         if (!c.Owner.ActiveInHierarchy) return; // created when first activated
+        MarkCurrent();
         Create(c);
         Enable(c);
     }
@@ -229,11 +276,13 @@ public sealed class GameHost
     internal void BringToLife(SceneObject obj)
     {
         SetHostDeep(obj);
+        MarkCurrent();
         if (obj.ActiveInHierarchy) Activate(obj);
     }
 
     internal void ActiveChanged(SceneObject obj, bool active)
     {
+        MarkCurrent();
         if (active) Activate(obj);
         else Deactivate(obj);
     }
@@ -379,6 +428,15 @@ public sealed class GameHost
             _roots.Remove(obj);
             _kept.Remove(obj);
         }
+    }
+
+    /// <summary>
+    /// Makes this host <see cref="Current"/> for the hooks about to run, on its main thread only: a
+    /// stray call from another thread (which debug builds refuse anyway) never hands that thread a host.
+    /// </summary>
+    private void MarkCurrent()
+    {
+        if (Environment.CurrentManagedThreadId == _mainThread) t_current = this;
     }
 
     /// <summary>Debug builds only: fails when called off the host's main thread.</summary>

@@ -59,7 +59,7 @@ public sealed class PointerDispatcher
     public ScrollView? ScrollViewAt(Vector2 point)
     {
         var view = HitTest(point)?.Owner.GetComponentInParent<ScrollView>();
-        return view != null && view.IsLive ? view : null;
+        return view != null && view.IsInteractive ? view : null;
     }
 
     private static bool BlocksKeys(SceneObject obj)
@@ -133,7 +133,7 @@ public sealed class PointerDispatcher
     private bool PressBar(Vector2 point)
     {
         var bar = HitTest(point)?.Owner.GetComponentInParent<ScrollBar>();
-        if (bar == null || !bar.IsLive) return false;
+        if (bar == null || !bar.IsInteractive) return false;
         SetHovered(null);
         bar.Press(point.Y);
         if (!bar.IsDragging) return false;
@@ -157,7 +157,7 @@ public sealed class PointerDispatcher
     {
         var view = _dragView;
         if (view == null || !_host.Input.PointerHeld) return false;
-        if (!view.IsLive)
+        if (!view.IsInteractive)
         {
             _dragView = null;
             _dragging = false;

@@ -40,7 +40,7 @@ public sealed class ScrollBar : Component
     public float ThumbLength { get; private set; }
 
     /// <summary>Takes presses only while alive in an active hierarchy and with a view that scrolls.</summary>
-    internal bool IsLive => !IsDestroyed && Owner.IsLive && !Owner.IsDestroyPending && Owner.ActiveInHierarchy && _view is { IsLive: true };
+    internal bool IsInteractive => !IsDestroyed && Owner.IsLive && !Owner.IsDestroyPending && Owner.ActiveInHierarchy && _view is { IsInteractive: true };
 
     protected override void OnCreated() => Layout();
 
@@ -77,7 +77,7 @@ public sealed class ScrollBar : Component
     /// <summary>A press at layout height <paramref name="y"/> (design units, y up) on the track or thumb.</summary>
     internal void Press(float y)
     {
-        if (!IsLive || Thumb == null || !Thumb.ActiveSelf) return;
+        if (!IsInteractive || Thumb == null || !Thumb.ActiveSelf) return;
         _view!.StopGliding();
         var thumb = Thumb.Rect.WorldRect;
         // Held where it was taken; taken on the track, the thumb comes to the pointer by its middle.
@@ -89,7 +89,7 @@ public sealed class ScrollBar : Component
     /// <summary>Moves the thumb's top to <paramref name="y"/> plus the grab offset, and the view with it.</summary>
     internal void DragTo(float y)
     {
-        if (!IsDragging || !IsLive || Thumb == null) return;
+        if (!IsDragging || !IsInteractive || Thumb == null) return;
         var track = Rect.WorldRect;
         float thumbHeight = Thumb.Rect.WorldRect.Height;
         float travel = track.Height - thumbHeight;

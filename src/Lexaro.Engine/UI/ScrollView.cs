@@ -103,7 +103,7 @@ public sealed class ScrollView : Component
     public void StopGliding() => _velocity = 0f;
 
     /// <summary>Scrolls and clips only while switched on and alive in an active hierarchy.</summary>
-    internal bool IsLive => Enabled && !IsDestroyed && Owner.IsLive && !Owner.IsDestroyPending && Owner.ActiveInHierarchy;
+    internal bool IsInteractive => Enabled && !IsDestroyed && Owner.IsLive && !Owner.IsDestroyPending && Owner.ActiveInHierarchy;
 
     protected override void OnUpdate()
     {
