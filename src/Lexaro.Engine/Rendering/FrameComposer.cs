@@ -18,6 +18,7 @@ internal sealed class FrameComposer
 {
     private readonly GameHost _host;
     private Button? _focused;
+    private float _designHeight;
 
     public FrameComposer(GameHost host) => _host = host;
 
@@ -33,6 +34,8 @@ internal sealed class FrameComposer
         DrawList.Clear(_host.Sprites, _host.Colors, _host.Colors.Resolve(_host.Surround));
         HitTargets.Clear();
         _focused = _host.Focus.Current;
+        // Looked up once per frame: every drawn item flips its y against it.
+        _designHeight = _host.Screen.DesignSize.Y;
         foreach (var root in roots)
         {
             if (!root.ActiveSelf || root.IsDestroyed) continue;
@@ -258,5 +261,5 @@ internal sealed class FrameComposer
     /// <summary>The graphic's colour this frame: its role's, tinted, or its own without a role.</summary>
     private ColorF Resolve(Graphic graphic) => graphic.ColorRole == null ? graphic.Color : _host.Colors.Resolve(graphic.Paint);
 
-    private RectF ToScreen(RectF world) => new(world.X, _host.Screen.DesignSize.Y - world.YMax, world.Width, world.Height);
+    private RectF ToScreen(RectF world) => new(world.X, _designHeight - world.YMax, world.Width, world.Height);
 }

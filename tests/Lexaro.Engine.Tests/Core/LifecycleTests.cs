@@ -153,4 +153,36 @@ public sealed class LifecycleTests
         _game.Frame();
         Assert.Equal(new[] { "x.enabled", "x.start", "x.update", "x.update" }, Take());
     }
+
+    [Fact]
+    public void ComponentIsLiveFromJoiningAHostUntilItsObjectIsDestroyed()
+    {
+        var probe = new Probe(_log, "p");
+        Assert.False(probe.IsLive); // not attached
+        var obj = new SceneObject("obj");
+        obj.AddComponent(probe);
+        Assert.False(probe.IsLive); // attached, but in no host
+
+        _game.Host.AddRoot(obj);
+        Assert.True(probe.IsLive);
+        obj.SetActive(false);
+        Assert.True(probe.IsLive); // inactive is still alive
+
+        obj.SetActive(true);
+        var watch = obj.AddComponent(new DestroyWatch());
+        _game.Host.Destroy(obj);
+        Assert.True(probe.IsLive); // until the end of the frame
+        _game.Frame();
+
+        Assert.False(probe.IsLive);
+        Assert.False(watch.IsLiveWhenDestroyed);
+    }
+
+    /// <summary>Notes what <see cref="Component.IsLive"/> says in its own <see cref="Component.OnDestroyed"/>.</summary>
+    private sealed class DestroyWatch : Component
+    {
+        public bool? IsLiveWhenDestroyed { get; private set; }
+
+        protected override void OnDestroyed() => IsLiveWhenDestroyed = IsLive;
+    }
 }
