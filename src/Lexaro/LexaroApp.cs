@@ -3,7 +3,6 @@ using Lexaro.Engine;
 using Lexaro.Engine.Storage;
 using Lexaro.Engine.Timing;
 using Lexaro.Messages;
-using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Screens.Home;
@@ -128,8 +127,8 @@ public static class LexaroApp
     private static void RegisterScenes(GameHost host, GameData data, bool withHomeScreen)
     {
         if (withHomeScreen) HomeScreen.RegisterScene(host, data);
-        host.Scenes.Register(GameConfig.DAILY_WORD_SCENE_NAME, h => h.AddRoot(DailyWordScreen.Build(data)));
-        host.Scenes.Register(GameConfig.LEVEL_MODE_SCENE_NAME, h => h.AddRoot(LevelModeScreen.Build(data)));
+        host.Scenes.Register(GameConfig.DAILY_WORD_SCENE_NAME, h => h.AddRoot(Game.DailyWordScreen.Build(data)));
+        host.Scenes.Register(GameConfig.LEVEL_MODE_SCENE_NAME, h => h.AddRoot(Game.LevelModeScreen.Build(data)));
     }
 
     /// <summary><see cref="Prepare"/> and <see cref="Install(GameHost, PreparedGame)"/> in one go, on the main thread (tests, benchmarks).</summary>

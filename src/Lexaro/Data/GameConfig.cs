@@ -9,6 +9,9 @@ public static class GameConfig
     public const string DAILY_WORD_SCENE_NAME = "DailyWordScene";
     public const string LEVEL_MODE_SCENE_NAME = "LevelModeScene";
 
+    /// <summary>The Daily Word's name in the keys of its per-puzzle flags in the player's data.</summary>
+    public const string DAILY_WORD_RECORD_KIND = "Daily";
+
     public const int TARGET_FRAME_RATE = 60;
 
     /// <summary>
@@ -17,6 +20,9 @@ public static class GameConfig
     /// names the game to the desktop takes it from here.
     /// </summary>
     public const string APPLICATION_ID = "io.github.lexaro.Lexaro";
+
+    /// <summary>This app's package identifier in the mobile store, by which cross-promotion recognises the game among the apps it promotes.</summary>
+    public const string APP_PACKAGE_NAME = "com.lexaro.words";
 
     public const string ADID_GENERAL_BANNER_AD = "GeneralBannerAd";
     public const string ADID_GENERAL_INSTERSTITIAL_AD = "GeneralInterstitialAd";

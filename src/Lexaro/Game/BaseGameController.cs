@@ -5,6 +5,7 @@ using Lexaro.Engine.Events;
 using Lexaro.Engine.Input;
 using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
+using Lexaro.Puzzle.Board;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Services;
 using Lexaro.UIKit;

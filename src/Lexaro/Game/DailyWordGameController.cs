@@ -121,7 +121,7 @@ public sealed class DailyWordGameController : BaseGameController
     public override ScriptableLevelData answerList => m_DailyWordLevelData;
 
     /// <summary>The Daily Word's name in the keys of its per-puzzle flags.</summary>
-    public const string RECORD_KIND = "Daily";
+    public const string RECORD_KIND = GameConfig.DAILY_WORD_RECORD_KIND;
 
     public override string recordKind => RECORD_KIND;
 

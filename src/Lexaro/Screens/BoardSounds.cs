@@ -2,6 +2,7 @@ using Lexaro.Engine;
 using Lexaro.Engine.Events;
 using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
+using Lexaro.Puzzle.Board;
 using Lexaro.Util.Audio;
 
 namespace Lexaro.Screens;

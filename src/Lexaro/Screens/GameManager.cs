@@ -5,6 +5,7 @@ using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Scenes;
 using Lexaro.Game;
 using Lexaro.Puzzle;
+using Lexaro.Puzzle.Board;
 using Lexaro.Screens.Home;
 using Lexaro.Screens.LevelList;
 using Lexaro.Screens.Statistics;
@@ -173,7 +174,7 @@ public sealed class GameManager : Component, ILevelListFlow
         var record = m_DailyWordHistory.RecordOn(Host.Clock.LocalNow.Date);
         if (record is not { state: LevelState.Unplayed or LevelState.Uncompleted }) return null;
         int rows = WordBoard.CheckedRowCount(record);
-        bool secondAttempt = mPlayerData.IsTryAgainUsed(DailyWordGameController.RECORD_KIND, record.id);
+        bool secondAttempt = mPlayerData.IsTryAgainUsed(GameConfig.DAILY_WORD_RECORD_KIND, record.id);
         return rows > 0 || secondAttempt ? rows : null;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lexaro.Engine;
 using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
+using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
 
 namespace Lexaro.Screens;

@@ -1,7 +1,6 @@
 using Lexaro.Data;
 using Lexaro.Engine;
 using Lexaro.Engine.Platform;
-using Lexaro.Puzzle;
 
 namespace Lexaro.UIKit;
 

@@ -229,8 +229,8 @@ public static class Utility
         OpenUrl(url);
     }
 
-    /// <summary>Opens the page where the player rates the game: the services settings' <see cref="Services.Settings.OrvelSettings.RateUrl"/>.</summary>
-    public static void RateApp() => OpenUrl(Services.Settings.OrvelSettings.RateUrl);
+    /// <summary>Opens the page where the player rates the game, <paramref name="url"/> (the caller knows which one the settings name).</summary>
+    public static void RateApp(string url) => OpenUrl(url);
 
     public static void OpenOrvelPlayDeveloperPage() => OpenUrl(GOOGLE_PLAY_DEVELOPER_URL + GetEscapeURL(ORVEL_PLAY_DEVELOPER_ID));
 

@@ -1,5 +1,6 @@
 using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
+using Lexaro.Puzzle.Board;
 using Lexaro.UIKit;
 using KeyboardKey = Raylib_cs.KeyboardKey;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.UI;
-using Lexaro.Puzzle;
+using Lexaro.UIKit;
 
 namespace Lexaro.Engine.Raylib.Tests.Window;
 

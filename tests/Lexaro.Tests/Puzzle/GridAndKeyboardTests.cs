@@ -1,4 +1,5 @@
 using Lexaro.Puzzle;
+using Lexaro.UIKit;
 
 namespace Lexaro.Tests.Puzzle;
 

@@ -1,6 +1,7 @@
 using Lexaro.Data;
 using Lexaro.Engine;
 using Lexaro.Engine.UI;
+using Lexaro.Services.Settings;
 using Lexaro.UIKit;
 using Lexaro.Util;
 
@@ -21,7 +22,7 @@ public sealed class LikeGameDialog : ZoomAnimatedView
     public const string K_IS_USER_RATED_APP = "IsUserRatedApp";
 
     /// <summary>This app's package identifier in the mobile store, by which cross-promotion recognises the game among the apps it promotes.</summary>
-    public const string APP_PACKAGE_NAME = "com.lexaro.words";
+    public const string APP_PACKAGE_NAME = GameConfig.APP_PACKAGE_NAME;
 
     public Button m_OKButton = null!;
     public Button m_NoButton = null!;
@@ -59,7 +60,7 @@ public sealed class LikeGameDialog : ZoomAnimatedView
 
     public void OnOKButtonClick()
     {
-        Utility.RateApp();
+        Utility.RateApp(OrvelSettings.RateUrl);
         IsUserRatedApp = true;
         Close(null);
     }

@@ -3,7 +3,6 @@ using Lexaro.Data;
 using Lexaro.Engine;
 using Lexaro.Engine.Input;
 using Lexaro.Engine.UI;
-using Lexaro.Puzzle;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Services.CrossPromotion;
 using Lexaro.Util.Audio;
@@ -50,8 +49,8 @@ public static class HomeScreenTemplate
         // high enough that the banner never covers one.
         var xpad = XPADBannerTemplate.Build(root, BottomCentre, new Vector2(0, 340));
 
-        var sound = ModeScreen.SoundButton(root, TopRight, 0, data.Player);
-        var options = ModeScreen.HeaderButton(root, "OptionsButton", ModeScreen.GearGlyph, TopRight, 1, ModeScreen.GearGlyphSize);
+        var sound = ScreenHeader.SoundButton(root, TopRight, 0, data.Player);
+        var options = ScreenHeader.HeaderButton(root, "OptionsButton", ScreenHeader.GearGlyph, TopRight, 1, ScreenHeader.GearGlyphSize);
         BindKeys(options.Owner, false, Key.F2);
         options.OnClick.AddListener(OnOptionsButtonClick);
 

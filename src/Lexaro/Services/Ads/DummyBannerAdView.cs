@@ -18,7 +18,7 @@ public sealed class DummyBannerAdView : Component
     public const string RESOURCE_PATH = "DummyBannerAdView";
 
     /// <summary>Height of the room under the keyboard, in canvas units: the most the banner may take.</summary>
-    public static readonly float MAX_LOCAL_HEIGHT = ScreenInfo.DefaultDesignSize.Y - WordBoardTemplate.KeyboardBottom;
+    public static readonly float MAX_LOCAL_HEIGHT = ScreenInfo.DefaultDesignSize.Y - BoardLayout.KeyboardBottom;
 
     /// <summary>The banner's size in screen pixels, set when a banner view is created.</summary>
     public static float BANNER_AD_WIDTH_PIXEL;

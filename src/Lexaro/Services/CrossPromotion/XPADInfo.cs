@@ -1,6 +1,5 @@
 using System.Text.Json.Serialization;
 using Lexaro.Data;
-using Lexaro.Screens.Dialogs;
 using Lexaro.Util;
 
 namespace Lexaro.Services.CrossPromotion;
@@ -75,7 +74,7 @@ public sealed class XPADInfo
 
     /// <summary>True for the running app's own entry (compared ordinally, ignoring case).</summary>
     [JsonIgnore]
-    public bool IsSelf => string.Equals(AppId, LikeGameDialog.APP_PACKAGE_NAME, StringComparison.OrdinalIgnoreCase);
+    public bool IsSelf => string.Equals(AppId, GameConfig.APP_PACKAGE_NAME, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Playable: not installed and shown fewer than <see cref="MaxDisplayTimes"/> times.</summary>
     [JsonIgnore]

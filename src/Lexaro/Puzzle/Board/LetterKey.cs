@@ -1,6 +1,7 @@
 using Lexaro.Engine.UI;
+using Lexaro.UIKit;
 
-namespace Lexaro.Puzzle;
+namespace Lexaro.Puzzle.Board;
 
 /// <summary>A letter key; its label is both its text and the source of its code. Its colour never drops.</summary>
 public sealed class LetterKey : BaseKey

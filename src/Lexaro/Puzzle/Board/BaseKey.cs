@@ -1,7 +1,7 @@
 using Lexaro.Engine;
 using Lexaro.Engine.UI;
 
-namespace Lexaro.Puzzle;
+namespace Lexaro.Puzzle.Board;
 
 /// <summary>A key of the on-screen keyboard: a button that raises its own key code.</summary>
 public abstract class BaseKey : Component

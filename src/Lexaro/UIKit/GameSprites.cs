@@ -1,8 +1,7 @@
 using Lexaro.Engine;
 using Lexaro.Engine.UI;
-using Lexaro.UIKit;
 
-namespace Lexaro.Puzzle;
+namespace Lexaro.UIKit;
 
 /// <summary>
 /// Every picture the game names, board and UI kit alike, defined from a <see cref="Palette"/>.

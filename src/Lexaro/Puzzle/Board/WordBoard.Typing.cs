@@ -1,6 +1,6 @@
-using Lexaro.Services;
+using Lexaro.UIKit;
 
-namespace Lexaro.Puzzle;
+namespace Lexaro.Puzzle.Board;
 
 /// <summary>The board's keys: how a letter, a delete or an enter is taken, and what is typed ahead of a row's reveal.</summary>
 public sealed partial class WordBoard
@@ -79,7 +79,7 @@ public sealed partial class WordBoard
     // then waits for that row's reveal to end in turn.
     private void TypeAhead()
     {
-        if (OrvelSDK.UI is { } ui && (ui.count > 0 || ui.isBlocking || ui.pushedCount != mPushesAtReveal)) mTypedAhead.Clear();
+        if (UIManager.instance is { } ui && (ui.count > 0 || ui.isBlocking || ui.pushedCount != mPushesAtReveal)) mTypedAhead.Clear();
         while (!mInputLocked && !isRevealing && mTypedAhead.TryTake(out var key)) Apply(key);
     }
 

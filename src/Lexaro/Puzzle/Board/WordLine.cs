@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lexaro.Engine.Tweening;
 
-namespace Lexaro.Puzzle;
+namespace Lexaro.Puzzle.Board;
 
 /// <summary>One row of the grid: five tiles bound to the row's letters and states.</summary>
 public sealed class WordLine

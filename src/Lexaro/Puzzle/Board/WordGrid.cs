@@ -1,7 +1,7 @@
 using Lexaro.Engine;
 using Lexaro.Engine.UI;
 
-namespace Lexaro.Puzzle;
+namespace Lexaro.Puzzle.Board;
 
 /// <summary>
 /// The six-by-five grid: builds its rows from the tiles, keeps the input cursor, and reports when

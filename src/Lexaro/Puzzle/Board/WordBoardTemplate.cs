@@ -5,7 +5,7 @@ using Lexaro.Engine.UI;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
 
-namespace Lexaro.Puzzle;
+namespace Lexaro.Puzzle.Board;
 
 /// <summary>
 /// Builds the word board: the grid under the header, the keyboard below it and the result board in
@@ -20,11 +20,11 @@ public static class WordBoardTemplate
 
     /// <summary>The grid's top: as far under the header's divider (its lower edge at 200) as its bottom is above the keyboard.</summary>
     public const float GridTop = 240f;
-    public const float KeyboardTop = 1250f;
+    public const float KeyboardTop = BoardLayout.KeyboardTop;
     public const float KeyWidth = 94f;
-    public const float KeyHeight = 130f;
+    public const float KeyHeight = BoardLayout.KeyHeight;
     public const float KeyGap = 10f;
-    public const float KeyRowGap = 14f;
+    public const float KeyRowGap = BoardLayout.KeyRowGap;
 
     /// <summary>Enter and delete share what the bottom row's seven letters leave of the keyboard's width.</summary>
     public const float WideKeyWidth = (10 * KeyWidth + 9 * KeyGap - 7 * KeyWidth - 8 * KeyGap) / 2;
@@ -37,9 +37,6 @@ public static class WordBoardTemplate
 
     /// <summary>Type size of the result board's line of remaining answers, in design units.</summary>
     public const float InsightTextSize = 30f;
-
-    /// <summary>Distance of the keyboard's lower edge from the top; below it the screen is kept free for a banner.</summary>
-    public const float KeyboardBottom = KeyboardTop + 3 * KeyHeight + 2 * KeyRowGap;
 
     private static readonly string[] KeyRows = { "QWERTYUIOP", "ASDFGHJKL", "ZXCVBNM" };
 

@@ -2,7 +2,7 @@ using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.UI;
 
-namespace Lexaro.Puzzle;
+namespace Lexaro.Puzzle.Board;
 
 /// <summary>The on-screen keyboard: 26 letter keys, enter and delete, coloured by what is known of each letter.</summary>
 public sealed class Keyboard : Component

@@ -6,7 +6,7 @@ using Lexaro.Engine.Routines;
 using Lexaro.Engine.Tweening;
 using Lexaro.Engine.UI;
 
-namespace Lexaro.Puzzle;
+namespace Lexaro.Puzzle.Board;
 
 /// <summary>
 /// The panel that replaces the keyboard when a puzzle ends: a win or a lose panel, a line of how

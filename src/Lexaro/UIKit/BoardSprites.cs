@@ -1,8 +1,8 @@
 using Lexaro.Engine;
 using Lexaro.Engine.UI;
-using Lexaro.UIKit;
+using Lexaro.Puzzle;
 
-namespace Lexaro.Puzzle;
+namespace Lexaro.UIKit;
 
 /// <summary>Picture names and letter colours of tiles and keys by state; the pictures are defined in <see cref="GameSprites"/>.</summary>
 public static class BoardSprites

@@ -2,8 +2,9 @@ using System.Numerics;
 using Lexaro.Engine;
 using Lexaro.Engine.Tweening;
 using Lexaro.Engine.UI;
+using Lexaro.UIKit;
 
-namespace Lexaro.Puzzle;
+namespace Lexaro.Puzzle.Board;
 
 /// <summary>One tile of the grid: a letter over a coloured square, with a burst for a green finish.</summary>
 public sealed class Letter : Component

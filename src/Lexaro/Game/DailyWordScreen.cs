@@ -1,8 +1,7 @@
 using Lexaro.Data;
 using Lexaro.Engine;
-using Lexaro.Game;
 
-namespace Lexaro.Screens;
+namespace Lexaro.Game;
 
 /// <summary>Builds the Daily Word screen: the mode screen with today's date under its heading and the daily controllers.</summary>
 public static class DailyWordScreen

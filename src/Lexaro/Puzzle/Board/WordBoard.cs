@@ -3,10 +3,9 @@ using Lexaro.Data;
 using Lexaro.Engine;
 using Lexaro.Engine.Events;
 using Lexaro.Engine.Routines;
-using Lexaro.Services;
 using Lexaro.UIKit;
 
-namespace Lexaro.Puzzle;
+namespace Lexaro.Puzzle.Board;
 
 /// <summary>
 /// The playing surface of a mode screen: routes keys to the grid, checks a submitted row, colours
@@ -265,7 +264,7 @@ public sealed partial class WordBoard : Component
 
     private IEnumerator CheckLineResult()
     {
-        OrvelSDK.UI?.SetUIClickable(false, false);
+        UIManager.instance?.SetUIClickable(false, false);
         string answer = mLevelData.answerWord.ToUpperInvariant();
         var line = m_WordGrid.currentLine;
         var letters = line.GetLetterCharArray();
@@ -301,7 +300,7 @@ public sealed partial class WordBoard : Component
             letters = (char[])letters.Clone(),
             status = (LetterState[])states.Clone(),
         };
-        OrvelSDK.UI?.SetUIClickable(true, false);
+        UIManager.instance?.SetUIClickable(true, false);
 
         bool hit = hits == answer.Length;
         if (hit)
@@ -319,7 +318,7 @@ public sealed partial class WordBoard : Component
         else if (line.index != m_WordGrid.row - 1)
         {
             mRevealingLine = line.index;
-            mPushesAtReveal = OrvelSDK.UI?.pushedCount ?? 0;
+            mPushesAtReveal = UIManager.instance?.pushedCount ?? 0;
             yield return Wait.Seconds(REVEAL_SECONDS);
             mRevealingLine = -1;
             OnMoveToNextLine.Invoke(line.index);

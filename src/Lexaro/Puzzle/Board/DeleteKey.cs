@@ -1,4 +1,4 @@
-namespace Lexaro.Puzzle;
+namespace Lexaro.Puzzle.Board;
 
 /// <summary>Clears the letter at the cursor; always enabled.</summary>
 public sealed class DeleteKey : BaseKey

@@ -1,8 +1,7 @@
 using Lexaro.Data;
 using Lexaro.Engine;
-using Lexaro.Game;
 
-namespace Lexaro.Screens;
+namespace Lexaro.Game;
 
 /// <summary>Builds the Level Mode screen: the mode screen with "Level N" under its heading and the level controllers.</summary>
 public static class LevelModeScreen

@@ -1,4 +1,4 @@
-namespace Lexaro.Puzzle;
+namespace Lexaro.Puzzle.Board;
 
 /// <summary>Submits the row. It disables itself when pressed; the board enables it again while it takes keys (a short row is refused aloud).</summary>
 public sealed class EnterKey : BaseKey
