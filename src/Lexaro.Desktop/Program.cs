@@ -54,10 +54,16 @@ internal static class Program
             // The player is told in the game, at the first save that fails.
             Console.Error.WriteLine($"lexaro: warning: {folderError}");
         }
-        using var folderLock = LockDataFolder(data, out var lockBusy);
-        if (lockBusy)
+        using var folderLock = LockDataFolder(data, out var lockOutcome, out var lockError);
+        if (lockOutcome == DataFolderLockOutcome.Busy)
         {
             Console.Error.WriteLine($"lexaro: already running with this data folder ({data.Path})");
+            return 1;
+        }
+        if (lockOutcome == DataFolderLockOutcome.Failed)
+        {
+            // Unlocked, a second copy could write over this one's progress; better not to start.
+            Console.Error.WriteLine($"lexaro: {lockError}; not starting, so that no other copy of the game can share it");
             return 1;
         }
 
@@ -173,14 +179,16 @@ internal static class Program
         return 1;
     }
 
-    private static DataFolderLock? LockDataFolder(DataFolder data, out bool busy)
+    /// <summary>
+    /// Locks the data folder. A folder that could not be made has nothing to share yet: that counts
+    /// as acquired, and saves say what is wrong in the game.
+    /// </summary>
+    private static DataFolderLock? LockDataFolder(DataFolder data, out DataFolderLockOutcome outcome, out string? error)
     {
-        busy = false;
+        error = null;
+        outcome = DataFolderLockOutcome.Acquired;
         if (!Directory.Exists(data.Path)) return null;
-        var outcome = DataFolderLock.TryAcquire(data, out var held, out var error);
-        busy = outcome == DataFolderLockOutcome.Busy;
-        if (outcome == DataFolderLockOutcome.Failed)
-            Console.Error.WriteLine($"lexaro: warning: {error}; a second copy of the game would not be stopped.");
+        outcome = DataFolderLock.TryAcquire(data, out var held, out error);
         return held;
     }
 
