@@ -121,6 +121,7 @@ public static class LexaroApp
             else GameManager.instance!.OpenHomeScreen();
         }
         SaveProblemToast.Attach(host, data.SaveStatus);
+        FolderRestoredToast.Attach(host, data.SaveStatus);
         return data;
     }
 
