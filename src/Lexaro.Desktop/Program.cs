@@ -108,6 +108,7 @@ internal static class Program
         try
         {
             GameHost host;
+            GameData game;
             try
             {
                 // The settings hold where the window was left, so the window waits for them (unless
@@ -139,7 +140,13 @@ internal static class Program
                 host = new GameHost(clock, app.Input, app.Renderer, app.CreatePlatform(new ProcessUrlOpener(), audio), app.Screen);
                 // Before the game's own closing listeners, which flush and release the settings.
                 host.Closing.AddListener(() => WindowMemory.Remember(settings, options, RaylibWindow.Geometry));
-                LexaroApp.Install(host, prepared!);
+                game = LexaroApp.Install(host, prepared!);
+                // After the game's own closing listeners: by then its last flush has failed or not.
+                host.Closing.AddListener(() =>
+                {
+                    if (host.IsQuitHeld)
+                        Console.Error.WriteLine($"lexaro: progress could not be saved: {SaveProblem(game)}; the window asks whether to retry or quit anyway (a second Ctrl+C quits anyway)");
+                });
                 // The first frame builds the first scene, so it is still part of starting.
                 app.Step(host);
             }
@@ -151,17 +158,22 @@ internal static class Program
             if (options.Windowed is { } asked && app.WindowSize != asked)
                 Console.Error.WriteLine($"lexaro: --windowed {asked.Width}x{asked.Height} is larger than the screen; using {app.WindowSize.Width}x{app.WindowSize.Height}");
 
-            // Ctrl+C in a terminal or a polite kill closes the game the way its window does, so stores flush.
+            // Ctrl+C in a terminal or a polite kill closes the game the way its window does, so stores
+            // flush; a second one while the window asks about unsaved progress quits anyway.
+            var signals = 0;
             using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
             using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
             void Close(PosixSignalContext context)
             {
                 context.Cancel = true;
-                app.RequestClose();
+                if (Interlocked.Increment(ref signals) == 1) app.RequestClose();
+                else app.RequestEnd();
             }
 
             app.Run(host);
-            return 0;
+            if (!game.SaveStatus.IsFailing) return 0;
+            Console.Error.WriteLine($"lexaro: quit with progress not saved: {SaveProblem(game)}");
+            return UnsavedExitCode;
         }
         finally
         {
@@ -169,6 +181,11 @@ internal static class Program
             app?.Dispose();
         }
     }
+
+    /// <summary>The exit status of a quit that left progress unsaved (Quit anyway, or a second signal).</summary>
+    internal const int UnsavedExitCode = 3;
+
+    private static string SaveProblem(GameData game) => game.SaveStatus.Reason ?? "an unknown error";
 
     private static int CannotStart(Exception e)
     {

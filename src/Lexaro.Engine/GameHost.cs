@@ -33,6 +33,7 @@ public sealed class GameHost
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
     private double _animateUntil = double.NegativeInfinity;
     private double _frameWantedAt = double.PositiveInfinity;
+    private int _quitHolds;
 
     public GameHost(IClock clock, IInputSource input, IRenderer renderer, PlatformServices? platform = null, ScreenInfo? screen = null)
     {
@@ -96,6 +97,12 @@ public sealed class GameHost
     public GameEvent Closing { get; } = new();
 
     public bool IsQuitRequested { get; private set; }
+
+    /// <summary>True while something holds the quit asked for (see <see cref="HoldQuit"/>).</summary>
+    public bool IsQuitHeld => _quitHolds > 0;
+
+    /// <summary>True once a quit was asked for and nothing holds it: the backend runs no more frames.</summary>
+    public bool HasEnded => IsQuitRequested && _quitHolds == 0;
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -215,6 +222,26 @@ public sealed class GameHost
         IsQuitRequested = true;
         Quitting.Invoke();
         Closing.Invoke();
+    }
+
+    /// <summary>
+    /// Keeps the app running after a quit was asked for, so that the player can answer a question
+    /// first (progress that could not be saved): the backend goes on running frames until every
+    /// hold is released. Only once <see cref="IsQuitRequested"/> (from a <see cref="Closing"/>
+    /// listener, say); <see cref="Quitting"/> and <see cref="Closing"/> are not raised again.
+    /// </summary>
+    public void HoldQuit()
+    {
+        CheckThread(nameof(HoldQuit));
+        if (!IsQuitRequested) throw new InvalidOperationException("Only a quit asked for can be held.");
+        _quitHolds++;
+    }
+
+    /// <summary>Releases one <see cref="HoldQuit"/>; with none left the app ends after the current frame.</summary>
+    public void ReleaseQuit()
+    {
+        CheckThread(nameof(ReleaseQuit));
+        if (_quitHolds > 0) _quitHolds--;
     }
 
     internal bool IsRoot(SceneObject obj) => _roots.Contains(obj);

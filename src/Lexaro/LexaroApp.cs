@@ -84,9 +84,10 @@ public static class LexaroApp
         // The app-wide store is the one of the game being installed, whatever ran since it was read.
         PlayerData.Configure(data.Settings);
         // Messages not yet read (a won puzzle's rate offer) outlive the run; written before the
-        // stores' flush, which retries whatever could not be saved.
+        // stores' flush, which retries whatever could not be saved. What is still unsaved then is
+        // put to the player before the app ends.
         host.Closing.AddListener(() => MessageCenter.instance?.SaveDatabase());
-        host.Closing.AddListener(() => data.Flush());
+        host.Closing.AddListener(() => UnsavedQuitDialog.AskIfUnsaved(host, data, data.Flush()));
         Utility.Configure(host);
         Toast.OverlayHost = host;
         Appearance.Attach(host, data.Player);
@@ -143,6 +144,7 @@ public static class LexaroApp
         host.Templates.Register(AudioManager.TEMPLATE_PATH, () => AudioManager.CreateTemplate(effects));
         host.Templates.Register(HowToPlayDialogContext.Type.Path, HowToPlayDialog.Build);
         host.Templates.Register(QuitGameDialogContext.Type.Path, QuitGameDialog.Build);
+        host.Templates.Register(UnsavedQuitDialogContext.Type.Path, UnsavedQuitDialog.Build);
         host.Templates.Register(LikeGameDialogContext.Type.Path, LikeGameDialog.Build);
         host.Templates.Register(Game.TryAgainViewViewContext.Type.Path, Game.TryAgainViewTemplate.Build);
         host.Templates.Register(Screens.Statistics.StatisticsDialogContext.Type.Path, Screens.Statistics.StatisticsDialog.Build);
