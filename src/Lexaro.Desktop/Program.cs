@@ -141,8 +141,8 @@ internal static class Program
                 // Before the game's own closing listeners, which flush and release the settings.
                 host.Closing.AddListener(() => WindowMemory.Remember(settings, options, RaylibWindow.Geometry));
                 game = LexaroApp.Install(host, prepared!);
-                // After the game's own closing listeners: by then its last flush has failed or not.
-                host.Closing.AddListener(() =>
+                // After the game's own listener: by then it has asked about unsaved progress or not.
+                host.BeforeClosing.AddListener(() =>
                 {
                     if (host.IsQuitHeld)
                         Console.Error.WriteLine($"lexaro: progress could not be saved: {SaveProblem(game)}; the window asks whether to retry or quit anyway (a second Ctrl+C quits anyway)");

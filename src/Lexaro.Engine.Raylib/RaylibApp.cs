@@ -229,7 +229,8 @@ public sealed class RaylibApp : IDisposable
 
     /// <summary>
     /// Runs frames until the window is closed or the game asks to quit and nothing holds the quit
-    /// (see <see cref="GameHost.HoldQuit"/>), or <see cref="RequestEnd"/>; then raises the host's quit once.
+    /// (see <see cref="GameHost.HoldQuit"/>), or <see cref="RequestEnd"/>; then makes sure the
+    /// host has closed, holding on nothing.
     /// </summary>
     public void Run(GameHost host)
     {
@@ -239,7 +240,7 @@ public sealed class RaylibApp : IDisposable
         }
         finally
         {
-            host.RequestQuit();
+            host.QuitNow();
         }
     }
 

@@ -85,9 +85,14 @@ public static class LexaroApp
         PlayerData.Configure(data.Settings);
         // Messages not yet read (a won puzzle's rate offer) outlive the run; written before the
         // stores' flush, which retries whatever could not be saved. What is still unsaved then is
-        // put to the player before the app ends.
+        // put to the player while the services still run; the app closes once it is answered.
+        host.BeforeClosing.AddListener(() =>
+        {
+            MessageCenter.instance?.SaveDatabase();
+            UnsavedQuitDialog.AskIfUnsaved(host, data, data.Flush());
+        });
         host.Closing.AddListener(() => MessageCenter.instance?.SaveDatabase());
-        host.Closing.AddListener(() => UnsavedQuitDialog.AskIfUnsaved(host, data, data.Flush()));
+        host.Closing.AddListener(() => data.Flush());
         Utility.Configure(host);
         Toast.OverlayHost = host;
         Appearance.Attach(host, data.Player);

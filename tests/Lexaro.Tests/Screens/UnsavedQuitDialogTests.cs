@@ -68,13 +68,18 @@ public sealed class UnsavedQuitDialogTests : IDisposable
         ScriptableGameRecord.Load(ScriptableGameRecord.DAILY_WORD_RECORD_NAME, new FileSaveFiles(_folder, new ManualClock()))
             .recordList.Single().lines.Count(l => !l.IsEmpty());
 
+    private int _closings;
+
     private UnsavedQuitDialog QuitWhileBroken()
     {
         SubmitMiss();
+        _game.Host.Closing.AddListener(() => _closings++);
         _game.Host.RequestQuit();
         _game.Run(1.5);
         Assert.True(_game.Host.IsQuitHeld);
         Assert.False(_game.Host.HasEnded);
+        // The services close only once the question is answered.
+        Assert.Equal(0, _closings);
         var dialog = Assert.IsType<UnsavedQuitDialog>(UIManager.instance!.topView);
         Assert.Equal("Your progress could not be saved: the data folder cannot be created. " + UnsavedQuitDialog.LOSS_TXT, dialog.m_BodyText.Text);
         return dialog;
@@ -100,6 +105,7 @@ public sealed class UnsavedQuitDialogTests : IDisposable
         _game.Tap(dialog.m_RetryButton.Owner);
 
         Assert.True(_game.Host.HasEnded);
+        Assert.Equal(1, _closings);
         Assert.False(_data.SaveStatus.IsFailing);
         Assert.Equal(2, SavedRows());
     }
@@ -114,6 +120,7 @@ public sealed class UnsavedQuitDialogTests : IDisposable
         _game.Tap(dialog.m_QuitAnywayButton.Owner);
 
         Assert.True(_game.Host.HasEnded);
+        Assert.Equal(1, _closings);
         Assert.True(_data.SaveStatus.IsFailing);
         Mend(away);
         Assert.Equal(1, SavedRows());

@@ -25,7 +25,7 @@ public sealed class UnsavedQuitDialog : ZoomAnimatedView
     public const string STILL_TXT = "Still not saved: ";
     public const string RETRY_TXT = "Retry";
     public const string QUIT_ANYWAY_TXT = "Quit anyway";
-    public const float HEIGHT = 560f;
+    public const float HEIGHT = 500f;
 
     public Button m_RetryButton = null!;
     public Button m_QuitAnywayButton = null!;
@@ -37,16 +37,16 @@ public sealed class UnsavedQuitDialog : ZoomAnimatedView
     protected override Button? firstFocus => m_RetryButton;
 
     /// <summary>
-    /// Called at quit, after the stores' last flush (<paramref name="saved"/> its outcome): when
-    /// something is left unsaved, holds the quit and opens the dialog. Without a view stack to show
-    /// it on, the quit goes ahead.
+    /// Called as the app is about to close (<see cref="GameHost.BeforeClosing"/>), after a flush
+    /// of the stores (<paramref name="saved"/> its outcome): when something is left unsaved, holds
+    /// the quit and opens the dialog. Without a view stack to show it on, or when the quit is
+    /// forced, the app closes as usual.
     /// </summary>
     public static void AskIfUnsaved(GameHost host, GameData data, bool saved)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(data);
-        if (saved || UIManager.For(host) is not { } ui) return;
-        host.HoldQuit();
+        if (saved || UIManager.For(host) is not { } ui || !host.HoldQuit()) return;
         ui.Push(new UnsavedQuitDialogContext(data));
     }
 
@@ -101,7 +101,7 @@ public sealed class UnsavedQuitDialog : ZoomAnimatedView
     public static SceneObject Build()
     {
         var parts = DialogTemplate.Build("UnsavedQuitDialog", TITLE_TXT, HEIGHT);
-        var body = DialogTemplate.Body(parts.Panel, "", 140, 220);
+        var body = DialogTemplate.Body(parts.Panel, "", 140, 150);
         body.Align = TextAlign.Center;
         var (quitAnyway, retry) = DialogTemplate.ButtonPair(parts.Panel, QUIT_ANYWAY_TXT, RETRY_TXT);
         parts.Root.AddComponent(new UnsavedQuitDialog
