@@ -116,7 +116,11 @@ public sealed class DataFolder
         }
     }
 
-    /// <summary>Adds a store to those written again when the folder has lost their files.</summary>
+    /// <summary>
+    /// Adds a store to those written again when the folder has lost their files. The game opens one
+    /// store of each kind per folder; readers opened beside them (tools, tests) should use a
+    /// <see cref="DataFolder"/> of their own, or what they read would be written again too.
+    /// </summary>
     internal void Join(IDataFolderStore store)
     {
         // The desktop opens its stores on two workers at once.

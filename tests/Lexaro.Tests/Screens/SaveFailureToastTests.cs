@@ -72,7 +72,7 @@ public sealed class SaveFailureToastTests : IDisposable
 
     private int SavedRows()
     {
-        var saved = ScriptableGameRecord.Load(ScriptableGameRecord.DAILY_WORD_RECORD_NAME, new FileSaveFiles(_folder, new ManualClock()));
+        var saved = ScriptableGameRecord.Load(ScriptableGameRecord.DAILY_WORD_RECORD_NAME, new FileSaveFiles(new DataFolder(_folder.Path), new ManualClock()));
         return saved.recordList.Single().lines.Count(l => !l.IsEmpty());
     }
 

@@ -65,7 +65,7 @@ public sealed class UnsavedQuitDialogTests : IDisposable
     }
 
     private int SavedRows() =>
-        ScriptableGameRecord.Load(ScriptableGameRecord.DAILY_WORD_RECORD_NAME, new FileSaveFiles(_folder, new ManualClock()))
+        ScriptableGameRecord.Load(ScriptableGameRecord.DAILY_WORD_RECORD_NAME, new FileSaveFiles(new DataFolder(_folder.Path), new ManualClock()))
             .recordList.Single().lines.Count(l => !l.IsEmpty());
 
     private int _closings;
