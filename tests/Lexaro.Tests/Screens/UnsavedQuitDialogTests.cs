@@ -127,6 +127,26 @@ public sealed class UnsavedQuitDialogTests : IDisposable
     }
 
     [Fact]
+    public void The_quit_prompt_says_the_progress_is_not_saved_while_saving_fails()
+    {
+        var away = Break();
+        SubmitMiss();
+        _game.PressKey(Key.Escape);
+        _game.Run(1.5);
+        var prompt = Assert.IsType<QuitGameDialog>(UIManager.instance!.topView);
+        Assert.Equal("Your progress could not be saved: the data folder cannot be created.", prompt.m_BodyText.Text);
+        _game.Tap(prompt.m_ContinuePlayButton.Owner);
+        _game.Run(1.5);
+
+        Mend(away);
+        SubmitMiss();
+        _game.PressKey(Key.Escape);
+        _game.Run(1.5);
+        prompt = Assert.IsType<QuitGameDialog>(UIManager.instance!.topView);
+        Assert.Equal(QuitGameDialog.SAVED_TXT, prompt.m_BodyText.Text);
+    }
+
+    [Fact]
     public void A_quit_with_everything_saved_ends_at_once()
     {
         SubmitMiss();
