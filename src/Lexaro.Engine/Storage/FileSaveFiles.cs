@@ -112,8 +112,13 @@ public sealed class FileSaveFiles : ISaveFiles, IDataFolderStore
     public bool Flush()
     {
         // With nothing pending the folder is still checked: removed since the last write, it
-        // would lose every store at quit unless it is noticed here.
-        if (_unsaved.Count == 0 && _folder.HasExisted && _folder.PrepareWrite(out _, out var restored) && restored) _status.ReportFolderRestored();
+        // would lose every store at quit unless it is noticed here; when it cannot be written,
+        // every file this store had there is pending again.
+        if (_unsaved.Count == 0 && _folder.HasExisted)
+        {
+            if (!_folder.PrepareWrite(out _, out var restored)) ((IDataFolderStore)this).WriteAllAgain();
+            else if (restored) _status.ReportFolderRestored();
+        }
         RetryUnsaved(except: null);
         return _unsaved.Count == 0;
     }

@@ -79,8 +79,13 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable, IDataFolder
     public bool Flush()
     {
         // Nothing pending may still mean nothing on disk: a folder removed since the last write
-        // would lose every store at quit unless it is noticed here.
-        if (!_dirty && _folder.HasExisted && _folder.PrepareWrite(out _, out var restored) && restored) _status.ReportFolderRestored();
+        // would lose every store at quit unless it is noticed here, and one that cannot be
+        // written leaves these settings to be written again.
+        if (!_dirty && _folder.HasExisted)
+        {
+            if (!_folder.PrepareWrite(out _, out var restored)) _dirty = _onDisk || _map.Count > 0;
+            else if (restored) _status.ReportFolderRestored();
+        }
         return !_dirty || Persist();
     }
 

@@ -120,6 +120,24 @@ public sealed class DataFolderRemovalTests : IDisposable
         Assert.Equal(DataFolderLockOutcome.Busy, DataFolderLock.TryAcquire(new DataFolder(_folder.Path), out _, out _));
     }
 
+    [Fact]
+    public void A_folder_that_cannot_be_made_again_leaves_the_stores_unsaved_with_nothing_pending()
+    {
+        Lose(Loss.Folder);
+        File.WriteAllText(_folder.Path, "");
+
+        Assert.False(_files.Flush());
+        Assert.False(_settings.Flush());
+        Assert.True(_status.IsFailing);
+
+        File.Delete(_folder.Path);
+        Assert.True(_files.Flush());
+        Assert.True(_settings.Flush());
+        Assert.False(_status.IsFailing);
+        Assert.Equal(1, _restored);
+        AssertEverythingOnDisk(NextSave.QuitFlush);
+    }
+
     private void Lose(Loss loss)
     {
         switch (loss)
