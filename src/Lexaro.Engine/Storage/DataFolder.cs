@@ -25,6 +25,9 @@ public sealed class DataFolder
     private bool _remade;
     private bool _restoring;
 
+    // A writing again that did not land in full; it is tried at every write, logged once.
+    private bool _restoreFailing;
+
     public DataFolder(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ArgumentException("A data folder needs a path.", nameof(path));
@@ -151,9 +154,11 @@ public sealed class DataFolder
         if (HeldLock is { } held && !held.HoldsFolderAtPath)
         {
             lost = true;
-            if (held.Retake(out var lockError) != DataFolderLockOutcome.Acquired)
+            var outcome = held.Retake(out var lockError);
+            if (outcome != DataFolderLockOutcome.Acquired)
             {
-                failure = new WriteFailure($"Not saving in {Path}: {lockError}.", "another copy of the game is using the data folder");
+                var reason = outcome == DataFolderLockOutcome.Busy ? "another copy of the game is using the data folder" : "the data folder cannot be locked";
+                failure = new WriteFailure($"Not saving in {Path}: {lockError}.", reason);
                 return false;
             }
             Log.Warning($"{Path} was removed while the game ran; it is locked again.");
@@ -164,7 +169,7 @@ public sealed class DataFolder
         if (!lost && Array.TrueForAll(stores, store => store.IsOnDisk)) return true;
 
         _remade = false;
-        Log.Warning($"{Path} lost saved files while the game ran; every store is written again.");
+        if (!_restoreFailing) Log.Warning($"{Path} lost saved files while the game ran; every store is written again.");
         _restoring = true;
         var all = true;
         try
@@ -175,6 +180,7 @@ public sealed class DataFolder
         {
             _restoring = false;
         }
+        _restoreFailing = !all;
         restored = all;
         return true;
     }
