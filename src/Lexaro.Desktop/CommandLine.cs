@@ -17,7 +17,10 @@ internal sealed record CommandLine
         "                    (default: as the window was left last time)\n" +
         "  --no-analytics    record no analytics events, not even locally\n" +
         "  --help            show this help and exit\n" +
-        "  --version         show the version and exit\n";
+        "  --version         show the version and exit\n" +
+        "\n" +
+        "Exit status: 0 when the game ends with everything saved, 1 when it cannot start,\n" +
+        "2 for a bad option, 3 when it was quit with progress that could not be saved.\n";
 
     private const int MaxSide = 16384;
 

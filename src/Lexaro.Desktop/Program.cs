@@ -54,10 +54,16 @@ internal static class Program
             // The player is told in the game, at the first save that fails.
             Console.Error.WriteLine($"lexaro: warning: {folderError}");
         }
-        using var folderLock = LockDataFolder(data, out var lockBusy);
-        if (lockBusy)
+        using var folderLock = LockDataFolder(data, out var lockOutcome, out var lockError);
+        if (lockOutcome == DataFolderLockOutcome.Busy)
         {
             Console.Error.WriteLine($"lexaro: already running with this data folder ({data.Path})");
+            return 1;
+        }
+        if (lockOutcome == DataFolderLockOutcome.Failed)
+        {
+            // Unlocked, a second copy could write over this one's progress; better not to start.
+            Console.Error.WriteLine($"lexaro: {lockError}; not starting, so that no other copy of the game can share it");
             return 1;
         }
 
@@ -102,6 +108,7 @@ internal static class Program
         try
         {
             GameHost host;
+            GameData game;
             try
             {
                 // The settings hold where the window was left, so the window waits for them (unless
@@ -133,7 +140,13 @@ internal static class Program
                 host = new GameHost(clock, app.Input, app.Renderer, app.CreatePlatform(new ProcessUrlOpener(), audio), app.Screen);
                 // Before the game's own closing listeners, which flush and release the settings.
                 host.Closing.AddListener(() => WindowMemory.Remember(settings, options, RaylibWindow.Geometry));
-                LexaroApp.Install(host, prepared!);
+                game = LexaroApp.Install(host, prepared!);
+                // After the game's own listener: by then it has asked about unsaved progress or not.
+                host.BeforeClosing.AddListener(() =>
+                {
+                    if (host.IsQuitHeld)
+                        Console.Error.WriteLine($"lexaro: progress could not be saved: {SaveProblem(game)}; the window asks whether to retry or quit anyway (a second Ctrl+C quits anyway)");
+                });
                 // The first frame builds the first scene, so it is still part of starting.
                 app.Step(host);
             }
@@ -145,17 +158,22 @@ internal static class Program
             if (options.Windowed is { } asked && app.WindowSize != asked)
                 Console.Error.WriteLine($"lexaro: --windowed {asked.Width}x{asked.Height} is larger than the screen; using {app.WindowSize.Width}x{app.WindowSize.Height}");
 
-            // Ctrl+C in a terminal or a polite kill closes the game the way its window does, so stores flush.
+            // Ctrl+C in a terminal or a polite kill closes the game the way its window does, so stores
+            // flush; a second one while the window asks about unsaved progress quits anyway.
+            var signals = 0;
             using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
             using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
             void Close(PosixSignalContext context)
             {
                 context.Cancel = true;
-                app.RequestClose();
+                if (Interlocked.Increment(ref signals) == 1) app.RequestClose();
+                else app.RequestEnd();
             }
 
             app.Run(host);
-            return 0;
+            if (!game.SaveStatus.IsFailing) return 0;
+            Console.Error.WriteLine($"lexaro: quit with progress not saved: {SaveProblem(game)}");
+            return UnsavedExitCode;
         }
         finally
         {
@@ -163,6 +181,11 @@ internal static class Program
             app?.Dispose();
         }
     }
+
+    /// <summary>The exit status of a quit that left progress unsaved (Quit anyway, or a second signal).</summary>
+    internal const int UnsavedExitCode = 3;
+
+    private static string SaveProblem(GameData game) => game.SaveStatus.Reason ?? "an unknown error";
 
     private static int CannotStart(Exception e)
     {
@@ -173,14 +196,16 @@ internal static class Program
         return 1;
     }
 
-    private static DataFolderLock? LockDataFolder(DataFolder data, out bool busy)
+    /// <summary>
+    /// Locks the data folder. A folder that could not be made has nothing to share yet: that counts
+    /// as acquired, and saves say what is wrong in the game.
+    /// </summary>
+    private static DataFolderLock? LockDataFolder(DataFolder data, out DataFolderLockOutcome outcome, out string? error)
     {
-        busy = false;
+        error = null;
+        outcome = DataFolderLockOutcome.Acquired;
         if (!Directory.Exists(data.Path)) return null;
-        var outcome = DataFolderLock.TryAcquire(data, out var held, out var error);
-        busy = outcome == DataFolderLockOutcome.Busy;
-        if (outcome == DataFolderLockOutcome.Failed)
-            Console.Error.WriteLine($"lexaro: warning: {error}; a second copy of the game would not be stopped.");
+        outcome = DataFolderLock.TryAcquire(data, out var held, out error);
         return held;
     }
 

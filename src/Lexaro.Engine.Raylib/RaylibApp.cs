@@ -35,6 +35,7 @@ public sealed class RaylibApp : IDisposable
     private bool _presentedOnce;
     private bool _disposed;
     private volatile bool _closeAsked;
+    private volatile bool _endAsked;
     private static volatile bool s_opening;
 
     private RaylibApp(WindowOptions options)
@@ -216,16 +217,30 @@ public sealed class RaylibApp : IDisposable
         GlfwEvents.Wake();
     }
 
-    /// <summary>Runs frames until the window is closed or the game asks to quit, then raises the host's quit once.</summary>
+    /// <summary>
+    /// Ends the loop even while the game holds its quit (a second Ctrl+C or polite kill while it
+    /// waits on the player); safe from any thread.
+    /// </summary>
+    public void RequestEnd()
+    {
+        _endAsked = true;
+        GlfwEvents.Wake();
+    }
+
+    /// <summary>
+    /// Runs frames until the window is closed or the game asks to quit and nothing holds the quit
+    /// (see <see cref="GameHost.HoldQuit"/>), or <see cref="RequestEnd"/>; then makes sure the
+    /// host has closed, holding on nothing.
+    /// </summary>
     public void Run(GameHost host)
     {
         try
         {
-            while (!host.IsQuitRequested) Step(host, LongestWaitSeconds);
+            while (!host.HasEnded && !_endAsked) Step(host, LongestWaitSeconds);
         }
         finally
         {
-            host.RequestQuit();
+            host.QuitNow();
         }
     }
 
@@ -248,7 +263,12 @@ public sealed class RaylibApp : IDisposable
 
     private bool Step(GameHost host, double longestWait)
     {
-        if (_closeAsked) Input.CloseRequested();
+        if (_closeAsked)
+        {
+            // Handed on once: a quit held on a question must not keep the loop from waiting.
+            _closeAsked = false;
+            Input.CloseRequested();
+        }
         bool resized = SyncWindowSize();
         bool inputArrived = Input.HasPending;
         double frameStart = host.Clock.Seconds;
@@ -269,7 +289,7 @@ public sealed class RaylibApp : IDisposable
             return true;
         }
         // The loop ends now; waiting would only hold up the quit.
-        if (host.IsQuitRequested) return false;
+        if (host.HasEnded) return false;
         // The host counts from the start of its frame; the frame itself took some of that.
         double wait = host.SecondsUntilNextFrame - (now - frameStart);
         if (!minimized)

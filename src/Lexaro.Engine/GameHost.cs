@@ -92,17 +92,6 @@ public sealed partial class GameHost
 
     internal List<(Graphic Graphic, RectF Rect)> HitTargets => _composer.HitTargets;
 
-    /// <summary>
-    /// Raised once when something asked the app to end (window closed, Quit chosen): the scene
-    /// saves what it holds here.
-    /// </summary>
-    public GameEvent Quitting { get; } = new();
-
-    /// <summary>Raised once right after <see cref="Quitting"/>: app-wide stores and services write out and close here.</summary>
-    public GameEvent Closing { get; } = new();
-
-    public bool IsQuitRequested { get; private set; }
-
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     internal List<KeyShortcut> Shortcuts { get; } = new();
@@ -215,15 +204,6 @@ public sealed partial class GameHost
         if (obj == null || obj.IsDestroyed || obj.IsDestroyPending) return;
         MarkPending(obj);
         _toDestroy.Add(obj);
-    }
-
-    public void RequestQuit()
-    {
-        if (IsQuitRequested) return;
-        MarkCurrent();
-        IsQuitRequested = true;
-        Quitting.Invoke();
-        Closing.Invoke();
     }
 
     internal bool IsRoot(SceneObject obj) => _roots.Contains(obj);

@@ -83,7 +83,13 @@ public static class LexaroApp
         // The app-wide store is the one of the game being installed, whatever ran since it was read.
         PlayerData.Configure(data.Settings);
         // Messages not yet read (a won puzzle's rate offer) outlive the run; written before the
-        // stores' flush, which retries whatever could not be saved.
+        // stores' flush, which retries whatever could not be saved. What is still unsaved then is
+        // put to the player while the services still run; the app closes once it is answered.
+        host.BeforeClosing.AddListener(() =>
+        {
+            MessageCenter.instance?.SaveDatabase();
+            UnsavedQuitDialog.AskIfUnsaved(host, data, data.Flush());
+        });
         host.Closing.AddListener(() => MessageCenter.instance?.SaveDatabase());
         host.Closing.AddListener(() => data.Flush());
         Utility.Configure(host);
@@ -120,6 +126,7 @@ public static class LexaroApp
             else GameManager.instance!.OpenHomeScreen();
         }
         SaveProblemToast.Attach(host, data.SaveStatus);
+        FolderRestoredToast.Attach(host, data.SaveStatus);
         return data;
     }
 
@@ -141,6 +148,7 @@ public static class LexaroApp
         host.Templates.Register(AudioManager.TEMPLATE_PATH, () => AudioManager.CreateTemplate(effects));
         host.Templates.Register(HowToPlayDialogContext.Type.Path, HowToPlayDialog.Build);
         host.Templates.Register(QuitGameDialogContext.Type.Path, QuitGameDialog.Build);
+        host.Templates.Register(UnsavedQuitDialogContext.Type.Path, UnsavedQuitDialog.Build);
         host.Templates.Register(LikeGameDialogContext.Type.Path, LikeGameDialog.Build);
         host.Templates.Register(Game.TryAgainViewViewContext.Type.Path, Game.TryAgainViewTemplate.Build);
         host.Templates.Register(Screens.Statistics.StatisticsDialogContext.Type.Path, Screens.Statistics.StatisticsDialog.Build);

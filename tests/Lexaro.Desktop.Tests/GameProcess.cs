@@ -171,6 +171,19 @@ internal sealed class GameProcess : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Sends a polite kill (SIGTERM) and returns at once, the game maybe still running.</summary>
+    public void SendTerminate() => Run(_display, "kill", "-TERM", _process.Id.ToString());
+
+    /// <summary>Waits up to <paramref name="seconds"/> for the game to exit, and returns its exit status.</summary>
+    public int WaitForExit(double seconds = 20)
+    {
+        Assert.True(_process.WaitForExit(TimeSpan.FromSeconds(seconds)), $"The game did not exit within {seconds} s: {Output}");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public bool HasExited => _process.HasExited;
+
     public void Dispose()
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);

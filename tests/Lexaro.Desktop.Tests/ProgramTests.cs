@@ -113,6 +113,40 @@ public sealed class ProgramTests
         }
     }
 
+    [Theory]
+    [InlineData("deleted")]
+    [InlineData("folder")]
+    [InlineData("dangling link")]
+    public void A_second_copy_is_refused_whatever_became_of_the_lock_file_and_writes_nothing_outside(string lockFile)
+    {
+        var root = FreshFolder();
+        var folder = new Lexaro.Engine.Storage.DataFolder(Path.Combine(root, "data"));
+        Assert.True(folder.EnsureExists());
+        var outside = Path.Combine(root, "outside");
+        try
+        {
+            Assert.Equal(Lexaro.Engine.Storage.DataFolderLockOutcome.Acquired,
+                Lexaro.Engine.Storage.DataFolderLock.TryAcquire(folder, out var held, out _));
+            using (held)
+            {
+                var path = folder.FilePath(Lexaro.Engine.Storage.DataFolderLock.FileName);
+                if (File.Exists(path)) File.Delete(path);
+                if (lockFile == "folder") Directory.CreateDirectory(path);
+                if (lockFile == "dangling link") File.CreateSymbolicLink(path, outside);
+
+                var second = RunGame(NoDisplay, "--data-dir", folder.Path);
+
+                Assert.Equal(1, second.Code);
+                Assert.Equal($"lexaro: already running with this data folder ({folder.Path})", second.Err.TrimEnd());
+                Assert.False(File.Exists(outside) || Directory.Exists(outside));
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     /// <summary>A copy of the built game (its assemblies, native libraries and assets) that a test may damage.</summary>
     private static string CopyOfTheGame(string into)
     {

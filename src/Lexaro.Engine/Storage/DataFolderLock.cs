@@ -2,28 +2,38 @@ namespace Lexaro.Engine.Storage;
 
 /// <summary>
 /// An exclusive hold on a data folder for as long as it is open, so that two copies of the game
-/// never write over each other's progress. It is an advisory lock on <see cref="FileName"/> in the
-/// folder (flock on Unix, a share-nothing open on Windows): the system drops it when the process
-/// ends however it ends, so a crash never leaves the folder locked. The file itself stays behind;
-/// deleting it on exit would let a third copy lock a different file than the second is waiting on.
+/// never write over each other's progress. On Linux it is an flock on the folder itself, opened as
+/// a folder: no file in it can be deleted, replaced or linked to undo the hold, and nothing is
+/// written for it. Elsewhere it is a share-nothing open of <see cref="FileName"/> in the folder.
+/// The system drops the hold when the process ends however it ends, so a crash never leaves the
+/// folder locked. While held, the folder's stores check before each write that the folder at the
+/// path is still the one held, and take the hold again on a folder made anew (see
+/// <see cref="DataFolder"/>).
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    /// <summary>Starts with '.', which no save-file id can, so no store ever writes over it.</summary>
+    /// <summary>
+    /// The lock file where the folder itself cannot be locked. Starts with '.', which no save-file
+    /// id can, so no store ever writes over it.
+    /// </summary>
     public const string FileName = ".lock";
 
     private const UnixFileMode OwnerReadWrite = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    private readonly FileStream _stream;
+    private readonly DataFolder _folder;
+    private LinuxFolderHandle? _handle;
+    private FileStream? _stream;
+    private bool _disposed;
 
-    private DataFolderLock(FileStream stream, string path)
+    private DataFolderLock(DataFolder folder, LinuxFolderHandle? handle, FileStream? stream)
     {
+        _folder = folder;
+        _handle = handle;
         _stream = stream;
-        Path = path;
     }
 
-    /// <summary>The lock file's full path.</summary>
-    public string Path { get; }
+    /// <summary>The locked folder's full path.</summary>
+    public string Path => _folder.Path;
 
     /// <summary>
     /// Takes the lock on <paramref name="folder"/>, which must exist. Never waits: when another
@@ -33,8 +43,72 @@ public sealed class DataFolderLock : IDisposable
     {
         ArgumentNullException.ThrowIfNull(folder);
         held = null;
+        LinuxFolderHandle? handle = null;
+        FileStream? stream = null;
+        var outcome = OperatingSystem.IsLinux()
+            ? LockFolder(folder, out handle, out error)
+            : LockFile(folder, out stream, out error);
+        if (outcome != DataFolderLockOutcome.Acquired) return outcome;
+
+        held = new DataFolderLock(folder, handle, stream);
+        folder.HeldLock = held;
+        return outcome;
+    }
+
+    /// <summary>
+    /// False when the folder now at the path is not the one held (it was removed, and maybe made
+    /// again by someone else). Always true where the hold is on a file.
+    /// </summary>
+    internal bool HoldsFolderAtPath =>
+        _handle is null || LinuxFolderHandle.IdentityAt(_folder.Path) == _handle.Identity;
+
+    /// <summary>
+    /// Moves the hold to the folder now at the path, which must exist. The old hold is kept when
+    /// the new one cannot be taken.
+    /// </summary>
+    internal DataFolderLockOutcome Retake(out string? error)
+    {
         error = null;
-        var path = folder.FilePath(FileName);
+        if (_disposed || _handle is null) return DataFolderLockOutcome.Acquired;
+        var outcome = LockFolder(_folder, out var handle, out error);
+        if (outcome != DataFolderLockOutcome.Acquired) return outcome;
+        _handle.Dispose();
+        _handle = handle;
+        return outcome;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (ReferenceEquals(_folder.HeldLock, this)) _folder.HeldLock = null;
+        _handle?.Dispose();
+        _stream?.Dispose();
+    }
+
+    private static DataFolderLockOutcome LockFolder(DataFolder folder, out LinuxFolderHandle? handle, out string? error)
+    {
+        handle = LinuxFolderHandle.TryLock(folder.Path, out var errno);
+        if (handle is not null)
+        {
+            error = null;
+            return DataFolderLockOutcome.Acquired;
+        }
+        if (LinuxFolderHandle.IsBusy(errno))
+        {
+            error = BusyText(folder);
+            return DataFolderLockOutcome.Busy;
+        }
+        error = LinuxFolderHandle.IsMissing(errno)
+            ? $"Cannot lock the data folder {folder.Path}: it is not a folder or is not there"
+            : $"Cannot lock the data folder {folder.Path}: {LinuxFolderHandle.Describe(errno)}";
+        return DataFolderLockOutcome.Failed;
+    }
+
+    private static DataFolderLockOutcome LockFile(DataFolder folder, out FileStream? stream, out string? error)
+    {
+        stream = null;
+        error = null;
         var options = new FileStreamOptions
         {
             Mode = FileMode.OpenOrCreate,
@@ -46,12 +120,12 @@ public sealed class DataFolderLock : IDisposable
 
         try
         {
-            held = new DataFolderLock(new FileStream(path, options), path);
+            stream = new FileStream(folder.FilePath(FileName), options);
             return DataFolderLockOutcome.Acquired;
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
-            error = $"{folder.Path} is in use by another copy of the game";
+            error = BusyText(folder);
             return DataFolderLockOutcome.Busy;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -61,7 +135,7 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
-    public void Dispose() => _stream.Dispose();
+    private static string BusyText(DataFolder folder) => $"{folder.Path} is in use by another copy of the game";
 
     // EWOULDBLOCK from flock (11 on Linux, 35 on macOS); sharing or lock violation on Windows.
     private static bool IsHeldElsewhere(IOException e) =>

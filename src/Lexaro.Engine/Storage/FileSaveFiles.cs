@@ -13,7 +13,7 @@ namespace Lexaro.Engine.Storage;
 /// that is not such a literal, is set aside, never overwritten, and loads as absent. Every write
 /// is reported to the <see cref="SaveStatus"/> given.
 /// </summary>
-public sealed class FileSaveFiles : ISaveFiles
+public sealed class FileSaveFiles : ISaveFiles, IDataFolderStore
 {
     /// <summary>
     /// The cap of every save file (the record stores and the message database), checked before a
@@ -43,11 +43,16 @@ public sealed class FileSaveFiles : ISaveFiles
     // The newest text of each id whose save has not landed, in the order they failed.
     private readonly Dictionary<string, byte[]> _unsaved = new(StringComparer.Ordinal);
 
+    // What each file read or written this run holds on disk, to write it again should the folder
+    // lose it. Every listed store is read at start, so this is every file the game keeps here.
+    private readonly Dictionary<string, byte[]> _onDisk = new(StringComparer.Ordinal);
+
     public FileSaveFiles(DataFolder folder, IClock clock, SaveStatus? status = null)
     {
         _folder = folder ?? throw new ArgumentNullException(nameof(folder));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _status = status ?? new SaveStatus();
+        _folder.Join(this);
     }
 
     public string PathOf(string id)
@@ -80,6 +85,7 @@ public sealed class FileSaveFiles : ISaveFiles
                 SetAsidePath(id, path, error!);
                 return null;
             default:
+                _onDisk[id] = bytes;
                 return bytes;
         }
     }
@@ -109,8 +115,40 @@ public sealed class FileSaveFiles : ISaveFiles
 
     public bool Flush()
     {
+        // With nothing pending the folder is still checked: removed since the last write, it
+        // would lose every store at quit unless it is noticed here; when it cannot be written,
+        // every file this store had there is pending again.
+        if (_unsaved.Count == 0 && _folder.HasExisted)
+        {
+            if (!_folder.PrepareWrite(out _, out var restored)) ((IDataFolderStore)this).WriteAllAgain();
+            else if (restored) _status.ReportFolderRestored();
+        }
         RetryUnsaved(except: null);
         return _unsaved.Count == 0;
+    }
+
+    bool IDataFolderStore.IsOnDisk
+    {
+        get
+        {
+            foreach (var id in _onDisk.Keys)
+            {
+                if (!File.Exists(_folder.FilePath(id))) return false;
+            }
+            return true;
+        }
+    }
+
+    bool IDataFolderStore.WriteAllAgain()
+    {
+        var all = true;
+        foreach (var (id, bytes) in _onDisk.ToArray())
+        {
+            // A newer text waiting to be saved goes out in its place.
+            if (_unsaved.Remove(id, out var newer)) all &= Store(id, _folder.FilePath(id), newer);
+            else all &= Store(id, _folder.FilePath(id), bytes);
+        }
+        return all;
     }
 
     public void SetAside(string id, string reason)
@@ -192,12 +230,9 @@ public sealed class FileSaveFiles : ISaveFiles
         {
             failure = new WriteFailure($"Not saving {path}: a damaged file there could not be kept aside and would be lost.", BlockedReason);
         }
-        else if (!_folder.TryEnsureExists(out var folderError))
+        else if (PrepareWrite(out failure) && AtomicFile.TryWrite(path, bytes, out failure))
         {
-            failure = new WriteFailure(folderError!, "the data folder cannot be created");
-        }
-        else if (AtomicFile.TryWrite(path, bytes, out failure))
-        {
+            _onDisk[id] = bytes;
             if (_failing.Remove(id)) Log.Info($"{path} is being saved again.");
             _status.ReportSuccess(path);
             return true;
@@ -208,6 +243,13 @@ public sealed class FileSaveFiles : ISaveFiles
         if (_failing.Add(id)) Log.Error($"{failure!.Message.TrimEnd('.')}. It is kept in memory and tried again with the next save and at quit.");
         _status.ReportFailure(path, failure!.Reason);
         return false;
+    }
+
+    private bool PrepareWrite(out WriteFailure? failure)
+    {
+        var ready = _folder.PrepareWrite(out failure, out var restored);
+        if (restored) _status.ReportFolderRestored();
+        return ready;
     }
 
     private void RetryUnsaved(string? except)
@@ -224,6 +266,7 @@ public sealed class FileSaveFiles : ISaveFiles
         var aside = AtomicFile.SetAside(path, _clock.LocalNow.ToUniversalTime());
         if (aside is not null)
         {
+            _onDisk.Remove(id);
             Log.Warning($"{problem}; it was moved to {aside} and is treated as absent.");
             return;
         }

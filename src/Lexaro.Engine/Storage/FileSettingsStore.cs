@@ -13,7 +13,7 @@ namespace Lexaro.Engine.Storage;
 /// Every write is reported to the <see cref="SaveStatus"/> given. Disposing releases the JSON
 /// writer; changes made after that are still written, each with a writer of its own.
 /// </summary>
-public sealed class FileSettingsStore : ISettingsStore, IDisposable
+public sealed class FileSettingsStore : ISettingsStore, IDisposable, IDataFolderStore
 {
     public const string FileName = "settings.json";
 
@@ -44,6 +44,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     private bool _dirty;
     private bool _failing;
+
+    // A file of these settings is on disk (read at start or written since); gone, it was removed.
+    private bool _onDisk;
     private bool _writesBlocked;
     private bool _disposed;
 
@@ -54,6 +57,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         _status = status ?? new SaveStatus();
         _writer = new Utf8JsonWriter(_buffer, WriterOptions);
         Load();
+        _folder.Join(this);
     }
 
     public string FilePath => _folder.FilePath(FileName);
@@ -72,7 +76,27 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     public void DeleteAll() => Changed(_map.Clear());
 
-    public bool Flush() => !_dirty || Persist();
+    public bool Flush()
+    {
+        // Nothing pending may still mean nothing on disk: a folder removed since the last write
+        // would lose every store at quit unless it is noticed here, and one that cannot be
+        // written leaves these settings to be written again.
+        if (!_dirty && _folder.HasExisted)
+        {
+            if (!_folder.PrepareWrite(out _, out var restored)) _dirty = _onDisk || _map.Count > 0;
+            else if (restored) _status.ReportFolderRestored();
+        }
+        return !_dirty || Persist();
+    }
+
+    bool IDataFolderStore.IsOnDisk => !_onDisk || File.Exists(FilePath);
+
+    bool IDataFolderStore.WriteAllAgain()
+    {
+        if (!_onDisk && !_dirty && _map.Count == 0) return true;
+        _dirty = true;
+        return Persist();
+    }
 
     /// <summary>Writes what is pending, then releases the writer. Safe to call more than once.</summary>
     public void Dispose()
@@ -101,14 +125,14 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             return false;
         }
 
+        var ready = _folder.PrepareWrite(out failure, out var restored);
+        if (restored) _status.ReportFolderRestored();
+        // Serialized after the folder is ready: writing every store again may itself have used the buffer.
         Serialize();
-        if (!_folder.TryEnsureExists(out var folderError))
-        {
-            failure = new WriteFailure(folderError!, "the data folder cannot be created");
-        }
-        else if (AtomicFile.TryWrite(FilePath, _buffer.WrittenSpan, out failure))
+        if (ready && AtomicFile.TryWrite(FilePath, _buffer.WrittenSpan, out failure))
         {
             _dirty = false;
+            _onDisk = true;
             if (_failing) Log.Info($"Settings are being saved to {FilePath} again.");
             _failing = false;
             _status.ReportSuccess(FilePath);
@@ -160,6 +184,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
                 SetAside(error!);
                 return;
         }
+        _onDisk = true;
 
         int dropped;
         try
@@ -240,6 +265,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         var aside = AtomicFile.SetAside(FilePath, _clock.LocalNow.ToUniversalTime());
         if (aside is not null)
         {
+            _onDisk = false;
             Log.Warning($"{problem}; it was moved to {aside} and settings start empty.");
             return;
         }

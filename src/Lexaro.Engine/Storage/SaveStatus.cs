@@ -18,6 +18,12 @@ public sealed class SaveStatus
 
     public GameEvent SavingRecovered { get; } = new();
 
+    /// <summary>
+    /// Raised when the data folder (or a file in it) was found removed and every store has been
+    /// written again whole; once for each time that happens.
+    /// </summary>
+    public GameEvent FolderRestored { get; } = new();
+
     /// <summary>True while at least one file's latest write failed.</summary>
     public bool IsFailing => _failing.Count > 0;
 
@@ -40,4 +46,6 @@ public sealed class SaveStatus
         Reason = null;
         SavingRecovered.Invoke();
     }
+
+    public void ReportFolderRestored() => FolderRestored.Invoke();
 }

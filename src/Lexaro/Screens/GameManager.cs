@@ -39,6 +39,9 @@ public sealed class GameManager : Component, ILevelListFlow
     /// <summary>Every Daily Word record, this year's and earlier years'.</summary>
     public DailyWordHistory m_DailyWordHistory = null!;
 
+    /// <summary>Whether the stores are managing to save; null for a manager made without stores.</summary>
+    public Engine.Storage.SaveStatus? m_SaveStatus;
+
     private PlayerData mPlayerData = null!;
 
     /// <summary>The manager of the run; null until one is created.</summary>
@@ -74,6 +77,7 @@ public sealed class GameManager : Component, ILevelListFlow
             m_PlayerData = gameData.Player,
             m_DailyWordRecordDates = gameData.DailyHistory.Dates,
             m_DailyWordHistory = gameData.DailyHistory,
+            m_SaveStatus = gameData.SaveStatus,
         });
         return obj;
     }

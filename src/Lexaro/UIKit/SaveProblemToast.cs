@@ -19,24 +19,25 @@ public static class SaveProblemToast
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(status);
-        status.SavingFailed.AddListener(reason => Show(host, reason));
+        status.SavingFailed.AddListener(reason => Show(host, Text(reason), KIND));
         // Saving may already have failed while the stores were opened, before any toast could be shown.
-        if (status.IsFailing) Show(host, status.Reason!);
+        if (status.IsFailing) Show(host, Text(status.Reason!), KIND);
     }
 
-    private static void Show(GameHost host, string reason)
+    /// <summary>Shows a toast of <paramref name="kind"/> now, or after the scene load pending in <paramref name="host"/>.</summary>
+    internal static void Show(GameHost host, string text, string? kind)
     {
         // A scene load takes every toast with it, so one raised while a load is pending waits for it.
         if (!host.Scenes.IsLoadPending)
         {
-            Toast.ShowMessage(Text(reason), KIND);
+            Toast.ShowMessage(text, kind);
             return;
         }
 
         void AfterLoad(string _)
         {
             host.Scenes.Loaded.RemoveListener(AfterLoad);
-            Toast.ShowMessage(Text(reason), KIND);
+            Toast.ShowMessage(text, kind);
         }
         host.Scenes.Loaded.AddListener(AfterLoad);
     }

@@ -72,7 +72,7 @@ public sealed class SaveFailureToastTests : IDisposable
 
     private int SavedRows()
     {
-        var saved = ScriptableGameRecord.Load(ScriptableGameRecord.DAILY_WORD_RECORD_NAME, new FileSaveFiles(_folder, new ManualClock()));
+        var saved = ScriptableGameRecord.Load(ScriptableGameRecord.DAILY_WORD_RECORD_NAME, new FileSaveFiles(new DataFolder(_folder.Path), new ManualClock()));
         return saved.recordList.Single().lines.Count(l => !l.IsEmpty());
     }
 
@@ -109,6 +109,29 @@ public sealed class SaveFailureToastTests : IDisposable
         _game.Host.RequestQuit();
 
         Assert.Equal(4, SavedRows());
+    }
+
+    [Fact]
+    public void A_data_folder_removed_in_play_is_written_whole_again_at_the_next_save_and_told_once()
+    {
+        Start();
+        SubmitMiss();
+        Directory.Delete(_folder.Path, recursive: true);
+
+        SubmitMiss();
+
+        Assert.Equal(new[] { FolderRestoredToast.TEXT }, Toasts());
+        Assert.Equal(2, SavedRows());
+        using (var settings = new FileSettingsStore(new DataFolder(_folder.Path), new ManualClock()))
+        {
+            Assert.Equal(1, settings.GetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT));
+            Assert.Equal(0, settings.GetInt(PlayerData.WORD_CHECK_VAR_NAME, 1));
+        }
+
+        // Nothing more to tell while the folder stays.
+        _game.Run(Toast.WAIT_SECONDS + Toast.FADE_SECONDS + 0.5);
+        SubmitMiss();
+        Assert.Empty(Toasts());
     }
 
     [Fact]

@@ -12,7 +12,8 @@ public sealed class QuitGameDialogContext() : BaseContext(Type)
 /// <summary>
 /// Asks before leaving the app. Quit ends the app at once; continue (or Escape) closes the dialog.
 /// Tomorrow's word is mentioned only once today's puzzle is over; before that it would only
-/// distract from the word still waiting.
+/// distract from the word still waiting. While saves are failing it says so instead of claiming
+/// the progress is saved.
 /// </summary>
 public sealed class QuitGameDialog : ZoomAnimatedView
 {
@@ -47,7 +48,8 @@ public sealed class QuitGameDialog : ZoomAnimatedView
         base.OnEnter(context);
         // No manager (a screen tested alone) reads as a puzzle not yet over.
         bool todayOver = GameManager.instance is { } manager && !manager.IsTodayDailyWordAvaiable();
-        m_BodyText.Text = todayOver ? $"{SAVED_TXT} {TOMORROW_TXT}" : SAVED_TXT;
+        string saved = GameManager.instance?.m_SaveStatus is { IsFailing: true } status ? SaveProblemToast.Text(status.Reason!) + "." : SAVED_TXT;
+        m_BodyText.Text = todayOver ? $"{saved} {TOMORROW_TXT}" : saved;
         _contentRect.SizeDelta = new System.Numerics.Vector2(DialogTemplate.PanelWidth, todayOver ? TALL_HEIGHT : SHORT_HEIGHT);
     }
 

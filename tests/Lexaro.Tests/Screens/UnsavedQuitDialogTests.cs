@@ -1,0 +1,160 @@
+using Lexaro.Data;
+using Lexaro.Engine.Headless;
+using Lexaro.Engine.Input;
+using Lexaro.Engine.Storage;
+using Lexaro.Engine.Timing;
+using Lexaro.Game;
+using Lexaro.Puzzle;
+using Lexaro.Screens.Dialogs;
+using Lexaro.Services.Ads;
+using Lexaro.Tests.Data;
+using Lexaro.UIKit;
+
+namespace Lexaro.Tests.Screens;
+
+/// <summary>Quitting while saves still fail, on the real file stores: the player is asked, and what Retry and Quit anyway leave on disk.</summary>
+public sealed class UnsavedQuitDialogTests : IDisposable
+{
+    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    private readonly TempFolder _temp = new();
+    private readonly DataFolder _folder;
+    private HeadlessGame _game = null!;
+    private DailyWordGameController _screen = null!;
+    private GameData _data = null!;
+
+    public UnsavedQuitDialogTests()
+    {
+        _folder = new DataFolder(Path.Combine(_temp.Path, "lexaro"));
+        using (var settings = new FileSettingsStore(_folder, new ManualClock())) settings.WithArbitraryRows().SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
+        _game = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
+        _data = LexaroApp.Install(_game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, DataFolder = _folder });
+        _game.Run(0.1);
+        _screen = _game.Host.Roots.Select(r => r.GetComponent<DailyWordGameController>()).Single(s => s != null)!;
+        ((DummyAdProvider)AdManager.instance!).interstitialAdReady = false;
+    }
+
+    public void Dispose()
+    {
+        GameSettings.Store = new MemorySettingsStore();
+        _temp.Dispose();
+    }
+
+    private void SubmitMiss()
+    {
+        var board = _screen.m_WordBoard;
+        var word = board.currentLevelData.answerWord.Equals("zzzzz", StringComparison.OrdinalIgnoreCase) ? "YYYYY" : "ZZZZZ";
+        foreach (var ch in word) _game.Tap(board.m_Keyboard.GetKey(WGUtility.ParseKeyCode(ch))!.Owner);
+        _game.Tap(board.m_Keyboard.m_EnterKey.Owner);
+        _game.Run(WordBoard.REVEAL_SECONDS + 0.1);
+    }
+
+    // The data folder moved away with a file in its place: every write fails until it is back.
+    private string Break()
+    {
+        var away = _folder.Path + ".away";
+        Directory.Move(_folder.Path, away);
+        File.WriteAllText(_folder.Path, "");
+        return away;
+    }
+
+    private void Mend(string away)
+    {
+        File.Delete(_folder.Path);
+        Directory.Move(away, _folder.Path);
+    }
+
+    private int SavedRows() =>
+        ScriptableGameRecord.Load(ScriptableGameRecord.DAILY_WORD_RECORD_NAME, new FileSaveFiles(new DataFolder(_folder.Path), new ManualClock()))
+            .recordList.Single().lines.Count(l => !l.IsEmpty());
+
+    private int _closings;
+
+    private UnsavedQuitDialog QuitWhileBroken()
+    {
+        SubmitMiss();
+        _game.Host.Closing.AddListener(() => _closings++);
+        _game.Host.RequestQuit();
+        _game.Run(1.5);
+        Assert.True(_game.Host.IsQuitHeld);
+        Assert.False(_game.Host.HasEnded);
+        // The services close only once the question is answered.
+        Assert.Equal(0, _closings);
+        var dialog = Assert.IsType<UnsavedQuitDialog>(UIManager.instance!.topView);
+        Assert.Equal("Your progress could not be saved: the data folder cannot be created. " + UnsavedQuitDialog.LOSS_TXT, dialog.m_BodyText.Text);
+        return dialog;
+    }
+
+    [Fact]
+    public void Retry_keeps_asking_while_saving_fails_and_quits_once_everything_is_on_disk()
+    {
+        SubmitMiss();
+        var away = Break();
+        var dialog = QuitWhileBroken();
+
+        _game.Tap(dialog.m_RetryButton.Owner);
+        Assert.False(_game.Host.HasEnded);
+        Assert.Equal("Still not saved: the data folder cannot be created. " + UnsavedQuitDialog.LOSS_TXT, dialog.m_BodyText.Text);
+        // Escape is no answer.
+        _game.PressKey(Key.Escape);
+        _game.Run(1);
+        Assert.Same(dialog, UIManager.instance!.topView);
+        Assert.False(_game.Host.HasEnded);
+
+        Mend(away);
+        _game.Tap(dialog.m_RetryButton.Owner);
+
+        Assert.True(_game.Host.HasEnded);
+        Assert.Equal(1, _closings);
+        Assert.False(_data.SaveStatus.IsFailing);
+        Assert.Equal(2, SavedRows());
+    }
+
+    [Fact]
+    public void Quit_anyway_ends_with_the_failure_still_standing()
+    {
+        SubmitMiss();
+        var away = Break();
+        var dialog = QuitWhileBroken();
+
+        _game.Tap(dialog.m_QuitAnywayButton.Owner);
+
+        Assert.True(_game.Host.HasEnded);
+        Assert.Equal(1, _closings);
+        Assert.True(_data.SaveStatus.IsFailing);
+        Mend(away);
+        Assert.Equal(1, SavedRows());
+    }
+
+    [Fact]
+    public void The_quit_prompt_says_the_progress_is_not_saved_while_saving_fails()
+    {
+        var away = Break();
+        SubmitMiss();
+        _game.PressKey(Key.Escape);
+        _game.Run(1.5);
+        var prompt = Assert.IsType<QuitGameDialog>(UIManager.instance!.topView);
+        Assert.Equal("Your progress could not be saved: the data folder cannot be created.", prompt.m_BodyText.Text);
+        _game.Tap(prompt.m_ContinuePlayButton.Owner);
+        _game.Run(1.5);
+
+        Mend(away);
+        SubmitMiss();
+        _game.PressKey(Key.Escape);
+        _game.Run(1.5);
+        prompt = Assert.IsType<QuitGameDialog>(UIManager.instance!.topView);
+        Assert.Equal(QuitGameDialog.SAVED_TXT, prompt.m_BodyText.Text);
+    }
+
+    [Fact]
+    public void A_quit_with_everything_saved_ends_at_once()
+    {
+        SubmitMiss();
+
+        _game.Host.RequestQuit();
+
+        Assert.True(_game.Host.HasEnded);
+        Assert.Null(UIManager.instance!.topView);
+        Assert.Equal(1, SavedRows());
+    }
+}
