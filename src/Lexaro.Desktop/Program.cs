@@ -145,9 +145,11 @@ internal static class Program
             if (options.Windowed is { } asked && app.WindowSize != asked)
                 Console.Error.WriteLine($"lexaro: --windowed {asked.Width}x{asked.Height} is larger than the screen; using {app.WindowSize.Width}x{app.WindowSize.Height}");
 
-            // Ctrl+C in a terminal or a polite kill closes the game the way its window does, so stores flush.
+            // Ctrl+C in a terminal, a polite kill or the terminal closing closes the game the way its
+            // window does, so stores flush; the exit status is then 0, as after the close button.
             using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
             using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+            using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Close);
             void Close(PosixSignalContext context)
             {
                 context.Cancel = true;

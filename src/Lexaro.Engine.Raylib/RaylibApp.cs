@@ -35,6 +35,8 @@ public sealed class RaylibApp : IDisposable
     private bool _presentedOnce;
     private bool _disposed;
     private volatile bool _closeAsked;
+    private bool _lossReported;
+    private int _ignoredReported;
     private static volatile bool s_opening;
 
     private RaylibApp(WindowOptions options)
@@ -173,6 +175,8 @@ public sealed class RaylibApp : IDisposable
             return false;
         }
         RL.SetExitKey(KeyboardKey.Null);
+        // From here on an X error or a broken connection no longer ends the process before a save.
+        if (X11Guard.Install() is { } unguarded && OperatingSystem.IsLinux()) Log.Warning($"The window system's errors still end the game at once: {unguarded}.");
         if (options.IconFile != null) RaylibWindow.SetIcon(options.IconFile);
         RL.SetTargetFPS(FramesPerSecond);
         var (minW, minH) = WindowOptions.DefaultMinSize;
@@ -241,14 +245,17 @@ public sealed class RaylibApp : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        ReportIgnoredErrors();
         Renderer.Dispose();
         GlfwEvents.Closed();
-        RL.CloseWindow();
+        // A connection that broke takes the window with it; closing would only talk to a dead socket.
+        if (!X11Guard.ConnectionLost) RL.CloseWindow();
     }
 
     private bool Step(GameHost host, double longestWait)
     {
-        if (_closeAsked) Input.CloseRequested();
+        bool lost = WindowLost();
+        if (_closeAsked || lost) Input.CloseRequested();
         bool resized = SyncWindowSize();
         bool inputArrived = Input.HasPending;
         double frameStart = host.Clock.Seconds;
@@ -259,7 +266,7 @@ public sealed class RaylibApp : IDisposable
         bool minimized = RL.IsWindowMinimized();
         // An expose heard while minimised is kept for when the window shows again.
         bool exposed = !minimized && GlfwEvents.TakeExposed();
-        if (!minimized && _policy.ShouldPresent(host.IsAnimating || Renderer.NeedsAnotherFrame, inputArrived, resized, hash, now, exposed))
+        if (!minimized && !lost && _policy.ShouldPresent(host.IsAnimating || Renderer.NeedsAnotherFrame, inputArrived, resized, hash, now, exposed))
         {
             Renderer.Present();
             Input.Poll();
@@ -295,11 +302,14 @@ public sealed class RaylibApp : IDisposable
         RL.PollInputEvents();
         Input.Poll();
         // The poll may have delivered an expose; the next step must show the picture, not wait.
-        if (Input.HasPending || _closeAsked || GlfwEvents.ExposePending || GlfwEvents.WakePending || !(seconds > 0)) return;
+        if (Input.HasPending || _closeAsked || X11Guard.WindowLost || GlfwEvents.ExposePending || GlfwEvents.WakePending || !(seconds > 0)) return;
         if (GlfwEvents.Available)
         {
             GlfwEvents.Wait(seconds);
             Input.Poll();
+            // A window destroyed by another program sends nothing the window library acts on, and
+            // an idle loop makes no request that would fail: ask after it whenever the wait ends.
+            X11Guard.Check();
             return;
         }
         var until = Environment.TickCount64 + (long)Math.Min(seconds * 1000, int.MaxValue);
@@ -308,6 +318,42 @@ public sealed class RaylibApp : IDisposable
             Thread.Sleep(FallbackSliceMilliseconds);
             RL.PollInputEvents();
             Input.Poll();
+            if (X11Guard.Check()) return;
+        }
+    }
+
+    /// <summary>
+    /// Whether the window was destroyed from outside or its display connection broke; said once in
+    /// the log. The loop then ends the game as the close button does and touches the window no more.
+    /// </summary>
+    private bool WindowLost()
+    {
+        ReportIgnoredErrors();
+        if (!X11Guard.WindowLost) return false;
+        if (!_lossReported)
+        {
+            _lossReported = true;
+            Log.Warning(X11Guard.ConnectionLost
+                ? "The connection to the display was lost; saving and quitting."
+                : "The window was destroyed by another program; saving and quitting.");
+        }
+        return true;
+    }
+
+    /// <summary>The first X error ignored is named in the log as it is heard; how many there were in all, at quit.</summary>
+    private void ReportIgnoredErrors()
+    {
+        int ignored = X11Guard.IgnoredErrors;
+        if (ignored == 0 || ignored == _ignoredReported) return;
+        if (_ignoredReported == 0)
+        {
+            Log.Warning($"Ignored an X error about something other than the game's window: {X11Guard.FirstIgnored}.");
+            _ignoredReported = 1;
+        }
+        if (_disposed && ignored > 1)
+        {
+            Log.Warning($"{ignored} X errors were ignored in all.");
+            _ignoredReported = ignored;
         }
     }
 
@@ -343,6 +389,8 @@ public sealed class RaylibApp : IDisposable
     private void FirstFramePresented()
     {
         _presentedOnce = true;
+        // After the first frame, which need not wait for the symbol table this reads.
+        if (X11Guard.Watch() is { } unwatched && OperatingSystem.IsLinux()) Log.Warning($"A window destroyed from outside may go unnoticed while the game idles: {unwatched}.");
         if (string.IsNullOrEmpty(_options.FirstFrameFile)) return;
         try
         {

@@ -17,13 +17,14 @@ public sealed class RaylibWindow : IAppWindow
 
     /// <summary>
     /// Where the window stands now and its size, in screen units; null while it is minimised,
-    /// maximised or full screen, whose place and size are not the player's own choice to keep.
+    /// maximised or full screen, whose place and size are not the player's own choice to keep; null
+    /// too once the window was destroyed from outside, whose last answers would be nonsense.
     /// </summary>
     public static WindowGeometry? Geometry
     {
         get
         {
-            if (!RL.IsWindowReady() || RL.IsWindowMinimized() || RL.IsWindowMaximized() || RL.IsWindowFullscreen()) return null;
+            if (X11Guard.Check() || !RL.IsWindowReady() || RL.IsWindowMinimized() || RL.IsWindowMaximized() || RL.IsWindowFullscreen()) return null;
             var pos = RL.GetWindowPosition();
             return new WindowGeometry((int)pos.X, (int)pos.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
         }
