@@ -165,8 +165,12 @@ public sealed class RaylibApp : IDisposable
         RL.SetConfigFlags(flags);
         // Before the window opens only the whole display's size is known; a window far larger would
         // cost gigabytes of buffers before it could be fitted to its monitor below.
-        var asked = options.Size ?? WindowOptions.DefaultSize;
-        var (w, h) = ScreenFit.FitInside(asked, DisplayProbe.ScreenSize(probe));
+        var screen = DisplayProbe.ScreenSize(probe);
+        // A remembered window is brought to a usable size first, one side at a time: fitting a
+        // sliver or a speck by its shape would keep it one.
+        var remembered = options.Remembered([new WindowGeometry(0, 0, screen.Width, screen.Height)]);
+        var asked = remembered?.Size ?? options.Size ?? WindowOptions.DefaultSize;
+        var (w, h) = ScreenFit.FitInside(asked, screen);
         RL.InitWindow(w, h, options.Title);
         DisplayProbe.Close(probe);
         if (!RL.IsWindowReady())
@@ -179,10 +183,10 @@ public sealed class RaylibApp : IDisposable
         if (X11Guard.Install() is { } unguarded && OperatingSystem.IsLinux()) Log.Warning($"The window system's errors still end the game at once: {unguarded}.");
         if (options.IconFile != null) RaylibWindow.SetIcon(options.IconFile);
         RL.SetTargetFPS(FramesPerSecond);
-        var (minW, minH) = WindowOptions.DefaultMinSize;
+        var (minW, minH) = options.MinSize;
         RL.SetWindowMinSize(Math.Min(minW, w), Math.Min(minH, h));
         size = FitToMonitor((w, h), ScreenFit.ForMonitor(asked, MonitorSize(), options.Size != null));
-        if (options.Position is { } at) size = RaylibWindow.Place(new WindowGeometry(at.X, at.Y, size.Width, size.Height));
+        size = RaylibWindow.Place(options, size);
         return true;
     }
 

@@ -63,11 +63,15 @@ public sealed class RaylibWindow : IAppWindow
         return list;
     }
 
-    /// <summary>Moves (and if need be shrinks) the open window to <paramref name="wanted"/> kept on a monitor; returns its size.</summary>
-    internal static (int Width, int Height) Place(WindowGeometry wanted)
+    /// <summary>
+    /// Moves (and if need be resizes) the open window to <paramref name="options"/>' remembered
+    /// place and size, made usable on the monitors there are now (<see cref="WindowOptions.Remembered"/>);
+    /// returns its size. <paramref name="size"/> is the size it has now.
+    /// </summary>
+    internal static (int Width, int Height) Place(WindowOptions options, (int Width, int Height) size)
     {
-        var placed = wanted.ClampTo(Monitors());
-        if (placed.Size != wanted.Size) RL.SetWindowSize(placed.Width, placed.Height);
+        if ((options with { Size = size }).Remembered(Monitors()) is not { } placed) return size;
+        if (placed.Size != size) RL.SetWindowSize(placed.Width, placed.Height);
         RL.SetWindowPosition(placed.X, placed.Y);
         return placed.Size;
     }

@@ -97,6 +97,15 @@ internal sealed class GameProcess : IDisposable
     public void Keys(params string[] keys) =>
         Run(_display, "xdotool", new[] { "windowfocus", "--sync", Window, "key", "--delay", "40" }.Concat(keys).ToArray());
 
+    /// <summary>Where the game's window stands on the screen and its size, as the X server has them: "X,Y,W,H".</summary>
+    public string Geometry()
+    {
+        var shell = Run(_display, "xdotool", "getwindowgeometry", "--shell", Window)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=', 2)).Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => p[1].Trim());
+        return $"{shell.GetValueOrDefault("X")},{shell.GetValueOrDefault("Y")},{shell.GetValueOrDefault("WIDTH")},{shell.GetValueOrDefault("HEIGHT")}";
+    }
+
     /// <summary>Moves the pointer to these pixels of the window and clicks the left button there.</summary>
     public void Click(int x, int y) =>
         Run(_display, "xdotool", "mousemove", "--sync", "--window", Window, x.ToString(), y.ToString(), "click", "1");
