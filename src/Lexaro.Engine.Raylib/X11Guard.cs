@@ -129,6 +129,9 @@ internal static unsafe class X11Guard
     {
         s_connectionLost = true;
         s_windowLost = true;
+        // Mostly heard inside the loop's wait, which would otherwise spin on the closed socket until
+        // its timeout (up to two seconds of a whole core): its wake pipe ends it at once.
+        GlfwEvents.Wake();
         return 0;
     }
 
