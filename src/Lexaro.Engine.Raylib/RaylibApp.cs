@@ -254,6 +254,7 @@ public sealed class RaylibApp : IDisposable
         GlfwEvents.Closed();
         // A connection that broke takes the window with it; closing would only talk to a dead socket.
         if (!X11Guard.ConnectionLost) RL.CloseWindow();
+        X11Guard.Closed();
     }
 
     private bool Step(GameHost host, double longestWait)

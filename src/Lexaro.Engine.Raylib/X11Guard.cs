@@ -48,11 +48,17 @@ internal static unsafe class X11Guard
         $"X error {s_firstIgnored.ErrorCode} on request {s_firstIgnored.RequestCode}.{s_firstIgnored.MinorCode} (resource 0x{s_firstIgnored.ResourceId:x})";
 
     /// <summary>
-    /// Puts the handlers in place of Xlib's. Call once the window is open, on its thread (GLFW has
-    /// loaded the X library then). Returns null when done, or why not.
+    /// Puts the handlers in place of Xlib's, and starts afresh for a new window. Call each time a
+    /// window is open, on its thread (GLFW has loaded the X library then). Returns null when done,
+    /// or why not. The handlers stay for the rest of the process, the X library with them.
     /// </summary>
     public static string? Install()
     {
+        Closed();
+        s_watched = false;
+        s_windowLost = false;
+        s_connectionLost = false;
+        Volatile.Write(ref s_ignored, 0);
         if (s_installed) return null;
         if (!OperatingSystem.IsLinux()) return "not on X11";
         if (!NativeLibrary.TryLoad(X11Library, out var x11)) return $"{X11Library} cannot be loaded";
@@ -107,6 +113,13 @@ internal static unsafe class X11Guard
         // A failure reaches OnError before this returns.
         s_getGeometry(s_display, s_window, &root, &x, &y, &width, &height, &border, &depth);
         return s_windowLost;
+    }
+
+    /// <summary>Forgets the window once it is closed: nothing may ask after it any more.</summary>
+    public static void Closed()
+    {
+        s_display = 0;
+        s_window = 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
