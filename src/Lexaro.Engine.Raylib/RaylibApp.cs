@@ -302,12 +302,19 @@ public sealed class RaylibApp : IDisposable
     /// </summary>
     private void Idle(double seconds)
     {
+        if (X11Guard.WindowLost)
+        {
+            // Nothing is left to wait on in the window system, and the game has been asked to quit;
+            // should it not end yet, the loop still must not spin.
+            if (seconds > 0) Thread.Sleep((int)Math.Min(seconds * 1000, FallbackSliceMilliseconds));
+            return;
+        }
         // Reading the library's symbol table takes a few milliseconds the first frame need not wait for.
         if (!_hookTried) HookWindowEvents();
         RL.PollInputEvents();
         Input.Poll();
         // The poll may have delivered an expose; the next step must show the picture, not wait.
-        if (Input.HasPending || _closeAsked || X11Guard.WindowLost || GlfwEvents.ExposePending || GlfwEvents.WakePending || !(seconds > 0)) return;
+        if (Input.HasPending || _closeAsked || GlfwEvents.ExposePending || GlfwEvents.WakePending || !(seconds > 0)) return;
         if (GlfwEvents.Available)
         {
             GlfwEvents.Wait(seconds);
