@@ -277,7 +277,12 @@ public sealed class RaylibApp : IDisposable
             Input.Poll();
             _policy.Presented(hash, now);
             PresentedFrames++;
-            if (!_presentedOnce) FirstFramePresented();
+            if (!_presentedOnce)
+            {
+                FirstFramePresented();
+                // After the first frame (and its note), which need not wait for the symbol table this reads.
+                if (X11Guard.Watch() is { } unwatched && OperatingSystem.IsLinux()) Log.Warning($"A window destroyed from outside may go unnoticed while the game idles: {unwatched}.");
+            }
             return true;
         }
         // The loop ends now; waiting would only hold up the quit.
@@ -401,8 +406,6 @@ public sealed class RaylibApp : IDisposable
     private void FirstFramePresented()
     {
         _presentedOnce = true;
-        // After the first frame, which need not wait for the symbol table this reads.
-        if (X11Guard.Watch() is { } unwatched && OperatingSystem.IsLinux()) Log.Warning($"A window destroyed from outside may go unnoticed while the game idles: {unwatched}.");
         if (string.IsNullOrEmpty(_options.FirstFrameFile)) return;
         try
         {
