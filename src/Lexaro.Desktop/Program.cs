@@ -158,11 +158,13 @@ internal static class Program
             if (options.Windowed is { } asked && app.WindowSize != asked)
                 Console.Error.WriteLine($"lexaro: --windowed {asked.Width}x{asked.Height} is larger than the screen; using {app.WindowSize.Width}x{app.WindowSize.Height}");
 
-            // Ctrl+C in a terminal or a polite kill closes the game the way its window does, so stores
-            // flush; a second one while the window asks about unsaved progress quits anyway.
+            // Ctrl+C in a terminal, a polite kill or the terminal closing closes the game the way its
+            // window does, so stores flush (exit status 0, as after the close button); a second one
+            // while the window asks about unsaved progress quits anyway.
             var signals = 0;
             using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
             using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+            using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Close);
             void Close(PosixSignalContext context)
             {
                 context.Cancel = true;

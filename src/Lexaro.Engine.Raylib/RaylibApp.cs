@@ -36,6 +36,8 @@ public sealed class RaylibApp : IDisposable
     private bool _disposed;
     private volatile bool _closeAsked;
     private volatile bool _endAsked;
+    private bool _lossReported;
+    private int _ignoredReported;
     private static volatile bool s_opening;
 
     private RaylibApp(WindowOptions options)
@@ -164,8 +166,12 @@ public sealed class RaylibApp : IDisposable
         RL.SetConfigFlags(flags);
         // Before the window opens only the whole display's size is known; a window far larger would
         // cost gigabytes of buffers before it could be fitted to its monitor below.
-        var asked = options.Size ?? WindowOptions.DefaultSize;
-        var (w, h) = ScreenFit.FitInside(asked, DisplayProbe.ScreenSize(probe));
+        var screen = DisplayProbe.ScreenSize(probe);
+        // A remembered window is brought to a usable size first, one side at a time: fitting a
+        // sliver or a speck by its shape would keep it one.
+        var remembered = options.Remembered([new WindowGeometry(0, 0, screen.Width, screen.Height)]);
+        var asked = remembered?.Size ?? options.Size ?? WindowOptions.DefaultSize;
+        var (w, h) = ScreenFit.FitInside(asked, screen);
         RL.InitWindow(w, h, options.Title);
         DisplayProbe.Close(probe);
         if (!RL.IsWindowReady())
@@ -174,12 +180,14 @@ public sealed class RaylibApp : IDisposable
             return false;
         }
         RL.SetExitKey(KeyboardKey.Null);
+        // From here on an X error or a broken connection no longer ends the process before a save.
+        if (X11Guard.Install() is { } unguarded && OperatingSystem.IsLinux()) Log.Warning($"The window system's errors still end the game at once: {unguarded}.");
         if (options.IconFile != null) RaylibWindow.SetIcon(options.IconFile);
         RL.SetTargetFPS(FramesPerSecond);
-        var (minW, minH) = WindowOptions.DefaultMinSize;
+        var (minW, minH) = options.MinSize;
         RL.SetWindowMinSize(Math.Min(minW, w), Math.Min(minH, h));
         size = FitToMonitor((w, h), ScreenFit.ForMonitor(asked, MonitorSize(), options.Size != null));
-        if (options.Position is { } at) size = RaylibWindow.Place(new WindowGeometry(at.X, at.Y, size.Width, size.Height));
+        size = RaylibWindow.Place(options, size);
         return true;
     }
 
@@ -256,9 +264,12 @@ public sealed class RaylibApp : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        ReportIgnoredErrors();
         Renderer.Dispose();
         GlfwEvents.Closed();
-        RL.CloseWindow();
+        // A connection that broke takes the window with it; closing would only talk to a dead socket.
+        if (!X11Guard.ConnectionLost) RL.CloseWindow();
+        X11Guard.Closed();
     }
 
     private bool Step(GameHost host, double longestWait)
@@ -268,6 +279,14 @@ public sealed class RaylibApp : IDisposable
             // Handed on once: a quit held on a question must not keep the loop from waiting.
             _closeAsked = false;
             Input.CloseRequested();
+        }
+        bool lost = WindowLost();
+        if (lost)
+        {
+            // The game saves as after the close button, but no question can be put without a
+            // window: the loop ends after this frame whatever holds the quit.
+            Input.CloseRequested();
+            _endAsked = true;
         }
         bool resized = SyncWindowSize();
         bool inputArrived = Input.HasPending;
@@ -279,17 +298,22 @@ public sealed class RaylibApp : IDisposable
         bool minimized = RL.IsWindowMinimized();
         // An expose heard while minimised is kept for when the window shows again.
         bool exposed = !minimized && GlfwEvents.TakeExposed();
-        if (!minimized && _policy.ShouldPresent(host.IsAnimating || Renderer.NeedsAnotherFrame, inputArrived, resized, hash, now, exposed))
+        if (!minimized && !lost && _policy.ShouldPresent(host.IsAnimating || Renderer.NeedsAnotherFrame, inputArrived, resized, hash, now, exposed))
         {
             Renderer.Present();
             Input.Poll();
             _policy.Presented(hash, now);
             PresentedFrames++;
-            if (!_presentedOnce) FirstFramePresented();
+            if (!_presentedOnce)
+            {
+                FirstFramePresented();
+                // After the first frame (and its note), which need not wait for the symbol table this reads.
+                if (X11Guard.Watch() is { } unwatched && OperatingSystem.IsLinux()) Log.Warning($"A window destroyed from outside may go unnoticed while the game idles: {unwatched}.");
+            }
             return true;
         }
         // The loop ends now; waiting would only hold up the quit.
-        if (host.HasEnded) return false;
+        if (host.HasEnded || _endAsked) return false;
         // The host counts from the start of its frame; the frame itself took some of that.
         double wait = host.SecondsUntilNextFrame - (now - frameStart);
         if (!minimized)
@@ -310,6 +334,13 @@ public sealed class RaylibApp : IDisposable
     /// </summary>
     private void Idle(double seconds)
     {
+        if (X11Guard.WindowLost)
+        {
+            // Nothing is left to wait on in the window system, and the game has been asked to quit;
+            // should it not end yet, the loop still must not spin.
+            if (seconds > 0) Thread.Sleep((int)Math.Min(seconds * 1000, FallbackSliceMilliseconds));
+            return;
+        }
         // Reading the library's symbol table takes a few milliseconds the first frame need not wait for.
         if (!_hookTried) HookWindowEvents();
         RL.PollInputEvents();
@@ -320,6 +351,9 @@ public sealed class RaylibApp : IDisposable
         {
             GlfwEvents.Wait(seconds);
             Input.Poll();
+            // A window destroyed by another program sends nothing the window library acts on, and
+            // an idle loop makes no request that would fail: ask after it whenever the wait ends.
+            X11Guard.Check();
             return;
         }
         var until = Environment.TickCount64 + (long)Math.Min(seconds * 1000, int.MaxValue);
@@ -328,6 +362,42 @@ public sealed class RaylibApp : IDisposable
             Thread.Sleep(FallbackSliceMilliseconds);
             RL.PollInputEvents();
             Input.Poll();
+            if (X11Guard.Check()) return;
+        }
+    }
+
+    /// <summary>
+    /// Whether the window was destroyed from outside or its display connection broke; said once in
+    /// the log. The loop then ends the game as the close button does and touches the window no more.
+    /// </summary>
+    private bool WindowLost()
+    {
+        ReportIgnoredErrors();
+        if (!X11Guard.WindowLost) return false;
+        if (!_lossReported)
+        {
+            _lossReported = true;
+            Log.Warning(X11Guard.ConnectionLost
+                ? "The connection to the display was lost; saving and quitting."
+                : "The window was destroyed by another program; saving and quitting.");
+        }
+        return true;
+    }
+
+    /// <summary>The first X error ignored is named in the log as it is heard; how many there were in all, at quit.</summary>
+    private void ReportIgnoredErrors()
+    {
+        int ignored = X11Guard.IgnoredErrors;
+        if (ignored == 0 || ignored == _ignoredReported) return;
+        if (_ignoredReported == 0)
+        {
+            Log.Warning($"Ignored an X error about something other than the game's window: {X11Guard.FirstIgnored}.");
+            _ignoredReported = 1;
+        }
+        if (_disposed && ignored > 1)
+        {
+            Log.Warning($"{ignored} X errors were ignored in all.");
+            _ignoredReported = ignored;
         }
     }
 

@@ -17,13 +17,14 @@ public sealed class RaylibWindow : IAppWindow
 
     /// <summary>
     /// Where the window stands now and its size, in screen units; null while it is minimised,
-    /// maximised or full screen, whose place and size are not the player's own choice to keep.
+    /// maximised or full screen, whose place and size are not the player's own choice to keep; null
+    /// too once the window was destroyed from outside, whose last answers would be nonsense.
     /// </summary>
     public static WindowGeometry? Geometry
     {
         get
         {
-            if (!RL.IsWindowReady() || RL.IsWindowMinimized() || RL.IsWindowMaximized() || RL.IsWindowFullscreen()) return null;
+            if (X11Guard.Check() || !RL.IsWindowReady() || RL.IsWindowMinimized() || RL.IsWindowMaximized() || RL.IsWindowFullscreen()) return null;
             var pos = RL.GetWindowPosition();
             return new WindowGeometry((int)pos.X, (int)pos.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
         }
@@ -62,11 +63,15 @@ public sealed class RaylibWindow : IAppWindow
         return list;
     }
 
-    /// <summary>Moves (and if need be shrinks) the open window to <paramref name="wanted"/> kept on a monitor; returns its size.</summary>
-    internal static (int Width, int Height) Place(WindowGeometry wanted)
+    /// <summary>
+    /// Moves (and if need be resizes) the open window to <paramref name="options"/>' remembered
+    /// place and size, made usable on the monitors there are now (<see cref="WindowOptions.Remembered"/>);
+    /// returns its size. <paramref name="size"/> is the size it has now.
+    /// </summary>
+    internal static (int Width, int Height) Place(WindowOptions options, (int Width, int Height) size)
     {
-        var placed = wanted.ClampTo(Monitors());
-        if (placed.Size != wanted.Size) RL.SetWindowSize(placed.Width, placed.Height);
+        if ((options with { Size = size }).Remembered(Monitors()) is not { } placed) return size;
+        if (placed.Size != size) RL.SetWindowSize(placed.Width, placed.Height);
         RL.SetWindowPosition(placed.X, placed.Y);
         return placed.Size;
     }

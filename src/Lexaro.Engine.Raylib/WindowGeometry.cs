@@ -12,8 +12,9 @@ public readonly record struct WindowGeometry(int X, int Y, int Width, int Height
 
     private long Overlap(WindowGeometry other)
     {
-        long w = Math.Min(X + Width, other.X + other.Width) - Math.Max(X, other.X);
-        long h = Math.Min(Y + Height, other.Y + other.Height) - Math.Max(Y, other.Y);
+        // In longs: a stored place near the ends of the int range must not wrap round onto a monitor.
+        long w = Math.Min((long)X + Width, (long)other.X + other.Width) - Math.Max(X, other.X);
+        long h = Math.Min((long)Y + Height, (long)other.Y + other.Height) - Math.Max(Y, other.Y);
         return w > 0 && h > 0 ? w * h : 0;
     }
 
@@ -22,13 +23,13 @@ public readonly record struct WindowGeometry(int X, int Y, int Width, int Height
     /// <paramref name="monitors"/>: the one it overlaps most, or the first (the primary) when it
     /// overlaps none, as after a monitor was unplugged. A side longer than the monitor's is cut to
     /// it, never below <paramref name="minSize"/> (nor above the monitor). No monitors known leaves
-    /// it as it is.
+    /// it where it is, no smaller than <paramref name="minSize"/>.
     /// </summary>
     public WindowGeometry ClampTo(IReadOnlyList<WindowGeometry> monitors, (int Width, int Height) minSize = default)
     {
         ArgumentNullException.ThrowIfNull(monitors);
         var usable = monitors.Where(m => m.Width > 0 && m.Height > 0).ToList();
-        if (usable.Count == 0) return this;
+        if (usable.Count == 0) return this with { Width = Math.Max(Width, minSize.Width), Height = Math.Max(Height, minSize.Height) };
         var self = this;
         var target = usable[0];
         long best = 0;

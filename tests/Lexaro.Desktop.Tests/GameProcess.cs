@@ -44,13 +44,15 @@ internal sealed class GameProcess : IDisposable
     /// Starts the game on <paramref name="display"/> with <paramref name="dataDir"/> and waits (up to 30 s)
     /// for its window; <paramref name="shots"/> receives screenshots. The ads are those of
     /// <paramref name="adProvider"/> ("placeholder" or the shipped "house"); with <paramref name="analytics"/>
-    /// the game records its events in the data folder's analytics.jsonl.
+    /// the game records its events in the data folder's analytics.jsonl. Without <paramref name="windowed"/>
+    /// the window opens where and as large as the data folder remembers (and the captures below do not apply).
     /// </summary>
-    public static GameProcess Start(string display, string dataDir, string shots, string adProvider = "placeholder", bool analytics = false)
+    public static GameProcess Start(string display, string dataDir, string shots, string adProvider = "placeholder", bool analytics = false, bool windowed = true)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lexaro.Desktop.dll"));
-        foreach (var a in new[] { "--data-dir", dataDir, "--windowed", $"{Width}x{Height}" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--data-dir", dataDir }) start.ArgumentList.Add(a);
+        if (windowed) foreach (var a in new[] { "--windowed", $"{Width}x{Height}" }) start.ArgumentList.Add(a);
         if (!analytics) start.ArgumentList.Add("--no-analytics");
         start.Environment.Remove("LEXARO_FIRST_FRAME_FILE");
         start.Environment.Remove("WAYLAND_DISPLAY");
@@ -94,6 +96,19 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Focuses the window, then presses and releases each key (X key names), 40 ms apart.</summary>
     public void Keys(params string[] keys) =>
         Run(_display, "xdotool", new[] { "windowfocus", "--sync", Window, "key", "--delay", "40" }.Concat(keys).ToArray());
+
+    /// <summary>Where the game's window stands on the screen and its size, as the X server has them: "X,Y,W,H".</summary>
+    public string Geometry()
+    {
+        var shell = Run(_display, "xdotool", "getwindowgeometry", "--shell", Window)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=', 2)).Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => p[1].Trim());
+        return $"{shell.GetValueOrDefault("X")},{shell.GetValueOrDefault("Y")},{shell.GetValueOrDefault("WIDTH")},{shell.GetValueOrDefault("HEIGHT")}";
+    }
+
+    /// <summary>Moves the pointer to these pixels of the window and clicks the left button there.</summary>
+    public void Click(int x, int y) =>
+        Run(_display, "xdotool", "mousemove", "--sync", "--window", Window, x.ToString(), y.ToString(), "click", "1");
 
     /// <summary>The X key names that type a word.</summary>
     public void Type(string word) => Keys(word.ToLowerInvariant().Select(c => c.ToString()).Append("Return").ToArray());
@@ -174,10 +189,27 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Sends a polite kill (SIGTERM) and returns at once, the game maybe still running.</summary>
     public void SendTerminate() => Run(_display, "kill", "-TERM", _process.Id.ToString());
 
-    /// <summary>Waits up to <paramref name="seconds"/> for the game to exit, and returns its exit status.</summary>
-    public int WaitForExit(double seconds = 20)
+    /// <summary>Destroys the game's window as any other client of the X server may (xdotool windowclose).</summary>
+    public void DestroyWindow() => Run(_display, "xdotool", "windowclose", Window);
+
+    /// <summary>Has the X server drop the game's connection, as when a window is killed from outside (xdotool windowkill).</summary>
+    public void KillClient() => Run(_display, "xdotool", "windowkill", Window);
+
+    /// <summary>Sends the game the signal <paramref name="name"/> ("TERM", "HUP", …).</summary>
+    public void Signal(string name) => Run(_display, "kill", "-" + name, _process.Id.ToString());
+
+    /// <summary>
+    /// Waits up to <paramref name="seconds"/> for the game to end by itself; returns its exit status,
+    /// or null when it was still running (it is killed then, so the test goes on).
+    /// </summary>
+    public int? WaitForExit(double seconds)
     {
-        Assert.True(_process.WaitForExit(TimeSpan.FromSeconds(seconds)), $"The game did not exit within {seconds} s: {Output}");
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds)))
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+            return null;
+        }
         _process.WaitForExit();
         return _process.ExitCode;
     }

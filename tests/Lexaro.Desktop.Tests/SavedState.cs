@@ -24,6 +24,14 @@ internal sealed class SavedState
         return value.GetInt32();
     }
 
+    /// <summary>The text setting <paramref name="key"/>, or null when it is not saved.</summary>
+    public string? Text(string key)
+    {
+        using var doc = Read(FileSettingsStore.FileName, literal: false);
+        if (doc == null || !doc.RootElement.TryGetProperty(key, out var value) || value.ValueKind != JsonValueKind.String) return null;
+        return value.GetString();
+    }
+
     /// <summary>The saved record of puzzle <paramref name="id"/> in the store <paramref name="store"/>, or null.</summary>
     public SavedRecord? Record(string store, int id) => Records(store).FirstOrDefault(r => r.Id == id);
 

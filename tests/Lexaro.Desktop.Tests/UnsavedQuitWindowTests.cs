@@ -7,15 +7,17 @@ namespace Lexaro.Desktop.Tests;
 /// The built game in a real window, quit by a polite kill while its data folder cannot be written
 /// (moved away, a file in its place): it stays up asking in the window and says so on standard
 /// error; Retry once the folder is back quits with everything saved and status 0, a second kill
-/// quits anyway with status 3 and the row lost, said on standard error.
+/// quits anyway with status 3 and the row lost, said on standard error; so does the window destroyed
+/// from outside while it asks, as no question can be answered without it.
 /// </summary>
 public sealed class UnsavedQuitWindowTests
 {
-    public enum Answer { RetryOnceMended, SecondKill }
+    public enum Answer { RetryOnceMended, SecondKill, WindowDestroyed }
 
     [DisplayTheory]
     [InlineData(Answer.RetryOnceMended)]
     [InlineData(Answer.SecondKill)]
+    [InlineData(Answer.WindowDestroyed)]
     public void A_quit_with_a_row_unsaved_asks_first_and_ends_as_answered(Answer answer)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "assets", "words");
@@ -54,14 +56,15 @@ public sealed class UnsavedQuitWindowTests
                 File.Delete(data);
                 Directory.Move(away, data);
                 game.Keys("Return");
-                Assert.Equal(0, game.WaitForExit());
+                Assert.Equal(0, game.WaitForExit(20));
                 Assert.Equal([miss], saved.Record(SavedState.Daily, today.DayOfYear)!.Rows);
                 Assert.DoesNotContain("quit with progress not saved", game.Output, StringComparison.Ordinal);
             }
             else
             {
-                game.SendTerminate();
-                Assert.Equal(3, game.WaitForExit());
+                if (answer == Answer.SecondKill) game.SendTerminate();
+                else game.DestroyWindow();
+                Assert.Equal(3, game.WaitForExit(20));
                 Assert.Contains("lexaro: quit with progress not saved: the data folder cannot be created", game.Output, StringComparison.Ordinal);
                 File.Delete(data);
                 Directory.Move(away, data);

@@ -40,6 +40,44 @@ public sealed class WindowGeometryTests
         Assert.Equal(new WindowGeometry(0, 0, 300, 200), new WindowGeometry(10, 10, 100, 100).ClampTo([new WindowGeometry(0, 0, 300, 200)], (360, 640)));
     }
 
+    // A stored window (as read back from the settings), the monitors there are now, and where and how
+    // large it opens: never smaller than the window's minimum, never beyond its monitor.
+    [Theory]
+    // As it was left.
+    [InlineData("100,50,540,900", 1, "100,50,540,900")]
+    [InlineData("2200,30,540,960", 2, "2200,30,540,960")]
+    // A speck: grown to the minimum where it stood.
+    [InlineData("0,0,1,1", 1, "0,0,360,640")]
+    [InlineData("700,500,1,1", 1, "700,440,360,640")]
+    // A sliver or a giant: each side on its own to the minimum and the monitor, not shrunk by its shape.
+    [InlineData("0,0,100000,2", 1, "0,0,1920,640")]
+    [InlineData("0,0,2,100000", 1, "0,0,360,1080")]
+    [InlineData("0,0,100000,100000", 2, "0,0,1920,1080")]
+    [InlineData("2000,0,100000,100000", 2, "1920,0,1280,1024")]
+    // Off the top-left, off the bottom-right, at the ends of the number range: onto the monitor.
+    [InlineData("-400,-300,540,960", 1, "0,0,540,960")]
+    [InlineData("5000,3000,540,960", 1, "1380,120,540,960")]
+    [InlineData("-2147483648,2147483000,2147483647,2147483647", 1, "0,0,1920,1080")]
+    [InlineData("2000,0,2147483647,1000", 2, "1920,0,1280,1000")]
+    public void A_stored_window_opens_no_smaller_than_the_minimum_and_on_a_monitor(string stored, int monitors, string opens)
+    {
+        Assert.True(WindowGeometry.TryParse(stored, out var g));
+        var options = new WindowOptions { Size = g.Size, Position = (g.X, g.Y) };
+        Assert.Equal(opens, options.Remembered(new[] { Primary, RightOfIt }.Take(monitors).ToList())?.ToString());
+    }
+
+    [Fact]
+    public void Without_a_stored_place_or_a_known_monitor()
+    {
+        // Nothing remembered: the window system places it.
+        Assert.Null(new WindowOptions { Size = (540, 960) }.Remembered([Primary]));
+        // No monitor known yet: left where it was, but still no smaller than the minimum.
+        var speck = new WindowOptions { Size = (1, 1), Position = (30, 40) };
+        Assert.Equal(new WindowGeometry(30, 40, 360, 640), speck.Remembered([]));
+        // A monitor smaller than the minimum wins over it.
+        Assert.Equal(new WindowGeometry(0, 0, 320, 480), speck.Remembered([new WindowGeometry(0, 0, 320, 480)]));
+    }
+
     [Theory]
     [InlineData("100,50,540,960", true)]
     [InlineData("-1920,-20,540,960", true)]
