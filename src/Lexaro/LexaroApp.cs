@@ -84,7 +84,7 @@ public static class LexaroApp
         PlayerData.Configure(data.Settings);
         // Messages not yet read (a won puzzle's rate offer) outlive the run; written before the
         // stores' flush, which retries whatever could not be saved.
-        host.Closing.AddListener(() => MessageCenter.instance?.SaveDatabase());
+        host.Closing.AddListener(() => host.Find<MessageCenter>()?.SaveDatabase());
         host.Closing.AddListener(() => data.Flush());
         Utility.Configure(host);
         Toast.OverlayHost = host;
@@ -105,7 +105,7 @@ public static class LexaroApp
         data.Player.OnGameAudioToggleChanged.AddListener(_ => ApplyMute());
 
         RegisterScenes(host, data, options.WithHomeScreen);
-        HomeScreen.RegisterMessageCenter();
+        HomeScreen.RegisterMessageCenter(host);
         if (options.WithLoadingScreen)
         {
             host.Scenes.Register(LoadingScreenTemplate.SCENE_NAME, h => h.AddRoot(LoadingScreenTemplate.Build(ApplyMute)));

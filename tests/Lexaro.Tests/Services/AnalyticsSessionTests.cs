@@ -20,7 +20,6 @@ public sealed class AnalyticsSessionTests : IDisposable
 
     public void Dispose()
     {
-        OrvelSettings.Configure(ShippedAssets, null);
         _state.Dispose();
         _config.Dispose();
     }
