@@ -98,7 +98,7 @@ public static class LexaroApp
         host.Templates.Register(OptionsDialogContext.Type.Path, () => OptionsDialog.Build(data.Player));
         host.Templates.Register(Screens.Archive.ArchiveViewContext.Type.Path, () => Screens.Archive.ArchiveViewTemplate.Build(data));
 
-        var services = OrvelServices.Install(host, options.AssetsFolder, options.ConfigFolder, options.AnalyticsFolder, startNow: !options.WithLoadingScreen, messageFiles: data.SaveFiles,
+        var services = ServicesRootSetup.Install(host, options.AssetsFolder, options.ConfigFolder, options.AnalyticsFolder, startNow: !options.WithLoadingScreen, messageFiles: data.SaveFiles,
             videoFolder: options.DataFolder?.FilePath(XPADBannerTemplate.VIDEO_FOLDER_NAME));
         host.Closing.AddListener(services.Close);
         void ApplyMute() => AudioManager.instance?.SetGameMute(!data.Player.gameAudioToggle);

@@ -42,7 +42,7 @@ public sealed class ServicesStartUpTests : IDisposable
     private OrvelSDK CreateRoot(Func<Task<AnalyticsDependencyStatus>> check, string? analyticsFolder = null)
     {
         LexaroApp.RegisterTemplates(Host);
-        OrvelServices.Install(Host, Assets, PlaceholderAds.ConfigFolder, analyticsFolder, startNow: false);
+        ServicesRootSetup.Install(Host, Assets, PlaceholderAds.ConfigFolder, analyticsFolder, startNow: false);
         var sdk = OrvelSDK.instance!;
         Assert.True(sdk.IsLiveIn(Host));
         sdk.m_AnalyticsDependencyCheck = check;
@@ -127,7 +127,7 @@ public sealed class ServicesStartUpTests : IDisposable
 
         var next = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
         LexaroApp.RegisterTemplates(next.Host);
-        var services = OrvelServices.Install(next.Host, Assets, PlaceholderAds.ConfigFolder, _state.Path, startNow: false);
+        var services = ServicesRootSetup.Install(next.Host, Assets, PlaceholderAds.ConfigFolder, _state.Path, startNow: false);
         var sdk = OrvelSDK.instance!;
         Assert.NotSame(failing, sdk);
         next.Host.Routines.Start(next.Host.AddRoot(new SceneObject("Owner")), sdk.InitializeSDK());
@@ -144,7 +144,7 @@ public sealed class ServicesStartUpTests : IDisposable
     {
         using var log = Log.BeginCapture();
         LexaroApp.RegisterTemplates(Host);
-        var services = OrvelServices.Install(Host, Assets, PlaceholderAds.ConfigFolder, _state.Path, startNow: false);
+        var services = ServicesRootSetup.Install(Host, Assets, PlaceholderAds.ConfigFolder, _state.Path, startNow: false);
         var sdk = OrvelSDK.instance!;
         var ready = new TaskCompletionSource<AnalyticsDependencyStatus>();
         sdk.m_AnalyticsDependencyCheck = () => ready.Task;
@@ -193,7 +193,7 @@ public sealed class ServicesStartUpTests : IDisposable
         Assert.NotNull(audio);
 
         SDKLoader.OnBeforeSceneLoadRuntimeMethod(Host);
-        var duplicate = Host.Roots.Last(r => r.Name == OrvelServices.ROOT_NAME);
+        var duplicate = Host.Roots.Last(r => r.Name == ServicesRootSetup.ROOT_NAME);
         _game.Frame();
         Assert.True(duplicate.IsDestroyed);
         Assert.Same(sdk, OrvelSDK.instance);

@@ -17,7 +17,7 @@ public sealed class AdStartUpTests
 
         Assert.Equal(OrvelSettings.AD_PROVIDER_PLACEHOLDER, OrvelSettings.AdProvider);
         Assert.IsType<DummyAdProvider>(provider);
-        Assert.Equal(OrvelServices.ROOT_NAME, provider!.Owner.Name);
+        Assert.Equal(ServicesRootSetup.ROOT_NAME, provider!.Owner.Name);
         Assert.True(AdManager.IsInitialized() && AdManager.IsInterstitialAdReady() && AdManager.IsRewardAdReady());
         Assert.IsType<AdGameAudio>(AdManager.gameAudioController);
 

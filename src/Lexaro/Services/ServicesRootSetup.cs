@@ -21,7 +21,7 @@ namespace Lexaro.Services;
 /// settings switch it off; then the root's provider drops events. Ads mute the host's audio
 /// manager, whenever it is created.
 /// </summary>
-public static class OrvelServices
+public static class ServicesRootSetup
 {
     public const string ROOT_NAME = "OrvelSDK";
 
@@ -33,7 +33,7 @@ public static class OrvelServices
     /// <param name="videoFolder">Where the cross-promotion videos are kept; null promotes nothing.</param>
     /// <param name="startNow">True runs every start-up step at once; false leaves them to
     /// <see cref="OrvelSDK.InitializeSDK"/>, which the loading screen runs.</param>
-    public static RunningServices Install(GameHost host, string assetsFolder, string? configFolder, string? analyticsFolder, bool startNow = true, ISaveFiles? messageFiles = null, string? videoFolder = null)
+    public static ServicesShutdown Install(GameHost host, string assetsFolder, string? configFolder, string? analyticsFolder, bool startNow = true, ISaveFiles? messageFiles = null, string? videoFolder = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         // The settings' doors below read the host being set up, whichever host ran last on this thread.
@@ -70,7 +70,7 @@ public static class OrvelServices
         });
         SDKLoader.OnBeforeSceneLoadRuntimeMethod(host);
         if (startNow) host.Get<OrvelSDK>().InitializeNow();
-        return new RunningServices(writer);
+        return new ServicesShutdown(writer);
     }
 
     /// <summary>The audio manager of a root of <paramref name="host"/> that is not being destroyed, or null.</summary>
