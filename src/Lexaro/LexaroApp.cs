@@ -87,10 +87,10 @@ public static class LexaroApp
         // put to the player while the services still run; the app closes once it is answered.
         host.BeforeClosing.AddListener(() =>
         {
-            MessageCenter.instance?.SaveDatabase();
+            host.Find<MessageCenter>()?.SaveDatabase();
             UnsavedQuitDialog.AskIfUnsaved(host, data, data.Flush());
         });
-        host.Closing.AddListener(() => MessageCenter.instance?.SaveDatabase());
+        host.Closing.AddListener(() => host.Find<MessageCenter>()?.SaveDatabase());
         host.Closing.AddListener(() => data.Flush());
         Utility.Configure(host);
         Toast.OverlayHost = host;
@@ -104,14 +104,14 @@ public static class LexaroApp
         host.Templates.Register(OptionsDialogContext.Type.Path, () => OptionsDialog.Build(data.Player));
         host.Templates.Register(Screens.Archive.ArchiveViewContext.Type.Path, () => Screens.Archive.ArchiveViewTemplate.Build(data));
 
-        var services = OrvelServices.Install(host, options.AssetsFolder, options.ConfigFolder, options.AnalyticsFolder, startNow: !options.WithLoadingScreen, messageFiles: data.SaveFiles,
+        var services = ServicesRootSetup.Install(host, options.AssetsFolder, options.ConfigFolder, options.AnalyticsFolder, startNow: !options.WithLoadingScreen, messageFiles: data.SaveFiles,
             videoFolder: options.DataFolder?.FilePath(XPADBannerTemplate.VIDEO_FOLDER_NAME));
         host.Closing.AddListener(services.Close);
         void ApplyMute() => AudioManager.instance?.SetGameMute(!data.Player.gameAudioToggle);
         data.Player.OnGameAudioToggleChanged.AddListener(_ => ApplyMute());
 
         RegisterScenes(host, data, options.WithHomeScreen);
-        HomeScreen.RegisterMessageCenter();
+        HomeScreen.RegisterMessageCenter(host);
         if (options.WithLoadingScreen)
         {
             host.Scenes.Register(LoadingScreenTemplate.SCENE_NAME, h => h.AddRoot(LoadingScreenTemplate.Build(ApplyMute)));

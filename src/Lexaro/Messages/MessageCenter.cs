@@ -7,24 +7,24 @@ namespace Lexaro.Messages;
 /// Lets one part of the game leave a message for another that may not be on screen yet: a
 /// publisher posts under a topic, each subscriber registered for the topic gets it in its own
 /// inbox, and collects it whenever it next looks. The two share only the topic and subscriber id.
-/// Registrations and inboxes are static, so every center object gives the same answers; one center
-/// lives across scene loads, and a later one in the same host destroys its own object without
-/// touching the inboxes. The inboxes are read from the database file when the center is created
-/// and written back only by <see cref="SaveDatabase"/>.
+/// Registrations and inboxes live in the host's <see cref="MessageStore"/>, so every center object
+/// of a host gives the same answers; one center lives across scene loads, and a later one in the
+/// same host destroys its own object without touching the inboxes. The inboxes are read from the
+/// database file when the center is created and written back only by <see cref="SaveDatabase"/>.
+/// The static members are doors to the host running on the calling thread (main thread).
 /// </summary>
 public sealed class MessageCenter : Component
 {
     public const string TEMPLATE_PATH = "MessageCenter";
 
-    private static readonly Dictionary<string, List<string>> topicSubscriberListDict = new(StringComparer.Ordinal);
-
     /// <summary>Where the database is loaded from and saved to; set on the template.</summary>
     public ISaveFiles? m_SaveFiles;
 
-    public static MessageCenter? instance { get; private set; }
+    /// <summary>The center of the host running on this thread, or null.</summary>
+    public static MessageCenter? instance => GameHost.Current?.Find<MessageCenter>();
 
-    /// <summary>The inboxes. Until a center has loaded the file they are an empty database kept in memory.</summary>
-    public static MessageDatabase messageDB { get; private set; } = new(new MemorySaveFiles());
+    /// <summary>The inboxes of the current host's store.</summary>
+    public static MessageDatabase messageDB => CurrentStore().Database;
 
     /// <summary>The center's template: an object holding a center that keeps its database in <paramref name="saveFiles"/>.</summary>
     public static SceneObject CreateTemplate(ISaveFiles saveFiles)
@@ -35,25 +35,13 @@ public sealed class MessageCenter : Component
         return obj;
     }
 
-    /// <summary>
-    /// Adds <paramref name="subscriberId"/> to the end of <paramref name="topic"/>'s subscribers, for
-    /// this run only. Registering an id again makes it receive every message of the topic once more.
-    /// </summary>
-    public static void RegisterSubscriber(string topic, string subscriberId)
-    {
-        ArgumentNullException.ThrowIfNull(topic);
-        ArgumentNullException.ThrowIfNull(subscriberId);
-        if (!topicSubscriberListDict.TryGetValue(topic, out var subscribers))
-        {
-            subscribers = new List<string>();
-            topicSubscriberListDict.Add(topic, subscribers);
-        }
-        subscribers.Add(subscriberId);
-    }
+    /// <summary>Registers with the current host's store; see <see cref="MessageStore.RegisterSubscriber"/>.</summary>
+    public static void RegisterSubscriber(string topic, string subscriberId) => CurrentStore().RegisterSubscriber(topic, subscriberId);
 
-    /// <summary>Whether <paramref name="subscriberId"/> is registered for <paramref name="topic"/> in this run.</summary>
-    public static bool IsSubscribed(string topic, string subscriberId) =>
-        topicSubscriberListDict.TryGetValue(topic, out var subscribers) && subscribers.Contains(subscriberId);
+    /// <summary>Whether <paramref name="subscriberId"/> is registered for <paramref name="topic"/> in the current host.</summary>
+    public static bool IsSubscribed(string topic, string subscriberId) => CurrentStore().IsSubscribed(topic, subscriberId);
+
+    private MessageStore Store => MessageStore.Of(Host);
 
     /// <summary>
     /// Puts <paramref name="message"/> (the same object) into the inbox of every subscriber its topic
@@ -63,15 +51,16 @@ public sealed class MessageCenter : Component
     public void Publish(BaseMessage message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        if (!topicSubscriberListDict.TryGetValue(message.topic, out var subscribers)) return;
+        var store = Store;
+        if (store.SubscribersOf(message.topic) is not { } subscribers) return;
 
         foreach (var subscriberId in subscribers)
         {
-            var inbox = messageDB.GetInbox(message.topic, subscriberId);
+            var inbox = store.Database.GetInbox(message.topic, subscriberId);
             if (inbox is null)
             {
                 inbox = new MessageInbox(message.topic, subscriberId);
-                messageDB.AddInbox(inbox);
+                store.Database.AddInbox(inbox);
             }
             inbox.Put(message);
         }
@@ -86,42 +75,34 @@ public sealed class MessageCenter : Component
     {
         ArgumentNullException.ThrowIfNull(topic);
         ArgumentNullException.ThrowIfNull(subscriber);
-        if (!topicSubscriberListDict.TryGetValue(topic, out var subscribers))
+        var store = Store;
+        if (store.SubscribersOf(topic) is not { } subscribers)
             throw new KeyNotFoundException("No exist topic ('" + topic + "')");
         if (!subscribers.Contains(subscriber))
             throw new KeyNotFoundException("Not registered subscriber ('" + subscriber + "')");
 
-        return messageDB.GetInbox(topic, subscriber)?.ReadPopAll(topic);
+        return store.Database.GetInbox(topic, subscriber)?.ReadPopAll(topic);
     }
 
     /// <summary>Writes the inboxes to the database file; false (with an error logged) when that failed.</summary>
-    public bool SaveDatabase() => messageDB.Save();
+    public bool SaveDatabase() => Store.Database.Save();
 
-    /// <summary>Forgets every registration and inbox, as at program start; for tests, which share one process.</summary>
-    internal static void ResetRunState()
-    {
-        topicSubscriberListDict.Clear();
-        messageDB = new MessageDatabase(new MemorySaveFiles());
-    }
+    private static MessageStore CurrentStore() =>
+        MessageStore.Of(GameHost.Current ?? throw new InvalidOperationException("No host runs on this thread, so there is no message store to use."));
 
     protected override void OnCreated()
     {
-        // One center per running host; one left behind by an earlier host is replaced. Loading
-        // again in the same host would throw away messages published since the first load.
-        if (instance != null && instance != this && instance.IsLiveIn(Host))
+        // One center per host: loading again would throw away messages published since the first load.
+        if (!Host.Services.TryAdd(this))
         {
             Host.Destroy(Owner);
             return;
         }
-        instance = this;
         if (Owner.Parent == null) Host.KeepAcrossLoads(Owner);
 
         var saveFiles = m_SaveFiles ?? throw new InvalidOperationException("The message center has no save files to load its database from.");
-        messageDB = MessageDatabase.LoadInstance(saveFiles);
+        Store.Load(saveFiles);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroyed() => Host.Services.Remove(this);
 }

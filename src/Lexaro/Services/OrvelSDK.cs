@@ -15,9 +15,9 @@ namespace Lexaro.Services;
 /// <summary>
 /// The services root: one persistent object carrying the consent provider, the ad provider and the
 /// social SDK, which brings the services up in a fixed order, one step per frame, while publishing
-/// <see cref="initProgress"/> and <see cref="isInitialized"/> for the loading screen. The app-wide
-/// view stack, audio manager and message center are reached through <see cref="UI"/>,
-/// <see cref="Audio"/> and <see cref="Message"/>.
+/// <see cref="initProgress"/> and <see cref="isInitialized"/> for the loading screen. One root lives in
+/// a host, registered with it. The view stack, audio manager and message center of the host running
+/// on the calling thread are reached through <see cref="UI"/>, <see cref="Audio"/> and <see cref="Message"/>.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The field config holds a Config; both names are the services' own.")]
 public sealed class OrvelSDK : Component
@@ -54,7 +54,8 @@ public sealed class OrvelSDK : Component
     /// <summary>Makes the analytics provider the settings name; used only when the check found it available.</summary>
     public Func<BaseAnalyticsProvider> m_AnalyticsProvider = static () => new DummyAnalyticsProvider();
 
-    public static OrvelSDK? instance { get; private set; }
+    /// <summary>The services root of the host running on this thread, or null.</summary>
+    public static OrvelSDK? instance => GameHost.Current?.Find<OrvelSDK>();
 
     /// <summary>The view stack; null until start-up has created it.</summary>
     public static UIManager? UI => UIManager.instance;
@@ -62,27 +63,29 @@ public sealed class OrvelSDK : Component
     /// <summary>The audio manager; null until start-up has created it.</summary>
     public static AudioManager? Audio => AudioManager.instance;
 
-    /// <summary>The message center; null until one is created.</summary>
+    /// <summary>The message center of the host running on this thread; null until one is created.</summary>
     public static MessageCenter? Message => MessageCenter.instance;
 
     /// <summary>What the analytics check reported, <see cref="AnalyticsDependencyStatus.UnavailableOther"/> until it has.</summary>
     public AnalyticsDependencyStatus analyticsStatus => (AnalyticsDependencyStatus)mAnalyticsStatus;
 
+    /// <summary>The first root created in a host is registered with it and keeps the host's analytics events until analytics starts; a later one destroys its object.</summary>
     protected override void OnCreated()
     {
-        // A root left behind by an earlier host (tests build hosts one after another) gives way.
-        if (instance != null && !ReferenceEquals(instance, this) && instance.IsLiveIn(Host))
+        if (!Host.Services.TryAdd(this))
         {
             Host.Destroy(Owner);
             return;
         }
-        instance = this;
+        AnalyticsRoute.Of(Host).Backlog = analyticsBacklog;
         if (Owner.Parent == null) Host.KeepAcrossLoads(Owner);
     }
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (!Host.Services.Remove(this)) return;
+        var route = AnalyticsRoute.Of(Host);
+        if (ReferenceEquals(route.Backlog, analyticsBacklog)) route.Backlog = null;
     }
 
     /// <summary>
@@ -147,7 +150,7 @@ public sealed class OrvelSDK : Component
         if (GetComponent<BaseAnalyticsProvider>() != null) return;
         BaseAnalyticsProvider provider = mAnalyticsUnavailable ? new DummyAnalyticsProvider() : m_AnalyticsProvider();
         Owner.AddComponent(provider).Initialize(0);
-        var current = GameAnalytics.instance;
+        var current = Find<BaseAnalyticsProvider>();
         analyticsBacklog.HandOver(current is { IsReady: true } ? current : null);
     }
 
@@ -155,22 +158,28 @@ public sealed class OrvelSDK : Component
     {
         GetComponent<XPADManager>()?.Initialize(config.xpadList);
         initProgress += 0.1f;
-        if (AudioManager.instance?.IsLiveIn(Host) != true && Host.Templates.Contains(m_AudioManager)) Host.AddRoot(Host.Templates.Create(m_AudioManager), keepAcrossLoads: true);
+        if (!HasRootWith<AudioManager>() && Host.Templates.Contains(m_AudioManager)) Host.AddRoot(Host.Templates.Create(m_AudioManager), keepAcrossLoads: true);
         initProgress += 0.1f;
         // The center is created with the root, where it can read its database from the save files.
         initProgress += 0.1f;
-        if (UIManager.instance?.IsLiveIn(Host) != true && Host.Templates.Contains(m_UIManager)) Host.AddRoot(Host.Templates.Create(m_UIManager), keepAcrossLoads: true);
+        if (!HasRootWith<UIManager>() && Host.Templates.Contains(m_UIManager)) Host.AddRoot(Host.Templates.Create(m_UIManager), keepAcrossLoads: true);
         initProgress = 1f;
         isInitialized = true;
     }
 
+    /// <summary>Whether a root of this host, not being destroyed, holds a live <typeparamref name="T"/>.</summary>
+    private bool HasRootWith<T>() where T : Component =>
+        Host.Roots.Any(r => !r.IsDestroyPending && r.GetComponent<T>() is { IsLive: true });
+
     /// <summary>
     /// Starts the analytics check. Its continuation may run on any thread and writes only the
-    /// flags; a status other than available does not stop the app: analytics is dropped instead,
+    /// flags, then posts its log line to the host's main-thread queue (taken here, on the main
+    /// thread); a status other than available does not stop the app: analytics is dropped instead,
     /// and the start-up routine notes it.
     /// </summary>
     private void CheckAnalyticsReady()
     {
+        var mainThread = MainThreadQueue.Of(Host);
         mAnalyticsStatus = (int)AnalyticsDependencyStatus.UnavailableOther;
         Task<AnalyticsDependencyStatus> check;
         try
@@ -187,7 +196,7 @@ public sealed class OrvelSDK : Component
             mAnalyticsStatus = (int)status;
             mAnalyticsUnavailable = status != AnalyticsDependencyStatus.Available;
             mIsAnalyticsReady = true;
-            EventExecutor.ExecuteInUpdate(() =>
+            mainThread.Post(() =>
             {
                 if (status != AnalyticsDependencyStatus.Available) Log.Warning($"Analytics is unavailable ({status}); its events are dropped.");
             });

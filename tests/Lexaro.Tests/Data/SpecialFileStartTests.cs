@@ -36,7 +36,6 @@ public sealed class SpecialFileStartTests : IDisposable
 
     public void Dispose()
     {
-        OrvelSettings.Configure(Assets, null);
         GameSettings.Store = new MemorySettingsStore();
         _temp.Dispose();
     }

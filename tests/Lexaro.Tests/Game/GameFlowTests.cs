@@ -40,8 +40,7 @@ public sealed class GameFlowTests : IDisposable
     [InlineData(true, 0)]
     public void A_win_is_saved_counted_and_ends_with_the_interstitial_then_the_statistics(bool ratedAlready, int rateMessages)
     {
-        MessageCenter.ResetRunState();
-        MessageCenter.RegisterSubscriber(GoodTimeToRateAppMessage.TOPIC_NAME, "HomeScreen");
+        Assert.True(MessageCenter.IsSubscribed(GoodTimeToRateAppMessage.TOPIC_NAME, "HomeScreen")); // the install subscribes the home screen
         LikeGameDialog.IsUserRatedApp = ratedAlready;
         var events = Events();
 

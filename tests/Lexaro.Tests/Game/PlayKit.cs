@@ -43,7 +43,7 @@ internal abstract class PlayKit : IDisposable
 
     public GameHost Host => Game.Host;
     public UIManager UI => UIManager.instance!;
-    public DummyAdProvider Provider => (DummyAdProvider)AdManager.instance!;
+    public DummyAdProvider Provider => (DummyAdProvider)Game.Host.Get<BaseAdSdkProvider>();
     public TryAgainView? Offer => UI.topView as TryAgainView;
     public List<string> Toasts => Toast.toastList.Where(t => t.IsLiveIn(Host)).Select(t => t.m_ToastText.Text).Reverse().ToList();
     public List<DummyAdCardView> Cards => Host.Roots.Where(r => !r.IsDestroyPending).Select(r => r.GetComponent<DummyAdCardView>()).OfType<DummyAdCardView>().ToList();
@@ -64,11 +64,6 @@ internal abstract class PlayKit : IDisposable
     /// </summary>
     protected void Start(DateTime now, bool rewardReady, Action<GameHost>? prepare = null, bool withHomeScreen = false)
     {
-        foreach (var e in new[] { AdManager.OnInstertitialAdDisplay, AdManager.OnInterstitialAdClose, AdManager.OnInterstitialAdFailedDisplay, AdManager.OnRewardAdDisplay, AdManager.OnRewardAdFailedDisplay })
-        {
-            e.RemoveAllListeners();
-        }
-        AdManager.OnRewardAdClose.RemoveAllListeners();
         Game = new HeadlessGame(new PlatformServices { Clipboard = Clipboard }, now);
         Game.Host.Screen.PixelSize = new System.Numerics.Vector2(540, 960);
         prepare?.Invoke(Game.Host);

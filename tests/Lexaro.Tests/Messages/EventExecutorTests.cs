@@ -7,15 +7,14 @@ using Lexaro.Tests.UIKit;
 namespace Lexaro.Tests.Messages;
 
 /// <summary>
-/// The executor's queue is static: these tests share a collection that runs alone, and each starts
-/// by running whatever an earlier one left queued.
+/// The executor runs its host's <see cref="MainThreadQueue"/>. Threads other than the host's post to
+/// the queue they were handed, as the ad callbacks do: they have no current host.
 /// </summary>
 [Collection(OverlayCollection.Name)]
 public sealed class EventExecutorTests
 {
     private static HeadlessGame NewGame()
     {
-        EventExecutor.RunQueued();
         var game = new HeadlessGame();
         EventExecutor.Initialize(game.Host);
         game.Frame();
@@ -27,6 +26,7 @@ public sealed class EventExecutorTests
     {
         var game = NewGame();
         int mainThread = Environment.CurrentManagedThreadId;
+        var queue = game.Host.Get<MainThreadQueue>();
         var ran = new List<(int Producer, int Index, int Thread)>();
         const int PerThread = 500;
         using var start = new ManualResetEventSlim();
@@ -36,7 +36,7 @@ public sealed class EventExecutorTests
             for (int i = 0; i < PerThread; i++)
             {
                 int index = i;
-                EventExecutor.ExecuteInUpdate(() => ran.Add((p, index, Environment.CurrentManagedThreadId)));
+                queue.Post(() => ran.Add((p, index, Environment.CurrentManagedThreadId)));
             }
         })).ToList();
         producers.ForEach(t => t.Start());
@@ -100,11 +100,12 @@ public sealed class EventExecutorTests
     public void An_idle_frame_never_takes_the_lock()
     {
         var game = NewGame();
+        var queue = game.Host.Get<MainThreadQueue>();
         using var held = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
         var holder = new Thread(() =>
         {
-            lock (EventExecutor.QueueLock)
+            lock (queue.QueueLock)
             {
                 held.Set();
                 release.Wait();
@@ -115,7 +116,7 @@ public sealed class EventExecutorTests
         try
         {
             // Would block for ever if the step took the lock.
-            var frames = new Thread(() => { for (int i = 0; i < 3; i++) EventExecutor.RunQueued(); });
+            var frames = new Thread(() => { for (int i = 0; i < 3; i++) queue.RunQueued(); });
             frames.Start();
             Assert.True(frames.Join(TimeSpan.FromSeconds(5)));
         }
@@ -168,7 +169,6 @@ public sealed class EventExecutorTests
     [Fact]
     public void Work_queued_from_another_thread_wakes_the_loop_of_the_executors_host()
     {
-        EventExecutor.RunQueued();
         var waker = new CountingWaker();
         var game = new HeadlessGame(new Lexaro.Engine.Platform.PlatformServices { Waker = waker });
         EventExecutor.Initialize(game.Host);
@@ -176,7 +176,8 @@ public sealed class EventExecutorTests
         Assert.Equal(0, waker.Wakes); // an idle frame wakes nothing
 
         bool ran = false;
-        var producer = new Thread(() => EventExecutor.ExecuteInUpdate(() => ran = true));
+        var queue = game.Host.Get<MainThreadQueue>();
+        var producer = new Thread(() => queue.Post(() => ran = true));
         producer.Start();
         producer.Join();
 
@@ -184,5 +185,21 @@ public sealed class EventExecutorTests
         Assert.False(ran);
         game.Frame();
         Assert.True(ran);
+    }
+
+    /// <summary>A thread that runs no host has no queue to find: the door says so instead of dropping the work.</summary>
+    [Fact]
+    public void The_static_door_throws_on_a_thread_that_runs_no_host_and_nothing_is_queued()
+    {
+        var game = NewGame();
+        bool ran = false;
+        Exception? thrown = null;
+        var worker = new Thread(() => thrown = Record.Exception(() => EventExecutor.ExecuteInUpdate(() => ran = true)));
+        worker.Start();
+        worker.Join();
+
+        Assert.IsType<InvalidOperationException>(thrown);
+        game.Frame();
+        Assert.False(ran);
     }
 }

@@ -6,11 +6,8 @@ using Lexaro.Services;
 
 namespace Lexaro.Tests.Messages;
 
-/// <summary>
-/// Delivery through the center's static registrations and inboxes. Every test starts from the
-/// state of a fresh program, since registrations would otherwise carry over between tests.
-/// </summary>
-public sealed class MessageCenterTests : IDisposable
+/// <summary>Delivery through the registrations and inboxes of the host's message store; each test has its own host.</summary>
+public sealed class MessageCenterTests
 {
     private const string Topic = GoodTimeToRateAppMessage.TOPIC_NAME;
 
@@ -20,11 +17,8 @@ public sealed class MessageCenterTests : IDisposable
 
     public MessageCenterTests()
     {
-        MessageCenter.ResetRunState();
         _center = AddCenter(_game, _saves);
     }
-
-    public void Dispose() => MessageCenter.ResetRunState();
 
     private static MessageCenter AddCenter(HeadlessGame game, ISaveFiles saves)
     {
@@ -167,7 +161,7 @@ public sealed class MessageCenterTests : IDisposable
     }
 
     [Fact]
-    public void A_center_in_a_new_host_replaces_one_left_by_an_earlier_host_and_loads_its_own_file()
+    public void A_center_in_a_second_host_loads_its_own_file_into_its_own_inboxes_and_the_first_keeps_its_own()
     {
         MessageCenter.RegisterSubscriber(Topic, "Probe");
         _center.Publish(new GoodTimeToRateAppMessage());
@@ -179,10 +173,15 @@ public sealed class MessageCenterTests : IDisposable
         db.AddInbox(waiting);
         Assert.True(db.Save());
 
-        var next = AddCenter(new HeadlessGame(), saved);
+        var nextGame = new HeadlessGame();
+        var next = AddCenter(nextGame, saved);
+        MessageCenter.RegisterSubscriber(Topic, "Probe");
 
         Assert.Same(next, MessageCenter.instance);
-        Assert.Equal(2, _center.ReadMessage(Topic, "Probe")!.Length);
+        Assert.Same(next, nextGame.Host.Get<MessageCenter>());
+        Assert.Same(_center, _game.Host.Get<MessageCenter>());
+        Assert.Equal(2, next.ReadMessage(Topic, "Probe")!.Length);
+        Assert.Single(_center.ReadMessage(Topic, "Probe")!);
     }
 
     [Fact]
@@ -212,8 +211,6 @@ public sealed class MessageCenterTests : IDisposable
     [Fact]
     public void At_start_up_the_game_creates_the_center_on_its_save_files_and_a_subscriber_registered_before_gets_its_messages()
     {
-        // What the home screen does before the first scene loads, under a test id.
-        MessageCenter.RegisterSubscriber(Topic, "Probe");
         var saves = new MemorySaveFiles();
         var waiting = new MessageDatabase(saves);
         var inbox = new MessageInbox(Topic, "Probe");
@@ -221,6 +218,8 @@ public sealed class MessageCenterTests : IDisposable
         waiting.AddInbox(inbox);
         Assert.True(waiting.Save());
         var game = new HeadlessGame();
+        // What the home screen does before the first scene loads, under a test id.
+        MessageCenter.RegisterSubscriber(Topic, "Probe");
 
         LexaroApp.Install(game.Host, new LexaroOptions
         {
@@ -244,7 +243,6 @@ public sealed class MessageCenterTests : IDisposable
     [Fact]
     public void Unread_messages_are_written_when_the_app_quits_and_read_by_the_next_run()
     {
-        MessageCenter.RegisterSubscriber(Topic, "Probe");
         var saves = new MemorySaveFiles();
         var options = new LexaroOptions
         {
@@ -253,6 +251,7 @@ public sealed class MessageCenterTests : IDisposable
             SaveFiles = saves,
         };
         var first = new HeadlessGame();
+        MessageCenter.RegisterSubscriber(Topic, "Probe");
         LexaroApp.Install(first.Host, options);
         first.Run(0.1);
         OrvelSDK.Message!.Publish(new GoodTimeToRateAppMessage());
@@ -261,9 +260,8 @@ public sealed class MessageCenterTests : IDisposable
         first.Host.RequestQuit();
         Assert.NotNull(saves.LoadBytes(MessageDatabase.IDENTIFIER));
 
-        MessageCenter.ResetRunState();
-        MessageCenter.RegisterSubscriber(Topic, "Probe");
         var second = new HeadlessGame();
+        MessageCenter.RegisterSubscriber(Topic, "Probe");
         LexaroApp.Install(second.Host, options);
         second.Run(0.1);
         var read = OrvelSDK.Message!.ReadMessage(Topic, "Probe");

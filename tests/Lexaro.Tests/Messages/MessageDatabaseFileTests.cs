@@ -22,14 +22,12 @@ public sealed class MessageDatabaseFileTests : IDisposable
 
     public MessageDatabaseFileTests()
     {
-        MessageCenter.ResetRunState();
         _folder = new DataFolder(Path.Combine(_temp.Path, "lexaro"));
         _saves = new FileSaveFiles(_folder, _game.Clock);
     }
 
     public void Dispose()
     {
-        MessageCenter.ResetRunState();
         _temp.Dispose();
     }
 
@@ -44,9 +42,11 @@ public sealed class MessageDatabaseFileTests : IDisposable
         File.WriteAllBytes(FilePath, bytes);
     }
 
-    private MessageCenter StartCenter(ISaveFiles? saves = null)
+    /// <summary>A center in a new host (the next run), with <paramref name="subscribers"/> registered for the topic as that run would.</summary>
+    private MessageCenter StartCenter(ISaveFiles? saves = null, params string[] subscribers)
     {
         var game = new HeadlessGame();
+        foreach (var subscriber in subscribers) MessageCenter.RegisterSubscriber(Topic, subscriber);
         var obj = game.Host.AddRoot(MessageCenter.CreateTemplate(saves ?? _saves));
         game.Frame();
         return obj.GetComponent<MessageCenter>()!;
@@ -108,7 +108,7 @@ public sealed class MessageDatabaseFileTests : IDisposable
             + "{\"$ref\":\"1\"}]}}}}}",
             Text(File.ReadAllBytes(FilePath)));
 
-        var loaded = StartCenter();
+        var loaded = StartCenter(null, "HomeScreen", "Probe");
         Assert.Same(Assert.Single(loaded.ReadMessage(Topic, "HomeScreen")!), Assert.Single(loaded.ReadMessage(Topic, "Probe")!));
     }
 
@@ -125,7 +125,7 @@ public sealed class MessageDatabaseFileTests : IDisposable
         Assert.Contains(
             "\"messagesStacks\":{\"GoodTimeToRateApp\":[{\"topic\":\"GoodTimeToRateApp\",\"$type\":\"GoodTimeToRateAppMessage\",\"$id\":\"1\"},{\"$ref\":\"1\"}]}",
             Text(File.ReadAllBytes(FilePath)));
-        var loaded = StartCenter().ReadMessage(Topic, "Twice")!;
+        var loaded = StartCenter(null, "Twice").ReadMessage(Topic, "Twice")!;
         Assert.Equal(2, loaded.Length);
         Assert.Same(loaded[0], loaded[1]);
     }
@@ -143,7 +143,7 @@ public sealed class MessageDatabaseFileTests : IDisposable
         center.Publish(new GoodTimeToRateAppMessage());
         Assert.True(center.SaveDatabase());
 
-        var loaded = StartCenter();
+        var loaded = StartCenter(null, "All", "Newest");
 
         var newest = Assert.Single(loaded.ReadMessage(Topic, "Newest")!);
         var all = loaded.ReadMessage(Topic, "All")!;

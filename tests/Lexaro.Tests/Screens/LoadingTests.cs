@@ -28,7 +28,6 @@ public sealed class LoadingTests
 
     private void Install(string? configFolder = null, string? analyticsFolder = null)
     {
-        Lexaro.Messages.EventExecutor.RunQueued();
         LexaroApp.Install(Host, new LexaroOptions
         {
             AssetsFolder = Assets,
@@ -55,10 +54,16 @@ public sealed class LoadingTests
         // The analytics check never answers: the test finishes the services itself, all at once,
         // in the frame after the wanted number of passes.
         OrvelSDK.instance!.m_AnalyticsDependencyCheck = () => new TaskCompletionSource<AnalyticsDependencyStatus>().Task;
-        var beforeHook = AdManager.gameAudioController;
 
         _game.Frame(); // the scene loads
         var loading = Screen;
+        bool audioConnected = false;
+        var connect = loading.m_OnAudioConnected;
+        loading.m_OnAudioConnected = () =>
+        {
+            connect?.Invoke();
+            audioConnected = true;
+        };
         _game.Frame(); // its first frame: every block hidden
         Assert.Equal(LoadingScreenTemplate.BLOCK_COUNT, loading.totalSteps);
         Assert.Equal(0, Visible(loading));
@@ -80,7 +85,7 @@ public sealed class LoadingTests
             if (finishAt < 0 && passes > 8 && firstSeen[7] is { } eighth) finishAt = eighth + (passes - 8);
             if (frame == finishAt) OrvelSDK.instance!.InitializeNow();
             if (startedFrame < 0 && OrvelSDK.instance!.isInitialized) (startedFrame, atStart) = (frame, visible);
-            if (audioAt < 0 && !ReferenceEquals(AdManager.gameAudioController, beforeHook)) (audioAt, atAudio) = (frame, visible);
+            if (audioAt < 0 && audioConnected) (audioAt, atAudio) = (frame, visible);
             if (managerAt < 0 && GameManager.instance?.IsLiveIn(Host) == true) (managerAt, atManager) = (frame, visible);
             if (startedFrame < 0) Assert.True(visible <= loading.totalSteps - 2, $"{visible} blocks before the services were up");
         }
@@ -128,7 +133,6 @@ public sealed class LoadingTests
 
         // The next start of the game, on the same settings.
         var next = new HeadlessGame(localNow: new DateTime(2026, 1, 5, 9, 30, 0));
-        Lexaro.Messages.EventExecutor.RunQueued();
         LexaroApp.Install(next.Host, new LexaroOptions
         {
             AssetsFolder = Assets,

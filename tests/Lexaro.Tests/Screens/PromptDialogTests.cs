@@ -31,7 +31,6 @@ public sealed class PromptDialogTests : IDisposable
 
     public void Dispose()
     {
-        OrvelSettings.Configure(Assets, null);
         _config.Dispose();
     }
 
@@ -89,7 +88,7 @@ public sealed class PromptDialogTests : IDisposable
     public void Rate_dialog_shows_once_whatever_the_answer(bool rate, string? ownRateUrl, string? opened)
     {
         if (ownRateUrl != null) File.WriteAllText(Path.Combine(_config.Path, OrvelSettings.FILE_NAME), $$"""{ "rateUrl": "{{ownRateUrl}}" }""");
-        OrvelSettings.Configure(Assets, _config.Path);
+        Lexaro.Tests.Services.SettingsHost.Use(Assets, _config.Path, _game.Host);
         var urls = new RecordingUrlOpener();
         Utility.Platform = new PlatformServices { Urls = urls };
         Assert.True(LikeGameDialog.CanShowLikeGameDialog());

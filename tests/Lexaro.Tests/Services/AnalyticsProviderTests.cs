@@ -14,12 +14,11 @@ public sealed class AnalyticsProviderTests : IDisposable
     public AnalyticsProviderTests()
     {
         File.WriteAllText(Path.Combine(_assets.Path, OrvelSettings.FILE_NAME), """{ "attributionDevKey": "fixture-dev-key" }""");
-        OrvelSettings.Configure(_assets.Path, null);
+        SettingsHost.Use(_assets.Path, null);
     }
 
     public void Dispose()
     {
-        OrvelSettings.Configure(Path.Combine(AppContext.BaseDirectory, "assets"), null);
         _assets.Dispose();
     }
 
@@ -110,6 +109,7 @@ public sealed class AnalyticsProviderTests : IDisposable
     public void The_facade_drops_events_without_a_provider_and_before_the_provider_is_initialised()
     {
         var game = new HeadlessGame();
+        SettingsHost.Use(_assets.Path, null, game.Host);
         var provider = Provider();
 
         SendOneOfEach(); // no provider on this host (an earlier host's one may linger)
@@ -134,6 +134,7 @@ public sealed class AnalyticsProviderTests : IDisposable
     public void The_first_provider_keeps_the_facade_and_a_later_one_stays_alive_beside_it()
     {
         var game = new HeadlessGame();
+        SettingsHost.Use(_assets.Path, null, game.Host);
         var first = game.Host.AddRoot(new SceneObject("OrvelSDK")).AddComponent(Provider());
         var second = game.Host.AddRoot(new SceneObject("Other")).AddComponent(new DummyAnalyticsProvider());
         first.Initialize(0);
@@ -154,6 +155,7 @@ public sealed class AnalyticsProviderTests : IDisposable
     public void The_dropping_provider_counts_as_initialised_and_sends_nothing()
     {
         var game = new HeadlessGame();
+        SettingsHost.Use(_assets.Path, null, game.Host);
         var provider = game.Host.AddRoot(new SceneObject("OrvelSDK")).AddComponent(new DummyAnalyticsProvider());
         provider.Initialize(0);
 

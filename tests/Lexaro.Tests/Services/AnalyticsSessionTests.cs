@@ -20,7 +20,6 @@ public sealed class AnalyticsSessionTests : IDisposable
 
     public void Dispose()
     {
-        OrvelSettings.Configure(ShippedAssets, null);
         _state.Dispose();
         _config.Dispose();
     }
@@ -118,7 +117,7 @@ public sealed class AnalyticsSessionTests : IDisposable
     {
         using var log = Lexaro.Engine.Diagnostics.Log.BeginCapture();
         using var noAssets = new TempFolder();
-        var services = OrvelServices.Install(_game.Host, noAssets.Path, null, _state.Path);
+        var services = ServicesRootSetup.Install(_game.Host, noAssets.Path, null, _state.Path);
 
         GameAnalytics.LogAdEvent(BaseAnalyticsProvider.EVENT_NAME_LOADRESULT, Packed("InterstitialAd", OrvelSettings.MediationAdAndroid.InterstitialId, "Interstitial", "OK"));
         services.Close();

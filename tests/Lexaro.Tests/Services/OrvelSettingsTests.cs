@@ -30,7 +30,6 @@ public sealed class OrvelSettingsTests : IDisposable
 
     public void Dispose()
     {
-        OrvelSettings.Configure(ShippedAssets, null);
         _assets.Dispose();
         _config.Dispose();
     }
@@ -39,7 +38,7 @@ public sealed class OrvelSettingsTests : IDisposable
     public void The_shipped_file_sets_keys_and_the_main_ad_units_and_leaves_untouched_records_at_their_defaults()
     {
         using var log = Log.BeginCapture();
-        OrvelSettings.Configure(ShippedAssets, null);
+        SettingsHost.Use(ShippedAssets, null);
 
         Assert.NotEqual("", OrvelSettings.AttributionDevKey);
         Assert.NotEqual("", OrvelSettings.MediationSDKKey);
@@ -70,7 +69,7 @@ public sealed class OrvelSettingsTests : IDisposable
     public void Fields_missing_from_a_file_keep_their_defaults_and_a_null_reads_as_its_default()
     {
         File.WriteAllText(ShippedFile, """{ "mediationAdAndroid": { "RewardId": "r1", "Banner1Id": null }, "mediationSDKKey": null }""");
-        OrvelSettings.Configure(_assets.Path, null);
+        SettingsHost.Use(_assets.Path, null);
 
         Assert.Equal(new AdUnit { RewardId = "r1" }, OrvelSettings.MediationAdAndroid);
         Assert.Equal("", OrvelSettings.MediationSDKKey);
@@ -83,7 +82,7 @@ public sealed class OrvelSettingsTests : IDisposable
         File.WriteAllText(ShippedFile, Fixture);
         File.WriteAllText(OverrideFile, """{ "analytics": "off", "mediationAdAndroid": { "RewardId": "own_reward" } }""");
         using var log = Log.BeginCapture();
-        OrvelSettings.Configure(_assets.Path, _config.Path);
+        SettingsHost.Use(_assets.Path, _config.Path);
 
         Assert.Equal(OrvelSettings.ANALYTICS_OFF, OrvelSettings.Analytics);
         Assert.Equal(DevKey, OrvelSettings.AttributionDevKey);
@@ -96,7 +95,7 @@ public sealed class OrvelSettingsTests : IDisposable
     {
         File.WriteAllText(ShippedFile, Fixture);
         File.WriteAllText(OverrideFile, """{ "AttributionDevKey": "own", "MediationAdAndroid": { "interstitialid": "own_i" } }""");
-        OrvelSettings.Configure(_assets.Path, _config.Path);
+        SettingsHost.Use(_assets.Path, _config.Path);
 
         Assert.Equal("own", OrvelSettings.AttributionDevKey);
         Assert.Equal("own_i", OrvelSettings.MediationAdAndroid.InterstitialId);
@@ -123,7 +122,7 @@ public sealed class OrvelSettingsTests : IDisposable
     {
         Prepare(ShippedFile, fault, content);
         using var log = Log.BeginCapture();
-        OrvelSettings.Configure(_assets.Path, null);
+        SettingsHost.Use(_assets.Path, null);
 
         ReadEverything();
         ReadEverything(); // read again: still one warning, the settings are kept for the run
@@ -144,7 +143,7 @@ public sealed class OrvelSettingsTests : IDisposable
         File.WriteAllText(ShippedFile, Fixture);
         Prepare(OverrideFile, fault, content);
         using var log = Log.BeginCapture();
-        OrvelSettings.Configure(_assets.Path, _config.Path);
+        SettingsHost.Use(_assets.Path, _config.Path);
 
         ReadEverything();
 
@@ -172,7 +171,7 @@ public sealed class OrvelSettingsTests : IDisposable
     {
         File.WriteAllText(ShippedFile, json);
         using var log = Log.BeginCapture();
-        OrvelSettings.Configure(_assets.Path, null);
+        SettingsHost.Use(_assets.Path, null);
 
         Assert.Equal(analytics, OrvelSettings.Analytics);
         Assert.Equal(provider, OrvelSettings.AdProvider);
@@ -192,7 +191,7 @@ public sealed class OrvelSettingsTests : IDisposable
         File.WriteAllText(ShippedFile, Fixture);
         File.WriteAllText(OverrideFile, json);
         using var log = Log.BeginCapture();
-        OrvelSettings.Configure(_assets.Path, _config.Path);
+        SettingsHost.Use(_assets.Path, _config.Path);
 
         Assert.Equal(rateUrl, OrvelSettings.RateUrl);
         var warnings = log.Messages(LogLevel.Warning).ToList();
@@ -201,18 +200,18 @@ public sealed class OrvelSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Settings_are_loaded_on_first_read_and_kept_until_configured_again()
+    public void Settings_are_read_when_registered_and_kept_until_registered_again()
     {
         File.WriteAllText(ShippedFile, """{ "mediationSDKKey": "first" }""");
-        OrvelSettings.Configure(_assets.Path, null);
+        SettingsHost.Use(_assets.Path, null);
         File.WriteAllText(ShippedFile, """{ "mediationSDKKey": "second" }""");
 
-        Assert.Equal("second", OrvelSettings.MediationSDKKey); // not read before this
+        Assert.Equal("first", OrvelSettings.MediationSDKKey); // read when registered
         File.WriteAllText(ShippedFile, """{ "mediationSDKKey": "third" }""");
-        Assert.Equal("second", OrvelSettings.MediationSDKKey);
+        Assert.Equal("first", OrvelSettings.MediationSDKKey);
         Assert.Same(OrvelSettings.instance, OrvelSettings.instance);
 
-        OrvelSettings.Configure(_assets.Path, null);
+        SettingsHost.Use(_assets.Path, null);
         Assert.Equal("third", OrvelSettings.MediationSDKKey);
     }
 
@@ -224,7 +223,7 @@ public sealed class OrvelSettingsTests : IDisposable
         File.WriteAllText(OverrideFile, "{ \"mediationSDKKey\": " + MediationKey + " }");
         using var events = new TempFolder();
         using var log = Log.BeginCapture();
-        OrvelSettings.Configure(_assets.Path, _config.Path);
+        SettingsHost.Use(_assets.Path, _config.Path);
 
         ReadEverything();
         var texts = new[] { OrvelSettings.instance.ToString(), $"{OrvelSettings.instance}" };

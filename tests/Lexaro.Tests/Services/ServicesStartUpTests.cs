@@ -35,16 +35,14 @@ public sealed class ServicesStartUpTests : IDisposable
 
     public void Dispose()
     {
-        OrvelSettings.Configure(Assets, null);
         _state.Dispose();
     }
 
     /// <summary>The root as the loading screen finds it: created, nothing started.</summary>
     private OrvelSDK CreateRoot(Func<Task<AnalyticsDependencyStatus>> check, string? analyticsFolder = null)
     {
-        EventExecutor.RunQueued();
         LexaroApp.RegisterTemplates(Host);
-        OrvelServices.Install(Host, Assets, PlaceholderAds.ConfigFolder, analyticsFolder, startNow: false);
+        ServicesRootSetup.Install(Host, Assets, PlaceholderAds.ConfigFolder, analyticsFolder, startNow: false);
         var sdk = OrvelSDK.instance!;
         Assert.True(sdk.IsLiveIn(Host));
         sdk.m_AnalyticsDependencyCheck = check;
@@ -128,9 +126,8 @@ public sealed class ServicesStartUpTests : IDisposable
         Assert.IsType<DummyAnalyticsProvider>(GameAnalytics.instance);
 
         var next = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
-        EventExecutor.RunQueued();
         LexaroApp.RegisterTemplates(next.Host);
-        var services = OrvelServices.Install(next.Host, Assets, PlaceholderAds.ConfigFolder, _state.Path, startNow: false);
+        var services = ServicesRootSetup.Install(next.Host, Assets, PlaceholderAds.ConfigFolder, _state.Path, startNow: false);
         var sdk = OrvelSDK.instance!;
         Assert.NotSame(failing, sdk);
         next.Host.Routines.Start(next.Host.AddRoot(new SceneObject("Owner")), sdk.InitializeSDK());
@@ -146,20 +143,21 @@ public sealed class ServicesStartUpTests : IDisposable
     public void Events_before_analytics_starts_wait_and_past_the_backlog_the_oldest_go_with_one_warning_counting_them()
     {
         using var log = Log.BeginCapture();
-        EventExecutor.RunQueued();
         LexaroApp.RegisterTemplates(Host);
-        var services = OrvelServices.Install(Host, Assets, PlaceholderAds.ConfigFolder, _state.Path, startNow: false);
+        var services = ServicesRootSetup.Install(Host, Assets, PlaceholderAds.ConfigFolder, _state.Path, startNow: false);
         var sdk = OrvelSDK.instance!;
         var ready = new TaskCompletionSource<AnalyticsDependencyStatus>();
         sdk.m_AnalyticsDependencyCheck = () => ready.Task;
         StartOnSceneObject(sdk);
         _game.Run(0.5);
 
-        // Three more than the backlog holds, from a worker thread; the ads add theirs once the check answers.
+        // Three more than the backlog holds, from a worker thread (through the route taken on the
+        // main thread, as the ads' callbacks do); the ads add theirs once the check answers.
         int early = AnalyticsBacklog.CAPACITY + 3;
+        var analytics = Host.Get<AnalyticsRoute>();
         var worker = new Thread(() =>
         {
-            for (int i = 0; i < early; i++) GameAnalytics.LogEvent("Early", "n", i);
+            for (int i = 0; i < early; i++) analytics.LogEvent("Early", "n", i);
         });
         worker.Start();
         worker.Join();
@@ -195,7 +193,7 @@ public sealed class ServicesStartUpTests : IDisposable
         Assert.NotNull(audio);
 
         SDKLoader.OnBeforeSceneLoadRuntimeMethod(Host);
-        var duplicate = Host.Roots.Last(r => r.Name == OrvelServices.ROOT_NAME);
+        var duplicate = Host.Roots.Last(r => r.Name == ServicesRootSetup.ROOT_NAME);
         _game.Frame();
         Assert.True(duplicate.IsDestroyed);
         Assert.Same(sdk, OrvelSDK.instance);
@@ -214,7 +212,6 @@ public sealed class ServicesStartUpTests : IDisposable
     {
         var settings = new MemorySettingsStore();
         settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-        EventExecutor.RunQueued();
         LexaroApp.Install(Host, new LexaroOptions { AssetsFolder = Assets, Settings = settings, SaveFiles = new MemorySaveFiles(), ConfigFolder = PlaceholderAds.ConfigFolder });
         _game.Run(0.5);
         var social = OrvelSDK.instance!.GetComponent<WindowSocialSdk>()!;

@@ -52,11 +52,12 @@ public sealed class HomeScreen : BaseUI
 
     protected override IReadOnlyList<Button>? tabOrder => [m_DailyWordButton.button, m_LevelModeButton.button, m_ArchiveButton, .. m_OtherButtons];
 
-    /// <summary>Subscribes the home screen to the rate message. Runs once per run, before the first scene.</summary>
-    public static void RegisterMessageCenter()
+    /// <summary>Subscribes the home screen to the rate message in <paramref name="host"/>. Runs once per host, before the first scene.</summary>
+    public static void RegisterMessageCenter(GameHost host)
     {
-        if (MessageCenter.IsSubscribed(GoodTimeToRateAppMessage.TOPIC_NAME, SUBSCRIBE_ID)) return;
-        MessageCenter.RegisterSubscriber(GoodTimeToRateAppMessage.TOPIC_NAME, SUBSCRIBE_ID);
+        var messages = MessageStore.Of(host);
+        if (messages.IsSubscribed(GoodTimeToRateAppMessage.TOPIC_NAME, SUBSCRIBE_ID)) return;
+        messages.RegisterSubscriber(GoodTimeToRateAppMessage.TOPIC_NAME, SUBSCRIBE_ID);
     }
 
     /// <summary>

@@ -78,9 +78,8 @@ public sealed class Loading : Component
         }
         yield return RevealBlocks(servicesShare - step);
 
-        // The audio manager is reached through the adapter that counts ads on screen, so an ad's end
-        // puts back the player's own choice ("♪ Off" stays off) rather than switching sound on.
-        AdManager.gameAudioController = new AdGameAudio(() => OrvelSDK.Audio is { } audio && audio.IsLiveIn(Host) ? audio : null);
+        // Ads reach the audio manager through the adapter registered at install, which counts ads on
+        // screen, so an ad's end puts back the player's own choice ("♪ Off" stays off).
         m_OnAudioConnected?.Invoke();
         yield return RevealBlocks(1);
 

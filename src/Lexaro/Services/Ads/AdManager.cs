@@ -1,3 +1,4 @@
+using Lexaro.Engine;
 using Lexaro.Engine.Events;
 using Lexaro.Util;
 
@@ -5,9 +6,10 @@ namespace Lexaro.Services.Ads;
 
 /// <summary>
 /// The one door through which the game asks for ads: interstitials, rewarded videos and the banner.
-/// Every request goes to the provider in <see cref="instance"/>; while there is none, or it is not
-/// initialised, show requests fail at once (inside the call) and banner and mute requests are
-/// ignored; nothing is queued for later. Main thread only.
+/// Every member is a door to the host running on the calling thread: requests go to its provider
+/// (<see cref="instance"/>), and the events are its <see cref="AdEvents"/>. While there is no
+/// provider, or it is not initialised, show requests fail at once (inside the call) and banner and
+/// mute requests are ignored; nothing is queued for later. Main thread only.
 /// <para>
 /// Subscribe to the events of a flow first, then call the show operation: the listeners belong to
 /// that one flow and are removed when it ends (see <see cref="BaseAdSdkProvider"/>).
@@ -15,8 +17,8 @@ namespace Lexaro.Services.Ads;
 /// </summary>
 public static class AdManager
 {
-    /// <summary>The provider in use: the first one created on the services root; it lives for the run.</summary>
-    public static BaseAdSdkProvider? instance { get; private set; }
+    /// <summary>The provider in use: the first one created in the current host; it lives for the run.</summary>
+    public static BaseAdSdkProvider? instance => GameHost.Current?.Find<BaseAdSdkProvider>();
 
     public static GameEvent OnInstertitialAdDisplay => BaseAdSdkProvider.OnInstertitialAdDisplay;
     public static GameEvent OnInterstitialAdClose => BaseAdSdkProvider.OnInterstitialAdClose;
@@ -26,15 +28,11 @@ public static class AdManager
     public static GameEvent OnRewardAdFailedDisplay => BaseAdSdkProvider.OnRewardAdFailedDisplay;
 
     /// <summary>The game's audio that ads mute; see <see cref="BaseAdSdkProvider.gameAudioController"/>.</summary>
-    public static IGameAudioController? gameAudioController
-    {
-        get => BaseAdSdkProvider.gameAudioController;
-        set => BaseAdSdkProvider.gameAudioController = value;
-    }
+    public static IGameAudioController? gameAudioController => BaseAdSdkProvider.gameAudioController;
 
-    public static bool IsInitialized() => instance != null && instance.IsSDKInitialized();
+    public static bool IsInitialized() => instance is { } provider && provider.IsSDKInitialized();
 
-    public static bool IsInterstitialAdReady() => IsInitialized() && instance!.CheckIsInterstitialAdReady();
+    public static bool IsInterstitialAdReady() => instance is { } provider && provider.IsSDKInitialized() && provider.CheckIsInterstitialAdReady();
 
     /// <summary>Shows an interstitial, or raises <see cref="OnInterstitialAdFailedDisplay"/> before returning when none is ready.</summary>
     public static void ShowInterstitialAd(string adPlacement)
@@ -43,7 +41,7 @@ public static class AdManager
         else BaseAdSdkProvider.FireInterstitialAdFailedDisplayEvent();
     }
 
-    public static bool IsRewardAdReady() => IsInitialized() && instance!.CheckIsRewardAdReady();
+    public static bool IsRewardAdReady() => instance is { } provider && provider.IsSDKInitialized() && provider.CheckIsRewardAdReady();
 
     /// <summary>
     /// Shows a rewarded video, or, when none is ready, shows the unable-to-play toast and raises
@@ -69,20 +67,5 @@ public static class AdManager
     public static void SetAdMuted(bool muted)
     {
         if (IsInitialized()) instance!.DoSetAdMuted(muted);
-    }
-
-    /// <summary>Called when a provider is created; false when another live provider holds the place.</summary>
-    internal static bool Claim(BaseAdSdkProvider provider)
-    {
-        var current = instance;
-        // One left behind by an earlier host (tests build hosts one after another) gives way.
-        if (current != null && !ReferenceEquals(current, provider) && current.IsLiveIn(provider.Host)) return false;
-        instance = provider;
-        return true;
-    }
-
-    internal static void Release(BaseAdSdkProvider provider)
-    {
-        if (ReferenceEquals(instance, provider)) instance = null;
     }
 }

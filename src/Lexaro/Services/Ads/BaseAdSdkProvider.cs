@@ -8,8 +8,8 @@ using Lexaro.Util;
 namespace Lexaro.Services.Ads;
 
 /// <summary>
-/// What every ad provider implements, and what all of them share: the six app-wide ad events, the
-/// game-audio mute, the two messages of the rewarded flow and the ad analytics vocabulary.
+/// What every ad provider implements, and what all of them share: the host's six ad events
+/// (<see cref="AdEvents"/>), the game-audio mute, the two messages of the rewarded flow and the ad analytics vocabulary.
 /// <para>
 /// Listeners are one-shot per ad flow: the caller subscribes to the events of a flow, then asks
 /// <see cref="AdManager"/> to show the ad. A display event clears only its own listeners; a close or
@@ -19,7 +19,7 @@ namespace Lexaro.Services.Ads;
 /// whenever a flow that muted ends, by closing or by failing after it came on screen.
 /// </para>
 /// <para>
-/// The provider on the services root is the one <see cref="AdManager"/> forwards to; the settings
+/// The first provider created in a host is the one <see cref="AdManager"/> forwards to; the settings
 /// pick its class at start-up (<see cref="AdProviderFactory"/>).
 /// </para>
 /// </summary>
@@ -28,26 +28,35 @@ public abstract class BaseAdSdkProvider : Component
     public const string MESSAGE_REWARD_UNAVAILABLE = "Sorry! We're unable to play video for now, please check your network and try again later.";
     public const string MESSAGE_REWARD_SKIPPED = "Oops...You skipped the video and didn't get the reward this time :-(";
 
+    private AdEvents? _events;
+    private AnalyticsRoute? _analytics;
+
+    // The static members are doors to the host running on the calling thread, for main-thread
+    // callers; the provider itself raises the events of its own host.
+
     /// <summary>An interstitial has appeared on screen.</summary>
-    public static readonly GameEvent OnInstertitialAdDisplay = new();
+    public static GameEvent OnInstertitialAdDisplay => CurrentEvents().OnInstertitialAdDisplay;
 
     /// <summary>The player closed an interstitial.</summary>
-    public static readonly GameEvent OnInterstitialAdClose = new();
+    public static GameEvent OnInterstitialAdClose => CurrentEvents().OnInterstitialAdClose;
 
     /// <summary>An interstitial could not be shown (not ready, or it failed on screen).</summary>
-    public static readonly GameEvent OnInterstitialAdFailedDisplay = new();
+    public static GameEvent OnInterstitialAdFailedDisplay => CurrentEvents().OnInterstitialAdFailedDisplay;
 
     /// <summary>A rewarded video has appeared on screen.</summary>
-    public static readonly GameEvent OnRewardAdDisplay = new();
+    public static GameEvent OnRewardAdDisplay => CurrentEvents().OnRewardAdDisplay;
 
     /// <summary>A rewarded video closed; the argument says whether the reward was earned.</summary>
-    public static readonly RewardAdCloseEvent OnRewardAdClose = new();
+    public static RewardAdCloseEvent OnRewardAdClose => CurrentEvents().OnRewardAdClose;
 
     /// <summary>A rewarded video could not be shown (not ready, or it failed on screen).</summary>
-    public static readonly GameEvent OnRewardAdFailedDisplay = new();
+    public static GameEvent OnRewardAdFailedDisplay => CurrentEvents().OnRewardAdFailedDisplay;
 
-    /// <summary>The game's audio, muted while an ad is on screen; null until start-up connects it.</summary>
-    public static IGameAudioController? gameAudioController;
+    /// <summary>The current host's game audio, muted while an ad is on screen; null until start-up registers it.</summary>
+    public static IGameAudioController? gameAudioController => GameHost.Current?.Find<IGameAudioController>();
+
+    /// <summary>The ad events of this provider's host; taken when the provider is created.</summary>
+    protected AdEvents Events => _events ?? throw new InvalidOperationException($"{GetType().Name} raises ad events only once it is created in a host.");
 
     /// <summary>Starts the provider; called once at start-up.</summary>
     public abstract void Initialize(BasePrivacyPolicy privacyPolicy);
@@ -71,83 +80,47 @@ public abstract class BaseAdSdkProvider : Component
     /// <summary>Mutes or unmutes the ads' own sound.</summary>
     public abstract void DoSetAdMuted(bool muted);
 
-    /// <summary>Mutes or unmutes the game through <see cref="gameAudioController"/>; nothing while none is connected.</summary>
-    public void DoSetGameMuted(bool muted) => gameAudioController?.SetGameMute(muted);
+    /// <summary>Mutes or unmutes the game through the host's <see cref="IGameAudioController"/>; nothing while none is registered. Main thread.</summary>
+    public void DoSetGameMuted(bool muted) => Find<IGameAudioController>()?.SetGameMute(muted);
 
-    public static void FireInterstitialAdDisplayEvent()
-    {
-        OnInstertitialAdDisplay.Invoke();
-        OnInstertitialAdDisplay.RemoveAllListeners();
-    }
+    public static void FireInterstitialAdDisplayEvent() => CurrentEvents().FireInterstitialAdDisplayEvent();
 
-    public static void FireInterstitialAdFailedDisplayEvent()
-    {
-        OnInterstitialAdFailedDisplay.Invoke();
-        ClearInterstitialListeners();
-    }
+    public static void FireInterstitialAdFailedDisplayEvent() => CurrentEvents().FireInterstitialAdFailedDisplayEvent();
 
-    public static void FireInterstitialCloseEvent()
-    {
-        OnInterstitialAdClose.Invoke();
-        ClearInterstitialListeners();
-    }
+    public static void FireInterstitialCloseEvent() => CurrentEvents().FireInterstitialCloseEvent();
 
-    public static void FireRewardAdDisplayEvent()
-    {
-        OnRewardAdDisplay.Invoke();
-        OnRewardAdDisplay.RemoveAllListeners();
-    }
+    public static void FireRewardAdDisplayEvent() => CurrentEvents().FireRewardAdDisplayEvent();
 
     /// <summary>Tells the player the video cannot play, then ends the rewarded flow as failed.</summary>
-    public static void FireRewardAdFailedDisplayEvent()
-    {
-        Toast.ShowMessage(MESSAGE_REWARD_UNAVAILABLE);
-        OnRewardAdFailedDisplay.Invoke();
-        ClearRewardListeners();
-    }
+    public static void FireRewardAdFailedDisplayEvent() => CurrentEvents().FireRewardAdFailedDisplayEvent();
 
     /// <summary>Ends the rewarded flow; a video closed without the reward first tells the player so.</summary>
-    public static void FireRewardAdCloseEvent(bool rewarded)
-    {
-        if (!rewarded) Toast.ShowMessage(MESSAGE_REWARD_SKIPPED);
-        OnRewardAdClose.Invoke(rewarded);
-        ClearRewardListeners();
-    }
+    public static void FireRewardAdCloseEvent(bool rewarded) => CurrentEvents().FireRewardAdCloseEvent(rewarded);
 
-    private static void ClearInterstitialListeners()
-    {
-        OnInstertitialAdDisplay.RemoveAllListeners();
-        OnInterstitialAdFailedDisplay.RemoveAllListeners();
-        OnInterstitialAdClose.RemoveAllListeners();
-    }
+    private static AdEvents CurrentEvents() =>
+        AdEvents.Of(GameHost.Current ?? throw new InvalidOperationException("No host runs on this thread, so there are no ad events to use."));
 
-    private static void ClearRewardListeners()
-    {
-        OnRewardAdDisplay.RemoveAllListeners();
-        OnRewardAdFailedDisplay.RemoveAllListeners();
-        OnRewardAdClose.RemoveAllListeners();
-    }
-
-    // The logging operations may be called from any thread: they only hand events to analytics.
+    // The logging operations may be called from any thread once the provider is created: they only
+    // hand events to the analytics route of the provider's host, taken on the main thread.
 
     /// <param name="adUnitName">The unit's analytics name; it becomes the event's placement.</param>
-    public static void LogEventAdLoaded(string adUnitId, string adUnitName, string adType, bool success, string? message, string adProvider) =>
+    public void LogEventAdLoaded(string adUnitId, string adUnitName, string adType, bool success, string? message, string adProvider) =>
         LogAdResult(BaseAnalyticsProvider.EVENT_NAME_LOADRESULT, adUnitId, adUnitName, adType, success, message, adProvider, success ? "_LoadSucceed" : "_LoadFailed");
 
-    public static void LogEventAdDisplayed(string adUnitId, string adUnitName, string adType, bool success, string? message, string adProvider) =>
+    public void LogEventAdDisplayed(string adUnitId, string adUnitName, string adType, bool success, string? message, string adProvider) =>
         LogAdResult(BaseAnalyticsProvider.EVENT_NAME_SHOWRESULT, adUnitId, adUnitName, adType, success, message, adProvider, success ? "_ShowSucceed" : "_ShowFailed");
 
     /// <summary>A click is a click: the plain event ends in "_Clicked" whatever <paramref name="success"/> says.</summary>
-    public static void LogEventAdClicked(string adUnitId, string adUnitName, string adType, bool success, string? message, string adProvider) =>
+    public void LogEventAdClicked(string adUnitId, string adUnitName, string adType, bool success, string? message, string adProvider) =>
         LogAdResult(BaseAnalyticsProvider.EVENT_NAME_CLICK, adUnitId, adUnitName, adType, success, message, adProvider, "_Clicked");
 
-    public static void LogEventAdRewarded(string adUnitId, string adUnitName, string adType, bool success, string? message, string adProvider) =>
+    public void LogEventAdRewarded(string adUnitId, string adUnitName, string adType, bool success, string? message, string adProvider) =>
         LogAdResult(BaseAnalyticsProvider.EVENT_NAME_REWARD, adUnitId, adUnitName, adType, success, message, adProvider, success ? "_RewardSucceed" : "_RewardFailed");
 
-    public static void LogEventRequestLoadAd(string adUnitId, bool success, string? errorMsg, string adProvider) =>
+    public void LogEventRequestLoadAd(string adUnitId, bool success, string? errorMsg, string adProvider) =>
         LogRequest(BaseAnalyticsProvider.EVENT_NAME_LOADREQ, "_reqLoad_", adUnitId, success, errorMsg, adProvider);
 
-    public static void LogEventRequestShowAd(string adUnitId, bool success, string? errorMsg, string adProvider) =>
+    public void LogEventRequestShowAd(string adUnitId, bool success, string? errorMsg, string adProvider) =>
         LogRequest(BaseAnalyticsProvider.EVENT_NAME_SHOWREQ, "_reqShow_", adUnitId, success, errorMsg, adProvider);
 
     /// <summary>
@@ -169,13 +142,14 @@ public abstract class BaseAdSdkProvider : Component
         return param;
     }
 
-    private static void LogAdResult(string eventName, string adUnitId, string adUnitName, string adType, bool success, string? message, string adProvider, string suffix)
+    private void LogAdResult(string eventName, string adUnitId, string adUnitName, string adType, bool success, string? message, string adProvider, string suffix)
     {
-        GameAnalytics.LogAdEvent(eventName, PackParamForAdEvent(adUnitId, adUnitName, adProvider, adType, success, message));
-        GameAnalytics.LogEvent(adProvider + "_" + adType + suffix);
+        var analytics = Analytics();
+        analytics.LogAdEvent(eventName, PackParamForAdEvent(adUnitId, adUnitName, adProvider, adType, success, message));
+        analytics.LogEvent(adProvider + "_" + adType + suffix);
     }
 
-    private static void LogRequest(string eventName, string infix, string adUnitId, bool success, string? errorMsg, string adProvider)
+    private void LogRequest(string eventName, string infix, string adUnitId, bool success, string? errorMsg, string adProvider)
     {
         var param = new Dictionary<string, string>(3)
         {
@@ -183,17 +157,27 @@ public abstract class BaseAdSdkProvider : Component
             [BaseAnalyticsProvider.EVENT_TAG_RESULT] = Result(success),
         };
         if (!string.IsNullOrEmpty(errorMsg)) param[BaseAnalyticsProvider.EVENT_TAG_MESSAGE] = errorMsg;
-        GameAnalytics.LogAdEvent(eventName, param);
-        GameAnalytics.LogEvent(adProvider + infix + adUnitId + (success ? "_Succeed" : "_Failed"));
+        var analytics = Analytics();
+        analytics.LogAdEvent(eventName, param);
+        analytics.LogEvent(adProvider + infix + adUnitId + (success ? "_Succeed" : "_Failed"));
     }
 
     private static string Result(bool success) => success ? "OK" : "Error";
 
+    private AnalyticsRoute Analytics() => _analytics ?? throw new InvalidOperationException($"{GetType().Name} logs ad events only once it is created in a host.");
+
+    /// <summary>
+    /// Takes the host's ad events and analytics route (for callbacks on other threads), then claims
+    /// the host's provider slot: the first provider created in a host is the one <see cref="AdManager"/>
+    /// forwards to; a later one stays alive but is not asked for ads.
+    /// </summary>
     protected override void OnCreated()
     {
-        if (!AdManager.Claim(this)) return;
+        _events = AdEvents.Of(Host);
+        _analytics = AnalyticsRoute.Of(Host);
+        if (!Host.Services.TryAdd<BaseAdSdkProvider>(this)) return;
         if (Owner.Parent == null) Host.KeepAcrossLoads(Owner);
     }
 
-    protected override void OnDestroyed() => AdManager.Release(this);
+    protected override void OnDestroyed() => Host.Services.Remove<BaseAdSdkProvider>(this);
 }

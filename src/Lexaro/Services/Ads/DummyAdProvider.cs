@@ -17,7 +17,7 @@ namespace Lexaro.Services.Ads;
 public sealed class DummyAdProvider : BaseAdSdkProvider
 {
     /// <summary>The banner placeholder on screen, or null; one of an unloaded scene counts as none.</summary>
-    private static DummyBannerAdView? _dummyBanner;
+    private DummyBannerAdView? _dummyBanner;
 
     /// <summary>The source named in this provider's analytics events.</summary>
     public const string PROVIDER_NAME = "placeholder";
@@ -32,7 +32,7 @@ public sealed class DummyAdProvider : BaseAdSdkProvider
     /// <summary>Whether a rewarded video is ready once the provider has started; true unless a tester says otherwise.</summary>
     public bool rewardAdReady = true;
 
-    /// <summary>The banner placeholder on screen in this provider's host, if any.</summary>
+    /// <summary>The banner placeholder this provider put on screen, if it is still up.</summary>
     public DummyBannerAdView? currentBanner => IsLiveBanner(_dummyBanner) ? _dummyBanner : null;
 
     public override void Initialize(BasePrivacyPolicy privacyPolicy)
@@ -70,11 +70,11 @@ public sealed class DummyAdProvider : BaseAdSdkProvider
             DoSetGameMuted(false);
             bool failed = code == DummyInterstitialAdView.ResultCode.FailedDisplay;
             LogEventAdDisplayed(adPlacement, adPlacement, BaseAnalyticsProvider.ADTYPE_INTERSTITIAL, !failed, failed ? FAILED_MESSAGE : null, PROVIDER_NAME);
-            if (failed) FireInterstitialAdFailedDisplayEvent();
-            else FireInterstitialCloseEvent();
+            if (failed) Events.FireInterstitialAdFailedDisplayEvent();
+            else Events.FireInterstitialCloseEvent();
         });
         DoSetGameMuted(true);
-        FireInterstitialAdDisplayEvent();
+        Events.FireInterstitialAdDisplayEvent();
     }
 
     /// <summary>Puts up a rewarded card; the game stays muted until one of its buttons ends the flow.</summary>
@@ -90,15 +90,15 @@ public sealed class DummyAdProvider : BaseAdSdkProvider
             LogEventAdDisplayed(adPlacement, adPlacement, BaseAnalyticsProvider.ADTYPE_REWARD, !failed, failed ? FAILED_MESSAGE : null, PROVIDER_NAME);
             if (failed)
             {
-                FireRewardAdFailedDisplayEvent();
+                Events.FireRewardAdFailedDisplayEvent();
                 return;
             }
             bool rewarded = code == DummyRewardAdView.ResultCode.Rewarded;
             LogEventAdRewarded(adPlacement, adPlacement, BaseAnalyticsProvider.ADTYPE_REWARD, rewarded, null, PROVIDER_NAME);
-            FireRewardAdCloseEvent(rewarded);
+            Events.FireRewardAdCloseEvent(rewarded);
         });
         DoSetGameMuted(true);
-        FireRewardAdDisplayEvent();
+        Events.FireRewardAdDisplayEvent();
     }
 
     /// <summary>Shows the banner placeholder, or relabels the one already up.</summary>
@@ -125,7 +125,7 @@ public sealed class DummyAdProvider : BaseAdSdkProvider
     }
 
     private bool IsLiveBanner(DummyBannerAdView? banner) =>
-        banner != null && banner.IsLiveIn(Host) && !banner.Owner.IsDestroyPending;
+        banner is { IsLive: true } && !banner.Owner.IsDestroyPending;
 
     /// <summary>A card as a root that outlives scene loads: it stays up until a button ends its flow.</summary>
     private T Spawn<T>(string path) where T : DummyAdCardView

@@ -16,8 +16,8 @@ namespace Lexaro.Services.Ads;
 /// <para>
 /// Callbacks may arrive on any thread. Analytics, the retry counters, the reward flag and the
 /// immediate reloads happen on that thread; everything that touches listeners, toasts, audio,
-/// timers or <see cref="IsSDKInitialized"/> is queued to the <see cref="EventExecutor"/> and runs on
-/// the main thread in callback order.
+/// timers or <see cref="IsSDKInitialized"/> is queued to the host's <see cref="MainThreadQueue"/> and
+/// runs on the main thread in callback order.
 /// </para>
 /// <para>The SDK key and the unit ids are secrets of the build and are never logged.</para>
 /// </summary>
@@ -31,17 +31,22 @@ public sealed class MediationAdProvider : BaseAdSdkProvider
     /// <summary>The longest retry delay is 2 to this power, in seconds.</summary>
     public const int MAX_RETRY_EXPONENT = 6;
 
-    public static string SDK_KEY = "";
-    public static string NAME_ADUNIT_INTERSTITIAL = "";
-    public static string NAME_ADUNIT_REWARD = "";
-    public static string NAME_ADUNIT_BANNER = "";
-    public static string NAME_ADUNIT_INGAME_BANNER = "";
-    public static string ID_ADUNIT_INTERSTITIAL = "";
-    public static string ID_ADUNIT_REWARD = "";
-    public static string ID_ADUNIT_BANNER = "";
-    public static string ID_ADUNIT_INGAME_BANNER = "";
+    // The key and the units, read from the host's services settings when the provider starts.
+    public string SDK_KEY { get; private set; } = "";
+    public string NAME_ADUNIT_INTERSTITIAL { get; private set; } = "";
+    public string NAME_ADUNIT_REWARD { get; private set; } = "";
+    public string NAME_ADUNIT_BANNER { get; private set; } = "";
+    public string NAME_ADUNIT_INGAME_BANNER { get; private set; } = "";
+    public string ID_ADUNIT_INTERSTITIAL { get; private set; } = "";
+    public string ID_ADUNIT_REWARD { get; private set; } = "";
+    public string ID_ADUNIT_BANNER { get; private set; } = "";
+    public string ID_ADUNIT_INGAME_BANNER { get; internal set; } = "";
 
     private readonly MediationSdk _sdk;
+
+    // The host's queue for its main thread, taken when the provider is created: the SDK's callbacks
+    // run on threads that have no current host.
+    private MainThreadQueue? _mainThread;
 
     // Counted on the callback threads, which may be several.
     private int mLoadInterstitialAdRetryAttempt;
@@ -88,7 +93,8 @@ public sealed class MediationAdProvider : BaseAdSdkProvider
         _sdk.InitializeSdk();
     }
 
-    public static void LoadAdUnitIdFromOrvelSettings()
+    /// <summary>Reads the key and the units from the services settings of the host running on this thread. Main thread.</summary>
+    public void LoadAdUnitIdFromOrvelSettings()
     {
         SDK_KEY = OrvelSettings.MediationSDKKey;
         var units = OrvelSettings.MediationAdAndroid;
@@ -197,7 +203,7 @@ public sealed class MediationAdProvider : BaseAdSdkProvider
         mBannerCreated = false;
     }
 
-    private void _OnInitCompleted() => EventExecutor.ExecuteInUpdate(() =>
+    private void _OnInitCompleted() => MainThread.Post(() =>
     {
         InitializeInstertitialsAd();
         InitializeRewardAd();
@@ -209,11 +215,19 @@ public sealed class MediationAdProvider : BaseAdSdkProvider
     private void ScheduleReload(Action load, int attempt)
     {
         float delay = RetryDelaySeconds(attempt);
-        EventExecutor.ExecuteInUpdate(() =>
+        MainThread.Post(() =>
         {
             // A provider torn down with its host has no frames left to wait on.
-            if (IsLiveIn(Host)) StartRoutine(Utility.DelayRun(load, delay));
+            if (IsLive) StartRoutine(Utility.DelayRun(load, delay));
         });
+    }
+
+    private MainThreadQueue MainThread => _mainThread ?? throw new InvalidOperationException("The mediation provider takes SDK callbacks only once it is created in a host.");
+
+    protected override void OnCreated()
+    {
+        _mainThread = MainThreadQueue.Of(Host);
+        base.OnCreated();
     }
 
     private static string Code(MediationError error) => error.Code.ToString(CultureInfo.InvariantCulture);
@@ -233,21 +247,21 @@ public sealed class MediationAdProvider : BaseAdSdkProvider
     private void _OnInterstitialDisplayEvent(string adUnitId)
     {
         LogEventAdDisplayed(adUnitId, NAME_ADUNIT_INTERSTITIAL, BaseAnalyticsProvider.ADTYPE_INTERSTITIAL, true, null, SDK_NAME);
-        EventExecutor.ExecuteInUpdate(() =>
+        MainThread.Post(() =>
         {
             if (!_interstitialMuted) DoSetGameMuted(true);
             _interstitialMuted = true;
-            FireInterstitialAdDisplayEvent();
+            Events.FireInterstitialAdDisplayEvent();
         });
     }
 
     private void _OnInterstitialFailedToDisplayEvent(string adUnitId, MediationError error)
     {
         LogEventAdDisplayed(adUnitId, NAME_ADUNIT_INTERSTITIAL, BaseAnalyticsProvider.ADTYPE_INTERSTITIAL, false, "Failed to display interstitial ad with error code:" + Code(error), SDK_NAME);
-        EventExecutor.ExecuteInUpdate(() =>
+        MainThread.Post(() =>
         {
             UnmuteIfMuted(ref _interstitialMuted);
-            FireInterstitialAdFailedDisplayEvent();
+            Events.FireInterstitialAdFailedDisplayEvent();
         });
         LoadInterstitialAd();
     }
@@ -257,10 +271,10 @@ public sealed class MediationAdProvider : BaseAdSdkProvider
 
     private void _OnInstertialClosedEvent(string adUnitId)
     {
-        EventExecutor.ExecuteInUpdate(() =>
+        MainThread.Post(() =>
         {
             UnmuteIfMuted(ref _interstitialMuted);
-            FireInterstitialCloseEvent();
+            Events.FireInterstitialCloseEvent();
         });
         LoadInterstitialAd();
     }
@@ -281,11 +295,11 @@ public sealed class MediationAdProvider : BaseAdSdkProvider
     {
         Volatile.Write(ref mRewardReceived, false);
         LogEventAdDisplayed(adUnitId, NAME_ADUNIT_REWARD, BaseAnalyticsProvider.ADTYPE_REWARD, true, null, SDK_NAME);
-        EventExecutor.ExecuteInUpdate(() =>
+        MainThread.Post(() =>
         {
             if (!_rewardMuted) DoSetGameMuted(true);
             _rewardMuted = true;
-            FireRewardAdDisplayEvent();
+            Events.FireRewardAdDisplayEvent();
         });
     }
 
@@ -293,10 +307,10 @@ public sealed class MediationAdProvider : BaseAdSdkProvider
     {
         Volatile.Write(ref mRewardReceived, false);
         LogEventAdDisplayed(adUnitId, NAME_ADUNIT_REWARD, BaseAnalyticsProvider.ADTYPE_REWARD, false, "Failed to display reward ad with errorCode" + Code(error), SDK_NAME);
-        EventExecutor.ExecuteInUpdate(() =>
+        MainThread.Post(() =>
         {
             UnmuteIfMuted(ref _rewardMuted);
-            FireRewardAdFailedDisplayEvent();
+            Events.FireRewardAdFailedDisplayEvent();
         });
         LoadRewardAd();
     }
@@ -306,10 +320,10 @@ public sealed class MediationAdProvider : BaseAdSdkProvider
 
     private void _OnRewardAdDismissedEvent(string adUnitId)
     {
-        EventExecutor.ExecuteInUpdate(() =>
+        MainThread.Post(() =>
         {
             UnmuteIfMuted(ref _rewardMuted);
-            FireRewardAdCloseEvent(Interlocked.Exchange(ref mRewardReceived, false));
+            Events.FireRewardAdCloseEvent(Interlocked.Exchange(ref mRewardReceived, false));
         });
         LoadRewardAd();
     }

@@ -3,9 +3,9 @@ using Lexaro.Engine;
 namespace Lexaro.Services.Analytics;
 
 /// <summary>
-/// What every analytics provider offers, with the shared vocabulary of ad events. The provider on
-/// the services root is the one <see cref="GameAnalytics"/> forwards to: the first one created
-/// claims it; a later one leaves it alone and stays alive.
+/// What every analytics provider offers, with the shared vocabulary of ad events. The first provider
+/// created in a host is registered with it (as <see cref="BaseAnalyticsProvider"/>) and takes the
+/// host's events (<see cref="AnalyticsRoute"/>); a later one leaves it alone and stays alive.
 /// <para>
 /// Send operations may be called from any thread once <see cref="Initialize"/> has run; providers
 /// keep no mutable state besides the initialised flag, which is set once on the main thread.
@@ -53,9 +53,13 @@ public abstract class BaseAnalyticsProvider : Component
 
     protected override void OnCreated()
     {
-        if (!GameAnalytics.Claim(this)) return;
+        if (!Host.Services.TryAdd<BaseAnalyticsProvider>(this)) return;
+        AnalyticsRoute.Of(Host).Provider = this;
         if (Owner.Parent == null) Host.KeepAcrossLoads(Owner);
     }
 
-    protected override void OnDestroyed() => GameAnalytics.Release(this);
+    protected override void OnDestroyed()
+    {
+        if (Host.Services.Remove<BaseAnalyticsProvider>(this)) AnalyticsRoute.Of(Host).Provider = null;
+    }
 }

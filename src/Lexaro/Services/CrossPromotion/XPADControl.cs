@@ -16,20 +16,17 @@ namespace Lexaro.Services.CrossPromotion;
 /// in (0.6 s) and each later one after a card flip, counts every showing in the app's stored
 /// counter, and opens the shown app's store page when tapped. It is invisible (scale 0) until its
 /// first video is ready, and hides for good when nothing playable is left. Without a video decoder
-/// on the machine it stays hidden and says so once in the log.
+/// on the machine it stays hidden and says so once in the log (once per host).
 /// </summary>
 public sealed class XPADControl : Component
 {
-    /// <summary>Whether the missing decoder was logged in this run (once is enough).</summary>
-    internal static bool s_decoderReported;
-
     public SceneObject? m_VideoContent;
     public SceneObject? m_AppInfoContent;
     public TextLabel m_AppNameText = null!;
     public VideoPlayer m_AdVideoPlayer = null!;
     public Button m_ButtonComponent = null!;
 
-    /// <summary>The manager the banner takes its apps from; <see cref="XPADManager.instance"/> when null.</summary>
+    /// <summary>The manager the banner takes its apps from; the host's registered one when null.</summary>
     public XPADManager? m_Manager;
 
     private XPADInfo? mActiveXPAD;
@@ -49,7 +46,7 @@ public sealed class XPADControl : Component
     /// <summary>Video ends seen so far.</summary>
     public int adShiftCount => mAdShiftCount;
 
-    private XPADManager? Manager => m_Manager ?? XPADManager.instance;
+    private XPADManager? Manager => m_Manager ?? Find<XPADManager>();
 
     protected override void OnStart() => SetUp();
 
@@ -103,8 +100,10 @@ public sealed class XPADControl : Component
     {
         if (m_AdVideoPlayer.m_Decoder.Problem is { } problem)
         {
-            if (!s_decoderReported) Log.Info($"Cross-promotion banner hidden: videos need ffmpeg ({problem}).");
-            s_decoderReported = true;
+            // Once per host is enough: the manager keeps the note.
+            var reporter = Manager;
+            if (reporter?.decoderReported != true) Log.Info($"Cross-promotion banner hidden: videos need ffmpeg ({problem}).");
+            if (reporter != null) reporter.decoderReported = true;
             yield break;
         }
         // Condition waits, not frame or timer polling, so a banner waiting for its first video

@@ -30,7 +30,11 @@ public sealed class XPADManager : Component
     /// <summary>Download limits; the web requests' defaults when null.</summary>
     public WebRequestLimits? m_Limits;
 
-    public static XPADManager? instance { get; private set; }
+    /// <summary>The cross-promotion manager of the host running on this thread, or null.</summary>
+    public static XPADManager? instance => GameHost.Current?.Find<XPADManager>();
+
+    /// <summary>Whether a banner has already logged that videos cannot be decoded here; logged once per host.</summary>
+    internal bool decoderReported { get; set; }
 
     /// <summary>Failed downloads queued again so far in this run.</summary>
     public int retryCounter => mRetryCounter;
@@ -41,16 +45,10 @@ public sealed class XPADManager : Component
     /// <summary>Apps in the rotation, in order.</summary>
     public IReadOnlyList<XPADInfo> cachedXPADs => mCachedXPADQueue.ToArray();
 
-    protected override void OnCreated()
-    {
-        // A later manager leaves the first one in place; one left by an earlier host gives way.
-        if (instance == null || !instance.IsLiveIn(Host)) instance = this;
-    }
+    /// <summary>The first manager created in a host is registered with it; a later one leaves it in place.</summary>
+    protected override void OnCreated() => Host.Services.TryAdd(this);
 
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroyed() => Host.Services.Remove(this);
 
     /// <summary>
     /// Sorts the list into the two queues and starts the downloads; returns at once. Entries that

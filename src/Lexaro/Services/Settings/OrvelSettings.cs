@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Lexaro.Data;
+using Lexaro.Engine;
 using Lexaro.Engine.Platform;
 using Lexaro.Services.CrossPromotion;
 
@@ -8,7 +9,8 @@ namespace Lexaro.Services.Settings;
 /// <summary>
 /// The services' keys, ad-unit records and service choices, read from <c>OrvelSettings.json</c>
 /// in the shipped assets, with any field of a file of the same name in the player's config folder
-/// taking precedence. Loaded on first use and kept for the run.
+/// taking precedence. The game loads them when it installs and registers them with its host; the
+/// static getters are doors to the settings of the host running on the calling thread.
 /// <para>
 /// Keys are secrets of the build: this type never prints them (its text form is the type name),
 /// and nothing that loads or uses them writes them to the log.
@@ -27,11 +29,6 @@ public sealed class OrvelSettings
     /// <summary>Where Rate leads unless the settings say otherwise: the game's page in the desktop's software centre.</summary>
     public const string DEFAULT_RATE_URL = "appstream://" + GameConfig.APPLICATION_ID;
 
-    private static readonly object s_lock = new();
-    private static OrvelSettings? s_instance;
-    private static string s_shippedFile = Path.Combine(AppContext.BaseDirectory, "assets", FILE_NAME);
-    private static string? s_overrideFile;
-
     // Field order is the order of the file.
     [JsonInclude, JsonPropertyName("attributionDevKey")] private string _attributionDevKey = "";
     [JsonInclude, JsonPropertyName("attributionAppIdIOS")] private string _attributionAppIdIOS = "";
@@ -46,22 +43,22 @@ public sealed class OrvelSettings
     [JsonInclude, JsonPropertyName("rateUrl")] private string _rateUrl = DEFAULT_RATE_URL;
 
     /// <summary>
-    /// The loaded settings, read from the files on first use. A file that is missing, unreadable or
-    /// malformed is left out with one warning, so this is never null: with no usable file every
-    /// field has its default.
+    /// The settings registered with the host running on this thread; throws
+    /// <see cref="InvalidOperationException"/> when there is no such host or it has none.
     /// </summary>
-    public static OrvelSettings instance
+    public static OrvelSettings instance =>
+        GameHost.Current?.Find<OrvelSettings>() ?? throw new InvalidOperationException("No services settings are registered with a host running on this thread.");
+
+    /// <summary>
+    /// Reads the settings from the shipped <paramref name="assetsFolder"/> and the player's
+    /// <paramref name="configFolder"/> (null: no override). A file that is missing, unreadable or
+    /// malformed is left out with one warning, so this never fails: with no usable file every field
+    /// has its default.
+    /// </summary>
+    public static OrvelSettings Load(string assetsFolder, string? configFolder)
     {
-        get
-        {
-            var loaded = Volatile.Read(ref s_instance);
-            if (loaded != null) return loaded;
-            lock (s_lock)
-            {
-                s_instance ??= OrvelSettingsLoader.Load(s_shippedFile, s_overrideFile);
-                return s_instance;
-            }
-        }
+        ArgumentNullException.ThrowIfNull(assetsFolder);
+        return OrvelSettingsLoader.Load(Path.Combine(assetsFolder, FILE_NAME), configFolder == null ? null : Path.Combine(configFolder, FILE_NAME));
     }
 
     /// <summary>The attribution service's developer key.</summary>
@@ -105,21 +102,6 @@ public sealed class OrvelSettings
     /// to their own page.
     /// </summary>
     public static string RateUrl => instance._rateUrl;
-
-    /// <summary>
-    /// Points the settings at the shipped assets folder and the player's config folder (null: no
-    /// override) and forgets what was loaded, so the next read loads afresh. Called at start-up.
-    /// </summary>
-    public static void Configure(string assetsFolder, string? configFolder)
-    {
-        ArgumentNullException.ThrowIfNull(assetsFolder);
-        lock (s_lock)
-        {
-            s_shippedFile = Path.Combine(assetsFolder, FILE_NAME);
-            s_overrideFile = configFolder == null ? null : Path.Combine(configFolder, FILE_NAME);
-            Volatile.Write(ref s_instance, null);
-        }
-    }
 
     /// <summary>Replaces nulls a file may hold with defaults and unknown service choices with the default choice.</summary>
     internal void Mend(Action<string> warn)

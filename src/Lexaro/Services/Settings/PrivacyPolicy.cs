@@ -1,23 +1,21 @@
+using Lexaro.Engine;
+
 namespace Lexaro.Services.Settings;
 
 /// <summary>
-/// The consent provider on the services root. The first one created claims <see cref="instance"/>
-/// and stays across scene loads; a later one leaves <see cref="instance"/> alone and stays alive.
+/// The consent provider on the services root. The first one created in a host is registered with
+/// it and stays across scene loads; a later one leaves the registration alone and stays alive.
 /// </summary>
 public sealed class PrivacyPolicy : PlatformPrivacyPolicy
 {
-    public static PrivacyPolicy? instance { get; private set; }
+    /// <summary>The consent provider of the host running on this thread, or null.</summary>
+    public static PrivacyPolicy? instance => GameHost.Current?.Find<PrivacyPolicy>();
 
     protected override void OnCreated()
     {
-        // One left behind by an earlier host (tests build hosts one after another) is replaced.
-        if (instance != null && instance != this && instance.IsLiveIn(Host)) return;
-        instance = this;
+        if (!Host.Services.TryAdd(this)) return;
         if (Owner.Parent == null) Host.KeepAcrossLoads(Owner);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroyed() => Host.Services.Remove(this);
 }

@@ -13,12 +13,12 @@ public sealed class AdAnalyticsTests
 
     private static string Tags(KeyValuePair<string, string>[] param) => string.Join(" ", param.Select(p => p.Key + "=" + p.Value));
 
-    private static readonly Dictionary<string, Action<string, string, string, bool, string?, string>> ResultLoggers = new()
+    private Dictionary<string, Action<string, string, string, bool, string?, string>> ResultLoggers => new()
     {
-        ["loaded"] = BaseAdSdkProvider.LogEventAdLoaded,
-        ["displayed"] = BaseAdSdkProvider.LogEventAdDisplayed,
-        ["clicked"] = BaseAdSdkProvider.LogEventAdClicked,
-        ["rewarded"] = BaseAdSdkProvider.LogEventAdRewarded,
+        ["loaded"] = _kit.Provider.LogEventAdLoaded,
+        ["displayed"] = _kit.Provider.LogEventAdDisplayed,
+        ["clicked"] = _kit.Provider.LogEventAdClicked,
+        ["rewarded"] = _kit.Provider.LogEventAdRewarded,
     };
 
     [Theory]
@@ -46,8 +46,8 @@ public sealed class AdAnalyticsTests
     [InlineData(false, "no fill", "unitid=unit_7 result=Error message=no fill", "house_reqLoad_unit_7_Failed", "house_reqShow_unit_7_Failed")]
     public void Request_events_carry_only_the_unit_the_result_and_a_message(bool success, string? error, string tags, string loadPlain, string showPlain)
     {
-        BaseAdSdkProvider.LogEventRequestLoadAd("unit_7", success, error, "house");
-        BaseAdSdkProvider.LogEventRequestShowAd("unit_7", success, error, "house");
+        _kit.Provider.LogEventRequestLoadAd("unit_7", success, error, "house");
+        _kit.Provider.LogEventRequestShowAd("unit_7", success, error, "house");
 
         Assert.Equal(new[] { "AdLoadRequest", "AdShowRequest" }, _kit.Analytics.AdEvents.Select(e => e.Name));
         Assert.All(_kit.Analytics.AdEvents, e => Assert.Equal(tags, Tags(e.Param)));

@@ -1,6 +1,7 @@
 using Lexaro.Data;
 using Lexaro.Services.Ads;
 using Lexaro.Tests.UIKit;
+using Lexaro.Util;
 
 namespace Lexaro.Tests.Services.Ads;
 
@@ -149,7 +150,7 @@ public sealed class AdManagerTests
     public void Game_muting_without_an_audio_controller_is_skipped()
     {
         var kit = AdTestKit.Bare();
-        BaseAdSdkProvider.gameAudioController = null;
+        kit.Host.Services.Remove<IGameAudioController>(kit.Audio);
 
         kit.Provider.DoSetGameMuted(true);
         AdManager.ShowInterstitialAd("x");

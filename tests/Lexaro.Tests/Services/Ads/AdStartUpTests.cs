@@ -17,7 +17,7 @@ public sealed class AdStartUpTests
 
         Assert.Equal(OrvelSettings.AD_PROVIDER_PLACEHOLDER, OrvelSettings.AdProvider);
         Assert.IsType<DummyAdProvider>(provider);
-        Assert.Equal(OrvelServices.ROOT_NAME, provider!.Owner.Name);
+        Assert.Equal(ServicesRootSetup.ROOT_NAME, provider!.Owner.Name);
         Assert.True(AdManager.IsInitialized() && AdManager.IsInterstitialAdReady() && AdManager.IsRewardAdReady());
         Assert.IsType<AdGameAudio>(AdManager.gameAudioController);
 
@@ -30,7 +30,6 @@ public sealed class AdStartUpTests
     [Fact]
     public void By_default_the_game_starts_the_house_ads_whose_callbacks_the_main_thread_executor_brings_in()
     {
-        Lexaro.Messages.EventExecutor.RunQueued();
         var game = new Lexaro.Engine.Headless.HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
         var settings = new Lexaro.Engine.Storage.MemorySettingsStore();
         settings.SetInt(Lexaro.Screens.Dialogs.HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);

@@ -58,7 +58,7 @@ internal sealed class RecordingAnalytics : BaseAnalyticsProvider
 /// <summary>
 /// A headless host with the services root as start-up builds it, but with a recording audio
 /// controller and a recording analytics provider; or, with <see cref="WithGame"/>, the whole game.
-/// Every kit starts with the app-wide ad events empty, whatever earlier tests left on them.
+/// Every kit has a host of its own, so its ad events, queue and analytics start empty.
 /// </summary>
 internal sealed class AdTestKit
 {
@@ -66,13 +66,6 @@ internal sealed class AdTestKit
 
     private AdTestKit()
     {
-        // What an earlier test left for the main thread runs now, before its listeners are cleared.
-        Lexaro.Messages.EventExecutor.RunQueued();
-        foreach (var e in new[] { AdManager.OnInstertitialAdDisplay, AdManager.OnInterstitialAdClose, AdManager.OnInterstitialAdFailedDisplay, AdManager.OnRewardAdDisplay, AdManager.OnRewardAdFailedDisplay })
-        {
-            e.RemoveAllListeners();
-        }
-        AdManager.OnRewardAdClose.RemoveAllListeners();
         Game = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
         Game.Host.Screen.PixelSize = new System.Numerics.Vector2(540, 960);
     }
@@ -85,7 +78,7 @@ internal sealed class AdTestKit
 
     public RecordingAnalytics Analytics { get; private set; } = null!;
 
-    public DummyAdProvider Provider => (DummyAdProvider)AdManager.instance!;
+    public DummyAdProvider Provider => (DummyAdProvider)Host.Get<BaseAdSdkProvider>();
 
     /// <summary>The services root alone: placeholder provider, recording analytics, toasts.</summary>
     public static AdTestKit Bare(bool initialize = true)
@@ -96,18 +89,18 @@ internal sealed class AdTestKit
         Toast.OverlayHost = host;
         UIKitTemplates.RegisterOverlays(host.Templates);
         DummyAdTemplates.Register(host.Templates);
+        host.Services.Add<IGameAudioController>(kit.Audio);
         var root = new SceneObject("OrvelSDK");
         kit.Analytics = root.AddComponent(new RecordingAnalytics());
         var provider = root.AddComponent(new DummyAdProvider());
         host.AddRoot(root, keepAcrossLoads: true);
         kit.Analytics.Initialize(0);
         if (initialize) provider.Initialize(new PlatformPrivacyPolicy());
-        BaseAdSdkProvider.gameAudioController = kit.Audio;
         kit.Game.Frame();
         return kit;
     }
 
-    public MediationAdProvider MediationProvider => (MediationAdProvider)AdManager.instance!;
+    public MediationAdProvider MediationProvider => (MediationAdProvider)Host.Get<BaseAdSdkProvider>();
 
     /// <summary>
     /// The services root with a mediation provider over the SDK <paramref name="makeSdk"/> makes for the host, the unit ids of the
@@ -118,20 +111,20 @@ internal sealed class AdTestKit
     {
         var kit = new AdTestKit();
         var host = kit.Host;
-        OrvelSettings.Configure(Assets, null);
+        SettingsHost.Use(Assets, null, host);
         Utility.Configure(host);
         Toast.OverlayHost = host;
         UIKitTemplates.RegisterOverlays(host.Templates);
         HouseAdTemplates.Register(host.Templates);
         Lexaro.Messages.EventExecutor.Initialize(host);
+        kit.GameAudio = new AdGameAudio(() => null);
+        host.Services.Add<IGameAudioController>(kit.GameAudio);
         var root = new SceneObject("OrvelSDK");
         kit.Analytics = root.AddComponent(new RecordingAnalytics());
         var sdk = makeSdk(host);
         var provider = root.AddComponent(new MediationAdProvider(sdk));
         host.AddRoot(root, keepAcrossLoads: true);
         kit.Analytics.Initialize(0);
-        kit.GameAudio = new AdGameAudio(() => null);
-        BaseAdSdkProvider.gameAudioController = kit.GameAudio;
         if (sdk is FaultSdk fault) fault.Now = () => host.Time.Time;
         if (initialize)
         {

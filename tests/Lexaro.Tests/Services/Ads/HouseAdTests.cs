@@ -38,7 +38,7 @@ public sealed class HouseAdTests
         var (kit, sdk) = Start();
 
         Assert.True(AdManager.IsInitialized() && AdManager.IsInterstitialAdReady() && AdManager.IsRewardAdReady());
-        var banner = sdk.Banner(MediationAdProvider.ID_ADUNIT_BANNER);
+        var banner = sdk.Banner(kit.MediationProvider.ID_ADUNIT_BANNER);
         Assert.NotNull(banner);
         Assert.Equal(MediationAdProvider.DEFAULT_BANNER_PLACEMENT, banner!.placement);
         Assert.Equal(0f, banner.backgroundColor.A);
@@ -48,8 +48,8 @@ public sealed class HouseAdTests
         Assert.True(banner.Owner.ActiveInHierarchy);
         AdManager.ShowBannerAd("InGame", 2);
         kit.Game.Frame();
-        Assert.Null(sdk.Banner(MediationAdProvider.ID_ADUNIT_BANNER));
-        var inGame = sdk.Banner(MediationAdProvider.ID_ADUNIT_INGAME_BANNER);
+        Assert.Null(sdk.Banner(kit.MediationProvider.ID_ADUNIT_BANNER));
+        var inGame = sdk.Banner(kit.MediationProvider.ID_ADUNIT_INGAME_BANNER);
         Assert.True(inGame!.Owner.ActiveInHierarchy);
         Assert.Equal("InGame", inGame.placement);
         AdManager.HideBannerAd();

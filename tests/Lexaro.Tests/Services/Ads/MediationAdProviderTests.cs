@@ -12,6 +12,16 @@ public sealed class MediationAdProviderTests
 {
     private const double Step = 0.05;
 
+    // The key and units the provider of the host running on this thread (the test's kit) read at start.
+    private static MediationAdProvider Current => (MediationAdProvider)AdManager.instance!;
+    private static string SDK_KEY => Current.SDK_KEY;
+    private static string ID_ADUNIT_INTERSTITIAL => Current.ID_ADUNIT_INTERSTITIAL;
+    private static string ID_ADUNIT_REWARD => Current.ID_ADUNIT_REWARD;
+    private static string ID_ADUNIT_BANNER => Current.ID_ADUNIT_BANNER;
+    private static string ID_ADUNIT_INGAME_BANNER => Current.ID_ADUNIT_INGAME_BANNER;
+    private static string NAME_ADUNIT_INTERSTITIAL => Current.NAME_ADUNIT_INTERSTITIAL;
+    private static string NAME_ADUNIT_REWARD => Current.NAME_ADUNIT_REWARD;
+
     private static void RunUntil(AdTestKit kit, double time)
     {
         while (kit.Host.Time.Time < time) kit.Game.Frame(Step);
@@ -250,7 +260,7 @@ public sealed class MediationAdProviderTests
         AdManager.ShowBannerAd("Elsewhere", 7);
         Assert.Equal(new[] { "hide banner " + inGame, "show banner " + inGame }, Since(mark));
 
-        ID_ADUNIT_INGAME_BANNER = inGame.ToUpperInvariant();
+        provider.ID_ADUNIT_INGAME_BANNER = inGame.ToUpperInvariant();
         try
         {
             mark = sdk.Calls.Count;
@@ -259,7 +269,7 @@ public sealed class MediationAdProviderTests
         }
         finally
         {
-            ID_ADUNIT_INGAME_BANNER = inGame;
+            provider.ID_ADUNIT_INGAME_BANNER = inGame;
         }
 
         provider.DestroyBannerAd();
@@ -279,7 +289,8 @@ public sealed class MediationAdProviderTests
         AdTestKit.ListenToAll(log);
         const int Threads = 8;
         for (int i = 0; i < Threads; i++) sdk.InterstitialLoadFailures.Enqueue(i);
-        var loads = Enumerable.Range(0, Threads).Select(_ => new Thread(() => kit.MediationProvider.LoadInterstitialAd())).ToList();
+        var provider = kit.MediationProvider;
+        var loads = Enumerable.Range(0, Threads).Select(_ => new Thread(() => provider.LoadInterstitialAd())).ToList();
         loads.ForEach(t => t.Start());
         loads.ForEach(t => t.Join());
 

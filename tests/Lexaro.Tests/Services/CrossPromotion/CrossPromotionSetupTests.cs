@@ -27,7 +27,6 @@ public sealed class CrossPromotionSetupTests : IDisposable
 
     public void Dispose()
     {
-        OrvelSettings.Configure(ShippedAssets, null);
         _assets.Dispose();
         _config.Dispose();
         _data.Dispose();
@@ -39,7 +38,7 @@ public sealed class CrossPromotionSetupTests : IDisposable
     [Fact]
     public void The_shipped_settings_promote_nothing()
     {
-        OrvelSettings.Configure(ShippedAssets, null);
+        SettingsHost.Use(ShippedAssets, null);
         Assert.Empty(OrvelSettings.CrossPromotion);
     }
 
@@ -50,7 +49,7 @@ public sealed class CrossPromotionSetupTests : IDisposable
             "{ \"adProvider\": \"house\", \"crossPromotion\": [" + EntryJson("com.ex.a", "https://cdn.example.com/a.mp4", "a.mp4") + "," + EntryJson("com.ex.b", "https://cdn.example.com/b.mp4", "b.mp4") + "] }");
         File.WriteAllText(Path.Combine(_config.Path, OrvelSettings.FILE_NAME),
             "{ \"crossPromotion\": [ null, { \"appid\": \"com.ex.own\", \"videourl\": \"https://cdn.example.com/own.webm\", \"videoname\": \"own.webm\", \"maxdisplaytimes\": 2 } ] }");
-        OrvelSettings.Configure(_assets.Path, _config.Path);
+        SettingsHost.Use(_assets.Path, _config.Path);
 
         var entry = Assert.Single(OrvelSettings.CrossPromotion);
         Assert.Equal(("com.ex.own", "https://cdn.example.com/own.webm", "own.webm", 2, ""), (entry.AppId, entry.VideoURL, entry.VideoName, entry.MaxDisplayTimes, entry.AppName));

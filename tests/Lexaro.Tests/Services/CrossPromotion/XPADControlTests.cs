@@ -48,7 +48,6 @@ public sealed class XPADControlTests : IDisposable
     {
         GameSettings.Store = _storeBefore;
         Utility.Platform = _platformBefore;
-        XPADControl.s_decoderReported = false;
         _folder.Dispose();
     }
 

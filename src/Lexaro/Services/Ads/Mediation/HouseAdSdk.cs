@@ -57,10 +57,10 @@ public sealed class HouseAdSdk : MediationSdk, IDisposable
     public bool muted => _muted;
 
     /// <summary>The full-screen card up, or null.</summary>
-    public DummyAdCardView? currentCard => _card is { isClosed: false } card && card.IsLiveIn(_host) ? card : null;
+    public DummyAdCardView? currentCard => _card is { isClosed: false } card && card.IsLive ? card : null;
 
     /// <summary>The banner of a unit, if one exists; the unit is compared ignoring case.</summary>
-    public HouseBannerAdView? Banner(string adUnitId) => _banners.TryGetValue(adUnitId, out var banner) && banner.IsLiveIn(_host) ? banner : null;
+    public HouseBannerAdView? Banner(string adUnitId) => _banners.TryGetValue(adUnitId, out var banner) && banner.IsLive ? banner : null;
 
     public override bool IsInitialized() => _initialized;
 

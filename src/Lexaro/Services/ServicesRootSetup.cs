@@ -6,18 +6,22 @@ using Lexaro.Services.Analytics;
 using Lexaro.Services.CrossPromotion;
 using Lexaro.Services.Settings;
 using Lexaro.Services.Social;
+using Lexaro.Util;
 using Lexaro.Util.Audio;
 
 namespace Lexaro.Services;
 
 /// <summary>
-/// Sets up the services at start-up: points the settings at their files, registers the services
-/// root's template (consent provider, the ad provider the settings name, the social SDK's desktop
-/// stand-in, the message center) and creates the root. Analytics records to the local event file
-/// unless there is no folder for it or the settings switch it off; then events are dropped. Ads
-/// mute the host's audio manager, whenever it is created.
+/// Sets up the services of one host at start-up: loads the services settings and registers them
+/// with the host, with the host's main-thread queue, ad events, message store, analytics route
+/// and the game audio ads mute (each only when none is registered yet, so what a desktop or a test
+/// registered first is used); registers the services root's template (consent provider, the ad
+/// provider the settings name, the social SDK's desktop stand-in, the message center) and creates
+/// the root. Analytics records to the local event file unless there is no folder for it or the
+/// settings switch it off; then the root's provider drops events. Ads mute the host's audio
+/// manager, whenever it is created.
 /// </summary>
-public static class OrvelServices
+public static class ServicesRootSetup
 {
     public const string ROOT_NAME = "OrvelSDK";
 
@@ -29,10 +33,18 @@ public static class OrvelServices
     /// <param name="videoFolder">Where the cross-promotion videos are kept; null promotes nothing.</param>
     /// <param name="startNow">True runs every start-up step at once; false leaves them to
     /// <see cref="OrvelSDK.InitializeSDK"/>, which the loading screen runs.</param>
-    public static RunningServices Install(GameHost host, string assetsFolder, string? configFolder, string? analyticsFolder, bool startNow = true, ISaveFiles? messageFiles = null, string? videoFolder = null)
+    public static ServicesShutdown Install(GameHost host, string assetsFolder, string? configFolder, string? analyticsFolder, bool startNow = true, ISaveFiles? messageFiles = null, string? videoFolder = null)
     {
         ArgumentNullException.ThrowIfNull(host);
-        OrvelSettings.Configure(assetsFolder, configFolder);
+        // The settings' doors below read the host being set up, whichever host ran last on this thread.
+        host.MakeCurrent();
+        host.Services.TryAdd(OrvelSettings.Load(assetsFolder, configFolder));
+        host.Services.TryAdd(new MainThreadQueue(host.Platform.Waker));
+        host.Services.TryAdd(new AdEvents());
+        host.Services.TryAdd(new MessageStore());
+        host.Services.TryAdd(new AnalyticsRoute());
+        // Ads mute whichever audio manager runs in this host, whenever it is created.
+        host.Services.TryAdd<IGameAudioController>(new AdGameAudio(() => LiveAudio(host)));
 
         EventLogWriter? writer = null;
         Func<BaseAnalyticsProvider> analytics = static () => new DummyAnalyticsProvider();
@@ -50,16 +62,24 @@ public static class OrvelServices
             root.AddComponent(new PrivacyPolicy());
             root.AddComponent(AdProviderFactory.Create(OrvelSettings.AdProvider, host));
             root.AddComponent(new WindowSocialSdk());
-            if (messageFiles != null && MessageCenter.instance?.IsLiveIn(host) != true) root.AddComponent(new MessageCenter { m_SaveFiles = messageFiles });
+            if (messageFiles != null && host.Find<MessageCenter>() == null) root.AddComponent(new MessageCenter { m_SaveFiles = messageFiles });
             root.AddComponent(new XPADManager { m_VideoFolder = videoFolder });
             var sdk = root.AddComponent(new OrvelSDK { m_AnalyticsProvider = analytics });
             sdk.config.xpadList.AddRange(OrvelSettings.CrossPromotion);
             return root;
         });
         SDKLoader.OnBeforeSceneLoadRuntimeMethod(host);
-        // Ads mute whichever audio manager runs in this host, whenever it is created.
-        BaseAdSdkProvider.gameAudioController = new AdGameAudio(() => AudioManager.instance is { } audio && audio.IsLiveIn(host) ? audio : null);
-        if (startNow) OrvelSDK.instance!.InitializeNow();
-        return new RunningServices(writer);
+        if (startNow) host.Get<OrvelSDK>().InitializeNow();
+        return new ServicesShutdown(writer);
+    }
+
+    /// <summary>The audio manager of a root of <paramref name="host"/> that is not being destroyed, or null.</summary>
+    private static AudioManager? LiveAudio(GameHost host)
+    {
+        foreach (var root in host.Roots)
+        {
+            if (!root.IsDestroyPending && root.GetComponent<AudioManager>() is { IsLive: true } audio) return audio;
+        }
+        return null;
     }
 }
