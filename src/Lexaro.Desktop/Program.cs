@@ -79,11 +79,10 @@ internal static class Program
 
     /// <summary>
     /// Sends the engine log to <see cref="LogFileName"/> in the data folder, and also to standard error
-    /// when the log is switched on (<see cref="GameConfig.LOG_ENABLED"/>, which LEXARO_LOG=1 sets).
+    /// when the log is switched on (<see cref="GameConfig.LOG_ENABLED"/>: LEXARO_LOG=1).
     /// </summary>
     private static FileLogSink StartLog(DataFolder data)
     {
-        if (Environment.GetEnvironmentVariable("LEXARO_LOG") == "1") GameConfig.LOG_ENABLED = true;
         var sink = new FileLogSink(data.FilePath(LogFileName), GameConfig.LOG_ENABLED ? StderrLogSink.Instance : null, () => data.TryEnsureExists(out _));
         Log.Sink = sink;
         return sink;

@@ -31,9 +31,6 @@ public abstract class Component
     /// <summary>True from when the object joins a host until the component or its object is destroyed.</summary>
     public bool IsLive => !IsDestroyed && _owner is { IsLive: true };
 
-    /// <summary>True while this component's object is alive in <paramref name="host"/>; app-wide singletons use it to tell a left-over from an earlier host.</summary>
-    public bool IsLiveIn(GameHost? host) => _owner is { IsLive: true } && ReferenceEquals(_owner.Host, host);
-
     internal bool Created { get; set; }
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; set; }

@@ -80,8 +80,15 @@ public static class LexaroApp
     {
         var data = prepared.Data;
         var options = prepared.Options;
-        // The app-wide store is the one of the game being installed, whatever ran since it was read.
-        PlayerData.Configure(data.Settings);
+        // The host's own services, each only when none is registered yet, so what a desktop or a
+        // test registered first is used. The settings doors (GameSettings.Store, the statistics)
+        // read the host running on the calling thread, the one being set up here.
+        host.MakeCurrent();
+        host.Services.TryAdd<Engine.Storage.ISettingsStore>(data.Settings);
+        host.Services.TryAdd(data.Player);
+        host.Services.TryAdd(new ActivationGates());
+        host.Services.TryAdd(new ToastStack());
+        host.Services.TryAdd(DeviceInfo.OfThisMachine());
         // Messages not yet read (a won puzzle's rate offer) outlive the run; written before the
         // stores' flush, which retries whatever could not be saved. What is still unsaved then is
         // put to the player while the services still run; the app closes once it is answered.
@@ -92,8 +99,6 @@ public static class LexaroApp
         });
         host.Closing.AddListener(() => host.Find<MessageCenter>()?.SaveDatabase());
         host.Closing.AddListener(() => data.Flush());
-        Utility.Configure(host);
-        Toast.OverlayHost = host;
         Appearance.Attach(host, data.Player);
         host.Focus.RingSprite = Theme.FocusRingSprite;
         host.Focus.RingOutset = Theme.FocusRingOutset;
@@ -107,7 +112,7 @@ public static class LexaroApp
         var services = ServicesRootSetup.Install(host, options.AssetsFolder, options.ConfigFolder, options.AnalyticsFolder, startNow: !options.WithLoadingScreen, messageFiles: data.SaveFiles,
             videoFolder: options.DataFolder?.FilePath(XPADBannerTemplate.VIDEO_FOLDER_NAME));
         host.Closing.AddListener(services.Close);
-        void ApplyMute() => AudioManager.instance?.SetGameMute(!data.Player.gameAudioToggle);
+        void ApplyMute() => host.Find<AudioManager>()?.SetGameMute(!data.Player.gameAudioToggle);
         data.Player.OnGameAudioToggleChanged.AddListener(_ => ApplyMute());
 
         RegisterScenes(host, data, options.WithHomeScreen);
@@ -120,10 +125,11 @@ public static class LexaroApp
         else
         {
             ApplyMute();
-            if (GameManager.instance?.IsLiveIn(host) != true) host.AddRoot(host.Templates.Create(GameManager.TEMPLATE_PATH), keepAcrossLoads: true);
+            if (host.Find<GameManager>() == null) host.AddRoot(host.Templates.Create(GameManager.TEMPLATE_PATH), keepAcrossLoads: true);
             // A player who has never seen how to play goes straight into today's puzzle.
-            if (HowToPlayDialog.CanShowHowToPlayDialog()) GameManager.instance!.StartDailyModeGame();
-            else GameManager.instance!.OpenHomeScreen();
+            var manager = host.Get<GameManager>();
+            if (HowToPlayDialog.CanShowHowToPlayDialog()) manager.StartDailyModeGame();
+            else manager.OpenHomeScreen();
         }
         SaveProblemToast.Attach(host, data.SaveStatus);
         FolderRestoredToast.Attach(host, data.SaveStatus);

@@ -57,7 +57,7 @@ public sealed class FocusScope : Component
     }
 
     /// <summary>True while this scope is the host's active one.</summary>
-    public bool IsActive => IsLiveIn(HostOrNull) && ReferenceEquals(Host.Focus.Active, this);
+    public bool IsActive => IsLive && ReferenceEquals(Host.Focus.Active, this);
 
     internal long Sequence { get; set; }
 

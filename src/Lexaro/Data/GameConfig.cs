@@ -29,8 +29,8 @@ public static class GameConfig
     public const string ADID_GENERAL_REWARD_AD = "GeneralRewardAd";
 
     /// <summary>
-    /// Read once at start-up by the desktop (LEXARO_LOG=1 sets it first): when on, the log is also
-    /// written to standard error; the run's log file is kept either way. A setting, not a constant.
+    /// Whether the log is also written to standard error, as the desktop reads it at start-up from
+    /// LEXARO_LOG=1; the run's log file is kept either way. A launch setting, not a constant.
     /// </summary>
-    public static bool LOG_ENABLED { get; set; }
+    public static bool LOG_ENABLED => Environment.GetEnvironmentVariable("LEXARO_LOG") == "1";
 }

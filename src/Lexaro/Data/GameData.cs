@@ -15,7 +15,7 @@ public sealed class GameData
         Settings = settings;
         SaveFiles = saveFiles;
         SaveStatus = saveStatus;
-        Player = PlayerData.Create(settings); // also makes it the app-wide store
+        Player = PlayerData.Create(settings);
         DailyRecords = new ScriptableGameRecord(ScriptableGameRecord.DAILY_WORD_RECORD_NAME, saveFiles);
         LevelRecords = new ScriptableGameRecord(ScriptableGameRecord.LEVEL_MODE_RECORD_NAME, saveFiles);
         DailyRecords.Load();

@@ -1,18 +1,15 @@
+using Lexaro.Engine;
 using Lexaro.Engine.Storage;
 
 namespace Lexaro.Data;
 
 /// <summary>
-/// The game's stored settings, for the static counters and flags that have no object to hang on.
-/// Set once at start-up; until then (and in tests that do not set it) an in-memory store.
+/// The game's stored settings, for the static counters and flags that have no object to hang on:
+/// the <see cref="ISettingsStore"/> registered with the host running on the calling thread (the
+/// game's settings, which start-up registers).
 /// </summary>
 public static class GameSettings
 {
-    private static ISettingsStore s_store = new MemorySettingsStore();
-
-    public static ISettingsStore Store
-    {
-        get => s_store;
-        set => s_store = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    public static ISettingsStore Store =>
+        GameHost.Current?.Find<ISettingsStore>() ?? throw new InvalidOperationException("No host with a settings store runs on this thread.");
 }

@@ -25,7 +25,6 @@ public sealed record GameTask
     public string K_GAME_TASK_ID
     {
         get => string.Format(CultureInfo.InvariantCulture, "GameTask{0}", id);
-        set { }
     }
 
     /// <summary>True only when the integer stored under <see cref="K_GAME_TASK_ID"/> is exactly 1; writes store 1 or 0.</summary>

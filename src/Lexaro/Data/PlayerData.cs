@@ -1,12 +1,14 @@
+using Lexaro.Engine;
 using Lexaro.Engine.Storage;
 
 namespace Lexaro.Data;
 
 /// <summary>
-/// The player's persistent counters and flags. The instance carries the session count and the
-/// three vars it is given; the statistics of both modes are static (<see cref="daiyWord"/>,
-/// <see cref="levelMode"/>) and read the app-wide <see cref="GameSettings.Store"/>, which
-/// start-up points at the real store (<see cref="Configure"/> or <see cref="Create"/> do that).
+/// The player's persistent counters and flags: the session count, the three vars it is given and
+/// the statistics of both modes (<see cref="DailyWordStats"/>, <see cref="LevelModeStats"/>), all in
+/// the one store it is made over. One per host, registered with it at start-up; the static
+/// <see cref="daiyWord"/> and <see cref="levelMode"/> read the statistics of the host running on
+/// the calling thread.
 /// </summary>
 public sealed class PlayerData
 {
@@ -75,8 +77,6 @@ public sealed class PlayerData
         K_LM_SECOND_CHANCE_WIN_COUNT,
     ];
 
-    private static (ISettingsStore Store, StatCounters DailyWord, StatCounters LevelMode)? s_counters;
-
     private readonly ISettingsStore _store;
     private readonly IntVar m_CompletedLevelVar;
     private readonly IntVar m_CoinsBalanceVar;
@@ -96,13 +96,24 @@ public sealed class PlayerData
         m_CompletedLevelVar = completedLevelVar ?? throw new ArgumentNullException(nameof(completedLevelVar));
         m_CoinsBalanceVar = coinsBalanceVar ?? throw new ArgumentNullException(nameof(coinsBalanceVar));
         m_GameAudioToggle = gameAudioToggle ?? throw new ArgumentNullException(nameof(gameAudioToggle));
+        DailyWordStats = new StatCounters(store, DailyWordKeys);
+        LevelModeStats = new StatCounters(store, LevelModeKeys);
     }
 
-    /// <summary>Daily Word statistics in <see cref="GameSettings.Store"/>. The key spelling is the game's own.</summary>
-    public static StatCounters daiyWord => Counters().DailyWord;
+    /// <summary>Daily Word statistics in this player's store.</summary>
+    public StatCounters DailyWordStats { get; }
 
-    /// <summary>Level Mode statistics in <see cref="GameSettings.Store"/>.</summary>
-    public static StatCounters levelMode => Counters().LevelMode;
+    /// <summary>Level Mode statistics in this player's store.</summary>
+    public StatCounters LevelModeStats { get; }
+
+    /// <summary>Daily Word statistics of the player of the host running on the calling thread. The key spelling is the game's own.</summary>
+    public static StatCounters daiyWord => Current.DailyWordStats;
+
+    /// <summary>Level Mode statistics of the player of the host running on the calling thread.</summary>
+    public static StatCounters levelMode => Current.LevelModeStats;
+
+    private static PlayerData Current =>
+        GameHost.Current?.Find<PlayerData>() ?? throw new InvalidOperationException("No host with player data runs on this thread.");
 
     public int sessionsCount
     {
@@ -120,13 +131,11 @@ public sealed class PlayerData
     public int currentLevel
     {
         get => completedLevel + 1;
-        set { }
     }
 
     public bool isLastLevelDone
     {
         get => false;
-        set { }
     }
 
     public int coinsBalance
@@ -261,34 +270,15 @@ public sealed class PlayerData
 
     public BoolEvent OnGameAudioToggleChanged => m_GameAudioToggle.OnValueChanged;
 
-    /// <summary>Points the static statistics (through <see cref="GameSettings.Store"/>) at <paramref name="store"/>.</summary>
-    public static void Configure(ISettingsStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        GameSettings.Store = store;
-    }
-
     /// <summary>
     /// The player data the game ships with: completed level and coins start at 0, sound starts on.
-    /// Also configures the static statistics with the same store.
     /// </summary>
     public static PlayerData Create(ISettingsStore store)
     {
-        Configure(store);
         return new PlayerData(
             store,
             new IntVar(store, COMPLETED_LEVEL_VAR_NAME, 0),
             new IntVar(store, COINS_BALANCE_VAR_NAME, 0),
             new BoolVar(store, GAME_AUDIO_TOGGLE_VAR_NAME, true));
-    }
-
-    // Rebuilt only when the app-wide store is replaced, so reading a counter allocates nothing.
-    private static (ISettingsStore Store, StatCounters DailyWord, StatCounters LevelMode) Counters()
-    {
-        var store = GameSettings.Store;
-        if (s_counters is { } cached && ReferenceEquals(cached.Store, store)) return cached;
-        var fresh = (store, new StatCounters(store, DailyWordKeys), new StatCounters(store, LevelModeKeys));
-        s_counters = fresh;
-        return fresh;
     }
 }

@@ -10,7 +10,7 @@ public sealed class ToggleBool
 
     public ToggleBool(bool value) => boolValue = value;
 
-    /// <summary>Reads and clears. Writing does nothing, so a stray assignment cannot re-arm it.</summary>
+    /// <summary>Reads and clears. It has no setter, so nothing can re-arm it.</summary>
     public bool triggeredValue
     {
         get
@@ -19,7 +19,6 @@ public sealed class ToggleBool
             boolValue = false;
             return value;
         }
-        set { }
     }
 
     public static implicit operator ToggleBool(bool value) => new(value);

@@ -26,9 +26,14 @@ public sealed class LevelModeGameController : BaseGameController
     /// <summary>
     /// While false, a freshly opened Level Mode screen waits before starting its level, checking
     /// once per frame. The level list lowers it while it slides away over the new screen and
-    /// raises it once it has gone; a next-level reload finds it raised.
+    /// raises it once it has gone; a next-level reload finds it raised. The gate of the host
+    /// running on the calling thread (<see cref="ActivationGates.LevelMode"/>).
     /// </summary>
-    public static bool allowActivation;
+    public static bool allowActivation
+    {
+        get => ActivationGates.Current.LevelMode;
+        set => ActivationGates.Current.LevelMode = value;
+    }
 
     /// <summary>The level shown: the completed level + 1, read before the first frame.</summary>
     public int currentLevelId;
@@ -52,7 +57,8 @@ public sealed class LevelModeGameController : BaseGameController
     {
         currentLevelId = GameManager.data.completedLevel + 1;
         m_TitleText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", currentLevelId);
-        while (!allowActivation) yield return null;
+        var gates = ActivationGates.Of(Host);
+        while (!gates.LevelMode) yield return null;
         StartGame();
     }
 

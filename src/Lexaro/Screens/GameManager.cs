@@ -3,7 +3,6 @@ using Lexaro.Data;
 using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Scenes;
-using Lexaro.Game;
 using Lexaro.Puzzle;
 using Lexaro.Puzzle.Board;
 using Lexaro.Screens.Home;
@@ -44,21 +43,18 @@ public sealed class GameManager : Component, ILevelListFlow
 
     private PlayerData mPlayerData = null!;
 
-    /// <summary>The manager of the run; null until one is created.</summary>
-    public static GameManager? instance { get; private set; }
+    /// <summary>The manager of the host running on the calling thread; null until one is created.</summary>
+    public static GameManager? instance => GameHost.Current?.Find<GameManager>();
 
-    /// <summary>The player data of the running manager. Writing has no effect.</summary>
-    public static PlayerData data
-    {
-        get => instance?.mPlayerData ?? throw new InvalidOperationException("No app-wide manager is running, so there is no player data.");
-        set { }
-    }
+    /// <summary>The player data of the manager of the host running on the calling thread.</summary>
+    public static PlayerData data =>
+        instance?.mPlayerData ?? throw new InvalidOperationException("No app-wide manager runs on this thread, so there is no player data.");
 
-    /// <summary>The Daily Word record store. Writing has no effect.</summary>
-    public ScriptableGameRecord dailyWordGameRecord { get => m_DailyWordGameRecord; set { } }
+    /// <summary>The Daily Word record store.</summary>
+    public ScriptableGameRecord dailyWordGameRecord => m_DailyWordGameRecord;
 
-    /// <summary>The Level Mode record store. Writing has no effect.</summary>
-    public ScriptableGameRecord levelModeGameRecord { get => m_LevelModeGameRecord; set { } }
+    /// <summary>The Level Mode record store.</summary>
+    public ScriptableGameRecord levelModeGameRecord => m_LevelModeGameRecord;
 
     /// <summary>Whether the running game has a home scene to go to; until it has, the daily screen stands in for it.</summary>
     public bool hasHomeScreen => Host.Scenes.IsRegistered(GameConfig.HOME_SCENE_NAME);
@@ -84,23 +80,22 @@ public sealed class GameManager : Component, ILevelListFlow
 
     protected override void OnCreated()
     {
-        // One manager per running host; one left behind by an earlier host (tests run many) is replaced.
-        if (instance != null && !ReferenceEquals(instance, this) && instance.IsLiveIn(Host))
+        // The first manager of a host claims it, and with it where the level list hands over;
+        // a later one destroys its own object.
+        if (!Host.Services.TryAdd(this))
         {
             Host.Destroy(Owner);
             return;
         }
-        instance = this;
         if (Owner.Parent == null && Host.Roots.Contains(Owner)) Host.KeepAcrossLoads(Owner);
         mPlayerData = m_PlayerData;
-        LevelListView.Flow = this;
+        Host.Services.TryAdd<ILevelListFlow>(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (!ReferenceEquals(instance, this)) return;
-        instance = null;
-        if (ReferenceEquals(LevelListView.Flow, this)) LevelListView.Flow = null;
+        if (!Host.Services.Remove(this)) return;
+        Host.Services.Remove<ILevelListFlow>(this);
     }
 
     /// <summary>Loads the Daily Word scene in place of the current one, at the end of this frame, on today's puzzle.</summary>
@@ -198,9 +193,9 @@ public sealed class GameManager : Component, ILevelListFlow
     public void OpenLevelModeStatisticsDialog(FinishedPuzzle? finished = null) =>
         OrvelSDK.UI?.Push(new StatisticsDialogContext(StatType.LevelMode, StatisticsData.From(PlayerData.levelMode, m_LevelModeGameRecord)) { finishedPuzzle = finished });
 
-    public void SetLevelModeAllowActivation(bool allow) => LevelModeGameController.allowActivation = allow;
+    public void SetLevelModeAllowActivation(bool allow) => ActivationGates.Of(Host).LevelMode = allow;
 
-    public void SetHomeAllowActivation(ToggleBool trigger) => HomeScreen.allowActivation = trigger ?? throw new ArgumentNullException(nameof(trigger));
+    public void SetHomeAllowActivation(ToggleBool trigger) => ActivationGates.Of(Host).Home = trigger ?? throw new ArgumentNullException(nameof(trigger));
 
     private IEnumerator LoadLevelModeScene(Action? onLoaded)
     {

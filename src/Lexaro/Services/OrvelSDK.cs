@@ -57,11 +57,11 @@ public sealed class OrvelSDK : Component
     /// <summary>The services root of the host running on this thread, or null.</summary>
     public static OrvelSDK? instance => GameHost.Current?.Find<OrvelSDK>();
 
-    /// <summary>The view stack; null until start-up has created it.</summary>
-    public static UIManager? UI => UIManager.instance;
+    /// <summary>The view stack of the host running on this thread; null until start-up has created it.</summary>
+    public static UIManager? UI => GameHost.Current?.Find<UIManager>();
 
-    /// <summary>The audio manager; null until start-up has created it.</summary>
-    public static AudioManager? Audio => AudioManager.instance;
+    /// <summary>The audio manager of the host running on this thread; null until start-up has created it.</summary>
+    public static AudioManager? Audio => GameHost.Current?.Find<AudioManager>();
 
     /// <summary>The message center of the host running on this thread; null until one is created.</summary>
     public static MessageCenter? Message => MessageCenter.instance;
@@ -158,18 +158,14 @@ public sealed class OrvelSDK : Component
     {
         GetComponent<XPADManager>()?.Initialize(config.xpadList);
         initProgress += 0.1f;
-        if (!HasRootWith<AudioManager>() && Host.Templates.Contains(m_AudioManager)) Host.AddRoot(Host.Templates.Create(m_AudioManager), keepAcrossLoads: true);
+        if (Find<AudioManager>() == null && Host.Templates.Contains(m_AudioManager)) Host.AddRoot(Host.Templates.Create(m_AudioManager), keepAcrossLoads: true);
         initProgress += 0.1f;
         // The center is created with the root, where it can read its database from the save files.
         initProgress += 0.1f;
-        if (!HasRootWith<UIManager>() && Host.Templates.Contains(m_UIManager)) Host.AddRoot(Host.Templates.Create(m_UIManager), keepAcrossLoads: true);
+        if (Find<UIManager>() == null && Host.Templates.Contains(m_UIManager)) Host.AddRoot(Host.Templates.Create(m_UIManager), keepAcrossLoads: true);
         initProgress = 1f;
         isInitialized = true;
     }
-
-    /// <summary>Whether a root of this host, not being destroyed, holds a live <typeparamref name="T"/>.</summary>
-    private bool HasRootWith<T>() where T : Component =>
-        Host.Roots.Any(r => !r.IsDestroyPending && r.GetComponent<T>() is { IsLive: true });
 
     /// <summary>
     /// Starts the analytics check. Its continuation may run on any thread and writes only the

@@ -44,7 +44,7 @@ public static class ServicesRootSetup
         host.Services.TryAdd(new MessageStore());
         host.Services.TryAdd(new AnalyticsRoute());
         // Ads mute whichever audio manager runs in this host, whenever it is created.
-        host.Services.TryAdd<IGameAudioController>(new AdGameAudio(() => LiveAudio(host)));
+        host.Services.TryAdd<IGameAudioController>(new AdGameAudio(() => host.Find<AudioManager>()));
 
         EventLogWriter? writer = null;
         Func<BaseAnalyticsProvider> analytics = static () => new DummyAnalyticsProvider();
@@ -71,15 +71,5 @@ public static class ServicesRootSetup
         SDKLoader.OnBeforeSceneLoadRuntimeMethod(host);
         if (startNow) host.Get<OrvelSDK>().InitializeNow();
         return new ServicesShutdown(writer);
-    }
-
-    /// <summary>The audio manager of a root of <paramref name="host"/> that is not being destroyed, or null.</summary>
-    private static AudioManager? LiveAudio(GameHost host)
-    {
-        foreach (var root in host.Roots)
-        {
-            if (!root.IsDestroyPending && root.GetComponent<AudioManager>() is { IsLive: true } audio) return audio;
-        }
-        return null;
     }
 }

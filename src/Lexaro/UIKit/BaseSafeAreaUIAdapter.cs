@@ -14,8 +14,8 @@ public abstract class BaseSafeAreaUIAdapter : Component
 {
     public const float ROUND_BOTTOM_MARGIN_THRESHOLD = 48.0f;
 
-    /// <summary>Banner height in screen pixels; every adapter recomputes it when created.</summary>
-    public static float BANNER_AD_HEIGHT_PIXEL;
+    /// <summary>Banner height in screen pixels on the host's screen, taken when the adapter is created.</summary>
+    public float bannerHeightPixel { get; private set; }
 
     public bool fixBottomMarginEnabled;
     public float fixedBottomMargin;
@@ -31,7 +31,7 @@ public abstract class BaseSafeAreaUIAdapter : Component
 
     protected override void OnCreated()
     {
-        BANNER_AD_HEIGHT_PIXEL = (float)Math.Round(Utility.ComputeBannerAdHeightPixel(Host.Screen), MidpointRounding.ToEven);
+        bannerHeightPixel = (float)Math.Round(Utility.ComputeBannerAdHeightPixel(Host.Screen), MidpointRounding.ToEven);
         mAdaptivePanel = Rect;
     }
 
@@ -75,7 +75,7 @@ public abstract class BaseSafeAreaUIAdapter : Component
 
         if (reserve)
         {
-            float lift = BANNER_AD_HEIGHT_PIXEL / safe.Height * mAdaptivePanel.Height;
+            float lift = bannerHeightPixel / safe.Height * mAdaptivePanel.Height;
             mAdaptivePanel.OffsetMin = new Vector2(mAdaptivePanel.OffsetMin.X, lift);
         }
     }

@@ -44,42 +44,34 @@ public sealed class Toast : Component
     private float _bodyAlpha = -1f, _textAlpha = -1f;
     private Vector2? _templateSize;
 
-    /// <summary>Every toast on screen, newest first.</summary>
-    public static readonly List<Toast> toastList = new();
-
-    /// <summary>
-    /// The host that static calls raise their overlays in (toasts and the wait overlay alike).
-    /// The game sets it once at start-up, right after creating its host; tests set it to theirs.
-    /// While it is unset a toast is logged and dropped rather than crashing the caller.
-    /// </summary>
-    public static GameHost? OverlayHost { get; set; }
-
-    /// <summary>Shows <paramref name="message"/> in <see cref="OverlayHost"/>; its kind is the text itself.</summary>
+    /// <summary>Shows <paramref name="message"/> in the host running on the calling thread; its kind is the text itself.</summary>
     public static void ShowMessage(string message) => ShowMessage(message, null);
 
     /// <summary>
-    /// Shows <paramref name="message"/> in <see cref="OverlayHost"/>: restarts the toast of the same
-    /// <paramref name="kind"/> (the message text when null) if one is on screen, else raises a new one.
+    /// Shows <paramref name="message"/> in the host running on the calling thread (on a thread no host
+    /// runs on it is logged and dropped rather than crashing the caller): restarts the toast of the
+    /// same <paramref name="kind"/> (the message text when null) if one is on screen in that host's
+    /// <see cref="ToastStack"/>, else raises a new one.
     /// </summary>
     public static void ShowMessage(string message, string? kind)
     {
         message ??= "";
         kind ??= message;
-        var host = OverlayHost;
+        var host = GameHost.Current;
         if (host == null)
         {
-            Log.Warning("Toast.ShowMessage called before Toast.OverlayHost was set; message dropped: " + message);
+            Log.Warning("Toast.ShowMessage called on a thread no host runs on; message dropped: " + message);
             return;
         }
-        // The end step normally keeps the list clean; this guards against toasts of a host that
-        // stopped running (its frames, and so its end steps, never come).
-        toastList.RemoveAll(t => t.IsDestroyed || !t.Owner.IsLive || t.Owner.IsDestroyPending || !ReferenceEquals(t.Owner.Host, host));
+        var toastList = ToastStack.Of(host).Items;
+        // The end step normally keeps the list clean; this guards against toasts destroyed without it.
+        toastList.RemoveAll(t => t.IsDestroyed || !t.Owner.IsLive || t.Owner.IsDestroyPending);
 
         foreach (var shown in toastList)
         {
             if (shown.kind != kind) continue;
             shown.Restart(message);
-            PlaceAll();
+            PlaceAll(toastList);
             return;
         }
 
@@ -90,7 +82,7 @@ public sealed class Toast : Component
         toastList.Insert(0, toast);
         toast.Show(message, () => toastList.Remove(toast));
         for (int i = 1; i < toastList.Count; i++) toastList[i].Move(MOVE_SECONDS);
-        PlaceAll();
+        PlaceAll(toastList);
     }
 
     /// <summary>
@@ -114,7 +106,7 @@ public sealed class Toast : Component
     // A view can open or close under a toast at any frame, so the place is kept up each frame.
     protected override void OnUpdate() => Place();
 
-    private static void PlaceAll()
+    private static void PlaceAll(List<Toast> toastList)
     {
         foreach (var toast in toastList) toast.Place();
     }
@@ -124,9 +116,9 @@ public sealed class Toast : Component
         if (IsDestroyed || !Owner.IsLive) return;
         var host = Owner.Host;
         Toast newest = this;
-        foreach (var t in toastList)
+        foreach (var t in ToastStack.Of(host).Items)
         {
-            if (!t.IsLiveIn(host)) continue;
+            if (!t.IsLive) continue;
             newest = t;
             break;
         }

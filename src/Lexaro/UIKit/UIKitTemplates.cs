@@ -6,8 +6,8 @@ namespace Lexaro.UIKit;
 public static class UIKitTemplates
 {
     /// <summary>
-    /// The toast and the wait overlay. Their static entry points also need
-    /// <see cref="Toast.OverlayHost"/> set to the running host.
+    /// The toast and the wait overlay. Their static entry points raise them in the host running
+    /// on the calling thread.
     /// </summary>
     public static void RegisterOverlays(TemplateRegistry templates)
     {

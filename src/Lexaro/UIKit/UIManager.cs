@@ -20,7 +20,8 @@ public sealed class UIManager : Component, IKeyHandler
     public static readonly ColorF COLOR_FULL_TRANSPARENT = ColorF.FromBytes(0, 0, 0, 0);
     public static readonly ColorF COLOR_HALF_TRANSPARENT = ColorF.FromBytes(0, 0, 0, 196);
 
-    public static UIManager? instance { get; private set; }
+    /// <summary>The view stack of the host running on the calling thread; null until one is created.</summary>
+    public static UIManager? instance => GameHost.Current?.Find<UIManager>();
 
     public SceneObject _RootCanvas = null!;
     public SceneObject? _BlockingClickLayer;
@@ -30,9 +31,9 @@ public sealed class UIManager : Component, IKeyHandler
     private readonly List<BaseContext> _contextStack = new();
     private readonly List<BaseUI> _screens = new();
 
-    public SceneObject UIRoot { get => _RootCanvas; set { } }
+    public SceneObject UIRoot => _RootCanvas;
 
-    public int count { get => _contextStack.Count; set { } }
+    public int count => _contextStack.Count;
 
     /// <summary>How many views have been pushed since the manager was made: a change tells that a dialog opened meanwhile, even one already closed again.</summary>
     public long pushedCount { get; private set; }
@@ -42,13 +43,12 @@ public sealed class UIManager : Component, IKeyHandler
 
     protected override void OnCreated()
     {
-        // One manager per running host; a manager left behind by an earlier host (tests run many) is replaced.
-        if (instance != null && !ReferenceEquals(instance, this) && instance.IsLiveIn(Host))
+        // The first manager of a host claims it; a later one destroys its own object.
+        if (!Host.Services.TryAdd(this))
         {
             Host.Destroy(Owner);
             return;
         }
-        instance = this;
         if (Owner.Parent == null && Host.Roots.Contains(Owner)) Host.KeepAcrossLoads(Owner);
         _BlockingLayerImage = _BlockingClickLayer?.GetComponent<Image>();
         _BlockingClickLayer?.SetActive(false);
@@ -57,20 +57,17 @@ public sealed class UIManager : Component, IKeyHandler
     protected override void OnEnabled()
     {
         // A duplicate destroys itself in OnCreated but lives to the end of the frame; it takes no keys.
-        if (!ReferenceEquals(instance, this)) return;
+        if (!ReferenceEquals(Find<UIManager>(), this)) return;
         Host.Keys.Add(this, KEY_ORDER);
         AdoptScreens(Host.Roots);
     }
 
     protected override void OnDisabled() => Host.Keys.Remove(this);
 
-    protected override void OnDestroyed()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroyed() => Host.Services.Remove(this);
 
     /// <summary>The manager of <paramref name="host"/>, if it has a live one.</summary>
-    public static UIManager? For(GameHost host) => instance is { } ui && ui.IsLiveIn(host) ? ui : null;
+    public static UIManager? For(GameHost host) => host.Find<UIManager>() is { IsLive: true } ui ? ui : null;
 
     /// <summary>The screen that takes the keys while no view is open: the last one enabled that still is.</summary>
     public BaseUI? currentScreen => _screens.Count > 0 ? _screens[^1] : null;

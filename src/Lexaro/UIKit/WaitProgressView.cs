@@ -18,11 +18,11 @@ public sealed class WaitProgressView : Component
     public TextLabel m_MessageText = null!;
     public Image m_OverlayImage = null!;
 
-    /// <summary>Creates the overlay in <see cref="Toast.OverlayHost"/>; keep the result to close it.</summary>
+    /// <summary>Creates the overlay in the host running on the calling thread; keep the result to close it.</summary>
     public static WaitProgressView Show(string message, float alpha)
     {
-        var host = Toast.OverlayHost
-            ?? throw new InvalidOperationException("WaitProgressView.Show needs Toast.OverlayHost set to the running host.");
+        var host = GameHost.Current
+            ?? throw new InvalidOperationException("WaitProgressView.Show needs a host running on the calling thread.");
         var obj = host.Instantiate(RESOURCE_PATH);
         var view = obj.GetComponent<WaitProgressView>()
             ?? throw new InvalidOperationException($"Template '{RESOURCE_PATH}' has no WaitProgressView component.");

@@ -13,9 +13,8 @@ namespace Lexaro.Util;
 /// One door to the platform for the rest of the game: safe activation, delayed calls, banner
 /// sizes, share, mail, store links and the phone-only calls (which answer sensibly on the desktop).
 /// <para>
-/// The calls need the host's services. The game sets <see cref="Platform"/> and <see cref="Screen"/>
-/// once at start-up, before the first scene runs (<see cref="Configure"/> with the host); until then
-/// they are the headless defaults of <see cref="PlatformServices"/>, which act on nothing.
+/// The calls use the services of the host running on the calling thread (<see cref="GameHost.Current"/>),
+/// and throw on a thread no host runs on.
 /// </para>
 /// </summary>
 public static class Utility
@@ -33,46 +32,20 @@ public static class Utility
     private const string FEEDBACK_BODY =
         "Please\u00A0describe\u00A0your problem as detailed as possible, and we will try to fix it as fast as we can. Thank you for your feedback!";
 
-    private static PlatformServices s_platform = new();
-    private static ScreenInfo s_screen = new();
-    private static string? s_appVersion;
-    private static string? s_deviceModel;
+    /// <summary>The clipboard, URL opener and window of the host running on the calling thread.</summary>
+    public static PlatformServices Platform => CurrentHost.Platform;
 
-    /// <summary>The host's clipboard, URL opener and window; headless until <see cref="Configure"/>.</summary>
-    public static PlatformServices Platform
-    {
-        get => s_platform;
-        set => s_platform = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The screen (for its dots per inch) of the host running on the calling thread.</summary>
+    public static ScreenInfo Screen => CurrentHost.Screen;
 
-    /// <summary>The host's screen (for its dots per inch); a default screen until <see cref="Configure"/>.</summary>
-    public static ScreenInfo Screen
-    {
-        get => s_screen;
-        set => s_screen = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The version written into feedback mail (<see cref="DeviceInfo.AppVersion"/> of the running host).</summary>
+    public static string AppVersion => DeviceInfo.Of(CurrentHost).AppVersion;
 
-    /// <summary>The version written into feedback mail; the entry assembly's version unless set.</summary>
-    public static string AppVersion
-    {
-        get => s_appVersion ??= Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
-        set => s_appVersion = value;
-    }
+    /// <summary>The machine's model as the firmware names it, for feedback mail (<see cref="DeviceInfo.Model"/> of the running host).</summary>
+    public static string DeviceModel => DeviceInfo.Of(CurrentHost).Model;
 
-    /// <summary>The machine's model as the firmware names it, for feedback mail.</summary>
-    public static string DeviceModel
-    {
-        get => s_deviceModel ??= ReadDeviceModel();
-        set => s_deviceModel = value;
-    }
-
-    /// <summary>Points the utilities at the running host's services; called once at start-up.</summary>
-    public static void Configure(GameHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        Platform = host.Platform;
-        Screen = host.Screen;
-    }
+    private static GameHost CurrentHost =>
+        GameHost.Current ?? throw new InvalidOperationException("No host runs on this thread, so there is no platform to use.");
 
     /// <summary>Sets the object's own active flag only when it differs, so no needless enable/disable hooks fire.</summary>
     public static void SafeSetActive(SceneObject? obj, bool state)
@@ -103,9 +76,13 @@ public static class Utility
 
     // The standard banner is 320 by 50 units at 160 dpi and scales with the screen's density; a
     // screen that reports no density gets 640 by 150 px.
-    public static float ComputeBannerAdWidthPixel()
+    public static float ComputeBannerAdWidthPixel() => ComputeBannerAdWidthPixel(Screen);
+
+    /// <summary>Banner width in pixels on <paramref name="screen"/> (a host's own screen).</summary>
+    public static float ComputeBannerAdWidthPixel(ScreenInfo screen)
     {
-        float dpi = Screen.Dpi;
+        ArgumentNullException.ThrowIfNull(screen);
+        float dpi = screen.Dpi;
         return dpi == 0 ? 640f : dpi / 160f * 320f;
     }
 
@@ -287,23 +264,5 @@ public static class Utility
         if (Platform.Urls.Open(url)) return true;
         Log.Warning("The desktop could not open a URL.");
         return false;
-    }
-
-    private static string ReadDeviceModel()
-    {
-        try
-        {
-            const string dmi = "/sys/class/dmi/id/product_name";
-            if (File.Exists(dmi))
-            {
-                var name = File.ReadAllText(dmi).Trim();
-                if (name.Length > 0) return name;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Fall through to the operating system's description.
-        }
-        return RuntimeInformation.OSDescription;
     }
 }

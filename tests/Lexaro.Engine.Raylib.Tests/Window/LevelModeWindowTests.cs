@@ -97,7 +97,7 @@ public sealed class LevelModeWindowTests
 
                 Assert.Same(level, game.Controller<LevelModeGameController>());
                 Assert.Equal(last, GameManager.data.completedLevel);
-                var toast = Assert.Single(Toast.toastList, t => t.IsLiveIn(game.Host));
+                var toast = Assert.Single(ToastStack.Of(game.Host).Shown, t => t.IsLive);
                 Assert.Equal(LevelModeGameController.MESSAGE_LAST_LEVEL, toast.m_ToastText.Text);
             }
             finally

@@ -58,19 +58,12 @@ public sealed class LayerTests
 
     /// <summary>
     /// Uses from above still in place: one type using one type, and nothing else of that type's is
-    /// let through. The level mode's start gate is a static of its controller until the activation
-    /// gates are a service of the host; the flow manager opens it for the level list.
+    /// let through. None is left; a use from above that cannot move at once is listed here with why.
     /// </summary>
-    private static readonly (string Type, string Uses)[] KnownUpwardUses =
-    {
-        ("Lexaro.Screens.GameManager", "Lexaro.Game.LevelModeGameController"),
-    };
+    private static readonly (string Type, string Uses)[] KnownUpwardUses = [];
 
     /// <summary>The same use as the source names it: the file, and the namespace it still imports.</summary>
-    private static readonly (string File, string Imports)[] KnownUpwardImports =
-    {
-        ("Lexaro/Screens/GameManager.cs", GameFlow),
-    };
+    private static readonly (string File, string Imports)[] KnownUpwardImports = [];
 
     [Theory]
     [MemberData(nameof(Layers))]

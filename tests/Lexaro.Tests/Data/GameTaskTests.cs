@@ -1,3 +1,4 @@
+using Lexaro.Engine.Headless;
 using Lexaro.Data;
 using Lexaro.Engine.Scenes;
 using Lexaro.Engine.Storage;
@@ -15,7 +16,9 @@ public sealed class GameTaskTests : IDisposable
     private readonly MemorySettingsStore _store = new();
     private readonly TempFolder _temp = new();
 
-    public GameTaskTests() => PlayerData.Configure(_store);
+    private readonly HeadlessGame _game = new();
+
+    public GameTaskTests() => _game.Host.Services.Add<ISettingsStore>(_store);
 
     public void Dispose() => _temp.Dispose();
 
@@ -78,7 +81,6 @@ public sealed class GameTaskTests : IDisposable
         Assert.Equal(1, _store.GetInt("GameTask3"));
         task.isRewardClaimed = false;
         Assert.Equal(0, _store.GetInt("GameTask3"));
-        task.K_GAME_TASK_ID = "Other";
         Assert.Equal("GameTask3", task.K_GAME_TASK_ID);
         Assert.Equal(1, _store.GetInt("GameTask2"));
     }

@@ -12,12 +12,7 @@ public sealed class PlayerDataTests : IDisposable
 
     public PlayerDataTests() => _folder = new DataFolder(Path.Combine(_temp.Path, "lexaro"));
 
-    public void Dispose()
-    {
-        // Later tests must not inherit a store whose folder is gone.
-        GameSettings.Store = new MemorySettingsStore();
-        _temp.Dispose();
-    }
+    public void Dispose() => _temp.Dispose();
 
     private FileSettingsStore OpenStore() => new(_folder, _clock);
 
@@ -28,7 +23,7 @@ public sealed class PlayerDataTests : IDisposable
 
         var data = PlayerData.Create(store);
 
-        foreach (var group in new[] { PlayerData.daiyWord, PlayerData.levelMode })
+        foreach (var group in new[] { data.DailyWordStats, data.LevelModeStats })
         {
             Assert.All(new[]
             {
@@ -54,10 +49,10 @@ public sealed class PlayerDataTests : IDisposable
         data.completedLevel = 41;
         data.coinsBalance = 250;
         data.gameAudioToggle = false;
-        PlayerData.daiyWord.totalWinCount = 3;
-        PlayerData.daiyWord.line6WinCount = 1;
-        PlayerData.levelMode.maxStreakWinCount = 9;
-        PlayerData.levelMode.line1WinCount = 2;
+        data.DailyWordStats.totalWinCount = 3;
+        data.DailyWordStats.line6WinCount = 1;
+        data.LevelModeStats.maxStreakWinCount = 9;
+        data.LevelModeStats.line1WinCount = 2;
 
         var reopened = OpenStore();
         var again = PlayerData.Create(reopened);
@@ -76,8 +71,8 @@ public sealed class PlayerDataTests : IDisposable
     public void Each_counter_has_its_own_key()
     {
         var store = new MemorySettingsStore();
-        GameSettings.Store = store;
-        var groups = new[] { PlayerData.daiyWord, PlayerData.levelMode };
+        var data = PlayerData.Create(store);
+        var groups = new[] { data.DailyWordStats, data.LevelModeStats };
         var setters = new Action<StatCounters, int>[]
         {
             (g, v) => g.totalWinCount = v, (g, v) => g.streakWinCount = v, (g, v) => g.maxStreakWinCount = v,
@@ -98,7 +93,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void Completed_level_changes_raise_once_per_change_and_the_derived_members_ignore_writes()
+    public void Completed_level_changes_raise_once_per_change_and_the_derived_members_follow()
     {
         var store = new MemorySettingsStore();
         var data = PlayerData.Create(store);
@@ -108,8 +103,6 @@ public sealed class PlayerDataTests : IDisposable
         data.completedLevel = 0;
         data.completedLevel = 5;
         data.completedLevel = 5;
-        data.currentLevel = 100;
-        data.isLastLevelDone = true;
 
         Assert.Equal(new[] { 5 }, heard);
         Assert.Equal(6, data.currentLevel);

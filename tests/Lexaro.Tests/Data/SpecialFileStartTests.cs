@@ -36,7 +36,6 @@ public sealed class SpecialFileStartTests : IDisposable
 
     public void Dispose()
     {
-        GameSettings.Store = new MemorySettingsStore();
         _temp.Dispose();
     }
 
@@ -74,7 +73,7 @@ public sealed class SpecialFileStartTests : IDisposable
             var game = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
             LexaroApp.Install(game.Host, new LexaroOptions { AssetsFolder = Assets, DataFolder = _data, ConfigFolder = _config, AnalyticsFolder = _data.Path });
             game.Run(0.5);
-            var up = GameManager.instance?.IsLiveIn(game.Host) == true && !game.Host.IsQuitRequested;
+            var up = GameManager.instance?.IsLive == true && !game.Host.IsQuitRequested;
             game.Host.RequestQuit();
             return up;
         }, pipe);

@@ -5,13 +5,11 @@ namespace Lexaro.Tests.Data;
 public sealed class TriggerTests
 {
     [Fact]
-    public void ToggleBool_reads_true_once_then_false_and_ignores_writes()
+    public void ToggleBool_reads_true_once_then_false()
     {
         ToggleBool toggle = true;
 
-        toggle.triggeredValue = true;
         bool first = toggle;
-        toggle.triggeredValue = true;
         var second = toggle.triggeredValue;
         bool fromNull = (ToggleBool?)null;
 

@@ -45,7 +45,7 @@ internal abstract class PlayKit : IDisposable
     public UIManager UI => UIManager.instance!;
     public DummyAdProvider Provider => (DummyAdProvider)Game.Host.Get<BaseAdSdkProvider>();
     public TryAgainView? Offer => UI.topView as TryAgainView;
-    public List<string> Toasts => Toast.toastList.Where(t => t.IsLiveIn(Host)).Select(t => t.m_ToastText.Text).Reverse().ToList();
+    public List<string> Toasts => ToastStack.Of(Host).Shown.Where(t => t.IsLive).Select(t => t.m_ToastText.Text).Reverse().ToList();
     public List<DummyAdCardView> Cards => Host.Roots.Where(r => !r.IsDestroyPending).Select(r => r.GetComponent<DummyAdCardView>()).OfType<DummyAdCardView>().ToList();
 
     public abstract WordBoard Board { get; }

@@ -231,7 +231,7 @@ public sealed class MessageCenterTests
 
         var center = OrvelSDK.Message;
         Assert.NotNull(center);
-        Assert.True(center.IsLiveIn(game.Host));
+        Assert.True(center.IsLive);
         var published = new GoodTimeToRateAppMessage();
         center.Publish(published);
         var read = center.ReadMessage(Topic, "Probe")!;

@@ -45,7 +45,6 @@ internal sealed class AppKit : PlayKit
         if (seenRules) Settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
         if (completedLevel is { } level) Settings.SetInt(PlayerData.COMPLETED_LEVEL_VAR_NAME, level);
         InterstitialReady = interstitialReady;
-        LevelModeGameController.allowActivation = true;
         Restart(now);
     }
 
@@ -65,6 +64,8 @@ internal sealed class AppKit : PlayKit
     /// <summary>Starts the game afresh on the same settings and saves at <paramref name="now"/>, as a new run would.</summary>
     public void Restart(DateTime now) => Start(now, rewardReady: false, host =>
     {
+        // Each run's Level Mode screen starts at once, as after the level list has slid away.
+        host.Services.Add(new ActivationGates { LevelMode = true });
         if (_home) host.Scenes.Register(GameConfig.HOME_SCENE_NAME, h => h.AddRoot(new SceneObject(HomeStandIn)));
         host.Scenes.Loaded.AddListener(name => Moments.Add("scene " + name));
     }, withHomeScreen: _realHome);
@@ -125,11 +126,5 @@ internal sealed class AppKit : PlayKit
             Tap(interstitial.m_CloseButton.Owner);
             Assert.True(card.isClosed, "The interstitial placeholder did not take the tap.");
         }
-    }
-
-    public override void Dispose()
-    {
-        LevelModeGameController.allowActivation = false;
-        base.Dispose();
     }
 }

@@ -103,7 +103,7 @@ public sealed class DailyPuzzleFlowTests
         _game.Tap(Board.shareButton.Owner);
         var expected = "Lexaro #2026-01-04 2/6\n\n" + Board.GetShareableGridContent() + "\n#lexaro #dailywordchallenge";
         Assert.Equal(expected, _clipboard.Text);
-        Assert.Equal("Copied results to clipboard", Toast.toastList.Single().m_ToastText.Text);
+        Assert.Equal("Copied results to clipboard", ToastStack.Of(_game.Host).Shown.Single().m_ToastText.Text);
         Assert.Equal(2, Board.GetShareableGridContent().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 

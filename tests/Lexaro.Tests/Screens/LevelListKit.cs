@@ -56,7 +56,7 @@ internal sealed class LevelListKit : IDisposable
         Game.Host.AddRoot(UIManagerTemplate.Build(), keepAcrossLoads: true);
         Game.Frame();
         UI = UIManager.instance!;
-        LevelListView.Flow = Flow;
+        Game.Host.Services.Add<ILevelListFlow>(Flow);
     }
 
     public HeadlessGame Game { get; } = new();
@@ -100,9 +100,8 @@ internal sealed class LevelListKit : IDisposable
         return cell.Y >= port.Y - 0.01f && cell.YMax <= port.YMax + 0.01f;
     }
 
-    /// <summary>Unplugs this kit's flow (a kit made after it may have plugged in its own).</summary>
+    /// <summary>Nothing to undo: the kit's flow is its own host's.</summary>
     public void Dispose()
     {
-        if (ReferenceEquals(LevelListView.Flow, Flow)) LevelListView.Flow = null;
     }
 }

@@ -188,7 +188,7 @@ public sealed class LevelListTests : IDisposable
     [Fact]
     public void Without_a_flow_leaving_is_refused_with_an_error_and_the_list_stays_usable()
     {
-        LevelListView.Flow = null;
+        _kit.Game.Host.Services.Remove<ILevelListFlow>(_kit.Flow);
         var view = _kit.Open();
         using var log = Log.BeginCapture();
         view.OnBackButtonClick();

@@ -86,7 +86,7 @@ public sealed class LoadingTests
             if (frame == finishAt) OrvelSDK.instance!.InitializeNow();
             if (startedFrame < 0 && OrvelSDK.instance!.isInitialized) (startedFrame, atStart) = (frame, visible);
             if (audioAt < 0 && audioConnected) (audioAt, atAudio) = (frame, visible);
-            if (managerAt < 0 && GameManager.instance?.IsLiveIn(Host) == true) (managerAt, atManager) = (frame, visible);
+            if (managerAt < 0 && GameManager.instance?.IsLive == true) (managerAt, atManager) = (frame, visible);
             if (startedFrame < 0) Assert.True(visible <= loading.totalSteps - 2, $"{visible} blocks before the services were up");
         }
 
@@ -109,7 +109,7 @@ public sealed class LoadingTests
         _game.Frame();
         var loading = Screen;
         var fader = loading.Owner.GetComponent<Lexaro.Engine.UI.GroupFader>()!;
-        while (GameManager.instance?.IsLiveIn(Host) != true) _game.Frame();
+        while (GameManager.instance?.IsLive != true) _game.Frame();
         _game.Frame();
 
         _game.Run(0.5);
@@ -165,7 +165,7 @@ public sealed class LoadingTests
         Assert.False(OrvelSDK.instance.isInitialized);
 
         ready.SetResult(AnalyticsDependencyStatus.Available);
-        while (GameManager.instance?.IsLiveIn(Host) != true) _game.Frame();
+        while (GameManager.instance?.IsLive != true) _game.Frame();
         _game.Frame();
         Assert.Equal(1, loading.currentProgressPosition);
         Assert.True(block.Rect.LocalScale.X > 0f);

@@ -62,7 +62,7 @@ public sealed class OptionsDialogTests
 
     private Button[] Rows => [Dialog.m_SoundButton, Dialog.m_WordCheckButton, Dialog.m_HardModeButton, Dialog.m_ThemeButton, Dialog.m_HighContrastButton, Dialog.m_CloseButton];
 
-    private List<string> Toasts => Toast.toastList.Where(t => t.IsLiveIn(_game.Host)).Select(t => t.m_ToastText.Text).ToList();
+    private List<string> Toasts => ToastStack.Of(_game.Host).Shown.Where(t => t.IsLive).Select(t => t.m_ToastText.Text).ToList();
 
     private void Press(Key key, bool shift = false)
     {
@@ -269,12 +269,12 @@ public sealed class OptionsDialogTests
     {
         Start(Where.Daily);
         if (raisedBeforeOpening) Toast.ShowMessage("Copied results to clipboard");
-        RectF? resting = raisedBeforeOpening ? Toast.toastList[0].m_ToastBodyImage.Rect.WorldRect : null;
+        RectF? resting = raisedBeforeOpening ? ToastStack.Of(_game.Host).Shown[0].m_ToastBodyImage.Rect.WorldRect : null;
         Open();
         if (!raisedBeforeOpening) Toast.ShowMessage(WordBoard.MESSAGE_HARD_MODE_LOCKED);
         _game.Frame();
 
-        var toast = Assert.Single(Toast.toastList, t => t.IsLiveIn(_game.Host));
+        var toast = Assert.Single(ToastStack.Of(_game.Host).Shown, t => t.IsLive);
         var bubble = toast.m_ToastBodyImage.Rect.WorldRect;
         var panel = Dialog.frameBounds!.Value;
         Assert.True(bubble.Y >= panel.YMax, $"bubble {bubble} over the panel {panel}");

@@ -22,7 +22,7 @@ public sealed class PromptDialogTests : IDisposable
 
     public PromptDialogTests()
     {
-        GameSettings.Store = _store;
+        _game.Host.Services.Add<ISettingsStore>(_store);
         LexaroApp.RegisterTemplates(_game.Host);
         _game.Host.AddRoot(_game.Host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
         _game.Frame();
@@ -90,7 +90,8 @@ public sealed class PromptDialogTests : IDisposable
         if (ownRateUrl != null) File.WriteAllText(Path.Combine(_config.Path, OrvelSettings.FILE_NAME), $$"""{ "rateUrl": "{{ownRateUrl}}" }""");
         Lexaro.Tests.Services.SettingsHost.Use(Assets, _config.Path, _game.Host);
         var urls = new RecordingUrlOpener();
-        Utility.Platform = new PlatformServices { Urls = urls };
+        _game.Host.Services.Remove(_game.Host.Platform);
+        _game.Host.Services.Add(new PlatformServices { Urls = urls });
         Assert.True(LikeGameDialog.CanShowLikeGameDialog());
         var dialog = (LikeGameDialog)_ui.Push(new LikeGameDialogContext());
         _game.Run(1.1);

@@ -30,7 +30,6 @@ public sealed class SaveFailureToastTests : IDisposable
 
     public void Dispose()
     {
-        GameSettings.Store = new MemorySettingsStore();
         _temp.Dispose();
     }
 
@@ -68,7 +67,7 @@ public sealed class SaveFailureToastTests : IDisposable
         Directory.Move(away, _folder.Path);
     }
 
-    private static string[] Toasts() => Toast.toastList.Select(t => t.m_ToastText.Text).ToArray();
+    private string[] Toasts() => ToastStack.Of(_game.Host).Shown.Select(t => t.m_ToastText.Text).ToArray();
 
     private int SavedRows()
     {

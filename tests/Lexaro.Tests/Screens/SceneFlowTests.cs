@@ -161,6 +161,6 @@ public sealed class SceneFlowTests
         Assert.Same(first, GameManager.instance);
         Assert.True(second.IsDestroyed);
         Assert.Same(kit.Data.Player, GameManager.data);
-        Assert.Same(first, LevelListView.Flow);
+        Assert.Same(first, kit.Host.Find<ILevelListFlow>());
     }
 }

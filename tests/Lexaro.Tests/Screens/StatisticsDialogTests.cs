@@ -17,7 +17,7 @@ public sealed class StatisticsDialogTests
 
     public StatisticsDialogTests()
     {
-        GameSettings.Store = _store;
+        _game.Host.Services.Add<ISettingsStore>(_store);
         LexaroApp.RegisterTemplates(_game.Host);
         _game.Host.AddRoot(_game.Host.Templates.Create(UIManagerTemplate.Path), keepAcrossLoads: true);
         _game.Frame();
@@ -219,13 +219,14 @@ public sealed class StatisticsDialogTests
         records.AddRecord(new LevelRecord(new LevelData(1, "crane")) { state = LevelState.Uncompleted });
         records.AddRecord(new LevelRecord(new LevelData(2, "plumb")) { state = LevelState.Uncompleted });
         records.AddRecord(new LevelRecord(new LevelData(3, "fight")) { state = LevelState.Passed, hittedLineIndex = 2 });
-        var counters = PlayerData.levelMode;
+        var player = PlayerData.Create(_store);
+        var counters = player.LevelModeStats;
         counters.totalWinCount = 1;
         counters.streakWinCount = 1;
         counters.maxStreakWinCount = 4;
         counters.line3WinCount = 1;
         counters.line6WinCount = 2;
-        PlayerData.daiyWord.totalWinCount = 50;
+        player.DailyWordStats.totalWinCount = 50;
 
         var data = StatisticsData.From(counters, records);
 

@@ -36,7 +36,6 @@ public sealed class UnsavedQuitDialogTests : IDisposable
 
     public void Dispose()
     {
-        GameSettings.Store = new MemorySettingsStore();
         _temp.Dispose();
     }
 

@@ -30,7 +30,6 @@ public sealed class LinkedWriteTests : IDisposable
     private readonly TempFolder _temp = new();
     private readonly string _data;
     private readonly string _outside;
-    private readonly ISettingsStore _storeBefore = GameSettings.Store;
 
     public LinkedWriteTests()
     {
@@ -38,12 +37,10 @@ public sealed class LinkedWriteTests : IDisposable
         _outside = Path.Combine(_temp.Path, "outside");
         Directory.CreateDirectory(_data);
         Directory.CreateDirectory(_outside);
-        GameSettings.Store = new MemorySettingsStore();
     }
 
     public void Dispose()
     {
-        GameSettings.Store = _storeBefore;
         _temp.Dispose();
     }
 
@@ -123,6 +120,7 @@ public sealed class LinkedWriteTests : IDisposable
         using var server = new LocalHttpServer();
         server.Serve("/a.mp4", new Reply(200, Video));
         var game = new HeadlessGame();
+        game.Host.Services.Add<ISettingsStore>(new MemorySettingsStore());
         var manager = new SceneObject("Root").AddComponent(new XPADManager { m_VideoFolder = folder, m_Limits = new WebRequestLimits(TimeSpan.FromSeconds(5), 1 << 20) });
         game.Host.AddRoot(manager.Owner);
         game.Frame();

@@ -44,7 +44,7 @@ public sealed class ServicesStartUpTests : IDisposable
         LexaroApp.RegisterTemplates(Host);
         ServicesRootSetup.Install(Host, Assets, PlaceholderAds.ConfigFolder, analyticsFolder, startNow: false);
         var sdk = OrvelSDK.instance!;
-        Assert.True(sdk.IsLiveIn(Host));
+        Assert.True(sdk.IsLive);
         sdk.m_AnalyticsDependencyCheck = check;
         return sdk;
     }
@@ -72,8 +72,8 @@ public sealed class ServicesStartUpTests : IDisposable
         Assert.Equal(1f, sdk.initProgress);
         Assert.True(routine.IsDone);
         Assert.True(EventExecutor.IsActive());
-        Assert.True(OrvelSDK.UI!.IsLiveIn(Host));
-        Assert.True(OrvelSDK.Audio!.IsLiveIn(Host));
+        Assert.True(OrvelSDK.UI!.IsLive);
+        Assert.True(OrvelSDK.Audio!.IsLive);
         Assert.Same(UIManager.instance, OrvelSDK.UI);
         Assert.Same(AudioManager.instance, OrvelSDK.Audio);
     }

@@ -88,8 +88,8 @@ public sealed class SafeAreaUIAdapterTests
     [InlineData(120f, 38f)]  // 37.5 likewise
     public void Banner_height_is_the_density_scaled_banner_rounded_half_to_even(float dpi, float expected)
     {
-        Panel(new RectF(0, 0, W, H), dpi: dpi);
-        Assert.Equal(expected, BaseSafeAreaUIAdapter.BANNER_AD_HEIGHT_PIXEL);
+        var panel = Panel(new RectF(0, 0, W, H), dpi: dpi);
+        Assert.Equal(expected, panel.GetComponent<SafeAreaUIAdapter>()!.bannerHeightPixel);
     }
 
     [Fact]

@@ -15,17 +15,18 @@ public sealed class ToastTests
     public ToastTests()
     {
         UIKitTemplates.RegisterOverlays(_game.Host.Templates);
-        Toast.OverlayHost = _game.Host;
         var fresh = ToastTemplate.Build().GetComponent<Toast>()!.m_ToastBodyImage.Rect;
         _template = fresh.SizeDelta;
         _startY = fresh.AnchoredPosition.Y;
         _game.Frame();
     }
 
-    private static Toast Raise(string message)
+    private IReadOnlyList<Toast> Shown => ToastStack.Of(_game.Host).Shown;
+
+    private Toast Raise(string message)
     {
         Toast.ShowMessage(message);
-        return Toast.toastList[0];
+        return Shown[0];
     }
 
     private static float Y(Toast t) => t.m_ToastBodyImage.Rect.AnchoredPosition.Y;
@@ -80,7 +81,7 @@ public sealed class ToastTests
         Assert.InRange(midway, _startY + 1f, firstTarget - 1f);
         var third = Raise(new string('y', 70));   // 1.8 H
 
-        Assert.Equal(new[] { third, second, first }, Toast.toastList);
+        Assert.Equal(new[] { third, second, first }, Shown);
         _game.Run(0.5);
         float secondTarget = _startY + second.m_ToastBodyImage.Rect.Height + 32f;
         Assert.True(Y(second) < secondTarget - 0.5f, "the movement lasts 0.6 s");
@@ -103,14 +104,14 @@ public sealed class ToastTests
         _game.Run(2.0);
         Assert.InRange(body.Color.A, 0.0001f, 0.1f);
         Assert.False(toast.Owner.IsDestroyed);
-        Assert.Contains(toast, Toast.toastList);
+        Assert.Contains(toast, Shown);
 
         _game.Run(0.1);
         Assert.True(toast.Owner.IsDestroyed);
-        Assert.DoesNotContain(toast, Toast.toastList);
+        Assert.DoesNotContain(toast, Shown);
 
         var later = Raise("again");
-        Assert.Equal(new[] { later }, Toast.toastList);
+        Assert.Equal(new[] { later }, Shown);
     }
 
     [Fact]
@@ -125,22 +126,24 @@ public sealed class ToastTests
         _game.Frame();
 
         Assert.True(first.Owner.IsDestroyed);
-        Assert.Equal(new[] { moving }, Toast.toastList);
+        Assert.Equal(new[] { moving }, Shown);
     }
 
     [Fact]
-    public void Toasts_left_by_a_host_that_stopped_running_are_dropped()
+    public void A_toast_raised_while_another_host_runs_goes_to_that_hosts_stack_and_moves_none_of_these()
     {
-        var stale = Raise("from an earlier host");
+        var mine = Raise("from this host");
         var other = new HeadlessGame();
         UIKitTemplates.RegisterOverlays(other.Host.Templates);
-        Toast.OverlayHost = other.Host;
 
-        Toast.ShowMessage("new host");
+        other.Frame();
+        Toast.ShowMessage("from this host");
 
-        Assert.Single(Toast.toastList);
-        Assert.DoesNotContain(stale, Toast.toastList);
-        Assert.Equal(_startY, Y(stale));
+        var theirs = Assert.Single(ToastStack.Of(other.Host).Shown);
+        Assert.NotSame(mine, theirs);
+        Assert.Same(other.Host, theirs.Owner.Host);
+        Assert.Equal(new[] { mine }, Shown);
+        Assert.Equal(_startY, Y(mine));
     }
 
     [Fact]
@@ -156,7 +159,7 @@ public sealed class ToastTests
 
         Toast.ShowMessage("Not enough letters");
 
-        Assert.Equal(new[] { first, other }, Toast.toastList);
+        Assert.Equal(new[] { first, other }, Shown);
         Assert.Equal(ToastTemplate.BubbleColor.Tint.A, first.m_ToastBodyImage.Color.A, 3);
         Assert.Equal(1f, first.m_ToastText.Color.A, 3);
         Assert.Equal(_startY, Y(first));
@@ -167,23 +170,23 @@ public sealed class ToastTests
         Assert.True(other.Owner.IsDestroyed);
         _game.Run(0.2);
         Assert.True(first.Owner.IsDestroyed);
-        Assert.Empty(Toast.toastList);
+        Assert.Empty(Shown);
     }
 
     [Fact]
     public void A_named_kind_is_one_toast_whatever_its_text_and_other_kinds_still_stack()
     {
         Toast.ShowMessage("Your progress could not be saved: disk full", SaveProblemToast.KIND);
-        var saved = Toast.toastList[0];
+        var saved = Shown[0];
         Toast.ShowMessage(new string('x', 40), SaveProblemToast.KIND);
-        Assert.Equal(new[] { saved }, Toast.toastList);
+        Assert.Equal(new[] { saved }, Shown);
         Assert.Equal(new string('x', 40), saved.m_ToastText.Text);
         Assert.Equal(_template.Y * 1.4f, saved.m_ToastBodyImage.Rect.Size.Y, 3);
 
         // The same text under no kind is a kind of its own.
         Toast.ShowMessage(new string('x', 40));
-        Assert.Equal(2, Toast.toastList.Count);
-        Assert.NotSame(saved, Toast.toastList[0]);
+        Assert.Equal(2, Shown.Count);
+        Assert.NotSame(saved, Shown[0]);
     }
 
     /// <summary>Bubble 100 high from y 300 to 400 on a screen 1000 high; the frame from <paramref name="bottom"/> to <paramref name="top"/>.</summary>

@@ -11,7 +11,6 @@ public sealed class WaitProgressViewTests
     public WaitProgressViewTests()
     {
         UIKitTemplates.RegisterOverlays(_game.Host.Templates);
-        Toast.OverlayHost = _game.Host;
         _game.Frame();
     }
 

@@ -1,11 +1,12 @@
 using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;
+using Lexaro.Engine.Headless;
 using Lexaro.Engine.Platform;
 using Lexaro.Util;
 
 namespace Lexaro.Tests.Util;
 
-/// <summary>Everything that goes through <see cref="Utility.Platform"/> and <see cref="Utility.Screen"/> (static: one class, so no two tests share them at once).</summary>
+/// <summary>Everything that goes through <see cref="Utility.Platform"/> and <see cref="Utility.Screen"/>: the services of the host running on the test's thread.</summary>
 public sealed class UtilityPlatformTests : IDisposable
 {
     private readonly RecordingUrlOpener _urls = new();
@@ -13,20 +14,15 @@ public sealed class UtilityPlatformTests : IDisposable
     private readonly HeadlessWindow _window = new();
     private readonly LogCapture _log = Log.BeginCapture();
 
+    private readonly HeadlessGame _game;
+
     public UtilityPlatformTests()
     {
-        Utility.Platform = new PlatformServices { Urls = _urls, Clipboard = _clipboard, Window = _window };
-        Utility.Screen = new ScreenInfo();
-        Utility.AppVersion = "1.2.3";
-        Utility.DeviceModel = "Test Box";
+        _game = new HeadlessGame(new PlatformServices { Urls = _urls, Clipboard = _clipboard, Window = _window });
+        _game.Host.Services.Add(new DeviceInfo("1.2.3", "Test Box"));
     }
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        Utility.Platform = new PlatformServices();
-        Utility.Screen = new ScreenInfo();
-    }
+    public void Dispose() => _log.Dispose();
 
     private IEnumerable<string> Warnings => _log.Messages(LogLevel.Warning);
 
@@ -131,7 +127,7 @@ public sealed class UtilityPlatformTests : IDisposable
     [Fact]
     public void A_desktop_without_a_mail_handler_is_logged()
     {
-        Utility.Platform = Utility.Platform with { Urls = new FailingOpener() };
+        _ = new HeadlessGame(_game.Host.Platform with { Urls = new FailingOpener() });
 
         Utility.SendEmail("help@example.org", "s", "m");
 

@@ -12,7 +12,6 @@ public abstract class BaseKey : Component
     public WGKeyCode keyCode
     {
         get => GetKeyCode();
-        set { }
     }
 
     public Button button => mButton;

@@ -21,7 +21,6 @@ public sealed class Letter : Component
     public char letterChar
     {
         get => m_LetterText.Text.Length == 1 ? m_LetterText.Text[0] : KeyChar.Empty;
-        set { }
     }
 
     protected override void OnStart() => m_LetterText.Enabled = false;

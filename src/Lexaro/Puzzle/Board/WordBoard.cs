@@ -82,12 +82,12 @@ public sealed partial class WordBoard : Component
     // saved flag); before that row the player's setting decides.
     private bool mHardModeLatched;
 
-    public LevelData currentLevelData { get => mLevelData; set { } }
-    public LevelRecord currentRecord { get => mLevelRecord; set { } }
-    public Engine.UI.Button homeButton { get => m_ResultBoard.homeButton; set { } }
-    public Engine.UI.Button nextButton { get => m_ResultBoard.nextButton; set { } }
-    public Engine.UI.Button shareButton { get => m_ResultBoard.shareButton; set { } }
-    public int currentLineIndex { get => m_WordGrid.currentLine.index; set { } }
+    public LevelData currentLevelData => mLevelData;
+    public LevelRecord currentRecord => mLevelRecord;
+    public Engine.UI.Button homeButton => m_ResultBoard.homeButton;
+    public Engine.UI.Button nextButton => m_ResultBoard.nextButton;
+    public Engine.UI.Button shareButton => m_ResultBoard.shareButton;
+    public int currentLineIndex => m_WordGrid.currentLine.index;
 
     /// <summary>True while a row has found the word and <see cref="OnAnswerHitted"/> is still to come.</summary>
     public bool isAnswerHitPending => mPendingHitLine >= 0;

@@ -34,7 +34,6 @@ public sealed class WordLine
             letters = (char[])_property.letters.Clone(),
             status = (LetterState[])_property.status.Clone(),
         };
-        set { }
     }
 
     public int index => _property.index;

@@ -29,8 +29,15 @@ public sealed class HomeScreen : BaseUI
 {
     public static readonly string SUBSCRIBE_ID = nameof(HomeScreen);
 
-    /// <summary>The activation trigger: read (and so cleared) by each activation; replaced, never re-armed.</summary>
-    public static ToggleBool allowActivation = new(true);
+    /// <summary>
+    /// The activation trigger of the host running on the calling thread (<see cref="ActivationGates.Home"/>):
+    /// read (and so cleared) by each activation; replaced, never re-armed.
+    /// </summary>
+    public static ToggleBool allowActivation
+    {
+        get => ActivationGates.Current.Home;
+        set => ActivationGates.Current.Home = value;
+    }
 
     public DailyWordButtonControl m_DailyWordButton = null!;
     public LevelModeButtonControl m_LevelModeButton = null!;
@@ -69,12 +76,13 @@ public sealed class HomeScreen : BaseUI
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(data);
-        allowActivation = new ToggleBool(true);
+        var gates = ActivationGates.Of(host);
+        gates.Home = new ToggleBool(true);
         string? shown = null;
         host.Scenes.Loaded.AddListener(name => shown = name);
         host.Scenes.Register(GameConfig.HOME_SCENE_NAME, h =>
         {
-            if (shown == GameConfig.DAILY_WORD_SCENE_NAME) allowActivation = new ToggleBool(true);
+            if (shown == GameConfig.DAILY_WORD_SCENE_NAME) gates.Home = new ToggleBool(true);
             h.AddRoot(HomeScreenTemplate.Build(data));
         });
     }
@@ -158,7 +166,8 @@ public sealed class HomeScreen : BaseUI
     // Reading the trigger clears it; the condition stops being asked once it has read true.
     private IEnumerator Activation()
     {
-        if (!allowActivation) yield return Wait.Until(() => allowActivation);
+        var gates = ActivationGates.Of(Host);
+        if (!gates.Home) yield return Wait.Until(() => gates.Home);
         isActivated = true;
         ShowBetterChoice();
         // Back from a past day's puzzle: the archive again, on that day's month.

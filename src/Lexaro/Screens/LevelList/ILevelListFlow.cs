@@ -5,7 +5,7 @@ namespace Lexaro.Screens.LevelList;
 /// <summary>
 /// What the level list hands over to when the player leaves it: the app-wide manager's scene
 /// changes and the activation gates of the two screens that may come next. The app-wide manager
-/// plugs itself in through <see cref="LevelListView.Flow"/>.
+/// registers itself as its host's flow.
 /// </summary>
 public interface ILevelListFlow
 {

@@ -39,11 +39,10 @@ public sealed class LevelCell : Component
 
     private int _levelId;
 
-    /// <summary>The level shown. Writing it does nothing: <see cref="SetValue"/> sets it.</summary>
+    /// <summary>The level shown; <see cref="SetValue"/> sets it.</summary>
     public int levelId
     {
         get => _levelId;
-        set { }
     }
 
     /// <summary>The cell's button has the keyboard focus of the scope on top, so its ring is drawn.</summary>

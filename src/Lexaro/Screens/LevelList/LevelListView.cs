@@ -27,12 +27,6 @@ namespace Lexaro.Screens.LevelList;
 /// </summary>
 public sealed class LevelListView : SlideAnimatedView
 {
-    /// <summary>
-    /// Where the list hands over when the player leaves it; the app-wide manager sets it when it is
-    /// created. Without one, leaving is refused with an error logged.
-    /// </summary>
-    public static ILevelListFlow? Flow { get; set; }
-
     /// <summary>Builds one detached cell (carrying a <see cref="LevelCell"/>).</summary>
     public Func<SceneObject> m_LevelCellTemplate = LevelCell.Build;
     public SceneObject m_ScrollGridContent = null!;
@@ -284,9 +278,12 @@ public sealed class LevelListView : SlideAnimatedView
         if (!_scrollingItself) _pendingFocusId = 0;
     }
 
-    private static ILevelListFlow? RequireFlow()
+    // Where the list hands over when the player leaves it: the host's ILevelListFlow, which the
+    // app-wide manager registers when it is created. Without one, leaving is refused with an error logged.
+    private ILevelListFlow? RequireFlow()
     {
-        if (Flow == null) Log.Error("The level list has nowhere to go: no flow is plugged in.");
-        return Flow;
+        var flow = Find<ILevelListFlow>();
+        if (flow == null) Log.Error("The level list has nowhere to go: no flow is plugged in.");
+        return flow;
     }
 }

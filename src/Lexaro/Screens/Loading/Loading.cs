@@ -83,7 +83,7 @@ public sealed class Loading : Component
         m_OnAudioConnected?.Invoke();
         yield return RevealBlocks(1);
 
-        if (GameManager.instance?.IsLiveIn(Host) != true) Host.AddRoot(Host.Templates.Create(m_GameManager), keepAcrossLoads: true);
+        if (Find<GameManager>() == null) Host.AddRoot(Host.Templates.Create(m_GameManager), keepAcrossLoads: true);
         yield return RevealBlocks(1);
 
         var fade = mGroup!.FadeTo(FADE_ALPHA, FADE_SECONDS);

@@ -20,9 +20,11 @@ public sealed class DummyBannerAdView : Component
     /// <summary>Height of the room under the keyboard, in canvas units: the most the banner may take.</summary>
     public static readonly float MAX_LOCAL_HEIGHT = ScreenInfo.DefaultDesignSize.Y - BoardLayout.KeyboardBottom;
 
-    /// <summary>The banner's size in screen pixels, set when a banner view is created.</summary>
-    public static float BANNER_AD_WIDTH_PIXEL;
-    public static float BANNER_AD_HEIGHT_PIXEL;
+    /// <summary>The banner's width in screen pixels on its host's screen, taken when the view is created.</summary>
+    public float bannerWidthPixel { get; private set; }
+
+    /// <summary>The banner's height in screen pixels on its host's screen, taken when the view is created.</summary>
+    public float bannerHeightPixel { get; private set; }
 
     /// <summary>The template's full-screen safe-area panel; its rectangle is the space the banner is sized in.</summary>
     public BaseSafeAreaUIAdapter m_SafeAreaView = null!;
@@ -44,8 +46,8 @@ public sealed class DummyBannerAdView : Component
     protected override void OnCreated()
     {
         m_BannerText.Text = "DummyBannerAd";
-        BANNER_AD_WIDTH_PIXEL = (float)Math.Round(Utility.ComputeBannerAdWidthPixel(), MidpointRounding.ToEven);
-        BANNER_AD_HEIGHT_PIXEL = (float)Math.Round(Utility.ComputeBannerAdHeightPixel(), MidpointRounding.ToEven);
+        bannerWidthPixel = (float)Math.Round(Utility.ComputeBannerAdWidthPixel(Host.Screen), MidpointRounding.ToEven);
+        bannerHeightPixel = (float)Math.Round(Utility.ComputeBannerAdHeightPixel(Host.Screen), MidpointRounding.ToEven);
     }
 
     /// <summary>Runs after the safe-area panel (the parent) has taken its place.</summary>
@@ -53,14 +55,14 @@ public sealed class DummyBannerAdView : Component
     {
         var space = m_SafeAreaView.Rect.Size;
         var safePixels = SafeAreaPixels(Host.Screen, space);
-        float width = space.X * (BANNER_AD_WIDTH_PIXEL / safePixels.X);
-        float height = space.Y * (BANNER_AD_HEIGHT_PIXEL / safePixels.Y);
+        float width = space.X * (bannerWidthPixel / safePixels.X);
+        float height = space.Y * (bannerHeightPixel / safePixels.Y);
         // A screen reporting no density gets the fallback size, which is wider than a narrow window
         // and taller than the room under the keyboard.
         SetSizeKeepingAnchors(new Vector2(MathF.Min(width, space.X), MathF.Min(height, MAX_LOCAL_HEIGHT)));
         var size = Rect.Size;
         m_MessageText.Text = string.Format(CultureInfo.InvariantCulture, "Pixel({0}x{1}) | Local:({2}x{3})",
-            BANNER_AD_WIDTH_PIXEL, BANNER_AD_HEIGHT_PIXEL, size.X, size.Y);
+            bannerWidthPixel, bannerHeightPixel, size.X, size.Y);
         _sized = true;
         FitText(size);
     }

@@ -16,7 +16,8 @@ public sealed class AudioManager : Component, IGameAudioController
 {
     public const string TEMPLATE_PATH = "AudioManager";
 
-    public static AudioManager? instance { get; private set; }
+    /// <summary>The audio manager of the host running on the calling thread; null until one is created.</summary>
+    public static AudioManager? instance => GameHost.Current?.Find<AudioManager>();
 
     public AudioVoice m_MusicSource = new(isMusic: true);
     public IDictionary<string, SoundClip> m_MusicClips = new Dictionary<string, SoundClip>(StringComparer.Ordinal);
@@ -82,13 +83,12 @@ public sealed class AudioManager : Component, IGameAudioController
 
     protected override void OnCreated()
     {
-        // One manager per running host; one left behind by an earlier host is replaced.
-        if (instance != null && instance != this && instance.IsLiveIn(Host))
+        // The first manager of a host claims it; a later one destroys its own object.
+        if (!Host.Services.TryAdd(this))
         {
             Host.Destroy(Owner);
             return;
         }
-        instance = this;
         if (Owner.Parent == null) Host.KeepAcrossLoads(Owner);
 
         _device = Host.Platform.Audio;
@@ -102,9 +102,8 @@ public sealed class AudioManager : Component, IGameAudioController
 
     protected override void OnDestroyed()
     {
-        if (instance != this) return;
+        if (!Host.Services.Remove(this)) return;
         m_MusicSource.Stop();
-        instance = null;
     }
 
     private void ReportMissing(string call, string kind, string? clipKey)

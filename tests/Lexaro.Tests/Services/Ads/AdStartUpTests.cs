@@ -24,7 +24,7 @@ public sealed class AdStartUpTests
         kit.Host.Scenes.Load(LexaroApp.DailyWordScene);
         kit.Game.Run(0.1);
         Assert.Same(provider, AdManager.instance);
-        Assert.True(provider.IsLiveIn(kit.Host));
+        Assert.True(provider.IsLive);
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public sealed class AdStartUpTests
 
         game.Host.Scenes.Load(LexaroApp.DailyWordScene);
         game.Run(0.1);
-        Assert.True(Lexaro.Messages.EventExecutor.instance!.IsLiveIn(game.Host));
+        Assert.True(Lexaro.Messages.EventExecutor.instance!.IsLive);
         game.Host.RequestQuit();
     }
 
@@ -68,7 +68,7 @@ public sealed class AdStartUpTests
         kit.Game.Frame();
 
         Assert.Same(first, AdManager.instance);
-        Assert.True(second.IsLiveIn(kit.Host));
+        Assert.True(second.IsLive);
     }
 
     [Fact]

@@ -85,8 +85,6 @@ internal sealed class AdTestKit
     {
         var kit = new AdTestKit();
         var host = kit.Host;
-        Utility.Configure(host);
-        Toast.OverlayHost = host;
         UIKitTemplates.RegisterOverlays(host.Templates);
         DummyAdTemplates.Register(host.Templates);
         host.Services.Add<IGameAudioController>(kit.Audio);
@@ -112,8 +110,6 @@ internal sealed class AdTestKit
         var kit = new AdTestKit();
         var host = kit.Host;
         SettingsHost.Use(Assets, null, host);
-        Utility.Configure(host);
-        Toast.OverlayHost = host;
         UIKitTemplates.RegisterOverlays(host.Templates);
         HouseAdTemplates.Register(host.Templates);
         Lexaro.Messages.EventExecutor.Initialize(host);
@@ -161,7 +157,7 @@ internal sealed class AdTestKit
     public T Card<T>() where T : DummyAdCardView => Assert.IsType<T>(Assert.Single(Cards));
 
     /// <summary>The texts of this host's toasts on screen, oldest first.</summary>
-    public List<string> Toasts => Toast.toastList.Where(t => t.IsLiveIn(Host)).Select(t => t.m_ToastText.Text).Reverse().ToList();
+    public List<string> Toasts => ToastStack.Of(Host).Shown.Where(t => t.IsLive).Select(t => t.m_ToastText.Text).Reverse().ToList();
 
     /// <summary>Writes the name of each of the six events into <paramref name="log"/> when it is raised.</summary>
     public static void ListenToAll(List<string> log)

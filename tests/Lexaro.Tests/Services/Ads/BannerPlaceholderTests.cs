@@ -35,8 +35,8 @@ public sealed class BannerPlaceholderTests
         var banner = Show();
         _kit.Game.Frame();
 
-        Assert.Equal(bannerPxW, DummyBannerAdView.BANNER_AD_WIDTH_PIXEL);
-        Assert.Equal(bannerPxH, DummyBannerAdView.BANNER_AD_HEIGHT_PIXEL);
+        Assert.Equal(bannerPxW, banner.bannerWidthPixel);
+        Assert.Equal(bannerPxH, banner.bannerHeightPixel);
         var world = banner.Rect.WorldRect;
         Assert.Equal(localW, world.Width, 3);
         Assert.Equal(localH, world.Height, 3);

@@ -26,8 +26,6 @@ public sealed class XPADControlTests : IDisposable
     private readonly RecordingUrlOpener _urls = new();
     private readonly HeadlessGame _game;
     private readonly TempFolder _folder = new();
-    private readonly ISettingsStore _storeBefore = GameSettings.Store;
-    private readonly PlatformServices _platformBefore = Utility.Platform;
     private readonly MemorySettingsStore _store = new();
     private readonly ScriptedVideoDecoder _decoder = new();
     private readonly XPADManager _manager;
@@ -35,9 +33,8 @@ public sealed class XPADControlTests : IDisposable
 
     public XPADControlTests()
     {
-        GameSettings.Store = _store;
         _game = new HeadlessGame(new PlatformServices { Urls = _urls });
-        Utility.Configure(_game.Host);
+        _game.Host.Services.Add<ISettingsStore>(_store);
         var root = new SceneObject("Services");
         _manager = root.AddComponent(new XPADManager { m_VideoFolder = _folder.Path });
         _game.Host.AddRoot(root);
@@ -46,8 +43,6 @@ public sealed class XPADControlTests : IDisposable
 
     public void Dispose()
     {
-        GameSettings.Store = _storeBefore;
-        Utility.Platform = _platformBefore;
         _folder.Dispose();
     }
 

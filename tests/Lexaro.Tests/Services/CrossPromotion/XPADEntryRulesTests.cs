@@ -1,3 +1,4 @@
+using Lexaro.Engine.Headless;
 using Lexaro.Engine.Platform;
 using Lexaro.Services.CrossPromotion;
 using Lexaro.Util;
@@ -103,16 +104,8 @@ public sealed class XPADEntryRulesTests
     {
         Assert.Equal(url, Utility.BuildGooglePlayTrackedAppUrl(target));
         var opener = new RecordingUrlOpener();
-        var before = Utility.Platform;
-        Utility.Platform = new PlatformServices { Urls = opener };
-        try
-        {
-            Utility.OpenGooglePlayTrackedAppPage(target);
-        }
-        finally
-        {
-            Utility.Platform = before;
-        }
+        _ = new HeadlessGame(new PlatformServices { Urls = opener });
+        Utility.OpenGooglePlayTrackedAppPage(target);
         Assert.Equal(url == null ? [] : [url], opener.Opened);
     }
 }

@@ -20,13 +20,12 @@ public sealed class XPADManagerTests : IDisposable
     private readonly LocalHttpServer _server = new();
     private readonly HeadlessGame _game = new();
     private readonly TempFolder _folder = new();
-    private readonly ISettingsStore _storeBefore = GameSettings.Store;
     private readonly MemorySettingsStore _store = new();
     private readonly XPADManager _manager;
 
     public XPADManagerTests()
     {
-        GameSettings.Store = _store;
+        _game.Host.Services.Add<ISettingsStore>(_store);
         var obj = new SceneObject("Root");
         _manager = obj.AddComponent(new XPADManager { m_VideoFolder = VideoFolder, m_Limits = new WebRequestLimits(TimeSpan.FromSeconds(5), 1 << 20) });
         _game.Host.AddRoot(obj);
@@ -37,7 +36,6 @@ public sealed class XPADManagerTests : IDisposable
 
     public void Dispose()
     {
-        GameSettings.Store = _storeBefore;
         _server.Dispose();
         _folder.Dispose();
     }
