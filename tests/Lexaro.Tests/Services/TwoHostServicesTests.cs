@@ -1,11 +1,18 @@
+using Lexaro.Data;
 using Lexaro.Engine;
+using Lexaro.Engine.Headless;
 using Lexaro.Engine.Storage;
+using Lexaro.Game;
 using Lexaro.Messages;
+using Lexaro.Screens;
+using Lexaro.Screens.Dialogs;
+using Lexaro.Screens.Home;
 using Lexaro.Services;
 using Lexaro.Services.Ads;
 using Lexaro.Services.Analytics;
 using Lexaro.Tests.Services.Ads;
 using Lexaro.Tests.UIKit;
+using Lexaro.UIKit;
 
 namespace Lexaro.Tests.Services;
 
@@ -117,5 +124,99 @@ public sealed class TwoHostServicesTests
         a.Game.Frame();
         Assert.Same(centerA, OrvelSDK.Message);
         Assert.Single(centerA.ReadMessage(Topic, "Probe")!);
+    }
+
+    /// <summary>A whole game installed on its own host over its own stores, past the rules, on the Daily Word.</summary>
+    private static (HeadlessGame Game, MemorySettingsStore Settings, GameData Data) Installed()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
+        var game = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
+        var data = LexaroApp.Install(game.Host, new LexaroOptions
+        {
+            ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Settings = settings, SaveFiles = new MemorySaveFiles(),
+        });
+        game.Run(0.1);
+        return (game, settings, data);
+    }
+
+    [Fact]
+    public void Each_host_has_its_own_view_stack_and_game_manager_and_the_doors_follow_the_host_that_runs()
+    {
+        var (a, _, dataA) = Installed();
+        var (b, _, _) = Installed();
+
+        a.Frame();
+        var uiA = a.Host.Get<UIManager>();
+        Assert.Same(uiA, UIManager.instance);
+        Assert.Same(uiA, OrvelSDK.UI);
+        Assert.Same(a.Host.Get<GameManager>(), GameManager.instance);
+        Assert.Same(a.Host.Get<PlayerData>(), GameManager.data);
+        OrvelSDK.UI!.Push(new HowToPlayDialogContext());
+
+        b.Frame();
+        var uiB = b.Host.Get<UIManager>();
+        Assert.NotSame(uiA, uiB);
+        Assert.Same(uiB, UIManager.instance);
+        Assert.NotSame(a.Host.Get<GameManager>(), GameManager.instance);
+        Assert.Same(b.Host.Get<PlayerData>(), GameManager.data);
+        Assert.Equal((1, 0), (uiA.count, uiB.count));
+
+        // A second manager in A gives way to A's own; B's stays where it was.
+        var managerB = b.Host.Get<GameManager>();
+        a.Frame();
+        var managerA = a.Host.Get<GameManager>();
+        var second = a.Host.AddRoot(GameManager.CreateTemplate(dataA));
+        a.Frame();
+        Assert.True(second.IsDestroyed);
+        Assert.Same(managerA, a.Host.Get<GameManager>());
+        Assert.Same(managerB, b.Host.Get<GameManager>());
+        Assert.True(managerB.IsLive);
+    }
+
+    [Fact]
+    public void A_toast_raised_while_one_host_runs_is_on_that_hosts_stack_only()
+    {
+        var (a, _, _) = Installed();
+        var (b, _, _) = Installed();
+
+        a.Frame();
+        Toast.ShowMessage("Only in A");
+        b.Frame();
+        Toast.ShowMessage("Only in B");
+        Toast.ShowMessage("Only in B again");
+
+        var inA = Assert.Single(ToastStack.Of(a.Host).Shown);
+        Assert.Equal("Only in A", inA.m_ToastText.Text);
+        Assert.Same(a.Host, inA.Owner.Host);
+        Assert.Equal(new[] { "Only in B again", "Only in B" }, ToastStack.Of(b.Host).Shown.Select(t => t.m_ToastText.Text));
+        Assert.All(ToastStack.Of(b.Host).Shown, t => Assert.Same(b.Host, t.Owner.Host));
+    }
+
+    [Fact]
+    public void Settings_statistics_and_activation_gates_written_while_one_host_runs_land_in_that_hosts_stores_only()
+    {
+        var (a, settingsA, _) = Installed();
+        var (b, settingsB, _) = Installed();
+
+        a.Frame();
+        LikeGameDialog.RateAppPromotionCount = 3;
+        PlayerData.daiyWord.totalWinCount = 5;
+        LevelModeGameController.allowActivation = true;
+        HomeScreen.allowActivation = new ToggleBool(false);
+
+        b.Frame();
+        Assert.Equal(0, LikeGameDialog.RateAppPromotionCount);
+        Assert.Equal(0, PlayerData.daiyWord.totalWinCount);
+        Assert.False(LevelModeGameController.allowActivation);
+        Assert.True(HomeScreen.allowActivation.triggeredValue);
+        Assert.False(settingsB.HasKey(LikeGameDialog.K_RATE_APP_PROMOTION_COUNT));
+        Assert.False(settingsB.HasKey(PlayerData.K_DW_TOTAL_WIN_COUNT));
+
+        Assert.Equal((3, 5), (settingsA.GetInt(LikeGameDialog.K_RATE_APP_PROMOTION_COUNT), settingsA.GetInt(PlayerData.K_DW_TOTAL_WIN_COUNT)));
+        Assert.Same(settingsA, a.Host.Get<ISettingsStore>());
+        Assert.True(ActivationGates.Of(a.Host).LevelMode);
+        Assert.False(ActivationGates.Of(a.Host).Home);
     }
 }
