@@ -79,7 +79,7 @@ public sealed partial class WordBoard
     // then waits for that row's reveal to end in turn.
     private void TypeAhead()
     {
-        if (UIManager.instance is { } ui && (ui.count > 0 || ui.isBlocking || ui.pushedCount != mPushesAtReveal)) mTypedAhead.Clear();
+        if (Find<UIManager>() is { } ui && (ui.count > 0 || ui.isBlocking || ui.pushedCount != mPushesAtReveal)) mTypedAhead.Clear();
         while (!mInputLocked && !isRevealing && mTypedAhead.TryTake(out var key)) Apply(key);
     }
 

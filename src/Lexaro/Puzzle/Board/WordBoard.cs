@@ -264,7 +264,7 @@ public sealed partial class WordBoard : Component
 
     private IEnumerator CheckLineResult()
     {
-        UIManager.instance?.SetUIClickable(false, false);
+        Find<UIManager>()?.SetUIClickable(false, false);
         string answer = mLevelData.answerWord.ToUpperInvariant();
         var line = m_WordGrid.currentLine;
         var letters = line.GetLetterCharArray();
@@ -300,7 +300,7 @@ public sealed partial class WordBoard : Component
             letters = (char[])letters.Clone(),
             status = (LetterState[])states.Clone(),
         };
-        UIManager.instance?.SetUIClickable(true, false);
+        Find<UIManager>()?.SetUIClickable(true, false);
 
         bool hit = hits == answer.Length;
         if (hit)
@@ -318,7 +318,7 @@ public sealed partial class WordBoard : Component
         else if (line.index != m_WordGrid.row - 1)
         {
             mRevealingLine = line.index;
-            mPushesAtReveal = UIManager.instance?.pushedCount ?? 0;
+            mPushesAtReveal = Find<UIManager>()?.pushedCount ?? 0;
             yield return Wait.Seconds(REVEAL_SECONDS);
             mRevealingLine = -1;
             OnMoveToNextLine.Invoke(line.index);
