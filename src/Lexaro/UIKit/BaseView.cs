@@ -45,7 +45,7 @@ public abstract class BaseView : BaseUI
         if (onCloseCallback != null) onClosed.Add(onCloseCallback);
         if (isClosed) return;
         isClosed = true;
-        if (context != null) UIManager.instance?.Remove(context);
+        if (context != null) Find<UIManager>()?.Remove(context);
     }
 
     public void Close() => Close(null);
