@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Net.NetworkInformation;
-using System.Reflection;
-using System.Runtime.InteropServices;
 using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Platform;
