@@ -83,6 +83,8 @@ public static class LexaroApp
         var options = prepared.Options;
         // The app-wide store is the one of the game being installed, whatever ran since it was read.
         PlayerData.Configure(data.Settings);
+        // A puzzle finished just before a crash is saved but may not be counted yet.
+        StatisticsCatchUp.Run(data);
         // Messages not yet read (a won puzzle's rate offer) outlive the run; written before the
         // stores' flush, which retries whatever could not be saved.
         host.Closing.AddListener(() => MessageCenter.instance?.SaveDatabase());

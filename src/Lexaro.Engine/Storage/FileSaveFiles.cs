@@ -123,6 +123,7 @@ public sealed class FileSaveFiles : ISaveFiles
         if (copy is not null)
         {
             Log.Warning($"{reason}; the file as it was is kept at {copy}.");
+            _status.ReportKeptAside(copy);
             return true;
         }
 
@@ -221,6 +222,7 @@ public sealed class FileSaveFiles : ISaveFiles
         if (aside is not null)
         {
             Log.Warning($"{problem}; it was moved to {aside} and is treated as absent.");
+            _status.ReportKeptAside(aside);
             return;
         }
 

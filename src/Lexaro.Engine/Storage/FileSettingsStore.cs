@@ -46,6 +46,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private bool _failing;
     private bool _writesBlocked;
     private bool _disposed;
+    private int _batchDepth;
 
     public FileSettingsStore(DataFolder folder, IClock clock, SaveStatus? status = null)
     {
@@ -74,6 +75,12 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     public bool Flush() => !_dirty || Persist();
 
+    public IDisposable BeginBatch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
     /// <summary>Writes what is pending, then releases the writer. Safe to call more than once.</summary>
     public void Dispose()
     {
@@ -88,7 +95,24 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         if (changed) _dirty = true;
         // A write that failed earlier is retried with the next change, so the disk catches up as
         // soon as it can.
-        if (_dirty) Persist();
+        if (_dirty && _batchDepth == 0) Persist();
+    }
+
+    private void EndBatch()
+    {
+        if (--_batchDepth == 0 && _dirty) Persist();
+    }
+
+    private sealed class BatchScope(FileSettingsStore store) : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            if (_ended) return;
+            _ended = true;
+            store.EndBatch();
+        }
     }
 
     private bool Persist()
@@ -231,6 +255,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
 
         Log.Warning($"{FilePath}: {dropped} value(s) were dropped; the file as it was is kept at {copy}.");
+        _status.ReportKeptAside(copy);
         _dirty = true;
         Persist();
     }
@@ -241,6 +266,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         if (aside is not null)
         {
             Log.Warning($"{problem}; it was moved to {aside} and settings start empty.");
+            _status.ReportKeptAside(aside);
             return;
         }
 
