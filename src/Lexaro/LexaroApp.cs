@@ -123,6 +123,7 @@ public static class LexaroApp
             else GameManager.instance!.OpenHomeScreen();
         }
         SaveProblemToast.Attach(host, data.SaveStatus);
+        KeptAsideToast.Attach(host, data.SaveStatus, LoadingScreenTemplate.SCENE_NAME);
         return data;
     }
 
