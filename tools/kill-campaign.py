@@ -257,8 +257,8 @@ def main():
             shutil.copytree(base, folder)
             game = Game(args, folder, trace=trace, kill_at=n)
             game.run(actions)
-            killed = not game.alive()
-            game.quit()
+            game.quit()  # a kill point among the quit's own writes is reached here
+            killed = "killed by SIGKILL" in open(trace).read()
             _, at_kill, _ = read_folder(folder, mode)
             rows_at_kill = rows_of(at_kill, puzzle_id)
 
