@@ -41,6 +41,8 @@ def parse_args():
     p.add_argument("--display", required=True, help="the X display to play on, e.g. :72")
     p.add_argument("--work", required=True, help="a scratch folder for the data folders and traces")
     p.add_argument("--only", action="append", help="run only these scenarios")
+    p.add_argument("--prior-win", action="store_true",
+                   help="start from a data folder where yesterday's Daily Word and level 2 were won and counted (a streak of 1)")
     return p.parse_args()
 
 
@@ -153,7 +155,8 @@ def scenarios(bin_folder):
             rows.append(("row", miss(answer)))
             if n in (2, 4):
                 rows.append(("close-card",))
-        return rows + [("sleep", 12)]  # the offer counts down and ends the puzzle
+        # The try-again offer comes up; its back key declines it and ends the puzzle.
+        return rows + [("sleep", 1), ("close-card",), ("sleep", 2)]
 
     return {
         "daily-win": ("daily", open_daily, open_daily + [("row", miss(daily)), ("row", daily), ("sleep", 2)]),
@@ -161,6 +164,35 @@ def scenarios(bin_folder):
         "level-win": ("level", open_level, open_level + [("row", miss(level)), ("row", level), ("sleep", 2)]),
         "level-loss": ("level", open_level, open_level + lose(level) ),
     }
+
+
+def won_record(puzzle_id, word):
+    """A record won on its first row, in the stores' format."""
+    lines = [{"index": 0, "letters": list(word), "status": [3] * 5}]
+    lines += [{"index": 0, "letters": [" "] * 5, "status": [0] * 5} for _ in range(5)]
+    return {"id": puzzle_id, "levelData": {"id": puzzle_id, "answerWord": word}, "state": 2, "lines": lines,
+            "hittedLineIndex": 0, "hittedLetters": "", "revealedLetters": "", "incorrectLetters": ""}
+
+
+def write_text_store(path, text):
+    with open(path, "wb") as f:
+        f.write(b"\xef\xbb\xbf" + json.dumps(text, ensure_ascii=False).encode("utf-8"))
+
+
+def write_prior_wins(base, settings, day):
+    """Yesterday's Daily Word (when today is not 1 January) and level 2, each won on its first row and counted."""
+    today = datetime.date.today()
+    if day > 1:
+        yesterday = today - datetime.timedelta(days=1)
+        write_text_store(os.path.join(base, "DailyWordRecord"), json.dumps({"recordList": [won_record(day - 1, "CRANE")]}))
+        settings["DailyWordRecordDate.%d" % (day - 1)] = yesterday.isoformat()
+        settings["CountedPuzzles.Daily.%d" % today.year] = str(day - 1)
+        for key in ("TotalWinCount", "Line1WinCount", "StreakWinCount", "MaxStreakWinCount"):
+            settings["DailyWord" + key] = 1
+    write_text_store(os.path.join(base, "LevelModeRecord"), json.dumps({"recordList": [won_record(2, "CRANE")]}))
+    settings["CountedPuzzles.Level"] = "2"
+    for key in ("TotalWinCount", "Line1WinCount", "StreakWinCount", "MaxStreakWinCount"):
+        settings["LevelMode" + key] = 1
 
 
 def read_text_store(path):
@@ -231,10 +263,12 @@ def main():
     shutil.rmtree(base, ignore_errors=True)
     os.makedirs(base)
     # Past the rules, with any letters accepted, on settings of this version (no first-start marking).
-    json.dump({"CountedPuzzlesVersion": 1, "HowToPlayPromotionCount": 1, "WordCheckEnabled": 0},
-              open(os.path.join(base, "settings.json"), "w"))
-
+    settings = {"CountedPuzzlesVersion": 1, "HowToPlayPromotionCount": 1, "WordCheckEnabled": 0}
     day = datetime.date.today().timetuple().tm_yday
+    if args.prior_win:
+        write_prior_wins(base, settings, day)
+    json.dump(settings, open(os.path.join(base, "settings.json"), "w"))
+
     totals = {"kills": 0, "corrupt": 0, "rows lost": 0, "counters off": 0}
     for name, (mode, reopen, actions) in scenarios(args.bin).items():
         if args.only and name not in args.only:
@@ -263,7 +297,8 @@ def main():
             rows_at_kill = rows_of(at_kill, puzzle_id)
 
             again = Game(args, folder)
-            again.run(reopen + [("sleep", 3), ("close-card",), ("sleep", 12)])
+            # A restored end shows the statistics (or the offer again); each is closed as it comes.
+            again.run(reopen + [("sleep", 3), ("close-card",), ("sleep", 3), ("close-card",), ("sleep", 2)])
             again.quit()
             settings, records, damaged = read_folder(folder, mode)
             rows_after = rows_of(records, puzzle_id)
