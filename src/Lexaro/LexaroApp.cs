@@ -89,6 +89,8 @@ public static class LexaroApp
         host.Services.TryAdd(new ActivationGates());
         host.Services.TryAdd(new ToastStack());
         host.Services.TryAdd(DeviceInfo.OfThisMachine());
+        // A puzzle finished just before a crash is saved but may not be counted yet.
+        StatisticsCatchUp.Run(data);
         // Messages not yet read (a won puzzle's rate offer) outlive the run; written before the
         // stores' flush, which retries whatever could not be saved. What is still unsaved then is
         // put to the player while the services still run; the app closes once it is answered.
@@ -133,6 +135,7 @@ public static class LexaroApp
         }
         SaveProblemToast.Attach(host, data.SaveStatus);
         FolderRestoredToast.Attach(host, data.SaveStatus);
+        KeptAsideToast.Attach(host, data.SaveStatus, LoadingScreenTemplate.SCENE_NAME);
         return data;
     }
 

@@ -165,6 +165,7 @@ public sealed class FileSaveFiles : ISaveFiles, IDataFolderStore
         if (copy is not null)
         {
             Log.Warning($"{reason}; the file as it was is kept at {copy}.");
+            _status.ReportKeptAside(copy);
             return true;
         }
 
@@ -268,6 +269,7 @@ public sealed class FileSaveFiles : ISaveFiles, IDataFolderStore
         {
             _onDisk.Remove(id);
             Log.Warning($"{problem}; it was moved to {aside} and is treated as absent.");
+            _status.ReportKeptAside(aside);
             return;
         }
 

@@ -49,6 +49,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable, IDataFolder
     private bool _onDisk;
     private bool _writesBlocked;
     private bool _disposed;
+    private int _batchDepth;
 
     public FileSettingsStore(DataFolder folder, IClock clock, SaveStatus? status = null)
     {
@@ -98,6 +99,12 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable, IDataFolder
         return Persist();
     }
 
+    public IDisposable BeginBatch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
     /// <summary>Writes what is pending, then releases the writer. Safe to call more than once.</summary>
     public void Dispose()
     {
@@ -112,8 +119,28 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable, IDataFolder
         if (changed) _dirty = true;
         // A write that failed earlier is retried with the next change, so the disk catches up as
         // soon as it can.
-        if (_dirty) Persist();
+        if (_dirty && _batchDepth == 0) Persist();
     }
+
+    private void EndBatch()
+    {
+        if (--_batchDepth == 0 && _dirty) Persist();
+    }
+
+    private sealed class BatchScope(FileSettingsStore store) : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            if (_ended) return;
+            _ended = true;
+            store.EndBatch();
+        }
+    }
+
+    /// <summary>How many times this store's file has been written whole since it was opened.</summary>
+    internal int WritesDone { get; private set; }
 
     private bool Persist()
     {
@@ -131,6 +158,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable, IDataFolder
         Serialize();
         if (ready && AtomicFile.TryWrite(FilePath, _buffer.WrittenSpan, out failure))
         {
+            WritesDone++;
             _dirty = false;
             _onDisk = true;
             if (_failing) Log.Info($"Settings are being saved to {FilePath} again.");
@@ -256,6 +284,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable, IDataFolder
         }
 
         Log.Warning($"{FilePath}: {dropped} value(s) were dropped; the file as it was is kept at {copy}.");
+        _status.ReportKeptAside(copy);
         _dirty = true;
         Persist();
     }
@@ -267,6 +296,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable, IDataFolder
         {
             _onDisk = false;
             Log.Warning($"{problem}; it was moved to {aside} and settings start empty.");
+            _status.ReportKeptAside(aside);
             return;
         }
 

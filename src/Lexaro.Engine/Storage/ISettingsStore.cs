@@ -21,6 +21,13 @@ public interface ISettingsStore
     void DeleteAll();
 
     /// <summary>
+    /// Holds back the writes of every change made until the returned scope is disposed, then
+    /// writes them together: one file write, so a crash keeps all of them or none. Scopes nest;
+    /// only the outermost one writes. Reads inside the scope see the changes at once.
+    /// </summary>
+    IDisposable BeginBatch();
+
+    /// <summary>
     /// Retries a write that failed earlier (a full disk, say). True when what is stored matches
     /// what is in memory; writes normally land at once, so this is only needed before quitting.
     /// </summary>

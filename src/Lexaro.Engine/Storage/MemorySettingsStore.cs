@@ -5,7 +5,10 @@ public sealed class MemorySettingsStore : ISettingsStore
 {
     private readonly SettingsMap _map = new();
 
-    /// <summary>How many calls changed something; a store on disk would have written that often.</summary>
+    private int _batchDepth;
+    private bool _batchChanged;
+
+    /// <summary>How many calls changed something (a batch counting once); a store on disk would have written that often.</summary>
     public int ChangeCount { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) => _map.GetInt(key, defaultValue);
@@ -24,8 +27,35 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public bool Flush() => true;
 
+    public IDisposable BeginBatch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
     private void Count(bool changed)
     {
-        if (changed) ChangeCount++;
+        if (!changed) return;
+        if (_batchDepth > 0) _batchChanged = true;
+        else ChangeCount++;
+    }
+
+    private void EndBatch()
+    {
+        if (--_batchDepth > 0 || !_batchChanged) return;
+        _batchChanged = false;
+        ChangeCount++;
+    }
+
+    private sealed class BatchScope(MemorySettingsStore store) : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            if (_ended) return;
+            _ended = true;
+            store.EndBatch();
+        }
     }
 }

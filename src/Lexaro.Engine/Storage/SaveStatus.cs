@@ -12,6 +12,7 @@ namespace Lexaro.Engine.Storage;
 public sealed class SaveStatus
 {
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+    private readonly List<string> _keptAside = new();
 
     /// <summary>Raised with a short reason fit to show the player, e.g. "the disk is full".</summary>
     public GameEvent<string> SavingFailed { get; } = new();
@@ -23,6 +24,15 @@ public sealed class SaveStatus
     /// written again whole; once for each time that happens.
     /// </summary>
     public GameEvent FolderRestored { get; } = new();
+
+    /// <summary>
+    /// Raised, with the path of the copy, each time a store keeps a file it could not read whole
+    /// under another name (set aside, or copied before the readable rest is written over it).
+    /// </summary>
+    public GameEvent<string> KeptAside { get; } = new();
+
+    /// <summary>The paths of every copy reported through <see cref="ReportKeptAside"/>, oldest first.</summary>
+    public IReadOnlyList<string> KeptAsidePaths => _keptAside;
 
     /// <summary>True while at least one file's latest write failed.</summary>
     public bool IsFailing => _failing.Count > 0;
@@ -37,6 +47,13 @@ public sealed class SaveStatus
         if (!_failing.Add(file) || _failing.Count != 1) return;
         Reason = reason;
         SavingFailed.Invoke(reason);
+    }
+
+    public void ReportKeptAside(string copy)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        _keptAside.Add(copy);
+        KeptAside.Invoke(copy);
     }
 
     public void ReportSuccess(string file)

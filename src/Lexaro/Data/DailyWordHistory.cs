@@ -76,7 +76,7 @@ public sealed class DailyWordHistory
     public ScriptableGameRecord YearStore(int year)
     {
         if (_years.TryGetValue(year, out var store)) return store;
-        store = ScriptableGameRecord.Load(YearStoreName(year), _saveFiles);
+        store = ScriptableGameRecord.Load(YearStoreName(year), _saveFiles, ScriptableGameRecord.DAILY_WORD_MAX_ID);
         store.Initialize();
         _years[year] = store;
         return store;

@@ -16,8 +16,9 @@ public sealed class GameData
         SaveFiles = saveFiles;
         SaveStatus = saveStatus;
         Player = PlayerData.Create(settings);
-        DailyRecords = new ScriptableGameRecord(ScriptableGameRecord.DAILY_WORD_RECORD_NAME, saveFiles);
-        LevelRecords = new ScriptableGameRecord(ScriptableGameRecord.LEVEL_MODE_RECORD_NAME, saveFiles);
+        // A record of an id the mode does not have would count as played but can never be shown.
+        DailyRecords = new ScriptableGameRecord(ScriptableGameRecord.DAILY_WORD_RECORD_NAME, saveFiles, ScriptableGameRecord.DAILY_WORD_MAX_ID);
+        LevelRecords = new ScriptableGameRecord(ScriptableGameRecord.LEVEL_MODE_RECORD_NAME, saveFiles, levelWords.totalCount);
         DailyRecords.Load();
         LevelRecords.Load();
         DailyHistory = new DailyWordHistory(DailyRecords, settings, saveFiles);

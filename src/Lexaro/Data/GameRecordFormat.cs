@@ -40,9 +40,10 @@ internal static class GameRecordFormat
     /// <summary>
     /// Reads the records of <paramref name="text"/>; <paramref name="dropped"/> counts those left
     /// out as out of range. Throws <see cref="JsonException"/> when the text is not a record store
-    /// at all; <paramref name="source"/> names it in warnings.
+    /// at all; <paramref name="source"/> names it in warnings. With <paramref name="maxId"/>, ids
+    /// outside 1 to it are out of range.
     /// </summary>
-    public static List<LevelRecord> Parse(string text, string source, out int dropped)
+    public static List<LevelRecord> Parse(string text, string source, out int dropped, int? maxId = null)
     {
         dropped = 0;
         var bytes = Encoding.UTF8.GetBytes(text);
@@ -60,14 +61,14 @@ internal static class GameRecordFormat
                 continue;
             }
             if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException("\"recordList\" is not an array");
-            dropped += ReadRecords(ref reader, records, source);
+            dropped += ReadRecords(ref reader, records, source, maxId);
         }
         if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the object is not closed");
         if (reader.Read()) throw new JsonException("there is more after the object");
         return records;
     }
 
-    private static int ReadRecords(ref Utf8JsonReader reader, List<LevelRecord> records, string source)
+    private static int ReadRecords(ref Utf8JsonReader reader, List<LevelRecord> records, string source, int? maxId)
     {
         var seen = new HashSet<int>();
         var position = 0;
@@ -75,6 +76,7 @@ internal static class GameRecordFormat
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             var record = RecordReader.Read(ref reader, out var problem);
+            if (problem is null && maxId is { } max && (record!.id < 1 || record.id > max)) problem = $"id {record.id} is not from 1 to {max}";
             if (record is not null && !seen.Add(record.id)) problem = $"a second record for id {record.id}";
             if (problem is null)
             {

@@ -18,12 +18,23 @@ public sealed class ScriptableGameRecord
     private readonly ISaveFiles _saveFiles;
     private readonly Dictionary<int, LevelRecord> mRecordDict = new();
 
-    public ScriptableGameRecord(string name, ISaveFiles saveFiles)
+    /// <summary>The highest id of a Daily Word record: the days of the year, 1 to 366.</summary>
+    public const int DAILY_WORD_MAX_ID = 366;
+
+    /// <param name="maxId">
+    /// When given, the mode's ids run from 1 to it, and a saved record outside them is dropped on
+    /// load like any other bad record; without it any id is kept.
+    /// </param>
+    public ScriptableGameRecord(string name, ISaveFiles saveFiles, int? maxId = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         this.name = name;
         _saveFiles = saveFiles ?? throw new ArgumentNullException(nameof(saveFiles));
+        this.maxId = maxId;
     }
+
+    /// <summary>The highest id the mode has (from 1), or null when the store takes any id.</summary>
+    public int? maxId { get; }
 
     /// <summary>The store's name, which is also the name of its save file.</summary>
     public string name { get; }
@@ -57,7 +68,7 @@ public sealed class ScriptableGameRecord
     /// </summary>
     public void Load()
     {
-        recordList = Load(name, _saveFiles).recordList;
+        recordList = Load(name, _saveFiles, maxId).recordList;
         mRecordDict.Clear();
         Initialize();
     }
@@ -67,17 +78,18 @@ public sealed class ScriptableGameRecord
     /// and when the saved text is no record store (that file is then set aside). When records
     /// out of range were dropped, a copy of the file as it was is kept and the file is rewritten
     /// with the rest at once, so the copy is made once and not at every start. Not indexed yet.
+    /// With <paramref name="maxId"/>, a record whose id is not from 1 to it is out of range too.
     /// </summary>
-    public static ScriptableGameRecord Load(string name, ISaveFiles saveFiles)
+    public static ScriptableGameRecord Load(string name, ISaveFiles saveFiles, int? maxId = null)
     {
-        var store = new ScriptableGameRecord(name, saveFiles);
+        var store = new ScriptableGameRecord(name, saveFiles, maxId);
         var text = saveFiles.LoadText(name);
         if (string.IsNullOrEmpty(text)) return store;
 
         int dropped;
         try
         {
-            store.recordList = GameRecordFormat.Parse(text, name, out dropped);
+            store.recordList = GameRecordFormat.Parse(text, name, out dropped, maxId);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {

@@ -234,6 +234,9 @@ public abstract class BaseGameController : BaseUI
     /// <summary>Whether a win of the puzzle on the board goes into the mode's statistics.</summary>
     protected virtual bool countsInStatistics => true;
 
+    /// <summary>The mark that says the puzzle on the board is in the mode's statistics (see <see cref="CountedPuzzles"/>).</summary>
+    public abstract PuzzleMark statisticsMark { get; }
+
     /// <summary>The mode's name in the keys of its per-puzzle flags ("Daily", "Level").</summary>
     public abstract string recordKind { get; }
 

@@ -122,34 +122,21 @@ public abstract class BasePlayController : Component
     public abstract void DoExitGame();
 
     /// <summary>
-    /// One more win in <paramref name="stats"/>, in this order: the total, the row the board stands
-    /// on (its index + 1 names the row counter) or, for a win on the second chance, the
-    /// second-chance count instead, the streak, and the best streak when passed.
+    /// One more win of the puzzle on the board in <paramref name="stats"/>, on the row the board
+    /// stands on or on the second chance (see <see cref="Data.StatCounters.CountWin"/>); a puzzle
+    /// counted already is not counted again.
     /// </summary>
     protected void CountWin(Data.StatCounters stats)
     {
         ArgumentNullException.ThrowIfNull(stats);
-        stats.totalWinCount += 1;
-        // The rows of a second attempt came after six missed ones: crediting them to a row would
-        // pass the win off as one found in that many tries.
-        if (mGameController.isSecondChance)
-        {
-            stats.secondChanceWinCount += 1;
-        }
-        else
-        {
-            switch (mGameController.wordBoard.currentLineIndex)
-            {
-                case 0: stats.line1WinCount += 1; break;
-                case 1: stats.line2WinCount += 1; break;
-                case 2: stats.line3WinCount += 1; break;
-                case 3: stats.line4WinCount += 1; break;
-                case 4: stats.line5WinCount += 1; break;
-                case 5: stats.line6WinCount += 1; break;
-            }
-        }
-        stats.streakWinCount += 1;
-        if (stats.maxStreakWinCount < stats.streakWinCount) stats.maxStreakWinCount = stats.streakWinCount;
+        stats.CountWin(mGameController.statisticsMark, mGameController.wordBoard.currentLineIndex, mGameController.isSecondChance);
+    }
+
+    /// <summary>A lost puzzle on the board ends the streak of <paramref name="stats"/>, once.</summary>
+    protected void CountLoss(Data.StatCounters stats)
+    {
+        ArgumentNullException.ThrowIfNull(stats);
+        stats.CountLoss(mGameController.statisticsMark);
     }
 
     /// <summary>

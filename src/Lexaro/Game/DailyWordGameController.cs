@@ -125,6 +125,9 @@ public sealed class DailyWordGameController : BaseGameController
 
     public override string recordKind => RECORD_KIND;
 
+    /// <summary>The puzzle's date names its mark: the same day of the year is another puzzle every year.</summary>
+    public override PuzzleMark statisticsMark => CountedPuzzles.Daily(mPuzzleDate);
+
     public override void HandleEscape() => OnBackButtonClick();
 
     // In a game without a home screen the home button has nowhere to go, so the result shows

@@ -14,7 +14,7 @@ public sealed class DailyWordPlayController : BasePlayController
     /// <summary>A loss for good ends the streak; nothing else changes.</summary>
     public override void LogFailedStatisticsData(int levelId)
     {
-        if (!IsArchivePuzzle) PlayerData.daiyWord.streakWinCount = 0;
+        if (!IsArchivePuzzle) CountLoss(PlayerData.daiyWord);
     }
 
     /// <summary>One more win, on the row the board stands on (or on the second chance), and the streak with its best.</summary>

@@ -108,5 +108,7 @@ public sealed class LevelModeGameController : BaseGameController
 
     public override string recordKind => "Level";
 
+    public override PuzzleMark statisticsMark => CountedPuzzles.Level(m_WordBoard.currentLevelData.id);
+
     public override void HandleEscape() => OnBackButtonClick();
 }

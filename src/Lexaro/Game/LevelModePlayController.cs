@@ -29,7 +29,7 @@ public sealed class LevelModePlayController : BasePlayController
         base.OnDestroyed();
     }
 
-    public override void LogFailedStatisticsData(int levelId) => PlayerData.levelMode.streakWinCount = 0;
+    public override void LogFailedStatisticsData(int levelId) => CountLoss(PlayerData.levelMode);
 
     public override void LogSuccessStatisticsData(int levelId) => CountWin(PlayerData.levelMode);
 

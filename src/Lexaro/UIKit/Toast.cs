@@ -30,8 +30,14 @@ public sealed class Toast : Component
     /// <summary>Space kept between a toast and an open view's frame, and between a toast and the screen's edge, in design units.</summary>
     public const float FRAME_GAP = 24f;
 
-    /// <summary>Messages this long or longer are cut and end in "...".</summary>
+    /// <summary>Messages this long or longer are cut and end in "...", unless shown whole.</summary>
     public const int CUT_LENGTH = 88;
+
+    /// <summary>
+    /// The widest a character of the toast's face is on average, as a fraction of the font size:
+    /// enough to tell how much of a message shown whole fits a line without measuring it.
+    /// </summary>
+    public const float CHAR_WIDTH_EM = 0.6f;
 
     public Image m_ToastBodyImage = null!;
     public TextLabel m_ToastText = null!;
@@ -43,6 +49,8 @@ public sealed class Toast : Component
     private Action? _fadeOutCallback;
     private float _bodyAlpha = -1f, _textAlpha = -1f;
     private Vector2? _templateSize;
+    private float? _templateFontSize;
+    private bool _whole;
 
     /// <summary>Shows <paramref name="message"/> in the host running on the calling thread; its kind is the text itself.</summary>
     public static void ShowMessage(string message) => ShowMessage(message, null);
@@ -53,7 +61,14 @@ public sealed class Toast : Component
     /// same <paramref name="kind"/> (the message text when null) if one is on screen in that host's
     /// <see cref="ToastStack"/>, else raises a new one.
     /// </summary>
-    public static void ShowMessage(string message, string? kind)
+    public static void ShowMessage(string message, string? kind) => ShowMessage(message, kind, whole: false);
+
+    /// <summary>
+    /// As <see cref="ShowMessage(string, string?)"/>; with <paramref name="whole"/> a long message is
+    /// never cut: the bubble grows a line at a time, and the text gets smaller when its longest
+    /// word (a file name, say) would not fit the width.
+    /// </summary>
+    public static void ShowMessage(string message, string? kind, bool whole)
     {
         message ??= "";
         kind ??= message;
@@ -70,6 +85,7 @@ public sealed class Toast : Component
         foreach (var shown in toastList)
         {
             if (shown.kind != kind) continue;
+            shown._whole = whole;
             shown.Restart(message);
             PlaceAll(toastList);
             return;
@@ -79,6 +95,7 @@ public sealed class Toast : Component
         var toast = obj.GetComponent<Toast>()
             ?? throw new InvalidOperationException($"Template '{RESOURCE_PATH}' has no Toast component.");
         toast.kind = kind;
+        toast._whole = whole;
         toastList.Insert(0, toast);
         toast.Show(message, () => toastList.Remove(toast));
         for (int i = 1; i < toastList.Count; i++) toastList[i].Move(MOVE_SECONDS);
@@ -168,12 +185,18 @@ public sealed class Toast : Component
         var bubble = m_ToastBodyImage.Rect;
         // The template's size, read before the first layout changes it; a restart sizes from it too.
         _templateSize ??= bubble.Size;
+        _templateFontSize ??= m_ToastText.FontSize;
         float w = _templateSize.Value.X, h = _templateSize.Value.Y;
         int n = message.Length;
+        m_ToastText.FontSize = _templateFontSize.Value;
 
         string shown = message;
         Vector2 size;
-        if (n >= CUT_LENGTH)
+        if (_whole && n >= CUT_LENGTH)
+        {
+            size = LayoutWhole(message, w, h);
+        }
+        else if (n >= CUT_LENGTH)
         {
             shown = Cut(message) + "...";
             size = new Vector2(w, 1.8f * h);
@@ -187,6 +210,31 @@ public sealed class Toast : Component
         m_ToastText.Align = TextAlign.Center;
         m_ToastText.VAlign = TextVAlign.Middle;
         m_ToastText.Wrap = true;
+    }
+
+    // The bubble of a message shown whole: its longest word fits the width, and as many lines as
+    // the words take at that size, each 1.2 font sizes high (the template's line of 40 in 120).
+    private Vector2 LayoutWhole(string message, float w, float h)
+    {
+        float font = _templateFontSize!.Value;
+        float room = w - 2f * ToastTemplate.TextPadding;
+        var words = message.Split(' ');
+        int longest = words.Max(word => word.Length);
+        float fontSize = MathF.Min(font, room / (CHAR_WIDTH_EM * Math.Max(1, longest)));
+        int perLine = Math.Max(1, (int)(room / (CHAR_WIDTH_EM * fontSize)));
+        int lines = 1, used = 0;
+        foreach (var word in words)
+        {
+            int need = used == 0 ? word.Length : used + 1 + word.Length;
+            if (need > perLine && used > 0)
+            {
+                lines++;
+                used = word.Length;
+            }
+            else used = need;
+        }
+        m_ToastText.FontSize = fontSize;
+        return new Vector2(w, MathF.Max(h, h - 1.2f * font + lines * 1.2f * fontSize));
     }
 
     /// <summary>Moves the bubble up by its own height plus a gap, over <paramref name="speed"/> seconds.</summary>

@@ -18,7 +18,8 @@ public static class ToastTemplate
     public static readonly ColorRef BubbleColor = Theme.ToastFace.WithAlpha(0.92f);
 
     public const float TextSize = 40f;
-    private const float TextPadding = 28f;
+    /// <summary>Space between the bubble's sides and its text, in design units.</summary>
+    public const float TextPadding = 28f;
 
     public static SceneObject Build()
     {

@@ -136,6 +136,33 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_reaches_the_disk_in_one_write_when_its_outermost_scope_ends()
+    {
+        var store = Open();
+        store.SetInt("A", 1);
+        var before = File.ReadAllText(SettingsPath);
+        int writes = store.WritesDone;
+
+        using (store.BeginBatch())
+        {
+            store.SetInt("A", 2);
+            using (store.BeginBatch()) store.SetString("B", "b");
+            store.DeleteKey("Missing");
+            store.SetInt("C", 3);
+            // The process reads its changes at once; the disk has none of them yet.
+            Assert.Equal((2, "b"), (store.GetInt("A"), store.GetString("B")));
+            Assert.Equal(before, File.ReadAllText(SettingsPath));
+        }
+
+        Assert.Equal(1, store.WritesDone - writes);
+        var reopened = Open();
+        Assert.Equal((2, "b", 3), (reopened.GetInt("A"), reopened.GetString("B"), reopened.GetInt("C")));
+        // A batch that changes nothing writes nothing.
+        using (store.BeginBatch()) store.SetInt("A", 2);
+        Assert.Equal(1, store.WritesDone - writes);
+    }
+
+    [Fact]
     public void A_file_with_nothing_to_drop_is_neither_copied_nor_rewritten()
     {
         Directory.CreateDirectory(_folder.Path);

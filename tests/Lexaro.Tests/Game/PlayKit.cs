@@ -33,6 +33,9 @@ internal abstract class PlayKit : IDisposable
     public Lexaro.Data.GameData Data { get; private set; } = null!;
     public List<string> Moments { get; } = new();
 
+    /// <summary>When set, the next <see cref="Start"/> runs on stores that die with it (<see cref="Settings"/> and <see cref="Saves"/> being the disk).</summary>
+    public Lexaro.Tests.Data.Dying? Dying { get; set; }
+
     /// <summary>What each statistics dialog opened with, oldest first.</summary>
     public List<StatisticsDialogContext> Statistics { get; } = new();
 
@@ -67,7 +70,7 @@ internal abstract class PlayKit : IDisposable
         Game = new HeadlessGame(new PlatformServices { Clipboard = Clipboard }, now);
         Game.Host.Screen.PixelSize = new System.Numerics.Vector2(540, 960);
         prepare?.Invoke(Game.Host);
-        Data = LexaroApp.Install(Game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = withHomeScreen, AssetsFolder = Assets, Settings = Settings, SaveFiles = Saves });
+        Data = LexaroApp.Install(Game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = withHomeScreen, AssetsFolder = Assets, Settings = Dying is { } d ? d.Settings(Settings) : (ISettingsStore)Settings, SaveFiles = Dying?.Saves(Saves) ?? (ISaveFiles)Saves });
         Provider.interstitialAdReady = InterstitialReady;
         Provider.rewardAdReady = rewardReady;
         Run(0.1);
