@@ -84,8 +84,10 @@ public static class LexaroApp
         // test registered first is used. The settings doors (GameSettings.Store, the statistics)
         // read the host running on the calling thread, the one being set up here.
         host.MakeCurrent();
-        host.Services.TryAdd<Engine.Storage.ISettingsStore>(data.Settings);
-        host.Services.TryAdd(data.Player);
+        // The settings and the player's data are the prepared game's own (a different store is
+        // given through the options): two stores would let the doors and the game drift apart.
+        host.Services.Add<Engine.Storage.ISettingsStore>(data.Settings);
+        host.Services.Add(data.Player);
         host.Services.TryAdd(new ActivationGates());
         host.Services.TryAdd(new ToastStack());
         host.Services.TryAdd(DeviceInfo.OfThisMachine());
