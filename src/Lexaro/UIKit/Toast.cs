@@ -139,9 +139,25 @@ public sealed class Toast : Component
             newest = t;
             break;
         }
-        float lift = LiftFor(UIManager.For(host)?.topView?.frameBounds, newest.BubbleAtRest(), host.Screen.DesignSize.Y);
+        float lift = LiftFor(TopFrame(host), newest.BubbleAtRest(), host.Screen.DesignSize.Y);
         var root = Owner.Rect;
         if (root.AnchoredPosition.Y != lift) root.AnchoredPosition = new Vector2(root.AnchoredPosition.X, lift);
+    }
+
+    // The frame to keep clear of: a card above the view stack (the last root drawn highest), else
+    // the top view's.
+    private static RectF? TopFrame(GameHost host)
+    {
+        RectF? top = null;
+        int order = int.MinValue;
+        foreach (var root in host.Roots)
+        {
+            if (!root.ActiveInHierarchy || root.SortOrder < order) continue;
+            if (root.GetComponent<IFramedOverlay>()?.frameBounds is not { } frame) continue;
+            top = frame;
+            order = root.SortOrder;
+        }
+        return top ?? UIManager.For(host)?.topView?.frameBounds;
     }
 
     // The bubble as it would stand without the lift, in design units.

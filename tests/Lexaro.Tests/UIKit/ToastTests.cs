@@ -202,4 +202,29 @@ public sealed class ToastTests
         RectF? frame = bottom is { } b && top is { } t ? new RectF(50, b, 900, t - b) : null;
         Assert.Equal(lift, Toast.LiftFor(frame, new RectF(100, 300, 800, 100), 1000f), 3);
     }
+
+    /// <summary>
+    /// A full-screen ad card is drawn above the views, so a toast raised under it keeps clear of its
+    /// panel as of an open dialog's; once the card is gone it is back where it rests.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_toast_keeps_clear_of_an_ad_cards_panel(bool house)
+    {
+        var toast = Raise("Your data folder was removed; your progress has been saved again");
+        _game.Frame();
+        var resting = toast.m_ToastBodyImage.Rect.WorldRect;
+
+        var card = house ? Lexaro.Services.Ads.HouseAdTemplates.BuildInterstitial() : Lexaro.Services.Ads.DummyAdTemplates.BuildInterstitial();
+        _game.Host.AddRoot(card, keepAcrossLoads: true);
+        _game.Frame();
+        var panel = card.Find(Lexaro.Services.Ads.DummyAdCardView.PANEL_NAME)!.Rect.WorldRect;
+        Assert.True(resting.Overlaps(panel), "the fixture must put the toast over the panel");
+        Assert.False(toast.m_ToastBodyImage.Rect.WorldRect.Overlaps(panel), $"toast {toast.m_ToastBodyImage.Rect.WorldRect} over the card's panel {panel}");
+
+        card.GetComponent<Lexaro.Services.Ads.DummyAdCardView>()!.Close();
+        _game.Frame();
+        Assert.Equal(resting, toast.m_ToastBodyImage.Rect.WorldRect);
+    }
 }

@@ -19,8 +19,11 @@ namespace Lexaro.Services.Ads;
 /// the flow that muted the game still ends.
 /// </para>
 /// </summary>
-public abstract class DummyAdCardView : Component, IKeyHandler
+public abstract class DummyAdCardView : Component, IKeyHandler, IFramedOverlay
 {
+    /// <summary>Name of the card's panel under its root; toasts keep clear of it.</summary>
+    public const string PANEL_NAME = "Panel";
+
     /// <summary>The cards' place in the key chain: ahead of the view stack (<see cref="UIManager.KEY_ORDER"/>).</summary>
     public const int KEY_ORDER = UIManager.KEY_ORDER + 100;
 
@@ -40,6 +43,8 @@ public abstract class DummyAdCardView : Component, IKeyHandler
 
     /// <summary>True once the card has reported its result.</summary>
     public bool isClosed => _reported;
+
+    public RectF? frameBounds => _reported || !IsLive ? null : Owner.Find(PANEL_NAME)?.Rect.WorldRect;
 
     /// <summary>Moves the focus by <paramref name="step"/> buttons, wrapping around.</summary>
     public void MoveFocus(int step) => _focus?.Move(step);

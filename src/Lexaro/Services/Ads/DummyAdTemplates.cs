@@ -116,7 +116,7 @@ public static class DummyAdTemplates
         root.Rect.Stretch();
         Fill(root, "Backdrop").AddComponent(new Image(null, BackdropColor));
 
-        var panel = Child(root, "Panel", Centre, Vector2.Zero, new Vector2(PanelWidth, panelHeight + HintBand));
+        var panel = Child(root, DummyAdCardView.PANEL_NAME, Centre, Vector2.Zero, new Vector2(PanelWidth, panelHeight + HintBand));
         panel.AddComponent(new Image(Theme.RoundedSprite, Theme.Panel));
         var badge = Child(panel, "AdBadge", TopLeft, new Vector2(48, -48), new Vector2(104, 60));
         badge.AddComponent(new Image(Theme.RoundedSprite, Theme.Yellow) { RaycastTarget = false });
