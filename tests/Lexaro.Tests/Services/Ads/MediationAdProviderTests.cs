@@ -7,7 +7,6 @@ using static Lexaro.Services.Ads.MediationAdProvider;
 namespace Lexaro.Tests.Services.Ads;
 
 /// <summary>The mediation provider over an SDK that fails on cue and calls back from other threads.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class MediationAdProviderTests
 {
     private const double Step = 0.05;
