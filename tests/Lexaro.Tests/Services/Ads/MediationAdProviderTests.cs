@@ -296,7 +296,7 @@ public sealed class MediationAdProviderTests
         Assert.Equal(Threads, kit.MediationProvider.interstitialRetryAttempt);
         Assert.Equal(Threads, kit.Analytics.Plain.Count(e => e == "house_Interstitial_LoadFailed"));
         Assert.True(sdk.CallbackThreads.Distinct().Count() > Threads);
-        Assert.DoesNotContain(Environment.CurrentManagedThreadId, sdk.CallbackThreads);
+        Assert.DoesNotContain(Thread.CurrentThread, sdk.CallbackThreads);
         Assert.Empty(log);
     }
 
