@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Collections.Immutable;
 
 namespace Lexaro.Engine.Raylib;
 
@@ -11,7 +12,7 @@ namespace Lexaro.Engine.Raylib;
 /// </summary>
 internal static unsafe class GlfwEvents
 {
-    private static readonly string[] s_names = { "glfwWaitEvents", "glfwWaitEventsTimeout", "glfwPostEmptyEvent", "glfwSetWindowRefreshCallback", "glfwGetCurrentContext" };
+    private static readonly ImmutableArray<string> s_names = ["glfwWaitEvents", "glfwWaitEventsTimeout", "glfwPostEmptyEvent", "glfwSetWindowRefreshCallback", "glfwGetCurrentContext"];
 
     private static delegate* unmanaged[Cdecl]<void> s_waitEvents;
     private static delegate* unmanaged[Cdecl]<double, void> s_waitEventsTimeout;

@@ -3,6 +3,7 @@ using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Input;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using System.Collections.Immutable;
 
 namespace Lexaro.Engine.Raylib;
 
@@ -23,7 +24,7 @@ public sealed class RaylibInput : IInputSource
     /// <summary>How far one wheel notch scrolls, in design units.</summary>
     public const float WheelNotch = 120f;
 
-    private static readonly KeyboardKey[] s_watched = BuildWatched();
+    private static readonly ImmutableArray<KeyboardKey> s_watched = [.. BuildWatched()];
 
     private readonly Queue<InputEvent> _queue = new();
     private readonly HashSet<KeyboardKey> _held = new();

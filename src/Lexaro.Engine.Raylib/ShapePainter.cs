@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Collections.Immutable;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -66,14 +68,15 @@ internal sealed class ShapePainter : IDisposable
     }
 
     /// <summary>The disc and all its mipmap levels, RGBA, largest first; painted once per process, on any thread.</summary>
-    internal static readonly Lazy<byte[]> DiscPixels = new(PaintDiscLevels, LazyThreadSafetyMode.ExecutionAndPublication);
+    internal static readonly Lazy<ImmutableArray<byte>> DiscPixels =
+        new(() => ImmutableCollectionsMarshal.AsImmutableArray(PaintDiscLevels()), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static unsafe Texture2D LoadDisc()
     {
         // Every mipmap level is painted here rather than left to the driver: software OpenGL takes
         // about 100 ms to generate them, longer than the whole rest of the first frame.
         var pixels = DiscPixels.Value;
-        fixed (byte* data = pixels)
+        fixed (byte* data = pixels.AsSpan())
         {
             var image = new Image { Data = data, Width = DiscSize, Height = DiscSize, Mipmaps = BitOperations.Log2(DiscSize) + 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = RL.LoadTextureFromImage(image);

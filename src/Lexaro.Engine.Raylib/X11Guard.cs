@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Collections.Immutable;
 
 namespace Lexaro.Engine.Raylib;
 
@@ -22,7 +23,7 @@ internal static unsafe class X11Guard
     private const byte BadWindow = 3;
     private const byte BadDrawable = 9;
 
-    private static readonly string[] s_glfwNames = { "glfwGetCurrentContext", "glfwGetX11Display", "glfwGetX11Window" };
+    private static readonly ImmutableArray<string> s_glfwNames = ["glfwGetCurrentContext", "glfwGetX11Display", "glfwGetX11Window"];
 
     private static delegate* unmanaged[Cdecl]<nint, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int> s_getGeometry;
     private static nint s_display;

@@ -1,6 +1,9 @@
+using System.Runtime.InteropServices;
 using System.Reflection;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using System.Collections.Immutable;
+using System.Collections.Frozen;
 
 namespace Lexaro.Engine.Raylib.Text;
 
@@ -25,12 +28,12 @@ namespace Lexaro.Engine.Raylib.Text;
 public sealed class FontBank : IGlyphMetrics, IDisposable
 {
     /// <summary>Characters the faces can draw: ASCII, Latin-1 and the symbols the game's texts use. Others draw as '?'.</summary>
-    public static readonly IReadOnlySet<int> Drawable = BuildDrawable();
+    public static readonly FrozenSet<int> Drawable = BuildDrawable().ToFrozenSet();
 
     private const int MaxFonts = 32;
     private const int ExactUpTo = 48;
     private const int MaxNewSizesPerFrame = 2;
-    private static readonly int[] s_always = { ' ', '?', '0', '1', '2', '3', '4', '5', '6', '7', '8', '9', ':' };
+    private static readonly ImmutableArray<int> s_always = [' ', '?', '0', '1', '2', '3', '4', '5', '6', '7', '8', '9', ':'];
 
     private readonly byte[] _regular;
     private readonly byte[] _bold;
@@ -51,12 +54,15 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
 
     public FontBank()
     {
-        (_regular, _bold) = Faces.Value;
+        // The native loader takes an array; it only reads the bytes, as does everything here.
+        _regular = ImmutableCollectionsMarshal.AsArray(Faces.Value.Regular)!;
+        _bold = ImmutableCollectionsMarshal.AsArray(Faces.Value.Bold)!;
     }
 
     /// <summary>The shipped faces' file bytes (regular, bold), read once; the start-up warm-up reads them off the main thread.</summary>
-    internal static readonly Lazy<(byte[] Regular, byte[] Bold)> Faces =
-        new(() => (ReadResource("DejaVuSans.ttf"), ReadResource("DejaVuSans-Bold.ttf")), LazyThreadSafetyMode.ExecutionAndPublication);
+    internal static readonly Lazy<(ImmutableArray<byte> Regular, ImmutableArray<byte> Bold)> Faces =
+        new(() => (ImmutableCollectionsMarshal.AsImmutableArray(ReadResource("DejaVuSans.ttf")), ImmutableCollectionsMarshal.AsImmutableArray(ReadResource("DejaVuSans-Bold.ttf"))),
+            LazyThreadSafetyMode.ExecutionAndPublication);
 
     public int LoadedCount => _fonts.Count;
 

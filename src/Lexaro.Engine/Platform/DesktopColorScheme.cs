@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Lexaro.Engine.Diagnostics;
+using System.Collections.Immutable;
 
 namespace Lexaro.Engine.Platform;
 
@@ -17,7 +18,7 @@ public sealed partial class DesktopColorScheme : IColorSchemeSource
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(1);
 
-    internal static readonly string[] PortalCommand =
+    internal static readonly ImmutableArray<string> PortalCommand =
     [
         "gdbus", "call", "--session",
         "--dest", "org.freedesktop.portal.Desktop",
@@ -26,7 +27,7 @@ public sealed partial class DesktopColorScheme : IColorSchemeSource
         "org.freedesktop.appearance", "color-scheme",
     ];
 
-    internal static readonly string[] GnomeCommand = ["gsettings", "get", "org.gnome.desktop.interface", "color-scheme"];
+    internal static readonly ImmutableArray<string> GnomeCommand = ["gsettings", "get", "org.gnome.desktop.interface", "color-scheme"];
 
     private readonly Func<string[], string?> _run;
     private readonly Func<string, string?> _environment;
@@ -43,7 +44,7 @@ public sealed partial class DesktopColorScheme : IColorSchemeSource
     }
 
     public bool? PrefersDark() =>
-        ParsePortal(_run(PortalCommand)) ?? ParseGnome(_run(GnomeCommand)) ?? ParseGtkTheme(_environment("GTK_THEME"));
+        ParsePortal(_run([.. PortalCommand])) ?? ParseGnome(_run([.. GnomeCommand])) ?? ParseGtkTheme(_environment("GTK_THEME"));
 
     /// <summary>The portal's answer, e.g. <c>(&lt;&lt;uint32 1&gt;&gt;,)</c>: 1 prefers dark, 2 prefers light, 0 (no preference) says nothing.</summary>
     internal static bool? ParsePortal(string? output)

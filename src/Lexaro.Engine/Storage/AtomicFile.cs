@@ -31,13 +31,16 @@ public static class AtomicFile
     public static string TempPathFor(string path, long number) =>
         string.Create(CultureInfo.InvariantCulture, $"{path}{TempMarker}{Environment.ProcessId}-{number}");
 
-    /// <summary>The number the latest write of this process used; the next one uses a higher one.</summary>
-    internal static long LastTempNumber => Interlocked.Read(ref s_tempNumber);
+    /// <summary>The process's temp-name sequence: every write, on any thread, takes the next number.</summary>
+    private static long NextTempNumber() => Interlocked.Increment(ref s_tempNumber);
 
     /// <summary>Writes <paramref name="bytes"/> atomically; on failure logs an error and returns false.</summary>
-    public static bool Write(string path, ReadOnlySpan<byte> bytes)
+    public static bool Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, NextTempNumber);
+
+    /// <summary>As <see cref="Write(string, ReadOnlySpan{byte})"/>, with temp names numbered by <paramref name="nextTempNumber"/>.</summary>
+    internal static bool Write(string path, ReadOnlySpan<byte> bytes, Func<long> nextTempNumber)
     {
-        if (TryWrite(path, bytes, out var failure)) return true;
+        if (TryWrite(path, bytes, nextTempNumber, out var failure)) return true;
         Log.Error(failure!.Message);
         return false;
     }
@@ -46,12 +49,16 @@ public static class AtomicFile
     /// Writes <paramref name="bytes"/> atomically without logging; <paramref name="failure"/> says
     /// why it failed. The target is untouched on failure and the temp file is removed where possible.
     /// </summary>
-    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, out WriteFailure? failure)
+    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, out WriteFailure? failure) =>
+        TryWrite(path, bytes, NextTempNumber, out failure);
+
+    /// <summary>As <see cref="TryWrite(string, ReadOnlySpan{byte}, out WriteFailure?)"/>, with temp names numbered by <paramref name="nextTempNumber"/>.</summary>
+    internal static bool TryWrite(string path, ReadOnlySpan<byte> bytes, Func<long> nextTempNumber, out WriteFailure? failure)
     {
         string? temp = null;
         try
         {
-            using (var stream = CreateTemp(path, out temp))
+            using (var stream = CreateTemp(path, nextTempNumber, out temp))
             {
                 stream.Write(bytes);
                 // Without this the rename can reach the disk before the data does, and a power cut
@@ -131,7 +138,7 @@ public static class AtomicFile
         _ => Plain(e.Message),
     };
 
-    private static FileStream CreateTemp(string path, out string temp)
+    private static FileStream CreateTemp(string path, Func<long> nextTempNumber, out string temp)
     {
         var options = new FileStreamOptions
         {
@@ -144,7 +151,7 @@ public static class AtomicFile
 
         for (var attempt = 1; ; attempt++)
         {
-            temp = TempPathFor(path, Interlocked.Increment(ref s_tempNumber));
+            temp = TempPathFor(path, nextTempNumber());
             try
             {
                 return new FileStream(temp, options);

@@ -24,7 +24,7 @@ public sealed class FileSaveFiles : ISaveFiles, IDataFolderStore
 
     private const string BlockedReason = "a damaged save file could not be kept aside";
 
-    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 namespace Lexaro.Engine.UI;
 
 /// <summary>
@@ -6,12 +7,12 @@ namespace Lexaro.Engine.UI;
 /// </summary>
 public sealed class SpriteAtlas
 {
-    private readonly HashSet<string> _names;
+    private readonly FrozenSet<string> _names;
 
     public SpriteAtlas(string name, IEnumerable<string> spriteNames)
     {
         Name = name;
-        _names = new HashSet<string>(spriteNames, StringComparer.Ordinal);
+        _names = spriteNames.ToFrozenSet(StringComparer.Ordinal);
     }
 
     public string Name { get; }

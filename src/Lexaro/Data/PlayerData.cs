@@ -1,5 +1,6 @@
 using Lexaro.Engine;
 using Lexaro.Engine.Storage;
+using System.Collections.Immutable;
 
 namespace Lexaro.Data;
 
@@ -61,7 +62,7 @@ public sealed class PlayerData
     /// </summary>
     public const string K_TRY_AGAIN_FIRST_ATTEMPT_PREFIX = "TryAgainFirstAttempt.";
 
-    public static readonly IReadOnlyList<string> DailyWordKeys =
+    public static readonly ImmutableArray<string> DailyWordKeys =
     [
         K_DW_TOTAL_WIN_COUNT, K_DW_STREAK_WIN_COUNT, K_DW_MAX_STREAK_WIN_COUNT,
         K_DW_LINE_1_WIN_COUNT, K_DW_LINE_2_WIN_COUNT, K_DW_LINE_3_WIN_COUNT,
@@ -69,7 +70,7 @@ public sealed class PlayerData
         K_DW_SECOND_CHANCE_WIN_COUNT,
     ];
 
-    public static readonly IReadOnlyList<string> LevelModeKeys =
+    public static readonly ImmutableArray<string> LevelModeKeys =
     [
         K_LM_TOTAL_WIN_COUNT, K_LM_STREAK_WIN_COUNT, K_LM_MAX_STREAK_WIN_COUNT,
         K_LM_LINE_1_WIN_COUNT, K_LM_LINE_2_WIN_COUNT, K_LM_LINE_3_WIN_COUNT,

@@ -24,7 +24,7 @@ namespace Lexaro.Messages;
 /// </summary>
 internal static class MessageDatabaseFormat
 {
-    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {

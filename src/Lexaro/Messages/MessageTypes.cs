@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using System.Collections.Frozen;
 
 namespace Lexaro.Messages;
 
@@ -19,7 +20,7 @@ internal static class MessageTypes
 
     private sealed record Entry(Type Class, Func<BaseMessage> Create, FieldWriter? Write = null, FieldReader? Read = null);
 
-    private static readonly Dictionary<string, Entry> ByName = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, Entry> ByName = new Dictionary<string, Entry>(StringComparer.Ordinal)
     {
         [nameof(GoodTimeToRateAppMessage)] = new(typeof(GoodTimeToRateAppMessage), () => new GoodTimeToRateAppMessage()),
         [nameof(NewGameTaskCompletedMessage)] = new(
@@ -35,12 +36,12 @@ internal static class MessageTypes
                 if (fields.TryGetValue("completedTask", out var task))
                     ((NewGameTaskCompletedMessage)m).completedTask = GameTaskJson.Read(task, "completedTask");
             }),
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
-    private static readonly Dictionary<Type, string> ByClass = ByName.ToDictionary(e => e.Value.Class, e => e.Key);
+    private static readonly FrozenDictionary<Type, string> ByClass = ByName.ToFrozenDictionary(e => e.Value.Class, e => e.Key);
 
     /// <summary>Keys of a message object that some class reads as its own field; a reader keeps their values until it knows the class.</summary>
-    public static readonly IReadOnlySet<string> FieldNames = new HashSet<string>(StringComparer.Ordinal) { "completedTask" };
+    public static readonly FrozenSet<string> FieldNames = new[] { "completedTask" }.ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>A new message of the class stored as <paramref name="typeName"/>; false for any other name.</summary>
     public static bool TryCreate(string typeName, [NotNullWhen(true)] out BaseMessage? message)

@@ -4,6 +4,7 @@ using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
+using System.Collections.Immutable;
 
 namespace Lexaro.Screens;
 
@@ -14,7 +15,7 @@ public static class NameTiles
     private const float Tile = 140f;
     private const float Gap = 14f;
 
-    private static readonly LetterState[] States =
+    private static readonly ImmutableArray<LetterState> States =
         [LetterState.Hitted, LetterState.Revealed, LetterState.Incorrect, LetterState.Hitted, LetterState.Revealed, LetterState.Hitted];
 
     /// <summary>Adds the row of tiles to <paramref name="root"/>, centred horizontally on <paramref name="anchor"/> at <paramref name="y"/> design units.</summary>

@@ -33,12 +33,14 @@ public sealed class AtomicFileTests
         var path = temp.File("data");
         // What a crash, a careless tool or another run can leave: the old fixed name, and the
         // names this process is about to use, as folders (which no write can replace).
+        // The numbers come from a sequence of the test's own: writes on other threads take none of them.
+        long last = 500;
         var blockers = new List<string> { path + ".tmp" };
-        for (var n = AtomicFile.LastTempNumber + 1; n <= AtomicFile.LastTempNumber + 4; n++) blockers.Add(AtomicFile.TempPathFor(path, n));
+        for (var n = last + 1; n <= last + 4; n++) blockers.Add(AtomicFile.TempPathFor(path, n));
         foreach (var blocker in blockers) Directory.CreateDirectory(blocker);
 
-        Assert.True(AtomicFile.Write(path, "one"u8));
-        Assert.True(AtomicFile.Write(path, "two"u8));
+        Assert.True(AtomicFile.Write(path, "one"u8, () => ++last));
+        Assert.True(AtomicFile.Write(path, "two"u8, () => ++last));
 
         Assert.Equal("two", File.ReadAllText(path));
         Assert.All(blockers, b => Assert.True(Directory.Exists(b)));

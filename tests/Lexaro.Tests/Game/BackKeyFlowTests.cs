@@ -11,7 +11,6 @@ namespace Lexaro.Tests.Game;
 /// none the screen leaves through the back button's path (save, then the quit prompt for now);
 /// while touches are off it does nothing.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class BackKeyFlowTests
 {
     public enum State { Fresh, TwoRows, RulesOpen, WinWait, PauseBeforeOffer, OfferOpen, Declined, Won, QuitPromptOpen }

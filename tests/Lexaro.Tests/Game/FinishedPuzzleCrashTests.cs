@@ -16,7 +16,6 @@ namespace Lexaro.Tests.Game;
 /// that agree with the records: the won records are the wins, the wins are the row bars plus the
 /// second chances, a loss has ended the streak, and starting once more changes nothing.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class FinishedPuzzleCrashTests
 {
     private static readonly DateTime Yesterday = new(2026, 1, 3, 9, 30, 0);

@@ -13,7 +13,6 @@ namespace Lexaro.Tests.Game;
 /// Whole puzzles on the daily screen through the real try-again offer and the placeholder ads:
 /// taps on the drawn keys, the offer's buttons and the placeholder cards. Today's word is FUZZY.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class GameFlowTests : IDisposable
 {
     private const string White = "\u2B1C\uFE0F";

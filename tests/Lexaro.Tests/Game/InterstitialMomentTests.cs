@@ -10,7 +10,6 @@ namespace Lexaro.Tests.Game;
 /// up (and was answered), "video" the rewarded one, "statistics" the statistics step, "exit" the
 /// screen was left.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class InterstitialMomentTests
 {
     [Theory]

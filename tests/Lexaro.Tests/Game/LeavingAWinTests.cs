@@ -16,7 +16,6 @@ namespace Lexaro.Tests.Game;
 /// is left running: an interstitial that is ready shows before the screen is left, as after a lost
 /// first attempt, and whatever comes next takes touches.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class LeavingAWinTests
 {
     private static readonly DateTime Morning = new(2026, 1, 4, 9, 30, 0);

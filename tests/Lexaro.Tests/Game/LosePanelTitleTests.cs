@@ -8,7 +8,6 @@ namespace Lexaro.Tests.Game;
 /// title names the word only with the word under it, so the second chance's offer never sits over
 /// "The word was" and nothing.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class LosePanelTitleTests
 {
     public enum Lost { FirstMissOfferUp, Declined, SecondAttemptMissed, RestoredMissOfferUp }

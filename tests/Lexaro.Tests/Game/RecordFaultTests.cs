@@ -10,7 +10,6 @@ namespace Lexaro.Tests.Game;
 /// Puzzles left between a row's check and its outcome (the window closed, or the game cut off
 /// with no chance to save), and what the next run makes of the record that was left.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class RecordFaultTests : IDisposable
 {
     private readonly FlowKit _kit = new();

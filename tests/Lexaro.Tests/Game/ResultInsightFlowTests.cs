@@ -9,7 +9,6 @@ namespace Lexaro.Tests.Game;
 /// The line of remaining answers on the daily screen with the shipped list (366 answers, today's
 /// word FUZZY), and the answer in capitals, after a win, a restore and a save of an older version.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class ResultInsightFlowTests : IDisposable
 {
     private const int DailyAnswers = 366;

@@ -14,7 +14,6 @@ namespace Lexaro.Tests.Game;
 /// statistics dialog shows of it. The Daily Word of 4 January 2026 is FUZZY; level 7 is played in
 /// Level Mode. Every miss is ZZZZZ (or YYYYY), whose rows are two greens among whites for FUZZY.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class SecondChanceTests : IDisposable
 {
     private const string White = "\u2B1C\uFE0F";

@@ -10,7 +10,6 @@ namespace Lexaro.Tests.Messages;
 /// The executor runs its host's <see cref="MainThreadQueue"/>. Threads other than the host's post to
 /// the queue they were handed, as the ad callbacks do: they have no current host.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class EventExecutorTests
 {
     private static HeadlessGame NewGame()

@@ -12,7 +12,6 @@ namespace Lexaro.Tests.Screens;
 /// The archive on 2 January 2027: it reaches back to 3 January 2026, across New Year, with last
 /// year's days coloured, played and counted from whichever store keeps their year.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class ArchiveNewYearTests
 {
     private static readonly DateTime Now = new(2027, 1, 2, 10, 0, 0);

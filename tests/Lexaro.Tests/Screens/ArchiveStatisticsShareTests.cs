@@ -5,7 +5,6 @@ using Lexaro.Tests.UIKit;
 namespace Lexaro.Tests.Screens;
 
 /// <summary>The statistics over a past day's puzzle won from the archive on 10 March 2026: shared, but not counted.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class ArchiveStatisticsShareTests
 {
     [Fact]

@@ -15,7 +15,6 @@ namespace Lexaro.Tests.Screens;
 /// its days coloured from the saved records, its months and keys, and a past day's puzzle played
 /// from it without touching the daily statistics.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class ArchiveTests
 {
     private static readonly DateTime Now = new(2026, 3, 10, 9, 30, 0);

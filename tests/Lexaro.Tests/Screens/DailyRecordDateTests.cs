@@ -11,7 +11,6 @@ namespace Lexaro.Tests.Screens;
 /// the stored settings. A puzzle is played on one date, the game is started again on another (or
 /// the same) date, and the table says whether the saved record is taken as that day's.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class DailyRecordDateTests
 {
     public enum Played { Won, Lost, TwoRows }

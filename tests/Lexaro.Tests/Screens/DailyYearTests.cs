@@ -11,7 +11,6 @@ namespace Lexaro.Tests.Screens;
 /// day of the year in another year and that day's puzzle is won. The earlier record is kept (in
 /// its year's store), both count as played, and each date still opens on its own record.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class DailyYearTests
 {
     public enum Played { Won, Lost, TwoRows }

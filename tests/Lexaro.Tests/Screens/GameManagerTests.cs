@@ -7,7 +7,6 @@ using Lexaro.Tests.UIKit;
 namespace Lexaro.Tests.Screens;
 
 /// <summary>The app-wide manager's own operations: the Level Mode load, and the figures each statistics dialog opens with.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class GameManagerTests : IDisposable
 {
     private readonly AppKit _kit = new(new DateTime(2026, 1, 4, 9, 30, 0)) { CloseStatistics = false };

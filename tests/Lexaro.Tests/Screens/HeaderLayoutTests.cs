@@ -5,7 +5,6 @@ using Lexaro.Tests.UIKit;
 namespace Lexaro.Tests.Screens;
 
 /// <summary>Where the puzzle screen's header, board and keyboard stand, in design units as last laid out.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class HeaderLayoutTests
 {
     private static readonly DateTime Morning = new(2026, 1, 4, 9, 30, 0);

@@ -10,7 +10,6 @@ namespace Lexaro.Tests.Screens;
 /// The better choice's pulse: a short swell every few seconds with the loop idle in between, on
 /// the button the activation picks, and nothing while switched off or hidden.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class HomePulseTests
 {
     private static readonly DateTime Morning = new(2026, 1, 4, 9, 30, 0);

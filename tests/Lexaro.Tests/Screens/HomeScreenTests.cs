@@ -14,7 +14,6 @@ namespace Lexaro.Tests.Screens;
 /// home, the rate offer, the countdown across midnight, the back key, the keyboard focus and the
 /// two buttons. Today is 4 January 2026, day 4.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class HomeScreenTests
 {
     private static readonly DateTime Morning = new(2026, 1, 4, 9, 30, 0);

@@ -7,7 +7,7 @@ namespace Lexaro.Tests.Screens;
 /// The still board as the window's loop sees it: nothing scheduled, so the loop may wait for input
 /// indefinitely, and the frames it does run (a stray event, the loop's long timeout) allocate nothing.
 /// </summary>
-[Collection(OverlayCollection.Name)]
+[Collection(AllocationCountCollection.Name)]
 public sealed class IdleBoardTests
 {
     private static readonly DateTime Morning = new(2026, 1, 4, 9, 30, 0);

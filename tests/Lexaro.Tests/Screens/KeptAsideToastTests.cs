@@ -17,7 +17,6 @@ namespace Lexaro.Tests.Screens;
 /// player is told once which copy was kept, the next start says nothing, and records of an id
 /// their mode does not have are kept aside and counted nowhere.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class KeptAsideToastTests : IDisposable
 {
     private const string Said = "Some saved data could not be read; a copy was kept as ";

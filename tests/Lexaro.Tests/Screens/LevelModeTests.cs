@@ -8,7 +8,6 @@ using Lexaro.Tests.UIKit;
 namespace Lexaro.Tests.Screens;
 
 /// <summary>The Level Mode screen through the real game: levels opened by the manager as the level list does, played by taps.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class LevelModeTests : IDisposable
 {
     private static readonly DateTime Morning = new(2026, 1, 4, 9, 30, 0);
@@ -215,7 +214,6 @@ public sealed class LevelModeTests : IDisposable
 }
 
 /// <summary>Next and leave after a lost first attempt, with and without an interstitial ready.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class LevelModeInterstitialTests
 {
     private static readonly DateTime Morning = new(2026, 1, 4, 9, 30, 0);

@@ -16,7 +16,6 @@ using Lexaro.Util.Audio;
 namespace Lexaro.Tests.Screens;
 
 /// <summary>The game as the desktop starts it: the loading screen first, stepped frame by frame.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class LoadingTests
 {
     private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");

@@ -20,7 +20,6 @@ namespace Lexaro.Tests.Screens;
 /// the home and daily screens, each row flips its stored setting and its label, hard mode is
 /// refused mid-puzzle, and the keyboard walks and closes it.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class OptionsDialogTests
 {
     private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");

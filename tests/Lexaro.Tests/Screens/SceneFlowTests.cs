@@ -15,7 +15,6 @@ namespace Lexaro.Tests.Screens;
 /// app-wide manager where its buttons would ("manager:" rows), and rows that end on it check that
 /// the stand-in loaded.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class SceneFlowTests
 {
     private static readonly DateTime Morning = new(2026, 1, 4, 9, 30, 0);

@@ -19,7 +19,6 @@ namespace Lexaro.Tests.Screens;
 /// by everything already on screen in the next frame, stored, and read back at the next start;
 /// following the desktop asks an injected desktop, and only when chosen or at start.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class ThemeOptionTests
 {
     private const int ThemeRow = 3;

@@ -17,7 +17,6 @@ using Lexaro.Util.Audio;
 namespace Lexaro.Tests.Services;
 
 /// <summary>The services root and its start-up routine, frame by frame on a manual clock.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class ServicesStartUpTests : IDisposable
 {
     private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");

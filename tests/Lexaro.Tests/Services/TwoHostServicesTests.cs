@@ -20,7 +20,6 @@ namespace Lexaro.Tests.Services;
 /// Two hosts in one process, on one thread, driven in turn: what is raised, queued, logged or
 /// published through the static doors while one host runs reaches only that host's services.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class TwoHostServicesTests
 {
     private const string Topic = GoodTimeToRateAppMessage.TOPIC_NAME;

@@ -6,7 +6,6 @@ using Lexaro.UIKit;
 
 namespace Lexaro.Tests.UIKit;
 
-[Collection(OverlayCollection.Name)]
 public sealed class SafeAreaUIAdapterTests
 {
     private const float W = 1080f, H = 2340f;

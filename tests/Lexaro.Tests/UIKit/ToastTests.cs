@@ -5,7 +5,6 @@ using Lexaro.UIKit;
 
 namespace Lexaro.Tests.UIKit;
 
-[Collection(OverlayCollection.Name)]
 public sealed class ToastTests
 {
     private readonly HeadlessGame _game = new();

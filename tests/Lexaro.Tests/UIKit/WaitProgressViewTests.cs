@@ -3,7 +3,6 @@ using Lexaro.UIKit;
 
 namespace Lexaro.Tests.UIKit;
 
-[Collection(OverlayCollection.Name)]
 public sealed class WaitProgressViewTests
 {
     private readonly HeadlessGame _game = new();

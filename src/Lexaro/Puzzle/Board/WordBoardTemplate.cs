@@ -4,6 +4,7 @@ using Lexaro.Engine.Input;
 using Lexaro.Engine.UI;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
+using System.Collections.Immutable;
 
 namespace Lexaro.Puzzle.Board;
 
@@ -38,7 +39,7 @@ public static class WordBoardTemplate
     /// <summary>Type size of the result board's line of remaining answers, in design units.</summary>
     public const float InsightTextSize = 30f;
 
-    private static readonly string[] KeyRows = { "QWERTYUIOP", "ASDFGHJKL", "ZXCVBNM" };
+    private static readonly ImmutableArray<string> KeyRows = ["QWERTYUIOP", "ASDFGHJKL", "ZXCVBNM"];
 
     public static SceneObject Build()
     {

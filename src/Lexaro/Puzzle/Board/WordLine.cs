@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lexaro.Engine.Tweening;
+using System.Collections.Immutable;
 
 namespace Lexaro.Puzzle.Board;
 
@@ -12,7 +13,7 @@ public sealed class WordLine
     public const float SHAKE_SECONDS = 0.35f;
     public const float SHAKE_DISTANCE = 24f;
 
-    private static readonly float[] ShakeSwings = { 1f, -1f, 0.7f, -0.7f, 0.35f, 0f };
+    private static readonly ImmutableArray<float> ShakeSwings = [1f, -1f, 0.7f, -0.7f, 0.35f, 0f];
 
     private readonly List<Letter> mLetterControlList = new(LineProperty.LetterCount);
     private LineProperty _property;

@@ -6,6 +6,7 @@ using Lexaro.Screens.Dialogs;
 using Lexaro.Screens.LevelList;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
+using System.Collections.Immutable;
 
 namespace Lexaro.Screens.Archive;
 
@@ -22,7 +23,7 @@ public static class ArchiveViewTemplate
 
     public const float GridTop = 330f;
 
-    private static readonly string[] WeekdayInitials = ["M", "T", "W", "T", "F", "S", "S"];
+    private static readonly ImmutableArray<string> WeekdayInitials = ["M", "T", "W", "T", "F", "S", "S"];
 
     public static SceneObject Build(GameData data)
     {

@@ -1,5 +1,6 @@
 using System.Text;
 using Lexaro.Services.Settings;
+using System.Collections.Immutable;
 
 namespace Lexaro.Services.Analytics;
 
@@ -10,7 +11,7 @@ namespace Lexaro.Services.Analytics;
 public sealed class MixAnalyticsProvider : BaseAnalyticsProvider
 {
     /// <summary>The tags whose values follow the event name in a composed ad-event name, in order.</summary>
-    private static readonly string[] ComposedTags = { EVENT_TAG_SOURCE, EVENT_TAG_TYPE, EVENT_TAG_UID, EVENT_TAG_RESULT };
+    private static readonly ImmutableArray<string> ComposedTags = [EVENT_TAG_SOURCE, EVENT_TAG_TYPE, EVENT_TAG_UID, EVENT_TAG_RESULT];
 
     private readonly IAnalyticsSdk _analytics;
     private readonly IAttributionSdk _attribution;

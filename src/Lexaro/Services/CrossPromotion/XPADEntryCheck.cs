@@ -1,4 +1,5 @@
 using Lexaro.Util.Net;
+using System.Collections.Immutable;
 
 namespace Lexaro.Services.CrossPromotion;
 
@@ -20,7 +21,7 @@ public static class XPADEntryCheck
     public const int MAX_VIDEO_NAME_LENGTH = 100;
 
     /// <summary>Endings of the video files taken, compared without regard to case.</summary>
-    public static readonly IReadOnlyList<string> VideoExtensions = [".mp4", ".m4v", ".mov", ".webm", ".mkv"];
+    public static readonly ImmutableArray<string> VideoExtensions = [".mp4", ".m4v", ".mov", ".webm", ".mkv"];
 
     /// <summary>
     /// Null for a plain video file name: ASCII letters, digits, '.', '-' and '_' only, not starting

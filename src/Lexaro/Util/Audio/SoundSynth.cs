@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Lexaro.Util.Audio;
 
 /// <summary>
@@ -13,9 +14,9 @@ public static class SoundSynth
     private const double C5 = 523.25, E5 = 659.26, G5 = 783.99, C6 = 1046.50;
     private const double G4 = 392.00, EFLAT4 = 311.13;
 
-    private static readonly double[] s_pure = { 1.0 };
-    private static readonly double[] s_warm = { 1.0, 0.25, 0.08 };
-    private static readonly double[] s_bell = { 1.0, 0.35, 0.12, 0.05 };
+    private static readonly ImmutableArray<double> s_pure = [1.0];
+    private static readonly ImmutableArray<double> s_warm = [1.0, 0.25, 0.08];
+    private static readonly ImmutableArray<double> s_bell = [1.0, 0.35, 0.12, 0.05];
 
     /// <summary>Every effect the game plays, named by its <see cref="SoundKey"/>.</summary>
     public static IReadOnlyList<SoundClip> CreateEffects() => new[] { Click(), KeyTap(), TileFlip(), Win(), Loss() };
@@ -75,7 +76,7 @@ public static class SoundSynth
     /// to <paramref name="f1"/>; a smooth rise over <paramref name="attack"/> seconds, an exponential
     /// fall with time constant <paramref name="decay"/>, and a short release that lands on zero.
     /// </summary>
-    private static void AddTone(float[] buf, int start, double f0, double f1, double duration, double attack, double decay, double amp, double[] partials)
+    private static void AddTone(float[] buf, int start, double f0, double f1, double duration, double attack, double decay, double amp, ImmutableArray<double> partials)
     {
         int count = Math.Min(At(duration), buf.Length - start);
         double release = Math.Min(0.010, duration / 4);

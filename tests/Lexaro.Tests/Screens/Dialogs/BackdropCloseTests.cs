@@ -6,7 +6,6 @@ using Lexaro.UIKit;
 namespace Lexaro.Tests.Screens.Dialogs;
 
 /// <summary>A click on the dimmed backdrop, outside the panel: the dialogs with a close action close, the questions stay.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class BackdropCloseTests
 {
     private static readonly DateTime Morning = new(2026, 1, 4, 9, 30, 0);

@@ -4,7 +4,6 @@ using Lexaro.Tests.UIKit;
 namespace Lexaro.Tests.Screens.Dialogs;
 
 /// <summary>The quit prompt of the Daily Word screen (the game without its home screen), by how today's puzzle stands.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class QuitGameDialogTests
 {
     private static readonly DateTime Morning = new(2026, 1, 4, 9, 30, 0);

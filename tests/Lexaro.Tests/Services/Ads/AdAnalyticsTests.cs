@@ -6,7 +6,6 @@ using Lexaro.Tests.UIKit;
 namespace Lexaro.Tests.Services.Ads;
 
 /// <summary>The ad analytics vocabulary: each logging operation's ad event, its tags in order, and the plain event after it.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class AdAnalyticsTests
 {
     private readonly AdTestKit _kit = AdTestKit.Bare();

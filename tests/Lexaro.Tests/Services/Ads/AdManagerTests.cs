@@ -6,7 +6,6 @@ using Lexaro.Util;
 namespace Lexaro.Tests.Services.Ads;
 
 /// <summary>The facade's refusals while no provider takes requests, and the six raising operations' one-shot rule.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class AdManagerTests
 {
     private const string Unavailable = "Sorry! We're unable to play video for now, please check your network and try again later.";

@@ -6,7 +6,6 @@ using Lexaro.Tests.UIKit;
 namespace Lexaro.Tests.Services.Ads;
 
 /// <summary>What start-up leaves behind for the ad service.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class AdStartUpTests
 {
     [Fact]

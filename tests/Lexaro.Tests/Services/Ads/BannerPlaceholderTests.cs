@@ -7,7 +7,6 @@ using Lexaro.Tests.UIKit;
 namespace Lexaro.Tests.Services.Ads;
 
 /// <summary>The banner placeholder on the daily screen: its size, its place under the keyboard, its label and its lifetime.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class BannerPlaceholderTests
 {
     private readonly AdTestKit _kit = AdTestKit.WithGame();

@@ -29,8 +29,8 @@ internal sealed class FaultSdk : MediationSdk
 
     public bool Muted { get; private set; }
 
-    /// <summary>Managed ids of the threads callbacks were delivered on.</summary>
-    public ConcurrentBag<int> CallbackThreads { get; } = new();
+    /// <summary>The threads callbacks were delivered on.</summary>
+    public ConcurrentBag<Thread> CallbackThreads { get; } = new();
 
     public List<string> CallsNamed(string prefix) => Calls.Select(c => c.Call).Where(c => c.StartsWith(prefix, StringComparison.Ordinal)).ToList();
 
@@ -116,7 +116,8 @@ internal sealed class FaultSdk : MediationSdk
     {
         var thread = new Thread(() =>
         {
-            CallbackThreads.Add(Environment.CurrentManagedThreadId);
+            // The thread itself, not its id: an ended thread's id is given to the next new thread.
+            CallbackThreads.Add(Thread.CurrentThread);
             callback();
         });
         thread.Start();

@@ -9,7 +9,6 @@ using Lexaro.Tests.UIKit;
 namespace Lexaro.Tests.Services.Ads;
 
 /// <summary>The mediation provider over the house SDK: the game's own cards, called back from the SDK's thread.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class HouseAdTests
 {
     private static (AdTestKit Kit, HouseAdSdk Sdk) Start()

@@ -7,7 +7,6 @@ using static Lexaro.Services.Ads.MediationAdProvider;
 namespace Lexaro.Tests.Services.Ads;
 
 /// <summary>The mediation provider over an SDK that fails on cue and calls back from other threads.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class MediationAdProviderTests
 {
     private const double Step = 0.05;
@@ -297,7 +296,7 @@ public sealed class MediationAdProviderTests
         Assert.Equal(Threads, kit.MediationProvider.interstitialRetryAttempt);
         Assert.Equal(Threads, kit.Analytics.Plain.Count(e => e == "house_Interstitial_LoadFailed"));
         Assert.True(sdk.CallbackThreads.Distinct().Count() > Threads);
-        Assert.DoesNotContain(Environment.CurrentManagedThreadId, sdk.CallbackThreads);
+        Assert.DoesNotContain(Thread.CurrentThread, sdk.CallbackThreads);
         Assert.Empty(log);
     }
 

@@ -14,7 +14,6 @@ namespace Lexaro.Tests.Services.Ads;
 /// buttons as drawn, or the keyboard through the key chain. Each way an ad ends must raise its
 /// event once, unmute the game first and leave no listener of the flow behind.
 /// </summary>
-[Collection(OverlayCollection.Name)]
 public sealed class PlaceholderCardTests
 {
     private static readonly string Unavailable = AdManagerTests.UnavailableAsShown;

@@ -16,7 +16,6 @@ using Lexaro.Tests.Util.Net;
 namespace Lexaro.Tests.Services.CrossPromotion;
 
 /// <summary>Where the promoted apps come from (the services settings) and the whole way to a playing banner on the home screen.</summary>
-[Collection(OverlayCollection.Name)]
 public sealed class CrossPromotionSetupTests : IDisposable
 {
     private static readonly string ShippedAssets = Path.Combine(AppContext.BaseDirectory, "assets");

@@ -9,6 +9,7 @@ using Lexaro.Util.Video;
 namespace Lexaro.Tests.Services.CrossPromotion;
 
 /// <summary>The player over the machine's ffmpeg, on videos the test makes: real frames, at the banner's size and the video's rate.</summary>
+[Collection(VideoProcessCollection.Name)]
 public sealed class FfmpegVideoTests : IDisposable
 {
     private readonly HeadlessGame _game = new();

@@ -84,7 +84,15 @@ public sealed class XPADManagerTests : IDisposable
         _server.Serve("/b.mp4", new Reply(200, Video));
         _manager.Initialize([Entry("com.ex.slow", "/slow.mp4"), Entry("com.ex.b", "/b.mp4")]);
 
+        // Until the first request has arrived (a loaded machine may take a while to send it),
+        // then long enough for a second one to have gone out if it were going to.
         var watch = Stopwatch.StartNew();
+        while (_server.Requests == 0 && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(5);
+            _game.Frame();
+        }
+        watch.Restart();
         while (watch.Elapsed < TimeSpan.FromMilliseconds(400))
         {
             Thread.Sleep(5);

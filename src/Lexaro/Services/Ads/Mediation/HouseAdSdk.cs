@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections.Concurrent;
 using Lexaro.Engine;
 using Lexaro.UIKit;
@@ -19,15 +20,15 @@ public sealed class HouseAdSdk : MediationSdk, IDisposable
     /// <summary>Display failure: another full-screen ad is on screen.</summary>
     public const int ERROR_AD_SHOWING = 2;
 
-    public static readonly IReadOnlyList<string> TIPS = new[]
-    {
+    public static readonly ImmutableArray<string> TIPS =
+    [
         "Green means the right letter in the right place; yellow, a letter of the word elsewhere; grey, a letter the word lacks.",
         "A new Daily Word comes every day at midnight, local time.",
         "Level Mode plays numbered levels in order; the level list opens any of them.",
         "Missed all six rows? A short video buys one more try at the same word.",
         "The keys keep the best colour known for their letter: read them before your next guess.",
         "Tab moves the focus and Enter presses: the whole game plays from the keyboard.",
-    };
+    ];
 
     /// <summary>The first tip as high contrast marks the tiles: orange and blue instead of green and yellow.</summary>
     public const string HIGH_CONTRAST_MARKS_TIP =
@@ -99,7 +100,7 @@ public sealed class HouseAdSdk : MediationSdk, IDisposable
     /// <summary>The next tip in turn, its colours named as the board shows them now.</summary>
     private string NextTip()
     {
-        string tip = TIPS[_tipIndex++ % TIPS.Count];
+        string tip = TIPS[_tipIndex++ % TIPS.Length];
         bool highContrast = _host.Colors.Find(nameof(Palette.Green)) == Palette.HighContrastLight.Green;
         return tip == TIPS[0] && highContrast ? HIGH_CONTRAST_MARKS_TIP : tip;
     }
