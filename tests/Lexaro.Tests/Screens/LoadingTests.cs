@@ -180,6 +180,14 @@ public sealed class LoadingTests
         Install(noConfig.Path, state.Path);
         _game.Run(3);
         Assert.Equal(Lexaro.Data.GameConfig.HOME_SCENE_NAME, Host.Scenes.ActiveScene);
+        // The house ads answer on a thread of their own, in real time: every answer posted reaches
+        // a frame (an answer may ask for another) before the run goes on.
+        var sdk = Assert.IsType<Lexaro.Services.Ads.Mediation.HouseAdSdk>(Assert.IsType<MediationAdProvider>(AdManager.instance).sdk);
+        for (int i = 0; i < 3; i++)
+        {
+            sdk.WaitForCallbacks();
+            _game.Run(0.1);
+        }
         GameAnalytics.LogEvent("AfterStartUp");
         Host.RequestQuit();
 
