@@ -104,6 +104,23 @@ internal static class Program
         var clock = new SystemClock();
         RaylibAudioDevice? audio = null;
         RaylibApp? app = null;
+        // Ctrl+C in a terminal, a polite kill or the terminal closing closes the game the way its
+        // window does, so stores flush (exit status 0, as after the close button); a second one
+        // while the window asks about unsaved progress quits anyway. Heard from the moment the
+        // window is open, its first frame included; before that there is nothing to save and the
+        // signal ends the process as usual.
+        var signals = 0;
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+        using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Close);
+        void Close(PosixSignalContext context)
+        {
+            if (Volatile.Read(ref app) is not { } open) return;
+            context.Cancel = true;
+            if (Interlocked.Increment(ref signals) == 1) open.RequestClose();
+            else open.RequestEnd();
+        }
+
         try
         {
             GameHost host;
@@ -156,20 +173,6 @@ internal static class Program
 
             if (options.Windowed is { } asked && app.WindowSize != asked)
                 Console.Error.WriteLine($"lexaro: --windowed {asked.Width}x{asked.Height} is larger than the screen; using {app.WindowSize.Width}x{app.WindowSize.Height}");
-
-            // Ctrl+C in a terminal, a polite kill or the terminal closing closes the game the way its
-            // window does, so stores flush (exit status 0, as after the close button); a second one
-            // while the window asks about unsaved progress quits anyway.
-            var signals = 0;
-            using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
-            using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
-            using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Close);
-            void Close(PosixSignalContext context)
-            {
-                context.Cancel = true;
-                if (Interlocked.Increment(ref signals) == 1) app.RequestClose();
-                else app.RequestEnd();
-            }
 
             app.Run(host);
             if (!game.SaveStatus.IsFailing) return 0;
