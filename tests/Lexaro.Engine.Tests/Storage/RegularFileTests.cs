@@ -19,12 +19,12 @@ public sealed class RegularFileTests : IDisposable
 
     public static TheoryData<string, string> Specials => new()
     {
-        { SpecialEntry.Pipe, "is a named pipe, not a file" },
-        { SpecialEntry.DevZero, "is a link to a device, not a file" },
-        { SpecialEntry.DevUrandom, "is a link to a device, not a file" },
-        { SpecialEntry.Sparse, "is 200000000 bytes, more than the 1048576 allowed" },
-        { SpecialEntry.Folder, "is a folder, not a file" },
-        { SpecialEntry.Dangling, "is a link to nothing" },
+        { StandIn.Pipe, "is a named pipe, not a file" },
+        { StandIn.DevZero, "is a link to a device, not a file" },
+        { StandIn.DevUrandom, "is a link to a device, not a file" },
+        { StandIn.Sparse, "is 200000000 bytes, more than the 1048576 allowed" },
+        { StandIn.Folder, "is a folder, not a file" },
+        { StandIn.Dangling, "is a link to nothing" },
     };
 
     [Theory]
@@ -32,9 +32,9 @@ public sealed class RegularFileTests : IDisposable
     public void Only_a_regular_file_is_read_and_anything_else_fails_at_once_saying_what_it_is(string kind, string says)
     {
         var path = _folder.File("settings.json");
-        SpecialEntry.Make(kind, path, _outside.Path);
+        StandIn.Make(kind, path, _outside.Path);
 
-        var (outcome, bytes, error) = SpecialEntry.Within(Limit, () => (RegularFile.TryRead(path, 1024 * 1024, out var read, out var problem), read, problem), kind == SpecialEntry.Pipe ? path : null);
+        var (outcome, bytes, error) = StandIn.Within(Limit, () => (RegularFile.TryRead(path, 1024 * 1024, out var read, out var problem), read, problem), kind == StandIn.Pipe ? path : null);
 
         Assert.Equal(ReadOutcome.Failed, outcome);
         Assert.Empty(bytes);
@@ -64,7 +64,7 @@ public sealed class RegularFileTests : IDisposable
         var target = _outside.File("real");
         File.WriteAllText(target, "theirs");
         File.CreateSymbolicLink(_folder.File("link"), target);
-        SpecialEntry.Make(SpecialEntry.Pipe, _folder.File("pipe"), _outside.Path);
+        StandIn.Make(StandIn.Pipe, _folder.File("pipe"), _outside.Path);
         File.WriteAllText(_folder.File("file"), "ours");
         Directory.CreateDirectory(_folder.File("dir"));
 

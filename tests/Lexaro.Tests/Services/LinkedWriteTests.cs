@@ -47,13 +47,13 @@ public sealed class LinkedWriteTests : IDisposable
     public static TheoryData<string, string> Cases => new()
     {
         { "log", LinkToFile },
-        { "log", SpecialEntry.Dangling },
-        { "log", SpecialEntry.Pipe },
+        { "log", StandIn.Dangling },
+        { "log", StandIn.Pipe },
         { "analytics", LinkToFile },
-        { "analytics", SpecialEntry.Dangling },
-        { "analytics", SpecialEntry.Pipe },
+        { "analytics", StandIn.Dangling },
+        { "analytics", StandIn.Pipe },
         { "xpad", LinkToFolder },
-        { "xpad", SpecialEntry.Dangling },
+        { "xpad", StandIn.Dangling },
     };
 
     private static string NameOf(string target) => target switch
@@ -80,23 +80,23 @@ public sealed class LinkedWriteTests : IDisposable
                 File.CreateSymbolicLink(path, theirs);
                 break;
             default:
-                SpecialEntry.Make(kind, path, _outside);
+                StandIn.Make(kind, path, _outside);
                 break;
         }
         var before = Snapshot(_outside);
 
         using var log = Log.BeginCapture();
-        var said = SpecialEntry.Within(Limit, () => target switch
+        var said = StandIn.Within(Limit, () => target switch
         {
             "log" => WriteLog(path),
             "analytics" => WriteEvent(path),
             _ => DownloadVideo(path),
-        }, kind == SpecialEntry.Pipe ? path : null);
+        }, kind == StandIn.Pipe ? path : null);
 
         Assert.Equal(before, Snapshot(_outside));
         Assert.Null(new FileInfo(path).LinkTarget);
         var warning = Assert.Single(said.Concat(log.Messages(LogLevel.Warning)));
-        Assert.Contains(kind == SpecialEntry.Pipe ? "a named pipe" : "a link to " + (kind == SpecialEntry.Dangling ? SpecialEntry.DanglingTarget(_outside) : theirs), warning, StringComparison.Ordinal);
+        Assert.Contains(kind == StandIn.Pipe ? "a named pipe" : "a link to " + (kind == StandIn.Dangling ? StandIn.DanglingTarget(_outside) : theirs), warning, StringComparison.Ordinal);
     }
 
     // The log cannot warn anywhere but in itself: its warnings are the lines it holds.

@@ -14,7 +14,7 @@ namespace Lexaro.Tests.Data;
 /// should be: it starts, says so once, and changes nothing outside its folders. A start that would
 /// wait for ever fails after a time limit instead.
 /// </summary>
-public sealed class SpecialFileStartTests : IDisposable
+public sealed class NotAFileStartTests : IDisposable
 {
     private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
@@ -24,7 +24,7 @@ public sealed class SpecialFileStartTests : IDisposable
     private readonly string _config;
     private readonly string _outside;
 
-    public SpecialFileStartTests()
+    public NotAFileStartTests()
     {
         _data = new DataFolder(Path.Combine(_temp.Path, "data"));
         _config = Path.Combine(_temp.Path, "config");
@@ -47,7 +47,7 @@ public sealed class SpecialFileStartTests : IDisposable
         var cases = new TheoryData<string, string>();
         foreach (var file in Files)
         {
-            foreach (var kind in SpecialEntry.Kinds) cases.Add(file, kind);
+            foreach (var kind in StandIn.Kinds) cases.Add(file, kind);
         }
         return cases;
     }
@@ -55,12 +55,12 @@ public sealed class SpecialFileStartTests : IDisposable
     // What the warning calls each kind; a 200 MB file is refused by its size, before a byte is read.
     private static readonly Dictionary<string, string> Says = new()
     {
-        [SpecialEntry.Pipe] = "is a named pipe, not a file",
-        [SpecialEntry.DevZero] = "is a link to a device, not a file",
-        [SpecialEntry.DevUrandom] = "is a link to a device, not a file",
-        [SpecialEntry.Sparse] = "is 200000000 bytes, more than the ",
-        [SpecialEntry.Folder] = "is a folder, not a file",
-        [SpecialEntry.Dangling] = "is a link to nothing",
+        [StandIn.Pipe] = "is a named pipe, not a file",
+        [StandIn.DevZero] = "is a link to a device, not a file",
+        [StandIn.DevUrandom] = "is a link to a device, not a file",
+        [StandIn.Sparse] = "is 200000000 bytes, more than the ",
+        [StandIn.Folder] = "is a folder, not a file",
+        [StandIn.Dangling] = "is a link to nothing",
     };
 
     private string PathOf(string file) => file == OrvelSettings.FILE_NAME ? Path.Combine(_config, file) : _data.FilePath(file);
@@ -68,7 +68,7 @@ public sealed class SpecialFileStartTests : IDisposable
     private (bool Started, IReadOnlyList<(LogLevel Level, string Message)> Said) Start(string? pipe)
     {
         using var log = Log.BeginCapture();
-        var started = SpecialEntry.Within(Limit, () =>
+        var started = StandIn.Within(Limit, () =>
         {
             var game = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
             LexaroApp.Install(game.Host, new LexaroOptions { AssetsFolder = Assets, DataFolder = _data, ConfigFolder = _config, AnalyticsFolder = _data.Path });
@@ -96,9 +96,9 @@ public sealed class SpecialFileStartTests : IDisposable
     public void The_game_starts_with_one_warning_naming_the_file_and_nothing_outside_changes(string file, string kind)
     {
         var path = PathOf(file);
-        SpecialEntry.Make(kind, path, _outside);
+        StandIn.Make(kind, path, _outside);
 
-        var (started, said) = Start(kind == SpecialEntry.Pipe ? path : null);
+        var (started, said) = Start(kind == StandIn.Pipe ? path : null);
 
         Assert.True(started);
         var warning = Assert.Single(said);

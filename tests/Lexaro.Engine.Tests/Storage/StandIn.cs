@@ -6,7 +6,7 @@ namespace Lexaro.Engine.Tests.Storage;
 /// What can stand where the game expects one of its files, made for a test, and a way to run the
 /// code that meets it so that a wait for ever fails the test instead of holding up the run.
 /// </summary>
-internal static class SpecialEntry
+internal static class StandIn
 {
     public const string Pipe = "named pipe";
     public const string DevZero = "link to /dev/zero";
