@@ -12,11 +12,13 @@ namespace Lexaro.Engine.Raylib;
 /// idled. Here those errors mark the window as lost instead, and the loop ends the game as the
 /// close button does (<see cref="RaylibApp"/>). Other errors are counted and named in the log.
 /// <para>
-/// Xlib's handlers are one per process, so this state is too. The handlers run on the thread that
-/// made the failing call, the window's thread; <see cref="Check"/> and <see cref="Watch"/> belong there as well.
+/// Xlib's handlers are one per process and carry no user data, so they report to the guard of the
+/// window open now (<see cref="s_current"/>); what they record lives on that guard, made afresh for
+/// each window. The handlers run on the thread that made the failing call, the window's thread;
+/// <see cref="Check"/> and <see cref="Watch"/> belong there as well.
 /// </para>
 /// </summary>
-internal static unsafe class X11Guard
+internal sealed unsafe class X11Guard
 {
     private const string X11Library = "libX11.so.6";
     // X protocol error codes.
@@ -25,28 +27,37 @@ internal static unsafe class X11Guard
 
     private static readonly ImmutableArray<string> s_glfwNames = ["glfwGetCurrentContext", "glfwGetX11Display", "glfwGetX11Window"];
 
-    private static delegate* unmanaged[Cdecl]<nint, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int> s_getGeometry;
-    private static nint s_display;
-    private static nuint s_window;
-    private static bool s_installed;
-    private static bool s_watched;
-    private static volatile bool s_windowLost;
-    private static volatile bool s_connectionLost;
-    private static int s_ignored;
-    private static XErrorEvent s_firstIgnored;
+    // The handlers go in once, for the rest of the process, the X library with them.
+    private static readonly Lazy<Handlers> s_handlers = new(InstallHandlers);
+
+    // The guard the handlers report to: the one of the window open now, or of the last one closed.
+    private static volatile X11Guard? s_current;
+
+    private nint _display;
+    private nuint _window;
+    private bool _watched;
+    private volatile bool _windowLost;
+    private volatile bool _connectionLost;
+    private int _ignored;
+    private XErrorEvent _firstIgnored;
+
+    private X11Guard()
+    {
+    }
 
     /// <summary>True once the window was destroyed from outside or the display connection broke.</summary>
-    public static bool WindowLost => s_windowLost;
+    public static bool WindowLost => s_current?._windowLost ?? false;
 
     /// <summary>True once the connection to the display broke: no call may reach the window system any more.</summary>
-    public static bool ConnectionLost => s_connectionLost;
+    public static bool ConnectionLost => s_current?._connectionLost ?? false;
 
     /// <summary>Errors that were not about the game's window, ignored where Xlib would have ended the process.</summary>
-    public static int IgnoredErrors => Volatile.Read(ref s_ignored);
+    public static int IgnoredErrors => s_current is { } guard ? Volatile.Read(ref guard._ignored) : 0;
 
     /// <summary>The first of <see cref="IgnoredErrors"/>, for the log.</summary>
-    public static string FirstIgnored =>
-        $"X error {s_firstIgnored.ErrorCode} on request {s_firstIgnored.RequestCode}.{s_firstIgnored.MinorCode} (resource 0x{s_firstIgnored.ResourceId:x})";
+    public static string FirstIgnored => s_current is { _firstIgnored: var e }
+        ? $"X error {e.ErrorCode} on request {e.RequestCode}.{e.MinorCode} (resource 0x{e.ResourceId:x})"
+        : "";
 
     /// <summary>
     /// Puts the handlers in place of Xlib's, and starts afresh for a new window. Call each time a
@@ -56,22 +67,21 @@ internal static unsafe class X11Guard
     public static string? Install()
     {
         Closed();
-        s_watched = false;
-        s_windowLost = false;
-        s_connectionLost = false;
-        Volatile.Write(ref s_ignored, 0);
-        if (s_installed) return null;
-        if (!OperatingSystem.IsLinux()) return "not on X11";
-        if (!NativeLibrary.TryLoad(X11Library, out var x11)) return $"{X11Library} cannot be loaded";
+        s_current = new X11Guard();
+        return s_handlers.Value.Problem;
+    }
+
+    private static Handlers InstallHandlers()
+    {
+        if (!OperatingSystem.IsLinux()) return new Handlers(0, "not on X11");
+        if (!NativeLibrary.TryLoad(X11Library, out var x11)) return new Handlers(0, $"{X11Library} cannot be loaded");
         if (!NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out var setError)
             || !NativeLibrary.TryGetExport(x11, "XSetIOErrorHandler", out var setIOError)
             || !NativeLibrary.TryGetExport(x11, "XGetGeometry", out var getGeometry))
-            return $"{X11Library} lacks its error handler functions";
-        s_getGeometry = (delegate* unmanaged[Cdecl]<nint, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int>)getGeometry;
+            return new Handlers(0, $"{X11Library} lacks its error handler functions");
         ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, XErrorEvent*, int>, nint>)setError)(&OnError);
         ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int>, nint>)setIOError)(&OnIOError);
-        s_installed = true;
-        return null;
+        return new Handlers(getGeometry, null);
     }
 
     /// <summary>
@@ -82,9 +92,9 @@ internal static unsafe class X11Guard
     /// </summary>
     public static string? Watch()
     {
-        if (s_watched) return null;
-        s_watched = true;
-        if (!s_installed) return "the error handlers are not installed";
+        if (s_current is not { } guard || guard._watched) return null;
+        guard._watched = true;
+        if (s_handlers.Value.Problem != null) return "the error handlers are not installed";
         var problem = GlfwLibrary.Resolve(s_glfwNames, out var found);
         if (problem != null) return problem;
         var glfwWindow = ((delegate* unmanaged[Cdecl]<nint>)found[0])();
@@ -92,8 +102,8 @@ internal static unsafe class X11Guard
         var display = ((delegate* unmanaged[Cdecl]<nint>)found[1])();
         var window = ((delegate* unmanaged[Cdecl]<nint, nuint>)found[2])(glfwWindow);
         if (display == 0 || window == 0) return "the window is not an X11 window";
-        s_display = display;
-        s_window = window;
+        guard._display = display;
+        guard._window = window;
         // Since libX11 1.7 the exit after a broken connection can be replaced; before, it cannot.
         if (!NativeLibrary.TryLoad(X11Library, out var x11) || !NativeLibrary.TryGetExport(x11, "XSetIOErrorExitHandler", out var setExit))
             return $"{X11Library} is older than 1.7: a broken display connection still ends the game without a save";
@@ -107,32 +117,37 @@ internal static unsafe class X11Guard
     /// </summary>
     public static bool Check()
     {
-        if (s_windowLost || s_display == 0 || s_getGeometry == null) return s_windowLost;
+        if (s_current is not { } guard) return false;
+        nint getGeometry = s_handlers.IsValueCreated ? s_handlers.Value.GetGeometry : 0;
+        if (guard._windowLost || guard._display == 0 || getGeometry == 0) return guard._windowLost;
         nuint root;
         int x, y;
         uint width, height, border, depth;
         // A failure reaches OnError before this returns.
-        s_getGeometry(s_display, s_window, &root, &x, &y, &width, &height, &border, &depth);
-        return s_windowLost;
+        ((delegate* unmanaged[Cdecl]<nint, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int>)getGeometry)(
+            guard._display, guard._window, &root, &x, &y, &width, &height, &border, &depth);
+        return guard._windowLost;
     }
 
     /// <summary>Forgets the window once it is closed: nothing may ask after it any more.</summary>
     public static void Closed()
     {
-        s_display = 0;
-        s_window = 0;
+        if (s_current is not { } guard) return;
+        guard._display = 0;
+        guard._window = 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static int OnError(nint display, XErrorEvent* error)
     {
+        if (s_current is not { } guard) return 0;
         bool aboutWindow = error->ErrorCode is BadWindow or BadDrawable;
-        if (aboutWindow && (s_window == 0 || error->ResourceId == s_window))
+        if (aboutWindow && (guard._window == 0 || error->ResourceId == guard._window))
         {
-            s_windowLost = true;
+            guard._windowLost = true;
             return 0;
         }
-        if (Interlocked.Increment(ref s_ignored) == 1) s_firstIgnored = *error;
+        if (Interlocked.Increment(ref guard._ignored) == 1) guard._firstIgnored = *error;
         return 0;
     }
 
@@ -141,8 +156,11 @@ internal static unsafe class X11Guard
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static int OnIOError(nint display)
     {
-        s_connectionLost = true;
-        s_windowLost = true;
+        if (s_current is { } guard)
+        {
+            guard._connectionLost = true;
+            guard._windowLost = true;
+        }
         // Mostly heard inside the loop's wait, which would otherwise spin on the closed socket until
         // its timeout (up to two seconds of a whole core): its wake pipe ends it at once.
         GlfwEvents.Wake();
@@ -153,6 +171,9 @@ internal static unsafe class X11Guard
     private static void OnIOErrorExit(nint display, nint data)
     {
     }
+
+    // What putting the handlers in place found: XGetGeometry, or why they are not in place.
+    private sealed record Handlers(nint GetGeometry, string? Problem);
 
     // Xlib's XErrorEvent.
     [StructLayout(LayoutKind.Sequential)]

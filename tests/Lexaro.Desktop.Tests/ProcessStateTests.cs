@@ -41,7 +41,7 @@ public sealed class ProcessStateTests
         // user data to find an instance by; the state the callbacks need is therefore per process.
         ["Lexaro.Engine.Raylib.GlfwEvents.*"] = "GLFW entry points, the refresh callback's chain and its wake flags; a post lock",
         ["Lexaro.Engine.Raylib.GlfwKeyboard.*"] = "GLFW key/char/button callbacks' chain and their target input",
-        ["Lexaro.Engine.Raylib.X11Guard.*"] = "Xlib error handlers are one per process, and so is what they record",
+        ["Lexaro.Engine.Raylib.X11Guard.s_current"] = "Xlib error handlers are one per process and carry no user data: they report to the open window's guard",
         ["Lexaro.Engine.Raylib.RaylibAudioDevice.s_loop"] = "the native audio stream callback has no user data",
         ["Lexaro.Engine.Raylib.RaylibApp.s_opening"] = "raylib opens one window per process; set while it is being opened",
     };
