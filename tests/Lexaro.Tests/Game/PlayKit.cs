@@ -9,28 +9,26 @@ using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Statistics;
 using Lexaro.Services.Ads;
+using Lexaro.Tests.Kit;
 using Lexaro.UIKit;
 
 namespace Lexaro.Tests.Game;
 
 /// <summary>
-/// The game headless at 540 × 960 pixels on the placeholder ads, driven as a player would: taps on
-/// the drawn keys and buttons (hit testing), keys through the key chain. Settings, saves and the
-/// clipboard outlive <see cref="Start"/>, as a later run of the game would find them. After every
-/// frame <see cref="Watch"/> looks at what came up.
+/// The game of a <see cref="GameKit"/> (540 × 960 pixels, placeholder ads) played a row at a time.
+/// Settings, saves and the clipboard outlive <see cref="Start"/>, as a later run of the game would
+/// find them. After every frame <see cref="Watch"/> looks at what came up.
 /// </summary>
 internal abstract class PlayKit : IDisposable
 {
-    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
-
-    private readonly LogCapture _log = Log.BeginCapture();
-    private bool _watching;
-
     public MemorySettingsStore Settings { get; } = new MemorySettingsStore().WithArbitraryRows();
     public MemorySaveFiles Saves { get; } = new();
     public RecordingClipboard Clipboard { get; } = new();
-    public HeadlessGame Game { get; private set; } = null!;
-    public Lexaro.Data.GameData Data { get; private set; } = null!;
+
+    /// <summary>The run started last.</summary>
+    public GameKit Kit { get; private set; } = null!;
+    public HeadlessGame Game => Kit.Game;
+    public Lexaro.Data.GameData Data => Kit.Data;
     public List<string> Moments { get; } = new();
 
     /// <summary>When set, the next <see cref="Start"/> runs on stores that die with it (<see cref="Settings"/> and <see cref="Saves"/> being the disk).</summary>
@@ -44,12 +42,12 @@ internal abstract class PlayKit : IDisposable
 
     public bool InterstitialReady { get; set; }
 
-    public GameHost Host => Game.Host;
-    public UIManager UI => UIManager.instance!;
-    public DummyAdProvider Provider => (DummyAdProvider)Game.Host.Get<BaseAdSdkProvider>();
+    public GameHost Host => Kit.Host;
+    public UIManager UI => Kit.UI;
+    public DummyAdProvider Provider => Kit.Provider;
     public TryAgainView? Offer => UI.topView as TryAgainView;
-    public List<string> Toasts => ToastStack.Of(Host).Shown.Where(t => t.IsLive).Select(t => t.m_ToastText.Text).Reverse().ToList();
-    public List<DummyAdCardView> Cards => Host.Roots.Where(r => !r.IsDestroyPending).Select(r => r.GetComponent<DummyAdCardView>()).OfType<DummyAdCardView>().ToList();
+    public List<string> Toasts => Kit.Toasts;
+    public List<DummyAdCardView> Cards => Kit.Cards;
 
     public abstract WordBoard Board { get; }
 
@@ -61,66 +59,31 @@ internal abstract class PlayKit : IDisposable
 
     /// <summary>
     /// Starts the game afresh at <paramref name="now"/> on the same settings and saves, as a new run would;
-    /// <paramref name="prepare"/> runs on the new host before the game is installed on it. With
-    /// <paramref name="withHomeScreen"/> the game has its own home screen (and starts there once the
-    /// rules were seen).
+    /// <paramref name="build"/> adds to the kit's set-up (registrations, the home screen). The log
+    /// is captured while the run lasts.
     /// </summary>
-    protected void Start(DateTime now, bool rewardReady, Action<GameHost>? prepare = null, bool withHomeScreen = false)
+    protected void Start(DateTime now, bool rewardReady, Func<GameKitBuilder, GameKitBuilder>? build = null)
     {
-        Game = new HeadlessGame(new PlatformServices { Clipboard = Clipboard }, now);
-        Game.Host.Screen.PixelSize = new System.Numerics.Vector2(540, 960);
-        prepare?.Invoke(Game.Host);
-        Data = LexaroApp.Install(Game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = withHomeScreen, AssetsFolder = Assets, Settings = Dying is { } d ? d.Settings(Settings) : (ISettingsStore)Settings, SaveFiles = Dying?.Saves(Saves) ?? (ISaveFiles)Saves });
-        Provider.interstitialAdReady = InterstitialReady;
-        Provider.rewardAdReady = rewardReady;
+        Kit?.Dispose();
+        var builder = GameKit.Build().At(now).Clipboard(Clipboard).CaptureLog()
+            .Settings(Dying is { } d ? d.Settings(Settings) : Settings).Saves(Dying?.Saves(Saves) ?? (ISaveFiles)Saves)
+            .InterstitialReady(InterstitialReady).RewardReady(rewardReady);
+        Kit = (build?.Invoke(builder) ?? builder).Start();
+        Kit.AfterFrame = Watch;
         Run(0.1);
     }
 
-    public void Frame()
-    {
-        Game.Frame();
-        if (_watching) return;
-        _watching = true;
-        try
-        {
-            Watch();
-        }
-        finally
-        {
-            _watching = false;
-        }
-    }
+    public void Frame() => Kit.Frame();
 
-    public void Run(double seconds)
-    {
-        double end = Host.Time.Time + seconds - 1e-9;
-        while (Host.Time.Time < end) Frame();
-    }
+    public void Run(double seconds) => Kit.RunFrames(seconds);
 
     /// <summary>Runs frames until <paramref name="condition"/> holds, failing after <paramref name="limit"/> seconds.</summary>
-    public void RunUntil(Func<bool> condition, double limit)
-    {
-        double start = Host.Time.Time;
-        while (!condition())
-        {
-            Assert.True(Host.Time.Time - start < limit, $"Condition not met within {limit} s.");
-            Frame();
-        }
-    }
+    public void RunUntil(Func<bool> condition, double limit) => Kit.RunUntil(condition, limit);
 
     /// <summary>A press and release at the centre of <paramref name="target"/> as last drawn.</summary>
-    public void Tap(SceneObject target)
-    {
-        var c = target.Rect.WorldRect.Center;
-        Game.Input.Tap(c.X, Host.Screen.DesignSize.Y - c.Y);
-        Frame();
-    }
+    public void Tap(SceneObject target) => Kit.Tap(target);
 
-    public void PressKey(Key key)
-    {
-        Game.Input.PressKey(key);
-        Frame();
-    }
+    public void PressKey(Key key) => Kit.PressKey(key);
 
     /// <summary>Types a row on the on-screen keys and taps Enter; a wrong row is then let flip and move on, as by a player who waits for it.</summary>
     public void Submit(string word)
@@ -139,5 +102,5 @@ internal abstract class PlayKit : IDisposable
     /// <summary>Looks at what the last frame brought up, writing to <see cref="Moments"/>; runs after each frame, except the frames its own taps and keys run.</summary>
     protected abstract void Watch();
 
-    public virtual void Dispose() => _log.Dispose();
+    public virtual void Dispose() => Kit?.Dispose();
 }

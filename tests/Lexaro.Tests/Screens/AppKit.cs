@@ -10,6 +10,7 @@ using Lexaro.Screens.LevelList;
 using Lexaro.Screens.Statistics;
 using Lexaro.Services.Ads;
 using Lexaro.Tests.Game;
+using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Screens;
 
@@ -48,7 +49,7 @@ internal sealed class AppKit : PlayKit
         Restart(now);
     }
 
-    public ManualClock Clock => Game.Clock;
+    public ManualClock Clock => Kit.Clock;
     public GameManager Manager => GameManager.instance!;
     public string? Scene => Host.Scenes.ActiveScene;
 
@@ -62,13 +63,15 @@ internal sealed class AppKit : PlayKit
     public override string Answer => Board.currentLevelData.answerWord.ToUpperInvariant();
 
     /// <summary>Starts the game afresh on the same settings and saves at <paramref name="now"/>, as a new run would.</summary>
-    public void Restart(DateTime now) => Start(now, rewardReady: false, host =>
-    {
+    public void Restart(DateTime now) => Start(now, rewardReady: false, kit => kit
         // Each run's Level Mode screen starts at once, as after the level list has slid away.
-        host.Services.Add(new ActivationGates { LevelMode = true });
-        if (_home) host.Scenes.Register(GameConfig.HOME_SCENE_NAME, h => h.AddRoot(new SceneObject(HomeStandIn)));
-        host.Scenes.Loaded.AddListener(name => Moments.Add("scene " + name));
-    }, withHomeScreen: _realHome);
+        .Register(new ActivationGates { LevelMode = true })
+        .Before(host =>
+        {
+            if (_home) host.Scenes.Register(GameConfig.HOME_SCENE_NAME, h => h.AddRoot(new SceneObject(HomeStandIn)));
+            host.Scenes.Loaded.AddListener(name => Moments.Add("scene " + name));
+        })
+        .WithHome(_realHome));
 
     /// <summary>Runs until no view is open, no overlay card is up and touches are on.</summary>
     public void Settle(double limit = 5) => RunUntil(() => UI.count == 0 && Cards.Count == 0 && !UI.isBlocking, limit);
