@@ -147,6 +147,17 @@ internal sealed class GameKitBuilder
         return this;
     }
 
+    /// <summary>
+    /// A home scene of one empty root named <paramref name="rootName"/> in place of the game's home
+    /// screen (which is then left out); none when null. So the ways home are followed apart from what that screen does.
+    /// </summary>
+    public GameKitBuilder HomeStandIn(string? rootName)
+    {
+        if (rootName == null) return this;
+        _home = false;
+        return Before(host => host.Scenes.Register(GameConfig.HOME_SCENE_NAME, h => h.AddRoot(new SceneObject(rootName))));
+    }
+
     /// <summary>The game opening on its loading screen, which starts the services over frames.</summary>
     public GameKitBuilder WithLoadingScreen()
     {

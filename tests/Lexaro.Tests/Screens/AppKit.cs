@@ -66,12 +66,9 @@ internal sealed class AppKit : PlayKit
     public void Restart(DateTime now) => Start(now, rewardReady: false, kit => kit
         // Each run's Level Mode screen starts at once, as after the level list has slid away.
         .Register(new ActivationGates { LevelMode = true })
-        .Before(host =>
-        {
-            if (_home) host.Scenes.Register(GameConfig.HOME_SCENE_NAME, h => h.AddRoot(new SceneObject(HomeStandIn)));
-            host.Scenes.Loaded.AddListener(name => Moments.Add("scene " + name));
-        })
-        .WithHome(_realHome));
+        .Before(host => host.Scenes.Loaded.AddListener(name => Moments.Add("scene " + name)))
+        .WithHome(_realHome)
+        .HomeStandIn(_home ? HomeStandIn : null));
 
     /// <summary>Runs until no view is open, no overlay card is up and touches are on.</summary>
     public void Settle(double limit = 5) => RunUntil(() => UI.count == 0 && Cards.Count == 0 && !UI.isBlocking, limit);

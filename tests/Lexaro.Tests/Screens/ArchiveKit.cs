@@ -14,6 +14,7 @@ using Lexaro.Screens.Home;
 using Lexaro.Screens.Statistics;
 using Lexaro.Services.Ads;
 using Lexaro.Tests.Game;
+using Lexaro.Tests.Kit;
 using Lexaro.UIKit;
 
 namespace Lexaro.Tests.Screens;
@@ -25,30 +26,22 @@ namespace Lexaro.Tests.Screens;
 /// </summary>
 internal sealed class ArchiveKit : IDisposable
 {
-    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
-    private readonly LogCapture _log = Log.BeginCapture();
-
     public ArchiveKit(DateTime now)
     {
-        Settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
         // A player who has rated the game: no rate offer comes between a win and the home screen.
-        Settings.SetInt(LikeGameDialog.K_IS_USER_RATED_APP, 1);
-        Game = new HeadlessGame(new PlatformServices { Clipboard = Clipboard }, now);
-        Game.Host.Screen.PixelSize = new System.Numerics.Vector2(540, 960);
-        Data = LexaroApp.Install(Game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, AssetsFolder = Assets, Settings = Settings, SaveFiles = new MemorySaveFiles() });
-        var provider = (DummyAdProvider)AdManager.instance!;
-        provider.interstitialAdReady = false;
-        provider.rewardAdReady = false;
+        Kit = GameKit.Build().At(now).Clipboard(Clipboard).Settings(Settings).RulesSeen().RatedApp().WithHome()
+            .InterstitialReady(false).RewardReady(false).CaptureLog().Start();
         Game.Run(0.1);
         Assert.NotNull(Home);
     }
 
     public MemorySettingsStore Settings { get; } = new MemorySettingsStore().WithArbitraryRows();
     public RecordingClipboard Clipboard { get; } = new();
-    public HeadlessGame Game { get; }
-    public GameData Data { get; }
-    public GameHost Host => Game.Host;
-    public UIManager UI => UIManager.instance!;
+    public GameKit Kit { get; }
+    public HeadlessGame Game => Kit.Game;
+    public GameData Data => Kit.Data;
+    public GameHost Host => Kit.Host;
+    public UIManager UI => Kit.UI;
     public DailyWordRecordDates Dates => new(Settings);
     public string? Scene => Host.Scenes.ActiveScene;
 
@@ -78,12 +71,9 @@ internal sealed class ArchiveKit : IDisposable
         return Assert.IsType<ArchiveView>(UI.topView);
     }
 
-    public void PressKey(Key key) => Game.PressKey(key);
+    public void PressKey(Key key) => Kit.PressKey(key);
 
-    public void PressKeys(params Key[] keys)
-    {
-        foreach (var key in keys) Game.PressKey(key);
-    }
+    public void PressKeys(params Key[] keys) => Kit.PressKeys(keys);
 
     /// <summary>Enter on the chosen day, and the Daily Word scene's first frames.</summary>
     public void PlayChosen()
@@ -141,5 +131,5 @@ internal sealed class ArchiveKit : IDisposable
         Assert.Equal(GameConfig.HOME_SCENE_NAME, Scene);
     }
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose() => Kit.Dispose();
 }

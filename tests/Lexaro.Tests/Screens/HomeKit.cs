@@ -9,6 +9,7 @@ using Lexaro.Screens.Dialogs;
 using Lexaro.Game;
 using Lexaro.Screens;
 using Lexaro.Screens.Home;
+using Lexaro.Tests.Kit;
 using Lexaro.UIKit;
 
 namespace Lexaro.Tests.Screens;
@@ -20,14 +21,9 @@ namespace Lexaro.Tests.Screens;
 /// </summary>
 internal sealed class HomeKit : IDisposable
 {
-    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
-
     public HomeKit(DateTime now, params (int Day, LevelState State)[] dailyRecords)
     {
-        Settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-        Game = new HeadlessGame(new PlatformServices { Urls = new LoggingUrlOpener() }, now);
-        Game.Host.Screen.PixelSize = new System.Numerics.Vector2(540, 960);
-        Data = LexaroApp.Install(Game.Host, new LexaroOptions { AssetsFolder = Assets, Settings = Settings, SaveFiles = new MemorySaveFiles() });
+        Kit = GameKit.Build().At(now).Urls(new LoggingUrlOpener()).Ads(KitAds.House).Settings(Settings).RulesSeen().WithHome().Start();
         foreach (var (day, state) in dailyRecords) AddDailyRecord(day, state);
         // The first frame loads the home scene at its end; the screen starts in the second.
         Game.Frame();
@@ -35,11 +31,12 @@ internal sealed class HomeKit : IDisposable
     }
 
     public MemorySettingsStore Settings { get; } = new MemorySettingsStore().WithArbitraryRows();
-    public HeadlessGame Game { get; }
-    public GameData Data { get; }
+    public GameKit Kit { get; }
+    public HeadlessGame Game => Kit.Game;
+    public GameData Data => Kit.Data;
     public GameManager Manager => GameManager.instance!;
-    public GameHost Host => Game.Host;
-    public UIManager UI => UIManager.instance!;
+    public GameHost Host => Kit.Host;
+    public UIManager UI => Kit.UI;
 
     /// <summary>The home screen of the current scene; fails when none is up.</summary>
     public HomeScreen Home => Host.Roots.Where(r => !r.IsDestroyPending).Select(r => r.GetComponent<HomeScreen>()).Single(h => h != null)!;
@@ -79,7 +76,5 @@ internal sealed class HomeKit : IDisposable
         Assert.Equal(GameConfig.HOME_SCENE_NAME, Host.Scenes.ActiveScene);
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => Kit.Dispose();
 }

@@ -4,6 +4,7 @@ using Lexaro.Engine.Headless;
 using Lexaro.Engine.Storage;
 using Lexaro.Puzzle;
 using Lexaro.Screens.LevelList;
+using Lexaro.Tests.Kit;
 using Lexaro.UIKit;
 
 namespace Lexaro.Tests.Screens;
@@ -37,9 +38,10 @@ internal sealed class FakeLevelListFlow : ILevelListFlow
 }
 
 /// <summary>
-/// A headless host with the view stack and the level list's template over a word list of
-/// <c>levels</c> levels, a template holding <c>prebuilt</c> cells, and a fake flow plugged in.
-/// The default 1080×1920 design gives a grid viewport 1717 tall: nine rows of five cells show.
+/// The game (<see cref="GameKit"/>, at the default 1080×1920 design and window) with the fake flow
+/// registered in place of the game manager's, on an empty stand-in home scene, and the level list's template swapped for one over a
+/// word list of <c>levels</c> levels and a template holding <c>prebuilt</c> cells. The grid viewport
+/// is 1717 tall: nine rows of five cells show.
 /// </summary>
 internal sealed class LevelListKit : IDisposable
 {
@@ -51,16 +53,15 @@ internal sealed class LevelListKit : IDisposable
         for (int i = 1; i <= levels; i++) Levels.AddLevelData(new LevelData(i, "CRANE"));
         Player = PlayerData.Create(new MemorySettingsStore());
         Player.completedLevel = completedLevel;
-        Game.Host.Templates.Register(LevelListViewContext.Type.Path, () => LevelListViewTemplate.Build(Records, Levels, Player, prebuilt));
-        Appearance.Apply(Game.Host, Palette.Light);
-        Game.Host.AddRoot(UIManagerTemplate.Build(), keepAcrossLoads: true);
+        Kit = GameKit.Build().Window(1080, 1920).RulesSeen().HomeStandIn("HomeStandIn").Register<ILevelListFlow>(Flow).Start();
+        Kit.Host.Templates.Register(LevelListViewContext.Type.Path, () => LevelListViewTemplate.Build(Records, Levels, Player, prebuilt));
+        Appearance.Apply(Kit.Host, Palette.Light);
         Game.Frame();
-        UI = UIManager.instance!;
-        Game.Host.Services.Add<ILevelListFlow>(Flow);
     }
 
-    public HeadlessGame Game { get; } = new();
-    public UIManager UI { get; }
+    public GameKit Kit { get; }
+    public HeadlessGame Game => Kit.Game;
+    public UIManager UI => Kit.UI;
     public FakeLevelListFlow Flow { get; } = new();
     public ScriptableGameRecord Records { get; }
     public ScriptableLevelData Levels { get; }
@@ -100,8 +101,5 @@ internal sealed class LevelListKit : IDisposable
         return cell.Y >= port.Y - 0.01f && cell.YMax <= port.YMax + 0.01f;
     }
 
-    /// <summary>Nothing to undo: the kit's flow is its own host's.</summary>
-    public void Dispose()
-    {
-    }
+    public void Dispose() => Kit.Dispose();
 }
