@@ -3,37 +3,36 @@ using Lexaro.Engine.Input;
 using Lexaro.Game;
 using Lexaro.Services.Ads;
 using Lexaro.Services.Settings;
-using Lexaro.Tests.Services.Ads;
+using Lexaro.Tests.Kit;
 using Lexaro.UIKit;
 
 namespace Lexaro.Tests.Game;
 
 /// <summary>
-/// The services root with the placeholder ad provider (see <see cref="AdTestKit"/>), a view stack,
-/// and the try-again offer's template. The offer is opened the way the game controller opens it,
-/// and each close writes down what the controller would read.
+/// The game (<see cref="GameKit"/>) on the daily screen with the placeholder ads, and the try-again
+/// offer opened over it the way the game controller opens it; each close writes down what the
+/// controller would read.
 /// </summary>
 internal sealed class OfferKit
 {
     public const string Placement = "GeneralRewardAd";
 
-    private OfferKit(AdTestKit ads)
+    private OfferKit(GameKit kit)
     {
-        Ads = ads;
-        ads.Host.Templates.Register(TryAgainViewViewContext.Type.Path, TryAgainViewTemplate.Build);
-        ads.Host.AddRoot(UIManagerTemplate.Build(), keepAcrossLoads: true);
-        ads.Game.Frame();
-        UI = UIManager.instance!;
+        Kit = kit;
+        // The first frame loads the daily scene at its end; the screen starts in the second.
+        kit.Frame();
+        kit.Frame();
     }
 
-    /// <param name="videoReady">False leaves the ad provider uninitialised, so no video is ready until <see cref="MakeVideoReady"/>.</param>
-    public static OfferKit Create(bool videoReady = true) => new(AdTestKit.Bare(initialize: videoReady));
+    /// <param name="videoReady">False leaves the ad provider unstarted, so no video is ready until <see cref="MakeVideoReady"/>.</param>
+    public static OfferKit Create(bool videoReady = true) => new(GameKit.Build().RulesSeen().AdsStarted(videoReady).Start());
 
-    public AdTestKit Ads { get; }
+    public GameKit Kit { get; }
 
-    public GameHost Host => Ads.Host;
+    public GameHost Host => Kit.Host;
 
-    public UIManager UI { get; }
+    public UIManager UI => Kit.UI;
 
     /// <summary>The offer's outcome at each run of its close callback, in order.</summary>
     public List<bool> Closed { get; } = new();
@@ -42,7 +41,7 @@ internal sealed class OfferKit
 
     public RewardAdButton Button => View.rewardRecoveryButton;
 
-    public void MakeVideoReady() => Ads.Provider.Initialize(new PlatformPrivacyPolicy());
+    public void MakeVideoReady() => Kit.Provider.Initialize(new PlatformPrivacyPolicy());
 
     /// <summary>Pushes the offer as the game controller does; it is transparent until the next frame.</summary>
     public TryAgainView Open(string placement = Placement)
@@ -61,31 +60,22 @@ internal sealed class OfferKit
         return view;
     }
 
-    public void Run(double seconds) => Ads.Game.Run(seconds);
+    public void Run(double seconds) => Kit.Run(seconds);
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; returns the seconds it took, failing after <paramref name="limit"/>.</summary>
-    public double RunUntil(Func<bool> condition, double limit)
-    {
-        double start = Host.Time.Time;
-        while (!condition())
-        {
-            Assert.True(Host.Time.Time - start < limit, $"Condition not met within {limit} s.");
-            Ads.Game.Frame();
-        }
-        return Host.Time.Time - start;
-    }
+    public double RunUntil(Func<bool> condition, double limit) => Kit.RunUntil(condition, limit);
 
-    public void Tap(SceneObject target) => Ads.Game.Tap(target);
+    public void Tap(SceneObject target) => Kit.Tap(target);
 
-    public void PressKey(Key key) => Ads.Game.PressKey(key);
+    public void PressKey(Key key) => Kit.PressKey(key);
 
     public void PressReward() => Tap(Button.m_Button.Owner);
 
     /// <summary>Waits for the placeholder video and taps one of its buttons.</summary>
     public void EndVideo(Func<DummyRewardAdView, Engine.UI.Button> choose)
     {
-        RunUntil(() => Ads.Cards.Count == 1, 12);
-        Tap(choose(Ads.Card<DummyRewardAdView>()).Owner);
+        RunUntil(() => Kit.Cards.Count == 1, 12);
+        Tap(choose(Kit.Card<DummyRewardAdView>()).Owner);
     }
 
     /// <summary>Runs until the offer has left the stack.</summary>
@@ -93,7 +83,7 @@ internal sealed class OfferKit
 
     public string CountText => View.countDown.m_ProgressText.Text;
 
-    public List<string> Toasts => Ads.Toasts;
+    public List<string> Toasts => Kit.Toasts;
 
     /// <summary>A message as a toast shows it: long ones are cut.</summary>
     public static string Shown(string message) => message.Length >= Toast.CUT_LENGTH ? message[..(Toast.CUT_LENGTH - 1)] + "..." : message;

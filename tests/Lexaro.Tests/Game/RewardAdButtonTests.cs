@@ -46,9 +46,9 @@ public sealed class RewardAdButtonTests
         Assert.True(button.m_Loading.ActiveSelf);
         kit.Run(0.15);
         Assert.InRange(button.m_Button.Rect.LocalScale.Y, 0.1f, 0.5f);
-        Assert.Empty(kit.Ads.Cards);
+        Assert.Empty(kit.Kit.Cards);
         kit.Run(0.2);
-        Assert.Equal(OfferKit.Placement, kit.Ads.Card<DummyRewardAdView>().m_PlacementId.Text);
+        Assert.Equal(OfferKit.Placement, kit.Kit.Card<DummyRewardAdView>().m_PlacementId.Text);
         kit.Run(0.3);
         Assert.Equal(Vector3.One, button.m_Button.Rect.LocalScale);
     }
@@ -80,13 +80,13 @@ public sealed class RewardAdButtonTests
 
         kit.MakeVideoReady();
         kit.Run(2);
-        Assert.Empty(kit.Ads.Cards);
+        Assert.Empty(kit.Kit.Cards);
         Assert.Equal(0, timeouts);
         Assert.Empty(kit.Toasts);
 
         // Tappable again: a second press plays the video that is now ready.
         kit.PressReward();
-        kit.RunUntil(() => kit.Ads.Cards.Count == 1, 1);
+        kit.RunUntil(() => kit.Kit.Cards.Count == 1, 1);
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public sealed class RewardAdButtonTests
         kit.Button.m_Button.Click();
         kit.Run(0.4);
         Assert.Equal(1, clicks);
-        Assert.Single(kit.Ads.Cards);
+        Assert.Single(kit.Kit.Cards);
     }
 
     [Fact]
@@ -133,20 +133,20 @@ public sealed class RewardAdButtonTests
         int other = 0;
         BaseAdSdkProvider.OnRewardAdClose.AddListener(_ => other++);
         kit.PressReward();
-        kit.RunUntil(() => kit.Ads.Cards.Count == 1, 1);
+        kit.RunUntil(() => kit.Kit.Cards.Count == 1, 1);
         Assert.Equal(2, BaseAdSdkProvider.OnRewardAdClose.ListenerCount);
         Assert.Equal(1, BaseAdSdkProvider.OnRewardAdFailedDisplay.ListenerCount);
 
         // The scene goes while the video is up.
         kit.UI.PopAll(null);
-        kit.Ads.Game.Frame();
+        kit.Kit.Game.Frame();
         Assert.True(view.IsDestroyed);
         Assert.Equal(1, BaseAdSdkProvider.OnRewardAdClose.ListenerCount);
         Assert.Equal(0, BaseAdSdkProvider.OnRewardAdFailedDisplay.ListenerCount);
         Assert.Equal(0, button.onRewardAdClosed.ListenerCount);
         Assert.Equal(0, view.countDown.OnCountdownEnd.ListenerCount);
 
-        kit.Tap(kit.Ads.Card<DummyRewardAdView>().m_CloseRewardedButton.Owner);
+        kit.Tap(kit.Kit.Card<DummyRewardAdView>().m_CloseRewardedButton.Owner);
         BaseAdSdkProvider.FireRewardAdFailedDisplayEvent();
         kit.Run(0.5);
         Assert.Equal(1, other);

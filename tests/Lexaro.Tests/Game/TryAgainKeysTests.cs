@@ -59,7 +59,7 @@ public sealed class TryAgainKeysTests
         kit.OpenAndCount();
         kit.PressReward();
         kit.PressKey(Back);
-        Assert.Empty(kit.Ads.Cards);
+        Assert.Empty(kit.Kit.Cards);
         Assert.False(kit.View.isClosing);
 
         kit.EndVideo(card => card.m_CloseRewardedButton);
@@ -73,13 +73,13 @@ public sealed class TryAgainKeysTests
         var kit = OfferKit.Create();
         kit.OpenAndCount();
         kit.PressReward();
-        kit.RunUntil(() => kit.Ads.Cards.Count == 1, 1);
+        kit.RunUntil(() => kit.Kit.Cards.Count == 1, 1);
         // The view itself leaves the key alone while the flow is under way.
         Assert.True(kit.View.OnKeyDown(Back, repeat: false));
         Assert.False(kit.View.isClosing);
 
         kit.PressKey(Back);
-        Assert.Empty(kit.Ads.Cards);
+        Assert.Empty(kit.Kit.Cards);
         Assert.Equal(new[] { BaseAdSdkProvider.MESSAGE_REWARD_SKIPPED }, kit.Toasts);
         kit.RunUntilClosed();
         kit.Run(1);
@@ -131,9 +131,9 @@ public sealed class TryAgainKeysTests
     {
         var kit = OfferKit.Create();
         var view = kit.OpenAndCount();
-        kit.Ads.Game.Input.Push(InputEvent.KeyDown(Key.LeftShift));
+        kit.Kit.Game.Input.Push(InputEvent.KeyDown(Key.LeftShift));
         kit.PressKey(Key.Tab);
-        kit.Ads.Game.Input.Push(InputEvent.KeyUp(Key.LeftShift));
+        kit.Kit.Game.Input.Push(InputEvent.KeyUp(Key.LeftShift));
         Assert.Equal(1, Ring(view));
         kit.PressKey(Key.Tab);
         Assert.Equal(0, Ring(view));
@@ -175,7 +175,7 @@ public sealed class TryAgainKeysTests
         var kit = OfferKit.Create(videoReady: false);
         var view = kit.OpenAndCount();
         kit.UI.SetUIClickable(false, false);
-        kit.Ads.Game.Frame(); // presses are tested against what was last drawn
+        kit.Kit.Game.Frame(); // presses are tested against what was last drawn
         kit.PressKey(Key.Enter);
         Assert.False(kit.Button.isAdFlowActive);
         kit.UI.SetUIClickable(true, false);

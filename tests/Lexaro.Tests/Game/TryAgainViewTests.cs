@@ -14,7 +14,7 @@ public sealed class TryAgainViewTests
         var kit = OfferKit.Create();
         var view = kit.Open();
         Assert.Equal("", kit.CountText);
-        kit.Ads.Game.Frame();
+        kit.Kit.Game.Frame();
         Assert.Equal("10", kit.CountText);
         Assert.Equal(1f, view.countDown.m_FillBarImage.FillAmount);
         Assert.Equal(OfferKit.Placement, kit.Button.AdPlacement);
@@ -102,12 +102,12 @@ public sealed class TryAgainViewTests
         kit.PressReward();
         kit.Run(3);
         Assert.Equal(RewardAdButton.State.Loading, kit.Button.status);
-        Assert.Empty(kit.Ads.Cards);
+        Assert.Empty(kit.Kit.Cards);
 
         kit.MakeVideoReady();
         // Checks run at 0.9 s past each whole second of the wait; the one that finds the video
         // still ends its one-second wait, then the squash takes 0.3 s.
-        double wait = kit.RunUntil(() => kit.Ads.Cards.Count == 1, 3);
+        double wait = kit.RunUntil(() => kit.Kit.Cards.Count == 1, 3);
         Assert.InRange(wait, 2.15, 2.35);
         kit.EndVideo(card => card.m_CloseRewardedButton);
         kit.RunUntilClosed();
@@ -141,7 +141,7 @@ public sealed class TryAgainViewTests
         Assert.Equal("7", kit.CountText);
         kit.RunUntilClosed();
         Assert.Equal(new[] { false }, kit.Closed);
-        Assert.Empty(kit.Ads.Cards);
+        Assert.Empty(kit.Kit.Cards);
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public sealed class TryAgainViewTests
         Assert.Equal(new[] { RewardAdButton.MESSAGE_LOAD_TIMEOUT }, kit.Toasts);
         kit.RunUntilClosed();
         Assert.Equal(new[] { false }, kit.Closed);
-        Assert.Empty(kit.Ads.Cards);
+        Assert.Empty(kit.Kit.Cards);
     }
 
     [Fact]
@@ -165,13 +165,13 @@ public sealed class TryAgainViewTests
         kit.Run(9.5);
         Assert.Equal("1", kit.CountText);
         kit.PressReward();
-        kit.RunUntil(() => kit.Ads.Cards.Count == 1, 1);
+        kit.RunUntil(() => kit.Kit.Cards.Count == 1, 1);
         kit.Run(4);
         Assert.False(kit.View.isClosing);
         Assert.Equal("1", kit.CountText);
         Assert.False(kit.View.countDown.isCounting);
 
-        kit.Tap(kit.Ads.Card<DummyRewardAdView>().m_CloseRewardedButton.Owner);
+        kit.Tap(kit.Kit.Card<DummyRewardAdView>().m_CloseRewardedButton.Owner);
         kit.RunUntilClosed();
         Assert.Equal(new[] { true }, kit.Closed);
     }
