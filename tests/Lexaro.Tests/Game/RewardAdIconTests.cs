@@ -6,6 +6,7 @@ using Lexaro.Game;
 using Lexaro.Services.Ads;
 using Lexaro.Services.Settings;
 using Lexaro.Tests.Services.Ads;
+using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Game;
 
@@ -16,7 +17,7 @@ public sealed class RewardAdIconTests
     private readonly PlayerData _player = PlayerData.Create(new MemorySettingsStore());
     private RewardAdIcon _icon = null!;
 
-    public RewardAdIconTests() => _kit = AdTestKit.Bare(initialize: false);
+    public RewardAdIconTests() => _kit = AdTestKit.Start(GameKit.Build().AdsStarted(false));
 
     private RewardAdIcon Place(int? rewardCoins = null)
     {

@@ -13,6 +13,7 @@ using Lexaro.Services.Analytics;
 using Lexaro.Tests.Services.Ads;
 using Lexaro.Tests.UIKit;
 using Lexaro.UIKit;
+using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Services;
 
@@ -24,15 +25,8 @@ public sealed class TwoHostServicesTests
 {
     private const string Topic = GoodTimeToRateAppMessage.TOPIC_NAME;
 
-    /// <summary>The services root of a bare ad kit, with a main-thread executor and a message center of its own.</summary>
-    private static AdTestKit Kit()
-    {
-        var kit = AdTestKit.Bare();
-        EventExecutor.Initialize(kit.Host);
-        kit.Host.AddRoot(MessageCenter.CreateTemplate(new MemorySaveFiles()));
-        kit.Game.Frame();
-        return kit;
-    }
+    /// <summary>The game with its own main-thread executor and message center, and the ad kit's recorders.</summary>
+    private static AdTestKit Kit() => AdTestKit.Start(GameKit.Build());
 
     [Fact]
     public void Ad_events_raised_while_one_host_runs_reach_only_that_hosts_listeners()

@@ -2,13 +2,14 @@ using Lexaro.Data;
 using Lexaro.Engine.Input;
 using Lexaro.Services.Ads;
 using Lexaro.Tests.UIKit;
+using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Services.Ads;
 
 /// <summary>The ad analytics vocabulary: each logging operation's ad event, its tags in order, and the plain event after it.</summary>
 public sealed class AdAnalyticsTests
 {
-    private readonly AdTestKit _kit = AdTestKit.Bare();
+    private readonly AdTestKit _kit = AdTestKit.Start(GameKit.Build());
 
     private static string Tags(KeyValuePair<string, string>[] param) => string.Join(" ", param.Select(p => p.Key + "=" + p.Value));
 

@@ -2,6 +2,7 @@ using Lexaro.Data;
 using Lexaro.Services.Ads;
 using Lexaro.Tests.UIKit;
 using Lexaro.Util;
+using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Services.Ads;
 
@@ -17,7 +18,7 @@ public sealed class AdManagerTests
     /// <summary>A kit whose provider is missing, or there but not started.</summary>
     private static AdTestKit NotReady(bool withProvider)
     {
-        var kit = AdTestKit.Bare(initialize: false);
+        var kit = AdTestKit.Start(GameKit.Build().AdsStarted(false));
         if (!withProvider) kit.Host.Destroy(kit.Provider.Owner);
         kit.Game.Frame();
         Assert.Equal(withProvider, AdManager.instance != null);
@@ -106,7 +107,7 @@ public sealed class AdManagerTests
     [InlineData("reward close False", new[] { 1, 1, 1, 0, 0, 0 })]
     public void Each_raiser_runs_only_its_event_and_clears_what_its_flow_end_clears(string raiser, int[] remaining)
     {
-        _ = AdTestKit.Bare();
+        _ = AdTestKit.Start(GameKit.Build());
         var log = new List<string>();
         AdTestKit.ListenToAll(log);
 
@@ -121,7 +122,7 @@ public sealed class AdManagerTests
     [InlineData(false, new[] { Skipped })]
     public void A_rewarded_close_shows_the_skipped_toast_only_without_the_reward(bool rewarded, string[] toasts)
     {
-        var kit = AdTestKit.Bare();
+        var kit = AdTestKit.Start(GameKit.Build());
         Assert.Equal(Skipped, BaseAdSdkProvider.MESSAGE_REWARD_SKIPPED);
         bool? received = null;
         AdManager.OnRewardAdClose.AddListener(r => received = r);
@@ -135,7 +136,7 @@ public sealed class AdManagerTests
     [Fact]
     public void A_listener_added_while_the_close_is_raised_does_not_run_and_is_removed_with_the_others()
     {
-        _ = AdTestKit.Bare();
+        _ = AdTestKit.Start(GameKit.Build());
         int late = 0;
         AdManager.OnRewardAdClose.AddListener(_ => AdManager.OnRewardAdClose.AddListener(_ => late++));
 
@@ -148,7 +149,7 @@ public sealed class AdManagerTests
     [Fact]
     public void Game_muting_without_an_audio_controller_is_skipped()
     {
-        var kit = AdTestKit.Bare();
+        var kit = AdTestKit.Start(GameKit.Build());
         kit.Host.Services.Remove<IGameAudioController>(kit.Audio);
 
         kit.Provider.DoSetGameMuted(true);

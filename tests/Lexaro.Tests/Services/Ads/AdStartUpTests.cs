@@ -2,6 +2,7 @@ using Lexaro.Services;
 using Lexaro.Services.Ads;
 using Lexaro.Services.Settings;
 using Lexaro.Tests.UIKit;
+using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Services.Ads;
 
@@ -59,7 +60,7 @@ public sealed class AdStartUpTests
     [Fact]
     public void A_second_provider_leaves_the_first_in_place_and_stays_alive()
     {
-        var kit = AdTestKit.Bare();
+        var kit = AdTestKit.Start(GameKit.Build());
         var first = AdManager.instance;
         var other = new Lexaro.Engine.SceneObject("Other");
         var second = other.AddComponent(new DummyAdProvider());
@@ -73,7 +74,7 @@ public sealed class AdStartUpTests
     [Fact]
     public void Only_known_provider_names_make_a_provider()
     {
-        var host = AdTestKit.Bare().Host;
+        var host = AdTestKit.Start(GameKit.Build()).Host;
         Assert.IsType<DummyAdProvider>(AdProviderFactory.Create(OrvelSettings.AD_PROVIDER_PLACEHOLDER, host));
         var house = Assert.IsType<MediationAdProvider>(AdProviderFactory.Create(OrvelSettings.AD_PROVIDER_HOUSE, host));
         Assert.IsType<Lexaro.Services.Ads.Mediation.HouseAdSdk>(house.sdk);

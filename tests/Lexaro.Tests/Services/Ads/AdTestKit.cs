@@ -9,6 +9,8 @@ using Lexaro.Services.Ads;
 using Lexaro.Services.Analytics;
 using Lexaro.Services.Settings;
 using Lexaro.UIKit;
+using Lexaro.Services.Ads.Mediation;
+using Lexaro.Tests.Kit;
 using Lexaro.Util;
 
 namespace Lexaro.Tests.Services.Ads;
@@ -56,90 +58,83 @@ internal sealed class RecordingAnalytics : BaseAnalyticsProvider
 }
 
 /// <summary>
-/// A headless host with the services root as start-up builds it, but with a recording audio
-/// controller and a recording analytics provider; or, with <see cref="WithGame"/>, the whole game.
-/// Every kit has a host of its own, so its ad events, queue and analytics start empty.
+/// The ads' view of a <see cref="GameKit"/>: a recording audio controller and a recording analytics
+/// provider registered before the game's (unless the kit runs the game's own), and the queries the
+/// ad tests share. Every kit has a host of its own, so its ad events, queue and analytics start empty.
 /// </summary>
 internal sealed class AdTestKit
 {
-    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
+    private readonly RecordingAudio? _audio;
+    private readonly RecordingAnalytics? _analytics;
+    private readonly AdGameAudio? _gameAudio;
 
-    private AdTestKit()
+    private AdTestKit(GameKit kit, RecordingAudio? audio, RecordingAnalytics? analytics, AdGameAudio? gameAudio)
     {
-        Game = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
-        Game.Host.Screen.PixelSize = new System.Numerics.Vector2(540, 960);
+        Kit = kit;
+        _audio = audio;
+        _analytics = analytics;
+        _gameAudio = gameAudio;
     }
 
-    public HeadlessGame Game { get; }
+    public GameKit Kit { get; }
 
-    public GameHost Host => Game.Host;
+    public HeadlessGame Game => Kit.Game;
 
-    public RecordingAudio Audio { get; } = new();
+    public GameHost Host => Kit.Host;
 
-    public RecordingAnalytics Analytics { get; private set; } = null!;
+    /// <summary>What the ads asked of the game's audio; for kits made by <see cref="Start"/>.</summary>
+    public RecordingAudio Audio => _audio ?? throw new InvalidOperationException("This kit runs the game's own audio controller.");
 
-    public DummyAdProvider Provider => (DummyAdProvider)Host.Get<BaseAdSdkProvider>();
+    /// <summary>Every analytics event of the host; for kits made by <see cref="Start"/> and <see cref="Mediation"/>.</summary>
+    public RecordingAnalytics Analytics => _analytics ?? throw new InvalidOperationException("This kit runs the game's own analytics.");
 
-    /// <summary>The services root alone: placeholder provider, recording analytics, toasts.</summary>
-    public static AdTestKit Bare(bool initialize = true)
-    {
-        var kit = new AdTestKit();
-        var host = kit.Host;
-        UIKitTemplates.RegisterOverlays(host.Templates);
-        DummyAdTemplates.Register(host.Templates);
-        host.Services.Add<IGameAudioController>(kit.Audio);
-        var root = new SceneObject("OrvelSDK");
-        kit.Analytics = root.AddComponent(new RecordingAnalytics());
-        var provider = root.AddComponent(new DummyAdProvider());
-        host.AddRoot(root, keepAcrossLoads: true);
-        kit.Analytics.Initialize(0);
-        if (initialize) provider.Initialize(new PlatformPrivacyPolicy());
-        kit.Game.Frame();
-        return kit;
-    }
+    /// <summary>The game audio of a <see cref="Mediation"/> kit.</summary>
+    public AdGameAudio GameAudio => _gameAudio ?? throw new InvalidOperationException("Only a mediation kit has its own game audio.");
+
+    public DummyAdProvider Provider => Kit.Provider;
 
     public MediationAdProvider MediationProvider => (MediationAdProvider)Host.Get<BaseAdSdkProvider>();
 
     /// <summary>
-    /// The services root with a mediation provider over the SDK <paramref name="makeSdk"/> makes for the host, the unit ids of the
-    /// shipped settings, a main-thread executor and the game audio as start-up connects it (with no
-    /// audio manager, so only its count of ads on screen moves). Started unless told otherwise.
+    /// Starts <paramref name="game"/> (the placeholder ads unless it says otherwise) with the
+    /// recording audio and analytics, and runs its first two frames: the first loads the first
+    /// scene at its end, the screen starts in the second.
     /// </summary>
-    public static AdTestKit Mediation(Func<GameHost, Lexaro.Services.Ads.Mediation.MediationSdk> makeSdk, bool initialize = true)
+    public static AdTestKit Start(GameKitBuilder game)
     {
-        var kit = new AdTestKit();
-        var host = kit.Host;
-        SettingsHost.Use(Assets, null, host);
-        UIKitTemplates.RegisterOverlays(host.Templates);
-        HouseAdTemplates.Register(host.Templates);
-        Lexaro.Messages.EventExecutor.Initialize(host);
-        kit.GameAudio = new AdGameAudio(() => null);
-        host.Services.Add<IGameAudioController>(kit.GameAudio);
-        var root = new SceneObject("OrvelSDK");
-        kit.Analytics = root.AddComponent(new RecordingAnalytics());
-        var sdk = makeSdk(host);
-        var provider = root.AddComponent(new MediationAdProvider(sdk));
-        host.AddRoot(root, keepAcrossLoads: true);
-        kit.Analytics.Initialize(0);
-        if (sdk is FaultSdk fault) fault.Now = () => host.Time.Time;
-        if (initialize)
-        {
-            provider.Initialize(new PlatformPrivacyPolicy());
-            kit.Game.Frame();
-        }
+        var audio = new RecordingAudio();
+        var analytics = new RecordingAnalytics();
+        var kit = new AdTestKit(game.RulesSeen().Register<IGameAudioController>(audio).Analytics(analytics).Start(), audio, analytics, null);
+        kit.Game.Frame();
+        kit.Game.Frame();
         return kit;
     }
 
-    /// <summary>The game audio of a <see cref="Mediation"/> kit.</summary>
-    public AdGameAudio GameAudio { get; private set; } = null!;
+    /// <summary>
+    /// The game on a mediation provider over the SDK <paramref name="makeSdk"/> makes for the host, with
+    /// the unit ids of the shipped settings, recording analytics, and the game audio as start-up
+    /// connects it but with no audio manager, so only its count of ads on screen moves. Started
+    /// (and one frame run) unless told otherwise; then no frame has run.
+    /// </summary>
+    public static AdTestKit Mediation(Func<GameHost, MediationSdk> makeSdk, bool initialize = true)
+    {
+        var analytics = new RecordingAnalytics();
+        var gameAudio = new AdGameAudio(() => null);
+        var kit = GameKit.Build().RulesSeen().Register<IGameAudioController>(gameAudio).Analytics(analytics).AdsStarted(initialize)
+            .Ads(KitAds.Mediation(host =>
+            {
+                var sdk = makeSdk(host);
+                if (sdk is FaultSdk fault) fault.Now = () => host.Time.Time;
+                return sdk;
+            }))
+            .Start();
+        return new AdTestKit(kit, null, analytics, gameAudio);
+    }
 
-    /// <summary>The whole game on the daily screen, its audio connected as start-up connects it.</summary>
+    /// <summary>The whole game on the daily screen, its audio and analytics as start-up connects them.</summary>
     public static AdTestKit WithGame(MemorySettingsStore? settings = null)
     {
-        var kit = new AdTestKit();
-        settings ??= new MemorySettingsStore().WithArbitraryRows();
-        settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-        LexaroApp.Install(kit.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, Settings = settings, SaveFiles = new MemorySaveFiles() });
+        var kit = new AdTestKit(GameKit.Build().Settings(settings ?? new MemorySettingsStore().WithArbitraryRows()).RulesSeen().Start(), null, null, null);
         kit.Game.Run(0.1);
         return kit;
     }
@@ -152,12 +147,12 @@ internal sealed class AdTestKit
     public Keyboard Keyboard => Screen.m_WordBoard.m_Keyboard;
 
     /// <summary>The cards up in this host, oldest first.</summary>
-    public List<DummyAdCardView> Cards => Host.Roots.Where(r => !r.IsDestroyPending).Select(r => r.GetComponent<DummyAdCardView>()).OfType<DummyAdCardView>().ToList();
+    public List<DummyAdCardView> Cards => Kit.Cards;
 
-    public T Card<T>() where T : DummyAdCardView => Assert.IsType<T>(Assert.Single(Cards));
+    public T Card<T>() where T : DummyAdCardView => Kit.Card<T>();
 
     /// <summary>The texts of this host's toasts on screen, oldest first.</summary>
-    public List<string> Toasts => ToastStack.Of(Host).Shown.Where(t => t.IsLive).Select(t => t.m_ToastText.Text).Reverse().ToList();
+    public List<string> Toasts => Kit.Toasts;
 
     /// <summary>Writes the name of each of the six events into <paramref name="log"/> when it is raised.</summary>
     public static void ListenToAll(List<string> log)

@@ -6,6 +6,7 @@ using Lexaro.Puzzle;
 using Lexaro.Services.Ads;
 using Lexaro.Tests.UIKit;
 using Lexaro.UIKit;
+using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Services.Ads;
 
@@ -63,7 +64,7 @@ public sealed class PlaceholderCardTests
     [InlineData(true, 2, How.ArrowsAndSpace, "reward failed", "unavailable")]
     public void Each_result_button_ends_the_flow_once_unmuted_with_its_event_and_clears_the_listeners(bool rewarded, int index, How how, string end, string? toast)
     {
-        var kit = AdTestKit.Bare();
+        var kit = AdTestKit.Start(GameKit.Build());
         var log = new List<string>();
         AdTestKit.ListenToAll(log);
         // What the game's audio was when each event of the flow reached its listeners.
@@ -94,7 +95,7 @@ public sealed class PlaceholderCardTests
     [Fact]
     public void A_display_failure_after_the_display_event_unmutes_and_reaches_the_failure_listener_added_before_the_show()
     {
-        var kit = AdTestKit.Bare();
+        var kit = AdTestKit.Start(GameKit.Build());
         bool? mutedAtFailure = null;
         AdManager.OnInterstitialAdFailedDisplay.AddListener(() => mutedAtFailure = kit.Audio.Muted);
         AdManager.OnInstertitialAdDisplay.AddListener(() => { });
@@ -114,7 +115,7 @@ public sealed class PlaceholderCardTests
     [InlineData(true, "reward close False")]
     public void Escape_closes_the_interstitial_and_skips_the_rewarded_video_from_any_focus(bool rewarded, string end)
     {
-        var kit = AdTestKit.Bare();
+        var kit = AdTestKit.Start(GameKit.Build());
         var log = new List<string>();
         AdTestKit.ListenToAll(log);
         Show(kit, rewarded);
@@ -134,7 +135,7 @@ public sealed class PlaceholderCardTests
     [Fact]
     public void Focus_starts_on_the_first_button_tab_walks_down_and_wraps_shift_tab_and_up_walk_back()
     {
-        var kit = AdTestKit.Bare();
+        var kit = AdTestKit.Start(GameKit.Build());
         var card = (DummyRewardAdView)Show(kit, rewarded: true);
         Assert.Equal(new[] { card.m_CloseRewardedButton, card.m_CloseNotRewardButton, card.m_FailedDisplayButton }, card.focusOrder);
 
@@ -251,7 +252,7 @@ public sealed class PlaceholderCardTests
     [InlineData(true, "reward close False")]
     public void A_card_destroyed_without_a_result_ends_its_flow_as_closed_and_unmutes(bool rewarded, string end)
     {
-        var kit = AdTestKit.Bare();
+        var kit = AdTestKit.Start(GameKit.Build());
         var log = new List<string>();
         AdTestKit.ListenToAll(log);
         var card = Show(kit, rewarded);
