@@ -35,6 +35,8 @@ internal sealed class GameKit : IDisposable
 
     public ManualClock Clock => Game.Clock;
 
+    public ScriptedInput Input => Game.Input;
+
     public GameData Data { get; }
 
     /// <summary>This thread's log lines since the start; null unless the builder was told to capture them.</summary>

@@ -8,6 +8,7 @@ using Lexaro.Screens.Dialogs;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.UIKit;
+using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Screens;
 
@@ -19,11 +20,12 @@ public sealed class DailyPuzzleFlowTests
     private readonly MemoryClipboard _clipboard = new();
     private readonly MemorySettingsStore _settings = new MemorySettingsStore().WithArbitraryRows();
     private readonly MemorySaveFiles _saves = new();
-    private HeadlessGame _game = null!;
+    private GameKit _game = null!;
     private DailyWordGameController _screen = null!;
 
     public DailyPuzzleFlowTests()
     {
+        // The rules seen in the store itself, so a test can delete the mark and start again.
         _settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
         Start();
         Answer = _screen.m_WordBoard.currentLevelData.answerWord;
@@ -32,12 +34,10 @@ public sealed class DailyPuzzleFlowTests
     /// <summary>Starts the game afresh on the same stored data, as a new run of the app would.</summary>
     private void Start()
     {
-        _game = new HeadlessGame(new PlatformServices { Clipboard = _clipboard }, new DateTime(2026, 1, 4, 9, 30, 0));
-        LexaroApp.Install(_game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, Settings = _settings, SaveFiles = _saves });
+        // The board is played here without ads; the ad moments have their own tests.
+        _game = GameKit.Build().Clipboard(_clipboard).Settings(_settings).Saves(_saves).InterstitialReady(false).Start();
         _game.Run(0.1);
         _screen = FindScreen();
-        // The board is played here without ads; the ad moments have their own tests.
-        ((DummyAdProvider)AdManager.instance!).interstitialAdReady = false;
     }
 
     private SceneObject HelpButton => _screen.Owner.Find("HelpButton")!;

@@ -10,6 +10,7 @@ using Lexaro.Screens.Dialogs;
 using Lexaro.Screens.Statistics;
 using Lexaro.Tests.UIKit;
 using Lexaro.UIKit;
+using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Screens;
 
@@ -20,24 +21,22 @@ namespace Lexaro.Tests.Screens;
 /// </summary>
 public sealed class KeyboardFocusTests
 {
-    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
-
     private readonly MemorySettingsStore _settings = new MemorySettingsStore().WithArbitraryRows();
     private readonly MemoryClipboard _clipboard = new();
     private readonly RecordingUrlOpener _urls = new();
-    private HeadlessGame _game = null!;
+    private GameKit _game = null!;
     private bool _quit;
 
     public KeyboardFocusTests()
     {
+        // The rules seen in the store itself, so a test can delete the mark and start again.
         _settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
         Start();
     }
 
     private void Start()
     {
-        _game = new HeadlessGame(new PlatformServices { Clipboard = _clipboard, Urls = _urls }, new DateTime(2026, 1, 4, 9, 30, 0));
-        LexaroApp.Install(_game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, Settings = _settings, SaveFiles = new MemorySaveFiles() });
+        _game = GameKit.Build().Clipboard(_clipboard).Urls(_urls).Settings(_settings).Start();
         _game.Host.Quitting.AddListener(() => _quit = true);
         _game.Run(0.1);
     }

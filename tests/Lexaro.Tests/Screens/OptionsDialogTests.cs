@@ -12,6 +12,7 @@ using Lexaro.Screens.Dialogs;
 using Lexaro.Screens.Home;
 using Lexaro.Tests.UIKit;
 using Lexaro.UIKit;
+using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Screens;
 
@@ -22,10 +23,8 @@ namespace Lexaro.Tests.Screens;
 /// </summary>
 public sealed class OptionsDialogTests
 {
-    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
-
     private readonly MemorySettingsStore _settings = new MemorySettingsStore().WithArbitraryRows();
-    private HeadlessGame _game = null!;
+    private GameKit _game = null!;
     private GameData _data = null!;
 
     public enum Where { Home, Daily }
@@ -35,16 +34,8 @@ public sealed class OptionsDialogTests
 
     private void Start(Where where)
     {
-        _settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-        _game = new HeadlessGame(new PlatformServices { Clipboard = new MemoryClipboard(), Urls = new RecordingUrlOpener() }, new DateTime(2026, 1, 4, 9, 30, 0));
-        _data = LexaroApp.Install(_game.Host, new LexaroOptions
-        {
-            ConfigFolder = PlaceholderAds.ConfigFolder,
-            WithHomeScreen = where == Where.Home,
-            AssetsFolder = Assets,
-            Settings = _settings,
-            SaveFiles = new MemorySaveFiles(),
-        });
+        _game = GameKit.Build().Urls(new RecordingUrlOpener()).Settings(_settings).RulesSeen().WithHome(where == Where.Home).Start();
+        _data = _game.Data;
         _game.Run(0.5);
     }
 

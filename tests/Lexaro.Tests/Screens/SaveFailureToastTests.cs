@@ -8,6 +8,7 @@ using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Services.Ads;
 using Lexaro.Tests.Data;
+using Lexaro.Tests.Kit;
 using Lexaro.UIKit;
 
 namespace Lexaro.Tests.Screens;
@@ -15,65 +16,30 @@ namespace Lexaro.Tests.Screens;
 /// <summary>Saving failing under a running game, on the real file stores: what the player is told, and what reaches the disk.</summary>
 public sealed class SaveFailureToastTests : IDisposable
 {
-    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
-
-    private readonly TempFolder _temp = new();
+    private readonly FileStoreGame _files = new();
     private readonly DataFolder _folder;
-    private HeadlessGame _game = null!;
+    private GameKit _game = null!;
     private DailyWordGameController _screen = null!;
 
-    public SaveFailureToastTests()
-    {
-        _folder = new DataFolder(Path.Combine(_temp.Path, "lexaro"));
-        using (var settings = new FileSettingsStore(_folder, new ManualClock())) settings.WithArbitraryRows().SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-    }
+    public SaveFailureToastTests() => _folder = _files.Folder;
 
-    public void Dispose()
-    {
-        _temp.Dispose();
-    }
+    public void Dispose() => _files.Dispose();
 
     private void Start()
     {
-        _game = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
-        LexaroApp.Install(_game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, DataFolder = _folder });
-        _game.Run(0.1);
-        _screen = _game.Host.Roots.Select(r => r.GetComponent<DailyWordGameController>()).Single(s => s != null)!;
-        // No interstitial after the second row: these rows are typed without looking at ads.
-        ((DummyAdProvider)AdManager.instance!).interstitialAdReady = false;
+        _game = _files.Start();
+        _screen = _files.Screen;
     }
 
-    private void SubmitMiss()
-    {
-        var board = _screen.m_WordBoard;
-        var word = board.currentLevelData.answerWord.Equals("zzzzz", StringComparison.OrdinalIgnoreCase) ? "YYYYY" : "ZZZZZ";
-        foreach (var ch in word) _game.Tap(board.m_Keyboard.GetKey(WGUtility.ParseKeyCode(ch))!.Owner);
-        _game.Tap(board.m_Keyboard.m_EnterKey.Owner);
-        _game.Run(WordBoard.REVEAL_SECONDS + 0.1); // the row flips and moves on
-    }
+    private void SubmitMiss() => _files.SubmitMiss();
 
-    // The data folder moved away with a file in its place: every write fails until it is back.
-    private string Break()
-    {
-        var away = _folder.Path + ".away";
-        Directory.Move(_folder.Path, away);
-        File.WriteAllText(_folder.Path, "");
-        return away;
-    }
+    private string Break() => _files.Break();
 
-    private void Mend(string away)
-    {
-        File.Delete(_folder.Path);
-        Directory.Move(away, _folder.Path);
-    }
+    private void Mend(string away) => _files.Mend(away);
 
     private string[] Toasts() => ToastStack.Of(_game.Host).Shown.Select(t => t.m_ToastText.Text).ToArray();
 
-    private int SavedRows()
-    {
-        var saved = ScriptableGameRecord.Load(ScriptableGameRecord.DAILY_WORD_RECORD_NAME, new FileSaveFiles(new DataFolder(_folder.Path), new ManualClock()));
-        return saved.recordList.Single().lines.Count(l => !l.IsEmpty());
-    }
+    private int SavedRows() => _files.SavedRows();
 
     private const string Expected = "Your progress could not be saved: the data folder cannot be created";
 
@@ -138,11 +104,7 @@ public sealed class SaveFailureToastTests : IDisposable
     {
         var status = new SaveStatus();
         status.ReportFailure("DailyWordRecord", "the disk is full");
-        var settings = new MemorySettingsStore().WithArbitraryRows();
-        settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-        _game = new HeadlessGame();
-
-        LexaroApp.Install(_game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, Settings = settings, SaveFiles = new MemorySaveFiles(), SaveStatus = status });
+        _game = GameKit.Build().RulesSeen().SaveStatus(status).Start();
         _game.Run(0.1);
 
         Assert.Equal(new[] { "Your progress could not be saved: the disk is full" }, Toasts());

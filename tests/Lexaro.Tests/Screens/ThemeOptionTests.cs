@@ -11,6 +11,7 @@ using Lexaro.Puzzle;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Tests.UIKit;
 using Lexaro.UIKit;
+using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Screens;
 
@@ -23,26 +24,16 @@ public sealed class ThemeOptionTests
 {
     private const int ThemeRow = 3;
     private const int HighContrastRow = 4;
-    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
-
     private readonly MemorySettingsStore _settings = new MemorySettingsStore().WithArbitraryRows();
-    private HeadlessGame _game = null!;
+    private GameKit _game = null!;
     private GameData _data = null!;
 
     private void Start(bool? desktopPrefersDark = null) => Start(new FixedColorScheme(desktopPrefersDark));
 
     private void Start(IColorSchemeSource desktop)
     {
-        _settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-        _game = new HeadlessGame(new PlatformServices { Clipboard = new MemoryClipboard(), Urls = new RecordingUrlOpener(), ColorScheme = desktop }, new DateTime(2026, 1, 4, 9, 30, 0));
-        _data = LexaroApp.Install(_game.Host, new LexaroOptions
-        {
-            ConfigFolder = PlaceholderAds.ConfigFolder,
-            WithHomeScreen = false,
-            AssetsFolder = Assets,
-            Settings = _settings,
-            SaveFiles = new MemorySaveFiles(),
-        });
+        _game = GameKit.Build().Platform(new PlatformServices { Urls = new RecordingUrlOpener(), ColorScheme = desktop }).Settings(_settings).RulesSeen().Start();
+        _data = _game.Data;
         _game.Run(0.5);
     }
 

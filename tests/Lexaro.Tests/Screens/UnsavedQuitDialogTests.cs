@@ -8,6 +8,7 @@ using Lexaro.Puzzle;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Services.Ads;
 using Lexaro.Tests.Data;
+using Lexaro.Tests.Kit;
 using Lexaro.UIKit;
 
 namespace Lexaro.Tests.Screens;
@@ -15,57 +16,25 @@ namespace Lexaro.Tests.Screens;
 /// <summary>Quitting while saves still fail, on the real file stores: the player is asked, and what Retry and Quit anyway leave on disk.</summary>
 public sealed class UnsavedQuitDialogTests : IDisposable
 {
-    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
-
-    private readonly TempFolder _temp = new();
-    private readonly DataFolder _folder;
-    private HeadlessGame _game = null!;
-    private DailyWordGameController _screen = null!;
-    private GameData _data = null!;
+    private readonly FileStoreGame _files = new();
+    private readonly GameKit _game;
+    private readonly GameData _data;
 
     public UnsavedQuitDialogTests()
     {
-        _folder = new DataFolder(Path.Combine(_temp.Path, "lexaro"));
-        using (var settings = new FileSettingsStore(_folder, new ManualClock())) settings.WithArbitraryRows().SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-        _game = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
-        _data = LexaroApp.Install(_game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, DataFolder = _folder });
-        _game.Run(0.1);
-        _screen = _game.Host.Roots.Select(r => r.GetComponent<DailyWordGameController>()).Single(s => s != null)!;
-        ((DummyAdProvider)AdManager.instance!).interstitialAdReady = false;
+        _game = _files.Start();
+        _data = _game.Data;
     }
 
-    public void Dispose()
-    {
-        _temp.Dispose();
-    }
+    public void Dispose() => _files.Dispose();
 
-    private void SubmitMiss()
-    {
-        var board = _screen.m_WordBoard;
-        var word = board.currentLevelData.answerWord.Equals("zzzzz", StringComparison.OrdinalIgnoreCase) ? "YYYYY" : "ZZZZZ";
-        foreach (var ch in word) _game.Tap(board.m_Keyboard.GetKey(WGUtility.ParseKeyCode(ch))!.Owner);
-        _game.Tap(board.m_Keyboard.m_EnterKey.Owner);
-        _game.Run(WordBoard.REVEAL_SECONDS + 0.1);
-    }
+    private void SubmitMiss() => _files.SubmitMiss();
 
-    // The data folder moved away with a file in its place: every write fails until it is back.
-    private string Break()
-    {
-        var away = _folder.Path + ".away";
-        Directory.Move(_folder.Path, away);
-        File.WriteAllText(_folder.Path, "");
-        return away;
-    }
+    private string Break() => _files.Break();
 
-    private void Mend(string away)
-    {
-        File.Delete(_folder.Path);
-        Directory.Move(away, _folder.Path);
-    }
+    private void Mend(string away) => _files.Mend(away);
 
-    private int SavedRows() =>
-        ScriptableGameRecord.Load(ScriptableGameRecord.DAILY_WORD_RECORD_NAME, new FileSaveFiles(new DataFolder(_folder.Path), new ManualClock()))
-            .recordList.Single().lines.Count(l => !l.IsEmpty());
+    private int SavedRows() => _files.SavedRows();
 
     private int _closings;
 
