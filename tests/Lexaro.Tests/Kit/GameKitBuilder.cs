@@ -29,6 +29,9 @@ internal sealed record KitAds
     /// <summary>The provider the shipped settings name (the house ads).</summary>
     public static KitAds House { get; } = new(null, null);
 
+    /// <summary>The provider the player settings in <paramref name="configFolder"/> name (the shipped settings' when it has none).</summary>
+    public static KitAds Config(string configFolder) => new(configFolder, null);
+
     /// <summary>A mediation provider over the SDK <paramref name="makeSdk"/> makes for the host, with the shipped settings' unit ids.</summary>
     public static KitAds Mediation(Func<GameHost, MediationSdk> makeSdk) => new(Lexaro.Tests.PlaceholderAds.ConfigFolder, makeSdk);
 
@@ -68,6 +71,7 @@ internal sealed class GameKitBuilder
     private bool? _rewardReady;
     private BaseAnalyticsProvider? _analytics;
     private bool _captureLog;
+    private string? _analyticsFolder;
 
     /// <summary>The host's local time at start; null for the manual clock's own default.</summary>
     public GameKitBuilder At(DateTime? now)
@@ -203,6 +207,13 @@ internal sealed class GameKitBuilder
         return this;
     }
 
+    /// <summary>Where the game's local analytics writes its event file; none by default (events dropped).</summary>
+    public GameKitBuilder AnalyticsFolder(string? folder)
+    {
+        _analyticsFolder = folder;
+        return this;
+    }
+
     /// <summary>Registers <paramref name="service"/> with the host before the install, in place of the game's own.</summary>
     public GameKitBuilder Register<T>(T service) where T : class => Before(host => host.Services.Add(service));
 
@@ -238,6 +249,7 @@ internal sealed class GameKitBuilder
         {
             AssetsFolder = Assets,
             ConfigFolder = _ads.ConfigFolder,
+            AnalyticsFolder = _analyticsFolder,
             WithHomeScreen = _home,
             WithLoadingScreen = _loadingScreen,
             DataFolder = _folder,

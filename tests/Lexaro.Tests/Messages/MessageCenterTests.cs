@@ -3,6 +3,7 @@ using Lexaro.Engine.Headless;
 using Lexaro.Engine.Storage;
 using Lexaro.Messages;
 using Lexaro.Services;
+using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Messages;
 
@@ -217,16 +218,7 @@ public sealed class MessageCenterTests
         inbox.Put(new GoodTimeToRateAppMessage());
         waiting.AddInbox(inbox);
         Assert.True(waiting.Save());
-        var game = new HeadlessGame();
-        // What the home screen does before the first scene loads, under a test id.
-        MessageCenter.RegisterSubscriber(Topic, "Probe");
-
-        LexaroApp.Install(game.Host, new LexaroOptions
-        {
-            AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
-            Settings = new MemorySettingsStore(),
-            SaveFiles = saves,
-        });
+        var game = Probed(new MemorySettingsStore(), saves).Start();
         game.Run(0.1);
 
         var center = OrvelSDK.Message;
@@ -244,15 +236,8 @@ public sealed class MessageCenterTests
     public void Unread_messages_are_written_when_the_app_quits_and_read_by_the_next_run()
     {
         var saves = new MemorySaveFiles();
-        var options = new LexaroOptions
-        {
-            AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
-            Settings = new MemorySettingsStore(),
-            SaveFiles = saves,
-        };
-        var first = new HeadlessGame();
-        MessageCenter.RegisterSubscriber(Topic, "Probe");
-        LexaroApp.Install(first.Host, options);
+        var settings = new MemorySettingsStore();
+        var first = Probed(settings, saves).Start();
         first.Run(0.1);
         OrvelSDK.Message!.Publish(new GoodTimeToRateAppMessage());
         Assert.Null(saves.LoadBytes(MessageDatabase.IDENTIFIER));
@@ -260,11 +245,17 @@ public sealed class MessageCenterTests
         first.Host.RequestQuit();
         Assert.NotNull(saves.LoadBytes(MessageDatabase.IDENTIFIER));
 
-        var second = new HeadlessGame();
-        MessageCenter.RegisterSubscriber(Topic, "Probe");
-        LexaroApp.Install(second.Host, options);
+        var second = Probed(settings, saves).Start();
         second.Run(0.1);
         var read = OrvelSDK.Message!.ReadMessage(Topic, "Probe");
         Assert.IsType<GoodTimeToRateAppMessage>(Assert.Single(read!));
     }
+
+    /// <summary>The whole game on the manual clock's own date, with a subscriber under a test id registered as the home screen does before the first scene loads.</summary>
+    private static GameKitBuilder Probed(MemorySettingsStore settings, MemorySaveFiles saves) =>
+        GameKit.Build().At(null).Settings(settings).Saves(saves).Ads(KitAds.House).WithHome().Before(host =>
+        {
+            host.MakeCurrent();
+            MessageCenter.RegisterSubscriber(Topic, "Probe");
+        });
 }

@@ -6,22 +6,16 @@ using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
 using Lexaro.UIKit;
+using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Puzzle;
 
 /// <summary>The game's pictures, as the host's sprite sheet holds them for the backend to paint.</summary>
 public sealed class GameSpritesTests
 {
-    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
-
-    private readonly HeadlessGame _game = new(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
+    // A first start, so the rules dialog opens by itself.
+    private readonly GameKit _game = GameKit.Build().Window(1080, 1920).Ads(KitAds.House).WithHome().Start();
     private readonly HashSet<string> _drawn = new(StringComparer.Ordinal);
-
-    public GameSpritesTests()
-    {
-        // A first start, so the rules dialog opens by itself.
-        LexaroApp.Install(_game.Host, new LexaroOptions { AssetsFolder = Assets, Settings = new MemorySettingsStore().WithArbitraryRows(), SaveFiles = new MemorySaveFiles() });
-    }
 
     private SpriteSheet Sheet => _game.Host.Sprites;
 

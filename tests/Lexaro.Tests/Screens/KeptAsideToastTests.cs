@@ -9,6 +9,7 @@ using Lexaro.Screens.Dialogs;
 using Lexaro.Tests.Data;
 using Lexaro.Tests.UIKit;
 using Lexaro.UIKit;
+using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Screens;
 
@@ -38,12 +39,11 @@ public sealed class KeptAsideToastTests : IDisposable
         _temp.Dispose();
     }
 
-    private (HeadlessGame Game, GameData Data) Start()
+    private (GameKit Game, GameData Data) Start()
     {
-        var game = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
-        var data = LexaroApp.Install(game.Host, new LexaroOptions { ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Assets, DataFolder = _folder });
+        var game = GameKit.Build().DataFolder(_folder).Start();
         game.Run(0.1);
-        return (game, data);
+        return (game, game.Data);
     }
 
     private static string[] Toasts(GameHost host) => ToastStack.Of(host).Shown.Where(t => t.IsLive).Select(t => t.m_ToastText.Text).ToArray();

@@ -12,31 +12,24 @@ using Lexaro.Services.Settings;
 using Lexaro.Tests.UIKit;
 using Lexaro.UIKit;
 using Lexaro.Util.Audio;
+using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Screens;
 
 /// <summary>The game as the desktop starts it: the loading screen first, stepped frame by frame.</summary>
 public sealed class LoadingTests
 {
-    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
-
-    private readonly HeadlessGame _game = new(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
     private readonly MemorySettingsStore _settings = new();
+    private GameKit _game = null!;
 
     private GameHost Host => _game.Host;
 
-    private void Install(string? configFolder = null, string? analyticsFolder = null)
-    {
-        LexaroApp.Install(Host, new LexaroOptions
-        {
-            AssetsFolder = Assets,
-            Settings = _settings,
-            SaveFiles = new MemorySaveFiles(),
-            ConfigFolder = configFolder ?? PlaceholderAds.ConfigFolder,
-            AnalyticsFolder = analyticsFolder,
-            WithLoadingScreen = true,
-        });
-    }
+    /// <summary>The game with its home and loading screens on <see cref="_settings"/>; the placeholder ads unless <paramref name="configFolder"/> names others.</summary>
+    private static GameKitBuilder Game(MemorySettingsStore settings, string? configFolder = null) =>
+        GameKit.Build().Settings(settings).WithHome().WithLoadingScreen().Ads(configFolder == null ? KitAds.Placeholder : KitAds.Config(configFolder));
+
+    private void Install(string? configFolder = null, string? analyticsFolder = null) =>
+        _game = Game(_settings, configFolder).AnalyticsFolder(analyticsFolder).Start();
 
     private Loading Screen => Host.Roots.Select(r => r.GetComponent<Loading>()).OfType<Loading>().Single();
 
@@ -131,15 +124,7 @@ public sealed class LoadingTests
         Assert.True(ads.bannerCreated);
 
         // The next start of the game, on the same settings.
-        var next = new HeadlessGame(localNow: new DateTime(2026, 1, 5, 9, 30, 0));
-        LexaroApp.Install(next.Host, new LexaroOptions
-        {
-            AssetsFolder = Assets,
-            Settings = _settings,
-            SaveFiles = new MemorySaveFiles(),
-            ConfigFolder = PlaceholderAds.ConfigFolder,
-            WithLoadingScreen = true,
-        });
+        var next = Game(_settings).At(new DateTime(2026, 1, 5, 9, 30, 0)).Start();
         next.Frame();
         Assert.Equal(LoadingScreenTemplate.SCENE_NAME, next.Host.Scenes.ActiveScene);
         next.Run(3);

@@ -120,18 +120,12 @@ public sealed class TwoHostServicesTests
     }
 
     /// <summary>A whole game installed on its own host over its own stores, past the rules, on the Daily Word.</summary>
-    private static (HeadlessGame Game, MemorySettingsStore Settings, GameData Data) Installed()
+    private static (GameKit Game, MemorySettingsStore Settings, GameData Data) Installed()
     {
         var settings = new MemorySettingsStore();
-        settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-        var game = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
-        var data = LexaroApp.Install(game.Host, new LexaroOptions
-        {
-            ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
-            Settings = settings, SaveFiles = new MemorySaveFiles(),
-        });
+        var game = GameKit.Build().Settings(settings).RulesSeen().Start();
         game.Run(0.1);
-        return (game, settings, data);
+        return (game, settings, game.Data);
     }
 
     [Fact]

@@ -30,15 +30,7 @@ public sealed class AdStartUpTests
     [Fact]
     public void By_default_the_game_starts_the_house_ads_whose_callbacks_the_main_thread_executor_brings_in()
     {
-        var game = new Lexaro.Engine.Headless.HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
-        var settings = new Lexaro.Engine.Storage.MemorySettingsStore();
-        settings.SetInt(Lexaro.Screens.Dialogs.HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-        LexaroApp.Install(game.Host, new LexaroOptions
-        {
-            AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
-            Settings = settings,
-            SaveFiles = new Lexaro.Engine.Storage.MemorySaveFiles(),
-        });
+        var game = GameKit.Build().Settings(new Lexaro.Engine.Storage.MemorySettingsStore()).RulesSeen().Ads(KitAds.House).WithHome().Start();
         var provider = Assert.IsType<MediationAdProvider>(AdManager.instance);
         var sdk = Assert.IsType<Lexaro.Services.Ads.Mediation.HouseAdSdk>(provider.sdk);
         Assert.Single(game.Host.Roots, r => r.Name == Lexaro.Messages.EventExecutor.OBJECT_NAME);
