@@ -124,21 +124,9 @@ public sealed class FileSaveFilesTests : IDisposable
         Assert.False(files.Flush());
     }
 
-    // The data folder is taken away and a file put in its place: nothing can be written until
-    // it is back, and the files in it are out of reach of any write meanwhile.
-    private string BreakFolder()
-    {
-        var away = _folder.Path + ".away";
-        Directory.Move(_folder.Path, away);
-        File.WriteAllText(_folder.Path, "");
-        return away;
-    }
+    private string BreakFolder() => BrokenFolder.Break(_folder.Path);
 
-    private void MendFolder(string away)
-    {
-        File.Delete(_folder.Path);
-        Directory.Move(away, _folder.Path);
-    }
+    private void MendFolder(string away) => BrokenFolder.Mend(_folder.Path, away);
 
     [Theory]
     [InlineData(false)]

@@ -74,18 +74,10 @@ internal sealed class GameKitBuilder
     private string? _analyticsFolder;
 
     /// <summary>The host's local time at start; null for the manual clock's own default.</summary>
-    public GameKitBuilder At(DateTime? now)
-    {
-        _now = now;
-        return this;
-    }
+    public GameKitBuilder At(DateTime? now) => With(() => _now = now);
 
     /// <summary>The window's size in pixels.</summary>
-    public GameKitBuilder Window(int width, int height)
-    {
-        _window = new Vector2(width, height);
-        return this;
-    }
+    public GameKitBuilder Window(int width, int height) => With(() => _window = new Vector2(width, height));
 
     /// <summary>A player who has seen how to play: the game starts on the home screen (or the Daily Word without it) instead of the rules.</summary>
     public GameKitBuilder RulesSeen() => Preset(s => s.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1));
@@ -93,63 +85,27 @@ internal sealed class GameKitBuilder
     /// <summary>A player who has rated the game: no rate offer comes after a win.</summary>
     public GameKitBuilder RatedApp() => Preset(s => s.SetInt(LikeGameDialog.K_IS_USER_RATED_APP, 1));
 
-    /// <summary>Writes <paramref name="preset"/> into the settings before the game reads them (the given store, or the data folder's file).</summary>
-    public GameKitBuilder Preset(Action<ISettingsStore> preset)
-    {
-        _presets.Add(preset);
-        return this;
-    }
+    /// <summary>Writes <paramref name="preset"/> into the settings before the game reads them (the given store, or the data folder's file); at every <see cref="Start"/>.</summary>
+    public GameKitBuilder Preset(Action<ISettingsStore> preset) => With(() => _presets.Add(preset));
 
-    public GameKitBuilder Settings(ISettingsStore store)
-    {
-        _settings = store;
-        return this;
-    }
+    public GameKitBuilder Settings(ISettingsStore store) => With(() => _settings = store);
 
-    public GameKitBuilder Saves(ISaveFiles saves)
-    {
-        _saves = saves;
-        return this;
-    }
+    public GameKitBuilder Saves(ISaveFiles saves) => With(() => _saves = saves);
 
     /// <summary>What the given stores report their writes to.</summary>
-    public GameKitBuilder SaveStatus(SaveStatus status)
-    {
-        _saveStatus = status;
-        return this;
-    }
+    public GameKitBuilder SaveStatus(SaveStatus status) => With(() => _saveStatus = status);
 
-    /// <summary>The real file stores in <paramref name="folder"/> instead of memory ones.</summary>
-    public GameKitBuilder DataFolder(DataFolder folder)
-    {
-        _folder = folder;
-        return this;
-    }
+    /// <summary>The real file stores in <paramref name="folder"/> instead of memory ones; presets are written to its settings file first, with any row allowed.</summary>
+    public GameKitBuilder DataFolder(DataFolder folder) => With(() => _folder = folder);
 
-    public GameKitBuilder Platform(PlatformServices platform)
-    {
-        _platform = platform;
-        return this;
-    }
+    public GameKitBuilder Platform(PlatformServices platform) => With(() => _platform = platform);
 
-    public GameKitBuilder Clipboard(IClipboard clipboard)
-    {
-        _platform = _platform with { Clipboard = clipboard };
-        return this;
-    }
+    public GameKitBuilder Clipboard(IClipboard clipboard) => With(() => _platform = _platform with { Clipboard = clipboard });
 
-    public GameKitBuilder Urls(IUrlOpener urls)
-    {
-        _platform = _platform with { Urls = urls };
-        return this;
-    }
+    public GameKitBuilder Urls(IUrlOpener urls) => With(() => _platform = _platform with { Urls = urls });
 
     /// <summary>The game with its own home screen.</summary>
-    public GameKitBuilder WithHome(bool home = true)
-    {
-        _home = home;
-        return this;
-    }
+    public GameKitBuilder WithHome(bool home = true) => With(() => _home = home);
 
     /// <summary>
     /// A home scene of one empty root named <paramref name="rootName"/> in place of the game's home
@@ -163,71 +119,41 @@ internal sealed class GameKitBuilder
     }
 
     /// <summary>The game opening on its loading screen, which starts the services over frames.</summary>
-    public GameKitBuilder WithLoadingScreen()
-    {
-        _loadingScreen = true;
-        return this;
-    }
+    public GameKitBuilder WithLoadingScreen() => With(() => _loadingScreen = true);
 
-    public GameKitBuilder Ads(KitAds ads)
-    {
-        _ads = ads;
-        return this;
-    }
+    public GameKitBuilder Ads(KitAds ads) => With(() => _ads = ads);
 
     /// <summary>
     /// False leaves the ad provider unstarted, as before an SDK has come up: the kit then registers a
     /// provider of its own before the install (the first one created in a host is the host's), which
     /// the services root does not start; <see cref="GameKit.StartAds"/> starts it later.
     /// </summary>
-    public GameKitBuilder AdsStarted(bool started)
-    {
-        _adsStarted = started;
-        return this;
-    }
+    public GameKitBuilder AdsStarted(bool started) => With(() => _adsStarted = started);
 
     /// <summary>Whether the placeholder provider has an interstitial to show.</summary>
-    public GameKitBuilder InterstitialReady(bool ready)
-    {
-        _interstitialReady = ready;
-        return this;
-    }
+    public GameKitBuilder InterstitialReady(bool ready) => With(() => _interstitialReady = ready);
 
     /// <summary>Whether the placeholder provider has a rewarded video to show.</summary>
-    public GameKitBuilder RewardReady(bool ready)
-    {
-        _rewardReady = ready;
-        return this;
-    }
+    public GameKitBuilder RewardReady(bool ready) => With(() => _rewardReady = ready);
 
     /// <summary>An analytics provider created in the host before the game's (so it is the host's), started at once.</summary>
-    public GameKitBuilder Analytics(BaseAnalyticsProvider analytics)
-    {
-        _analytics = analytics;
-        return this;
-    }
+    public GameKitBuilder Analytics(BaseAnalyticsProvider analytics) => With(() => _analytics = analytics);
 
     /// <summary>Where the game's local analytics writes its event file; none by default (events dropped).</summary>
-    public GameKitBuilder AnalyticsFolder(string? folder)
-    {
-        _analyticsFolder = folder;
-        return this;
-    }
+    public GameKitBuilder AnalyticsFolder(string? folder) => With(() => _analyticsFolder = folder);
 
     /// <summary>Registers <paramref name="service"/> with the host before the install, in place of the game's own.</summary>
     public GameKitBuilder Register<T>(T service) where T : class => Before(host => host.Services.Add(service));
 
     /// <summary>Runs <paramref name="prepare"/> on the new host before the install (scenes, listeners).</summary>
-    public GameKitBuilder Before(Action<GameHost> prepare)
-    {
-        _registrations.Add(prepare);
-        return this;
-    }
+    public GameKitBuilder Before(Action<GameHost> prepare) => With(() => _registrations.Add(prepare));
 
     /// <summary>Keeps this thread's log lines in <see cref="GameKit.Log"/> from the start until the kit is disposed.</summary>
-    public GameKitBuilder CaptureLog()
+    public GameKitBuilder CaptureLog() => With(() => _captureLog = true);
+
+    private GameKitBuilder With(Action set)
     {
-        _captureLog = true;
+        set();
         return this;
     }
 
@@ -238,10 +164,9 @@ internal sealed class GameKitBuilder
         var game = new HeadlessGame(_platform, _now);
         var host = game.Host;
         host.Screen.PixelSize = _window;
-        var settings = _settings;
-        if (_folder == null) settings ??= new MemorySettingsStore().WithArbitraryRows();
-        else if (_presets.Count > 0 && settings == null) WriteToFolder();
-        foreach (var preset in _presets) if (settings != null) preset(settings);
+        var settings = _settings ?? (_folder == null ? new MemorySettingsStore().WithArbitraryRows() : null);
+        if (settings != null) foreach (var preset in _presets) preset(settings);
+        else if (_presets.Count > 0) WriteToFolder();
         foreach (var register in _registrations) register(host);
         if (_analytics != null) AddRoot(host, "Analytics", _analytics).Initialize(0);
         var provider = _ads.MakeSdk != null || !_adsStarted ? AddRoot(host, "Ads", MakeProvider(host)) : null;

@@ -1,5 +1,6 @@
 using Lexaro.Data;
 using Lexaro.Engine.Storage;
+using Lexaro.Engine.Tests.Storage;
 using Lexaro.Engine.Timing;
 using Lexaro.Game;
 using Lexaro.Puzzle;
@@ -49,19 +50,9 @@ internal sealed class FileStoreGame : IDisposable
     }
 
     /// <summary>Moves the folder away and puts a file in its place; returns where the folder went.</summary>
-    public string Break()
-    {
-        var away = Folder.Path + ".away";
-        Directory.Move(Folder.Path, away);
-        File.WriteAllText(Folder.Path, "");
-        return away;
-    }
+    public string Break() => BrokenFolder.Break(Folder.Path);
 
-    public void Mend(string away)
-    {
-        File.Delete(Folder.Path);
-        Directory.Move(away, Folder.Path);
-    }
+    public void Mend(string away) => BrokenFolder.Mend(Folder.Path, away);
 
     /// <summary>The rows of the one daily record on disk.</summary>
     public int SavedRows() =>
