@@ -1,12 +1,9 @@
 using Lexaro.Engine;
-using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Headless;
 using Lexaro.Engine.Input;
-using Lexaro.Engine.Platform;
 using Lexaro.Engine.Storage;
 using Lexaro.Game;
 using Lexaro.Puzzle;
-using Lexaro.Screens;
 using Lexaro.Screens.Statistics;
 using Lexaro.Services.Ads;
 using Lexaro.Tests.Kit;

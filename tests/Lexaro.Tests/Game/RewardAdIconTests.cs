@@ -5,8 +5,8 @@ using Lexaro.Engine.Storage;
 using Lexaro.Game;
 using Lexaro.Services.Ads;
 using Lexaro.Services.Settings;
-using Lexaro.Tests.Services.Ads;
 using Lexaro.Tests.Kit;
+using Lexaro.Tests.Services.Ads;
 
 namespace Lexaro.Tests.Game;
 

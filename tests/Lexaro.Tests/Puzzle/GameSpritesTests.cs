@@ -1,12 +1,11 @@
 using Lexaro.Engine;
 using Lexaro.Engine.Headless;
-using Lexaro.Engine.Storage;
 using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
-using Lexaro.UIKit;
 using Lexaro.Tests.Kit;
+using Lexaro.UIKit;
 
 namespace Lexaro.Tests.Puzzle;
 

@@ -1,14 +1,12 @@
 using Lexaro.Engine;
-using Lexaro.Engine.Headless;
 using Lexaro.Engine.Platform;
 using Lexaro.Engine.Storage;
 using Lexaro.Game;
-using Lexaro.Services.Ads;
-using Lexaro.Screens.Dialogs;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
-using Lexaro.UIKit;
+using Lexaro.Screens.Dialogs;
 using Lexaro.Tests.Kit;
+using Lexaro.UIKit;
 
 namespace Lexaro.Tests.Screens;
 

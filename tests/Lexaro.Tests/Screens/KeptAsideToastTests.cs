@@ -7,9 +7,9 @@ using Lexaro.Engine.Timing;
 using Lexaro.Puzzle;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Tests.Data;
+using Lexaro.Tests.Kit;
 using Lexaro.Tests.UIKit;
 using Lexaro.UIKit;
-using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Screens;
 

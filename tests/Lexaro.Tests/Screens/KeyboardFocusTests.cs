@@ -1,4 +1,3 @@
-using Lexaro.Engine.Headless;
 using Lexaro.Engine.Input;
 using Lexaro.Engine.Platform;
 using Lexaro.Engine.Storage;
@@ -8,9 +7,9 @@ using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Screens.Statistics;
+using Lexaro.Tests.Kit;
 using Lexaro.Tests.UIKit;
 using Lexaro.UIKit;
-using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Screens;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lexaro.Engine;
-using Lexaro.Engine.Headless;
 using Lexaro.Engine.Storage;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
@@ -9,10 +8,10 @@ using Lexaro.Services;
 using Lexaro.Services.Ads;
 using Lexaro.Services.Analytics;
 using Lexaro.Services.Settings;
+using Lexaro.Tests.Kit;
 using Lexaro.Tests.UIKit;
 using Lexaro.UIKit;
 using Lexaro.Util.Audio;
-using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Screens;
 

@@ -1,6 +1,5 @@
 using Lexaro.Data;
 using Lexaro.Engine;
-using Lexaro.Engine.Headless;
 using Lexaro.Engine.Input;
 using Lexaro.Engine.Platform;
 using Lexaro.Engine.Storage;
@@ -10,9 +9,9 @@ using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Screens.Home;
+using Lexaro.Tests.Kit;
 using Lexaro.Tests.UIKit;
 using Lexaro.UIKit;
-using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Screens;
 

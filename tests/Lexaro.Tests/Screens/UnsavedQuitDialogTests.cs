@@ -1,13 +1,8 @@
 using Lexaro.Data;
-using Lexaro.Engine.Headless;
 using Lexaro.Engine.Input;
-using Lexaro.Engine.Storage;
-using Lexaro.Engine.Timing;
 using Lexaro.Game;
 using Lexaro.Puzzle;
 using Lexaro.Screens.Dialogs;
-using Lexaro.Services.Ads;
-using Lexaro.Tests.Data;
 using Lexaro.Tests.Kit;
 using Lexaro.UIKit;
 

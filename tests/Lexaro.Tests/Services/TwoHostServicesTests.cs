@@ -1,6 +1,5 @@
 using Lexaro.Data;
 using Lexaro.Engine;
-using Lexaro.Engine.Headless;
 using Lexaro.Engine.Storage;
 using Lexaro.Game;
 using Lexaro.Messages;
@@ -10,10 +9,10 @@ using Lexaro.Screens.Home;
 using Lexaro.Services;
 using Lexaro.Services.Ads;
 using Lexaro.Services.Analytics;
+using Lexaro.Tests.Kit;
 using Lexaro.Tests.Services.Ads;
 using Lexaro.Tests.UIKit;
 using Lexaro.UIKit;
-using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Services;
 

@@ -1,8 +1,8 @@
 using Lexaro.Data;
 using Lexaro.Engine.Input;
 using Lexaro.Services.Ads;
-using Lexaro.Tests.UIKit;
 using Lexaro.Tests.Kit;
+using Lexaro.Tests.UIKit;
 
 namespace Lexaro.Tests.Services.Ads;
 

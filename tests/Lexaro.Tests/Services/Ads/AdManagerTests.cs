@@ -1,8 +1,8 @@
 using Lexaro.Data;
 using Lexaro.Services.Ads;
+using Lexaro.Tests.Kit;
 using Lexaro.Tests.UIKit;
 using Lexaro.Util;
-using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Services.Ads;
 

@@ -1,8 +1,8 @@
 using Lexaro.Services;
 using Lexaro.Services.Ads;
 using Lexaro.Services.Settings;
-using Lexaro.Tests.UIKit;
 using Lexaro.Tests.Kit;
+using Lexaro.Tests.UIKit;
 
 namespace Lexaro.Tests.Services.Ads;
 

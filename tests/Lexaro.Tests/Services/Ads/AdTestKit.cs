@@ -4,12 +4,9 @@ using Lexaro.Engine.Storage;
 using Lexaro.Game;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
-using Lexaro.Screens.Dialogs;
 using Lexaro.Services.Ads;
-using Lexaro.Services.Analytics;
-using Lexaro.Services.Settings;
-using Lexaro.UIKit;
 using Lexaro.Services.Ads.Mediation;
+using Lexaro.Services.Analytics;
 using Lexaro.Tests.Kit;
 using Lexaro.Util;
 

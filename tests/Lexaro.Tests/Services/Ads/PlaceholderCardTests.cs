@@ -4,9 +4,9 @@ using Lexaro.Engine.Input;
 using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.Services.Ads;
+using Lexaro.Tests.Kit;
 using Lexaro.Tests.UIKit;
 using Lexaro.UIKit;
-using Lexaro.Tests.Kit;
 
 namespace Lexaro.Tests.Services.Ads;
 
