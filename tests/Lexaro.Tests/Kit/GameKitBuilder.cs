@@ -124,9 +124,11 @@ internal sealed class GameKitBuilder
     public GameKitBuilder Ads(KitAds ads) => With(() => _ads = ads);
 
     /// <summary>
-    /// False leaves the ad provider unstarted, as before an SDK has come up: the kit then registers a
-    /// provider of its own before the install (the first one created in a host is the host's), which
-    /// the services root does not start; <see cref="GameKit.StartAds"/> starts it later.
+    /// False leaves the ad provider unstarted, as before an SDK has come up. The kit then registers a
+    /// provider of its own before the install (as it does for <see cref="KitAds.Mediation"/>): the
+    /// first provider created in a host is the host's, so the one the services root carries comes
+    /// later, stays unregistered, and what the root starts is that one, not the host's.
+    /// <see cref="GameKit.StartAds"/> starts the host's later.
     /// </summary>
     public GameKitBuilder AdsStarted(bool started) => With(() => _adsStarted = started);
 
