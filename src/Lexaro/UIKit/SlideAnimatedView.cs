@@ -46,7 +46,8 @@ public abstract class SlideAnimatedView : BaseAnimatedView
     {
         if (!Slides)
         {
-            mRect.LocalPosition = originaLocalPosition;
+            // Where the slide would have brought it, should a full exit have been cut short.
+            mRect.AnchoredPosition = originaLocalPosition;
             return NewSequence().Append(_opacityGroup.FadeTo(1f, Motion.FADE_SECONDS));
         }
         _opacityGroup.Alpha = 1f;
