@@ -123,11 +123,12 @@ public sealed class AnalyticsOptionTests : IDisposable
         _game.Host.RequestQuit();
         Assert.Empty(Directory.GetFileSystemEntries(secondRun.Path));
 
-        // Without the option, the same start writes the house ads' first loads.
+        // With the option on again, the same start and the same events are written.
         using var thirdRun = new TempFolder();
         _settings.SetInt(PlayerData.ANALYTICS_VAR_NAME, 1);
         Start(thirdRun.Path);
+        LogEveryKind("ThirdRun");
         _game.Host.RequestQuit();
-        Assert.NotEmpty(Names(EventFile(thirdRun.Path)));
+        Assert.Contains("ThirdRun", Names(EventFile(thirdRun.Path)));
     }
 }

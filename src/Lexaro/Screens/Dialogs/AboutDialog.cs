@@ -36,7 +36,11 @@ public sealed class AboutDialog : ZoomAnimatedView
     public const string OFF_NOW_TXT = "Analytics is off: nothing is being noted.";
     public const string NOT_RECORDED_TXT = "This run notes no analytics at all: nothing is written and nothing is sent.";
 
-    public const float PanelHeight = 1380f;
+    /// <summary>
+    /// The panel holds the title, the version, eight lines of credits, the privacy heading and up to
+    /// eight lines under it (a path of two, and the line saying the option is off), then Close.
+    /// </summary>
+    public const float PanelHeight = 1200f;
 
     /// <summary>Type size of the paragraphs, and how many of its characters a line of the panel holds at the least.</summary>
     public const float TextSize = 34f;
@@ -104,10 +108,10 @@ public sealed class AboutDialog : ZoomAnimatedView
         var panel = parts.Panel;
         var versionText = Label(panel, "Version", string.IsNullOrEmpty(version) ? "Lexaro" : $"Lexaro {version}", Theme.BodySize, TopCentre, new Vector2(0, -130), new Vector2(DialogTemplate.PanelWidth - 100, 70), Theme.Text, bold: true);
         versionText.Wrap = false;
-        var credits = DialogTemplate.Body(panel, CREDITS_TXT, 220, 420, TextSize);
-        var heading = Label(panel, "PrivacyTitle", "Privacy", Theme.BodySize, TopCentre, new Vector2(0, -660), new Vector2(DialogTemplate.PanelWidth - 100, 70), Theme.Text, bold: true);
+        var credits = DialogTemplate.Body(panel, CREDITS_TXT, 220, 330, TextSize);
+        var heading = Label(panel, "PrivacyTitle", "Privacy", Theme.BodySize, TopCentre, new Vector2(0, -570), new Vector2(DialogTemplate.PanelWidth - 100, 70), Theme.Text, bold: true);
         heading.Wrap = false;
-        var privacy = DialogTemplate.Body(panel, PrivacyText(analyticsFile, player.analyticsEnabled), 740, 420, TextSize);
+        var privacy = DialogTemplate.Body(panel, PrivacyText(analyticsFile, player.analyticsEnabled), 650, 360, TextSize);
         privacy.RichText = false;
         var close = TextButton(panel, "CloseButton", "Close", BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
         parts.Root.AddComponent(new AboutDialog

@@ -25,7 +25,7 @@ public static class HomeScreenTemplate
     public static readonly Vector2 ArchiveButtonSize = new(560, 130);
 
     /// <summary>The About button's glyph, beside the options gear.</summary>
-    public const string AboutGlyph = "ℹ";
+    public const string AboutGlyph = "i";
 
     public static SceneObject Build(GameData data)
     {
