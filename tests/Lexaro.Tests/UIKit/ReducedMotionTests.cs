@@ -113,165 +113,165 @@ public sealed class ReducedMotionTests
         switch (kind)
         {
             case MotionKind.TileFlip:
-            {
-                Start(reduced);
-                ToDaily();
-                Type(Answer == "CRANE" ? "SLATE" : "CRANE");
-                var row = Row(0);
-                Press(Key.Enter);
-                var seen = Observe(0.9, new Watch(
-                    () => row.Max(t => MathF.Abs(t.Rect.LocalRotation.Y)),
-                    () => row.Min(t => t.Owner.GetComponent<GroupFader>()?.Alpha ?? 1f)));
-                Assert.Equal(1, Board.currentLineIndex);
-                Assert.All(row, t => Assert.Equal(1f, t.Owner.GetComponent<GroupFader>()?.Alpha ?? 1f));
-                return seen;
-            }
-            case MotionKind.TileBurst:
-            {
-                Start(reduced);
-                ToDaily();
-                Type(Answer);
-                var row = Row(0);
-                Press(Key.Enter);
-                return Observe(1.2, new Watch(() => row.Any(t => t.m_ParticleEmitter!.IsPlaying) ? 1f : 0f));
-            }
-            case MotionKind.RowShake:
-            {
-                Start(reduced);
-                ToDaily();
-                Type("ZZZ");
-                var row = Row(0);
-                var rest = row.Select(t => t.Rect.AnchoredPosition).ToArray();
-                Press(Key.Enter);
-                var seen = Observe(0.5, new Watch(() => row.Select((t, i) => Vector2.Distance(t.Rect.AnchoredPosition, rest[i])).Max()));
-                Assert.Contains(WordBoard.MESSAGE_NOT_ENOUGH_LETTERS, ToastStack.Of(_game.Host).Shown.Where(t => t.IsLive).Select(t => t.m_ToastText.Text));
-                Assert.Equal(0, Board.currentLineIndex);
-                return seen;
-            }
-            case MotionKind.TypedPop:
-            {
-                Start(reduced);
-                ToDaily();
-                var tile = Row(0)[0];
-                _game.Input.PressKey(Key.C);
-                var seen = Observe(0.3, new Watch(() => MathF.Abs(tile.Rect.LocalScale.X - 1f)));
-                Assert.Equal('C', tile.letterChar);
-                return seen;
-            }
-            case MotionKind.ResultGrow:
-            {
-                Start(reduced);
-                ToDaily();
-                Type(Answer);
-                Press(Key.Enter);
-                var result = Board.m_ResultBoard;
-                var win = result.m_ResultWinRectTransform;
-                var seen = Observe(3.0, new Watch(() => Between(win.LocalScale.X, 0f, 1f), () => result.Owner.GetComponent<GroupFader>()!.Alpha));
-                Assert.Equal(Vector3.One, win.LocalScale);
-                Assert.Equal(1f, result.Owner.GetComponent<GroupFader>()!.Alpha);
-                return seen;
-            }
-            case MotionKind.DialogZoom:
-            {
-                Start(reduced);
-                Press(Key.F2);
-                var dialog = Assert.IsType<OptionsDialog>(UI.topView);
-                var watch = new Watch(() => MathF.Abs(dialog._contentRect.LocalScale.X - 1f), () => dialog._opacityGroup.Alpha);
-                Observe(1.2, watch);
-                Assert.Equal(1f, dialog._opacityGroup.Alpha);
-                Press(Key.Escape);
-                var seen = Observe(0.8, watch);
-                Assert.Equal(0, UI.count);
-                return seen;
-            }
-            case MotionKind.ViewSlide:
-            {
-                Start(reduced);
-                _game.Tap(Screen<HomeScreen>().m_LevelModeButton.button.Owner);
-                var list = Assert.IsType<LevelListView>(UI.topView);
-                float restX = list.originaLocalPosition.X;
-                var watch = new Watch(() => MathF.Abs(list.Rect.AnchoredPosition.X - restX), () => list._opacityGroup.Alpha);
-                Observe(1.2, watch);
-                Press(Key.Escape);
-                var seen = Observe(1.0, watch);
-                Assert.Equal(0, UI.count);
-                return seen;
-            }
-            case MotionKind.HomePulse:
-            {
-                Start(reduced);
-                var button = Screen<HomeScreen>().m_DailyWordButton.button.Owner.Rect;
-                return Observe(4.5, new Watch(() => MathF.Abs(button.LocalScale.X - 1f)));
-            }
-            case MotionKind.ToastRise:
-            {
-                Start(reduced);
-                Toast.ShowMessage("First");
-                _game.Frame();
-                var first = ToastStack.Of(_game.Host).Shown.Single(t => t.IsLive).m_ToastBodyImage.Rect;
-                float from = first.AnchoredPosition.Y, to = from + first.Height + Toast.MOVE_GAP;
-                Toast.ShowMessage("Second");
-                var seen = Observe(0.8, new Watch(() => Between(first.AnchoredPosition.Y, from, to)));
-                Assert.Equal(to, first.AnchoredPosition.Y, 3);
-                return seen;
-            }
-            case MotionKind.LevelCellFlip:
-            {
-                Start(reduced);
-                _game.Tap(Screen<HomeScreen>().m_LevelModeButton.button.Owner);
-                _game.Run(1.5);
-                var cell = Assert.IsType<LevelListView>(UI.topView).cells[0];
-                _game.Tap(cell.Owner);
-                var seen = Observe(0.8, new Watch(() => cell.IsDestroyed ? 0f : MathF.Abs(cell.Rect.LocalRotation.Y)));
-                _game.Run(1.0);
-                Assert.Equal(Lexaro.Data.GameConfig.LEVEL_MODE_SCENE_NAME, _game.Host.Scenes.ActiveScene);
-                return seen;
-            }
-            case MotionKind.LoadingBlocks:
-            {
-                _settings.SetInt(PlayerData.REDUCED_MOTION_VAR_NAME, reduced ? 1 : 0);
-                _game = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
-                LexaroApp.Install(_game.Host, new LexaroOptions
                 {
-                    AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
-                    ConfigFolder = PlaceholderAds.ConfigFolder,
-                    Settings = _settings,
-                    SaveFiles = new MemorySaveFiles(),
-                    WithLoadingScreen = true,
-                });
-                _game.Frame();
-                var blocks = Screen<Lexaro.Screens.Loading.Loading>().m_LoadingProgressBar.Children.ToList();
-                var seen = Observe(1.5, new Watch(() => blocks.Max(b => Between(b.Rect.LocalScale.X, 0f, 1f))));
-                Assert.All(blocks, b => Assert.Equal(1f, b.Rect.LocalScale.X));
-                return seen;
-            }
+                    Start(reduced);
+                    ToDaily();
+                    Type(Answer == "CRANE" ? "SLATE" : "CRANE");
+                    var row = Row(0);
+                    Press(Key.Enter);
+                    var seen = Observe(0.9, new Watch(
+                        () => row.Max(t => MathF.Abs(t.Rect.LocalRotation.Y)),
+                        () => row.Min(t => t.Owner.GetComponent<GroupFader>()?.Alpha ?? 1f)));
+                    Assert.Equal(1, Board.currentLineIndex);
+                    Assert.All(row, t => Assert.Equal(1f, t.Owner.GetComponent<GroupFader>()?.Alpha ?? 1f));
+                    return seen;
+                }
+            case MotionKind.TileBurst:
+                {
+                    Start(reduced);
+                    ToDaily();
+                    Type(Answer);
+                    var row = Row(0);
+                    Press(Key.Enter);
+                    return Observe(1.2, new Watch(() => row.Any(t => t.m_ParticleEmitter!.IsPlaying) ? 1f : 0f));
+                }
+            case MotionKind.RowShake:
+                {
+                    Start(reduced);
+                    ToDaily();
+                    Type("ZZZ");
+                    var row = Row(0);
+                    var rest = row.Select(t => t.Rect.AnchoredPosition).ToArray();
+                    Press(Key.Enter);
+                    var seen = Observe(0.5, new Watch(() => row.Select((t, i) => Vector2.Distance(t.Rect.AnchoredPosition, rest[i])).Max()));
+                    Assert.Contains(WordBoard.MESSAGE_NOT_ENOUGH_LETTERS, ToastStack.Of(_game.Host).Shown.Where(t => t.IsLive).Select(t => t.m_ToastText.Text));
+                    Assert.Equal(0, Board.currentLineIndex);
+                    return seen;
+                }
+            case MotionKind.TypedPop:
+                {
+                    Start(reduced);
+                    ToDaily();
+                    var tile = Row(0)[0];
+                    _game.Input.PressKey(Key.C);
+                    var seen = Observe(0.3, new Watch(() => MathF.Abs(tile.Rect.LocalScale.X - 1f)));
+                    Assert.Equal('C', tile.letterChar);
+                    return seen;
+                }
+            case MotionKind.ResultGrow:
+                {
+                    Start(reduced);
+                    ToDaily();
+                    Type(Answer);
+                    Press(Key.Enter);
+                    var result = Board.m_ResultBoard;
+                    var win = result.m_ResultWinRectTransform;
+                    var seen = Observe(3.0, new Watch(() => Between(win.LocalScale.X, 0f, 1f), () => result.Owner.GetComponent<GroupFader>()!.Alpha));
+                    Assert.Equal(Vector3.One, win.LocalScale);
+                    Assert.Equal(1f, result.Owner.GetComponent<GroupFader>()!.Alpha);
+                    return seen;
+                }
+            case MotionKind.DialogZoom:
+                {
+                    Start(reduced);
+                    Press(Key.F2);
+                    var dialog = Assert.IsType<OptionsDialog>(UI.topView);
+                    var watch = new Watch(() => MathF.Abs(dialog._contentRect.LocalScale.X - 1f), () => dialog._opacityGroup.Alpha);
+                    Observe(1.2, watch);
+                    Assert.Equal(1f, dialog._opacityGroup.Alpha);
+                    Press(Key.Escape);
+                    var seen = Observe(0.8, watch);
+                    Assert.Equal(0, UI.count);
+                    return seen;
+                }
+            case MotionKind.ViewSlide:
+                {
+                    Start(reduced);
+                    _game.Tap(Screen<HomeScreen>().m_LevelModeButton.button.Owner);
+                    var list = Assert.IsType<LevelListView>(UI.topView);
+                    float restX = list.originaLocalPosition.X;
+                    var watch = new Watch(() => MathF.Abs(list.Rect.AnchoredPosition.X - restX), () => list._opacityGroup.Alpha);
+                    Observe(1.2, watch);
+                    Press(Key.Escape);
+                    var seen = Observe(1.0, watch);
+                    Assert.Equal(0, UI.count);
+                    return seen;
+                }
+            case MotionKind.HomePulse:
+                {
+                    Start(reduced);
+                    var button = Screen<HomeScreen>().m_DailyWordButton.button.Owner.Rect;
+                    return Observe(4.5, new Watch(() => MathF.Abs(button.LocalScale.X - 1f)));
+                }
+            case MotionKind.ToastRise:
+                {
+                    Start(reduced);
+                    Toast.ShowMessage("First");
+                    _game.Frame();
+                    var first = ToastStack.Of(_game.Host).Shown.Single(t => t.IsLive).m_ToastBodyImage.Rect;
+                    float from = first.AnchoredPosition.Y, to = from + first.Height + Toast.MOVE_GAP;
+                    Toast.ShowMessage("Second");
+                    var seen = Observe(0.8, new Watch(() => Between(first.AnchoredPosition.Y, from, to)));
+                    Assert.Equal(to, first.AnchoredPosition.Y, 3);
+                    return seen;
+                }
+            case MotionKind.LevelCellFlip:
+                {
+                    Start(reduced);
+                    _game.Tap(Screen<HomeScreen>().m_LevelModeButton.button.Owner);
+                    _game.Run(1.5);
+                    var cell = Assert.IsType<LevelListView>(UI.topView).cells[0];
+                    _game.Tap(cell.Owner);
+                    var seen = Observe(0.8, new Watch(() => cell.IsDestroyed ? 0f : MathF.Abs(cell.Rect.LocalRotation.Y)));
+                    _game.Run(1.0);
+                    Assert.Equal(Lexaro.Data.GameConfig.LEVEL_MODE_SCENE_NAME, _game.Host.Scenes.ActiveScene);
+                    return seen;
+                }
+            case MotionKind.LoadingBlocks:
+                {
+                    _settings.SetInt(PlayerData.REDUCED_MOTION_VAR_NAME, reduced ? 1 : 0);
+                    _game = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
+                    LexaroApp.Install(_game.Host, new LexaroOptions
+                    {
+                        AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
+                        ConfigFolder = PlaceholderAds.ConfigFolder,
+                        Settings = _settings,
+                        SaveFiles = new MemorySaveFiles(),
+                        WithLoadingScreen = true,
+                    });
+                    _game.Frame();
+                    var blocks = Screen<Lexaro.Screens.Loading.Loading>().m_LoadingProgressBar.Children.ToList();
+                    var seen = Observe(1.5, new Watch(() => blocks.Max(b => Between(b.Rect.LocalScale.X, 0f, 1f))));
+                    Assert.All(blocks, b => Assert.Equal(1f, b.Rect.LocalScale.X));
+                    return seen;
+                }
             case MotionKind.RewardButton:
-            {
-                var kit = OfferKit.Create(videoReady: false);
-                Motion.Of(kit.Host).Reduced = reduced;
-                kit.OpenAndCount();
-                var button = kit.Button;
-                var rect = button.m_Button.Rect;
-                // The idle breath, then the press's turn to the loading face.
-                var watch = new Watch(() => MathF.Max(MathF.Abs(rect.LocalScale.X - 1f) * 50f, MathF.Abs(rect.LocalRotation.X)));
-                Observe(kit.Ads.Game, 1.0, watch);
-                kit.PressReward();
-                var seen = Observe(kit.Ads.Game, 1.0, watch);
-                Assert.Equal(RewardAdButton.State.Loading, button.status);
-                return seen;
-            }
+                {
+                    var kit = OfferKit.Create(videoReady: false);
+                    Motion.Of(kit.Host).Reduced = reduced;
+                    kit.OpenAndCount();
+                    var button = kit.Button;
+                    var rect = button.m_Button.Rect;
+                    // The idle breath, then the press's turn to the loading face.
+                    var watch = new Watch(() => MathF.Max(MathF.Abs(rect.LocalScale.X - 1f) * 50f, MathF.Abs(rect.LocalRotation.X)));
+                    Observe(kit.Ads.Game, 1.0, watch);
+                    kit.PressReward();
+                    var seen = Observe(kit.Ads.Game, 1.0, watch);
+                    Assert.Equal(RewardAdButton.State.Loading, button.status);
+                    return seen;
+                }
             case MotionKind.RewardIcon:
-            {
-                var kit = AdTestKit.Bare(initialize: false);
-                Motion.Of(kit.Host).Reduced = reduced;
-                var root = RewardAdIconTemplate.Build(PlayerData.Create(new MemorySettingsStore()));
-                kit.Host.AddRoot(root);
-                kit.Game.Frame();
-                kit.Provider.Initialize(new PlatformPrivacyPolicy());
-                var seen = Observe(kit.Game, 4.0, new Watch(() => MathF.Max(Between(root.Rect.LocalScale.X, 0f, 1f), MathF.Abs(root.Rect.LocalRotation.Z))));
-                Assert.Equal(Vector3.One, root.Rect.LocalScale);
-                return seen;
-            }
+                {
+                    var kit = AdTestKit.Bare(initialize: false);
+                    Motion.Of(kit.Host).Reduced = reduced;
+                    var root = RewardAdIconTemplate.Build(PlayerData.Create(new MemorySettingsStore()));
+                    kit.Host.AddRoot(root);
+                    kit.Game.Frame();
+                    kit.Provider.Initialize(new PlatformPrivacyPolicy());
+                    var seen = Observe(kit.Game, 4.0, new Watch(() => MathF.Max(Between(root.Rect.LocalScale.X, 0f, 1f), MathF.Abs(root.Rect.LocalRotation.Z))));
+                    Assert.Equal(Vector3.One, root.Rect.LocalScale);
+                    return seen;
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "no scenario");
         }
