@@ -34,6 +34,8 @@ public enum MotionKind
     RewardIcon,
     /// <summary>The cross-promotion banner grows in, turns between videos and shrinks away.</summary>
     PromoBanner,
+    /// <summary>A waiting mark turns while a video or an ad is awaited.</summary>
+    Spinner,
 }
 
 /// <summary>How an animation plays: in full, as a short fade, or not at all (its end state at once).</summary>

@@ -272,6 +272,15 @@ public sealed class ReducedMotionTests
                     Assert.Equal(Vector3.One, root.Rect.LocalScale);
                     return seen;
                 }
+            case MotionKind.Spinner:
+                {
+                    var game = new HeadlessGame();
+                    Motion.Of(game.Host).Reduced = reduced;
+                    var mark = new SceneObject("Waiting");
+                    mark.AddComponent(new Spinner());
+                    game.Host.AddRoot(mark);
+                    return Observe(game, 0.5, new Watch(() => MathF.Abs(mark.Rect.LocalRotation.Z)));
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, "no scenario");
         }
@@ -292,6 +301,7 @@ public sealed class ReducedMotionTests
         { MotionKind.LevelCellFlip, MotionForm.None },
         { MotionKind.RewardButton, MotionForm.None },
         { MotionKind.RewardIcon, MotionForm.None },
+        { MotionKind.Spinner, MotionForm.None },
     };
 
     [Theory]
