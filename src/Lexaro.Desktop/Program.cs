@@ -145,6 +145,7 @@ internal static class Program
                         ConfigFolder = ServiceFolders.Config(),
                         AnalyticsFolder = options.NoAnalytics ? null : ServiceFolders.State(options.DataDir),
                         WithLoadingScreen = true,
+                        Version = Version,
                     }, clock);
                 }, out var prepared);
                 if (app == null)

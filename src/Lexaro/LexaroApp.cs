@@ -39,6 +39,9 @@ public sealed record LexaroOptions
     /// <summary>Folder of the local analytics event file; null drops events (tests, <c>--no-analytics</c>).</summary>
     public string? AnalyticsFolder { get; init; }
 
+    /// <summary>The version the program reports (<c>--version</c>), for the About dialog; empty for none.</summary>
+    public string Version { get; init; } = "";
+
     /// <summary>
     /// Whether the game has its home screen. Tests of the puzzle screens alone turn it off: the
     /// game then starts on the Daily Word, and leaving it asks before quitting.
@@ -111,6 +114,13 @@ public static class LexaroApp
         host.Templates.Register(GameManager.TEMPLATE_PATH, () => GameManager.CreateTemplate(data));
         host.Templates.Register(LevelListViewContext.Type.Path, () => LevelListViewTemplate.Build(data));
         host.Templates.Register(OptionsDialogContext.Type.Path, () => OptionsDialog.Build(data.Player));
+        // Built at each opening: the dialog tells the Analytics option as it stands then.
+        host.Templates.Register(AboutDialogContext.Type.Path, () => AboutDialog.Build(options.Version, Services.Analytics.AnalyticsRoute.Of(host).FilePath, data.Player));
+        Motion.Attach(host, data.Player);
+        // From the first event on, the ads' first loads included: off drops events as they come.
+        var analyticsRoute = Services.Analytics.AnalyticsRoute.Of(host);
+        analyticsRoute.IsRecording = data.Player.analyticsEnabled;
+        data.Player.OnAnalyticsEnabledChanged.AddListener(on => analyticsRoute.IsRecording = on);
         host.Templates.Register(Screens.Archive.ArchiveViewContext.Type.Path, () => Screens.Archive.ArchiveViewTemplate.Build(data));
 
         var services = ServicesRootSetup.Install(host, options.AssetsFolder, options.ConfigFolder, options.AnalyticsFolder, startNow: !options.WithLoadingScreen, messageFiles: data.SaveFiles,

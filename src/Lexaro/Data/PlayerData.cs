@@ -50,6 +50,10 @@ public sealed class PlayerData
     public const string THEME_MODE_VAR_NAME = "ThemeMode";
     public const string HIGH_CONTRAST_VAR_NAME = "HighContrastEnabled";
 
+    /// <summary>Stored keys of the local event file's switch and of the calmer animations.</summary>
+    public const string ANALYTICS_VAR_NAME = "AnalyticsEnabled";
+    public const string REDUCED_MOTION_VAR_NAME = "ReducedMotionEnabled";
+
     /// <summary>Prefix of the per-puzzle hard-mode flags: "HardMode.{kind}.{id}".</summary>
     public const string K_HARD_MODE_RECORD_PREFIX = "HardMode.";
 
@@ -86,6 +90,8 @@ public sealed class PlayerData
     private readonly BoolVar m_HardMode;
     private readonly IntVar m_ThemeMode;
     private readonly BoolVar m_HighContrast;
+    private readonly BoolVar m_Analytics;
+    private readonly BoolVar m_ReducedMotion;
 
     public PlayerData(ISettingsStore store, IntVar completedLevelVar, IntVar coinsBalanceVar, BoolVar gameAudioToggle)
     {
@@ -93,6 +99,8 @@ public sealed class PlayerData
         m_HardMode = new BoolVar(store, HARD_MODE_VAR_NAME, false);
         m_ThemeMode = new IntVar(store, THEME_MODE_VAR_NAME, (int)ThemeMode.Light);
         m_HighContrast = new BoolVar(store, HIGH_CONTRAST_VAR_NAME, false);
+        m_Analytics = new BoolVar(store, ANALYTICS_VAR_NAME, true);
+        m_ReducedMotion = new BoolVar(store, REDUCED_MOTION_VAR_NAME, false);
         _store = store ?? throw new ArgumentNullException(nameof(store));
         m_CompletedLevelVar = completedLevelVar ?? throw new ArgumentNullException(nameof(completedLevelVar));
         m_CoinsBalanceVar = coinsBalanceVar ?? throw new ArgumentNullException(nameof(coinsBalanceVar));
@@ -196,6 +204,27 @@ public sealed class PlayerData
         get => m_HighContrast.BoolValue;
         set => m_HighContrast.BoolValue = value;
     }
+
+    /// <summary>
+    /// Whether the game's events go to the local event file. Off, they are dropped as they happen,
+    /// as in a run started without analytics; nothing is recorded until it is on again.
+    /// </summary>
+    public bool analyticsEnabled
+    {
+        get => m_Analytics.BoolValue;
+        set => m_Analytics.BoolValue = value;
+    }
+
+    /// <summary>Whether flips, pulses, shakes and slides give way to short fades or to no movement at all.</summary>
+    public bool reducedMotionEnabled
+    {
+        get => m_ReducedMotion.BoolValue;
+        set => m_ReducedMotion.BoolValue = value;
+    }
+
+    public BoolEvent OnAnalyticsEnabledChanged => m_Analytics.OnValueChanged;
+
+    public BoolEvent OnReducedMotionEnabledChanged => m_ReducedMotion.OnValueChanged;
 
     public IntEvent OnThemeModeChanged => m_ThemeMode.OnValueChanged;
 

@@ -159,9 +159,9 @@ public sealed class RewardAdButton : Component
         SetAnimatorOn(false);
         var rect = m_Button.Rect;
         _motion = Play(NewSequence()
-            .Append(rect.RotateTo(new Vector3(90, 0, 0), FLIP_OUT_SECONDS))
+            .Append(rect.RotateTo(new Vector3(90, 0, 0), Moving(FLIP_OUT_SECONDS)))
             .AppendCallback(() => _SetButtonStatus(State.Loading, keepPose: true))
-            .Append(rect.RotateTo(Vector3.Zero, FLIP_TO_LOADING_SECONDS)));
+            .Append(rect.RotateTo(Vector3.Zero, Moving(FLIP_TO_LOADING_SECONDS))));
         _motion.OnComplete += () => _loadRoutine = StartRoutine(_LoadAndPlayRewardAd());
     }
 
@@ -187,9 +187,9 @@ public sealed class RewardAdButton : Component
         Toast.ShowMessage(MESSAGE_LOAD_TIMEOUT);
         var rect = m_Button.Rect;
         _motion = Play(NewSequence()
-            .Append(rect.RotateTo(new Vector3(90, 0, 0), FLIP_OUT_SECONDS))
+            .Append(rect.RotateTo(new Vector3(90, 0, 0), Moving(FLIP_OUT_SECONDS)))
             .AppendCallback(() => _SetButtonStatus(State.Enabled, keepPose: true))
-            .Append(rect.RotateTo(Vector3.Zero, FLIP_TO_ENABLED_SECONDS)));
+            .Append(rect.RotateTo(Vector3.Zero, Moving(FLIP_TO_ENABLED_SECONDS))));
         _motion.OnComplete += _FireLoadAdTimeOutEvent;
     }
 
@@ -201,9 +201,9 @@ public sealed class RewardAdButton : Component
         SetAnimatorOn(false);
         var rect = m_Button.Rect;
         _motion = Play(NewSequence()
-            .Append(rect.ScaleTo(new Vector3(1, 0, 1), SQUASH_SECONDS))
+            .Append(rect.ScaleTo(new Vector3(1, 0, 1), Moving(SQUASH_SECONDS)))
             .AppendCallback(() => AdManager.ShowRewardAd(AdPlacement ?? ""))
-            .Append(rect.ScaleTo(Vector3.One, SQUASH_SECONDS)));
+            .Append(rect.ScaleTo(Vector3.One, Moving(SQUASH_SECONDS))));
     }
 
     private void _FireLoadAdTimeOutEvent()
@@ -264,4 +264,8 @@ public sealed class RewardAdButton : Component
     }
 
     private Sequence Play(Sequence sequence) => Host.Tweens.Play(sequence);
+
+    // Under reduced motion the button neither turns nor squashes: each step lands at once and the
+    // flow's callbacks follow in their order, a frame later.
+    private double Moving(double seconds) => Motion.Of(Host).Seconds(MotionKind.RewardButton, seconds);
 }

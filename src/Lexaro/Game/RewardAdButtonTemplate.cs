@@ -32,7 +32,7 @@ public static class RewardAdButtonTemplate
         var face = buttonObj.AddComponent(new Image(Theme.RoundedSprite, Theme.ButtonFace));
         // The loading face sits on the disabled button; a light tint keeps it from looking broken.
         var button = buttonObj.AddComponent(new Button { TargetGraphic = face, DisabledTint = new ColorF(0.9f, 0.9f, 0.9f) });
-        buttonObj.AddComponent(new UIAnimator { idle = Breathe });
+        buttonObj.AddComponent(new UIAnimator { idle = Breathe, motionKind = MotionKind.RewardButton });
 
         float disc = size.Y * 0.62f;
         float discX = size.Y * 0.62f;

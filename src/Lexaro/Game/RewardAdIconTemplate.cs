@@ -44,7 +44,7 @@ public static class RewardAdIconTemplate
         balanceText.Wrap = false;
 
         root.AddComponent(new Button { TargetGraphic = face });
-        var animator = root.AddComponent(new UIAnimator());
+        var animator = root.AddComponent(new UIAnimator { motionKind = MotionKind.RewardIcon });
         animator.SetClip(RewardAdIcon.TRIGGER_AD_LOADED, PopInOrWiggle);
         animator.SetClip(RewardAdIcon.TRIGGER_COLLECT, Bounce);
         root.AddComponent(new RewardAdIcon { m_RewardCoinsText = reward, m_CoinsBalanceText = balanceText, m_PlayerData = player });

@@ -1,5 +1,6 @@
 using Lexaro.Engine;
 using Lexaro.Engine.Tweening;
+using Lexaro.UIKit;
 
 namespace Lexaro.Game;
 
@@ -7,6 +8,8 @@ namespace Lexaro.Game;
 /// The animations of one control, kept apart from its behaviour: an idle loop that poses the
 /// object every frame while <see cref="enabled"/>, and named triggers that each play a one-shot
 /// clip. The behaviour only switches the animator and sets triggers; what moves is the template's.
+/// With a <see cref="motionKind"/>, reduced motion holds the idle loop at its first pose and puts
+/// each clip at its end as soon as it is set.
 /// </summary>
 public sealed class UIAnimator : Component
 {
@@ -19,6 +22,11 @@ public sealed class UIAnimator : Component
     /// was last switched on. Null for no idle loop.
     /// </summary>
     public Action<UIRect, double>? idle { get; set; }
+
+    /// <summary>What the animations are, for reduced motion; null plays them in full always.</summary>
+    public MotionKind? motionKind { get; set; }
+
+    private bool Still => motionKind is { } kind && Motion.Of(Host).FormOf(kind) != MotionForm.Full;
 
     /// <summary>Whether the idle loop runs. Switching it off leaves the object in its last pose.</summary>
     public bool enabled
@@ -48,6 +56,7 @@ public sealed class UIAnimator : Component
         _clip = clip(Rect);
         _clip.OwnedBy(Owner);
         Host.Tweens.Play(_clip);
+        if (Still) _clip.Complete();
     }
 
     protected override void OnEnabled() => _idleStart = Host.Time.Time;
@@ -55,6 +64,11 @@ public sealed class UIAnimator : Component
     protected override void OnUpdate()
     {
         if (!_enabled || idle == null) return;
+        if (Still)
+        {
+            idle(Rect, 0);
+            return;
+        }
         idle(Rect, Host.Time.Time - _idleStart);
         Host.KeepAnimating(0.1);
     }

@@ -50,7 +50,9 @@ public static class ServicesRootSetup
         Func<BaseAnalyticsProvider> analytics = static () => new DummyAnalyticsProvider();
         if (analyticsFolder != null && OrvelSettings.Analytics == OrvelSettings.ANALYTICS_LOCAL)
         {
-            var local = new LocalAnalyticsSdk(writer = new EventLogWriter(new RotatingFileSink(analyticsFolder)), new ClockTimeProvider(host.Clock));
+            var sink = new RotatingFileSink(analyticsFolder);
+            AnalyticsRoute.Of(host).FilePath = sink.FilePath;
+            var local = new LocalAnalyticsSdk(writer = new EventLogWriter(sink), new ClockTimeProvider(host.Clock));
             analytics = () => new MixAnalyticsProvider(local, local);
         }
 

@@ -253,14 +253,14 @@ public sealed class Toast : Component
         return new Vector2(w, MathF.Max(h, h - 1.2f * font + lines * 1.2f * fontSize));
     }
 
-    /// <summary>Moves the bubble up by its own height plus a gap, over <paramref name="speed"/> seconds.</summary>
+    /// <summary>Moves the bubble up by its own height plus a gap, over <paramref name="speed"/> seconds (at once under reduced motion).</summary>
     public void Move(float speed)
     {
         var bubble = m_ToastBodyImage.Rect;
         float target = bubble.AnchoredPosition.Y + bubble.Height + MOVE_GAP;
         // A movement still under way stops where it stands; the new one starts from there.
         Owner.Host.Tweens.Kill(bubble);
-        bubble.MoveAnchoredYTo(target, speed).Play();
+        bubble.MoveAnchoredYTo(target, Motion.Of(Owner.Host).Seconds(MotionKind.ToastRise, speed)).Play();
     }
 
     /// <summary>Waits, fades bubble and text together, then runs the end step (also if cut short).</summary>

@@ -6,7 +6,9 @@ namespace Lexaro.UIKit;
 
 /// <summary>
 /// A dialog: the whole view (backdrop and panel) fades in, then the content panel grows from
-/// nothing; on close the panel shrinks, then the view fades out.
+/// nothing; on close the panel shrinks, then the view fades out. Under reduced motion
+/// (<see cref="MotionKind.DialogZoom"/>) the view only fades in and out, in
+/// <see cref="Motion.FADE_SECONDS"/> each way, its panel at full size throughout.
 /// </summary>
 public abstract class ZoomAnimatedView : BaseAnimatedView
 {
@@ -37,19 +39,31 @@ public abstract class ZoomAnimatedView : BaseAnimatedView
 
     public override void OnContentDisplayed(BaseContext context) { }
 
+    private bool Zooms => Motion.Of(Host).FormOf(MotionKind.DialogZoom) == MotionForm.Full;
+
     protected override void PutInHiddenPose()
     {
         _opacityGroup.Alpha = 0f;
-        _contentRect.LocalScale = Vector3.Zero;
+        _contentRect.LocalScale = Zooms ? Vector3.Zero : Vector3.One;
     }
 
-    protected override Sequence BuildEntrySequence() => NewSequence()
-        .Append(_opacityGroup.FadeTo(1f, FADE_IN_SECONDS))
-        .Append(_contentRect.ScaleTo(Vector3.One, GROW_SECONDS));
+    protected override Sequence BuildEntrySequence()
+    {
+        if (!Zooms)
+        {
+            // A panel left small by a full entry that was cut short shows whole.
+            _contentRect.LocalScale = Vector3.One;
+            return NewSequence().Append(_opacityGroup.FadeTo(1f, Motion.FADE_SECONDS));
+        }
+        return NewSequence()
+            .Append(_opacityGroup.FadeTo(1f, FADE_IN_SECONDS))
+            .Append(_contentRect.ScaleTo(Vector3.One, GROW_SECONDS));
+    }
 
     protected override Sequence? BuildExitSequence()
     {
         if (!enableExitAnimation) return null;
+        if (!Zooms) return NewSequence().Append(_opacityGroup.FadeTo(0f, Motion.FADE_SECONDS));
         return NewSequence()
             .Append(_contentRect.ScaleTo(Vector3.Zero, SHRINK_SECONDS).SetEase(Ease.InBack))
             .Append(_opacityGroup.FadeTo(0f, FADE_OUT_SECONDS));

@@ -293,6 +293,8 @@ public sealed class HomeScreenTests
         Assert.Same(options, kit.Host.Focus.Current);
         kit.Game.PressKey(Key.Tab);
         Assert.Same(sound, kit.Host.Focus.Current);
+        kit.Game.PressKey(Key.Tab);
+        Assert.Same(kit.Home.m_AboutButton, kit.Host.Focus.Current);
 
         // Enter on Level Mode opens the list, as the click does.
         kit.Game.PressKey(Key.Tab);

@@ -15,6 +15,7 @@ public sealed class Letter : Component
     public SpriteAtlas m_LetterSpriteAtlas = BoardSprites.Letters;
 
     private Tween? _pop;
+    private GroupFader? _fader;
     private LetterState _state;
 
     /// <summary>The label's one character; a label that does not hold exactly one reads as the blank.</summary>
@@ -45,10 +46,14 @@ public sealed class Letter : Component
 
     public void PlayParticle() => m_ParticleEmitter?.Play();
 
-    /// <summary>A quick swell when a letter is typed onto the tile, so the cursor's progress is felt.</summary>
+    /// <summary>The tile's opacity, which the reduced-motion flip fades; made on first need.</summary>
+    public GroupFader fader => _fader ??= GetComponent<GroupFader>() ?? Owner.AddComponent(new GroupFader());
+
+    /// <summary>A quick swell when a letter is typed onto the tile, so the cursor's progress is felt; none under reduced motion.</summary>
     public void PlayTypedPop()
     {
         _pop?.Kill(complete: true);
+        if (Motion.Of(Host).FormOf(MotionKind.TypedPop) != MotionForm.Full) return;
         var pop = new Sequence();
         pop.OwnedBy(Owner);
         pop.Append(Rect.ScaleTo(new Vector3(1.08f, 1.08f, 1f), 0.05))

@@ -5,6 +5,7 @@ using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Routines;
 using Lexaro.Engine.Tweening;
 using Lexaro.Engine.UI;
+using Lexaro.UIKit;
 
 namespace Lexaro.Puzzle.Board;
 
@@ -123,6 +124,16 @@ public sealed class ResultBoard : Component
         var shown = win ? m_ResultWinRectTransform : m_ResultLoseRectTransform;
         var collapsed = win ? m_ResultLoseRectTransform : m_ResultWinRectTransform;
         collapsed.LocalScale = Vector3.Zero;
+        // Under reduced motion the panel stands at full size and the board fades in instead.
+        if (Motion.Of(Host).FormOf(MotionKind.ResultGrow) != MotionForm.Full)
+        {
+            Host.Tweens.Kill(shown);
+            shown.LocalScale = Vector3.One;
+            mCanvasGroup.Alpha = 0f;
+            mCanvasGroup.FadeTo(1f, Motion.FADE_SECONDS).Play();
+            return;
+        }
+        Host.Tweens.Kill(mCanvasGroup);
         mCanvasGroup.Alpha = 1f;
         shown.ScaleTo(Vector3.One, SHOW_SECONDS).Play();
     }

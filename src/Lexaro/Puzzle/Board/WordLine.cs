@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lexaro.Engine.Tweening;
+using Lexaro.UIKit;
 using System.Collections.Immutable;
 
 namespace Lexaro.Puzzle.Board;
@@ -67,20 +68,34 @@ public sealed class WordLine
 
     /// <summary>
     /// Flips one tile: a quarter turn edge-on in 0.3 s, the new colour at that moment, and back in
-    /// 0.3 s; a green tile bursts when the flip ends.
+    /// 0.3 s; a green tile bursts when the flip ends. Under reduced motion the tile fades low and
+    /// back instead (<see cref="Motion.FADE_SECONDS"/> each way), its colour changing at the
+    /// lowest point, with no burst; the row still waits the whole flip before moving on.
     /// </summary>
     public void SetLetterStateTween(int position, LetterState state)
     {
         var tile = mLetterControlList[position];
         var rect = tile.Rect;
+        var motion = Motion.Of(tile.Host);
         var flip = new Sequence();
         flip.OwnedBy(tile.Owner);
-        flip.Append(rect.RotateTo(new Vector3(0, 90, 0), FLIP_HALF_SECONDS))
-            .AppendCallback(() => SetLetterState(position, state))
-            .Append(rect.RotateTo(Vector3.Zero, FLIP_HALF_SECONDS));
+        if (motion.FormOf(MotionKind.TileFlip) == MotionForm.Full)
+        {
+            flip.Append(rect.RotateTo(new Vector3(0, 90, 0), FLIP_HALF_SECONDS))
+                .AppendCallback(() => SetLetterState(position, state))
+                .Append(rect.RotateTo(Vector3.Zero, FLIP_HALF_SECONDS));
+        }
+        else
+        {
+            var fader = tile.fader;
+            rect.LocalRotation = Vector3.Zero;
+            flip.Append(fader.FadeTo(Motion.TILE_FADE_ALPHA, Motion.FADE_SECONDS))
+                .AppendCallback(() => SetLetterState(position, state))
+                .Append(fader.FadeTo(1f, Motion.FADE_SECONDS));
+        }
         flip.OnComplete += () =>
         {
-            if (state == LetterState.Hitted) tile.PlayParticle();
+            if (state == LetterState.Hitted && motion.FormOf(MotionKind.TileBurst) == MotionForm.Full) tile.PlayParticle();
         };
         tile.Host.Tweens.Play(flip);
     }
@@ -90,13 +105,16 @@ public sealed class WordLine
 
     /// <summary>
     /// Swings the row's tiles sideways and back in <see cref="SHAKE_SECONDS"/>: the row was refused.
-    /// A shake started during another starts over from the tiles' rest places.
+    /// A shake started during another starts over from the tiles' rest places. Under reduced
+    /// motion nothing moves (a shake under way still ends at the rest places).
     /// </summary>
     public void Shake()
     {
         if (mLetterControlList.Count == 0) return;
         _restPositions ??= mLetterControlList.Select(t => t.Rect.AnchoredPosition).ToArray();
         _shake?.Kill();
+        // Under reduced motion the row stays still; the toast alone says it was refused.
+        if (Motion.Of(mLetterControlList[0].Host).FormOf(MotionKind.RowShake) != MotionForm.Full) return;
         var rest = _restPositions;
         var shake = new Sequence();
         shake.OwnedBy(mLetterControlList[0].Owner);

@@ -16,9 +16,11 @@ public sealed class OptionsDialogContext() : BaseContext(Type)
 }
 
 /// <summary>
-/// The player's settings: sound, word check, hard mode, theme and high contrast, each a button that
-/// changes the stored value at once (the theme steps Light, Dark, Desktop); a new look shows in the
-/// next frame, this dialog included. The on/off settings are switches (<see cref="ToggleSwitch"/>).
+/// The player's settings: sound, word check, hard mode, theme, high contrast, analytics and reduced
+/// motion, each a button that changes the stored value at once (the theme steps Light, Dark,
+/// Desktop); a new look shows in the next frame, this dialog included, analytics off drops the
+/// next event already, and reduced motion calms the next animation (this dialog's own closing
+/// included). About opens over the options, which are there again when it closes. The on/off settings are switches (<see cref="ToggleSwitch"/>).
 /// Every state is read back from the setting after the change, so a change the game refuses
 /// (hard mode switched on mid-puzzle) keeps its old state; that switch is drawn faded while off
 /// mid-puzzle, and pressing it says why.
@@ -47,13 +49,21 @@ public sealed class OptionsDialog : ZoomAnimatedView
     public ToggleSwitch m_WordCheckSwitch = null!;
     public ToggleSwitch m_HardModeSwitch = null!;
     public ToggleSwitch m_HighContrastSwitch = null!;
+    public Button m_AnalyticsButton = null!;
+    public TextLabel m_AnalyticsLabel = null!;
+    public ToggleSwitch m_AnalyticsSwitch = null!;
+    public Button m_ReducedMotionButton = null!;
+    public TextLabel m_ReducedMotionLabel = null!;
+    public ToggleSwitch m_ReducedMotionSwitch = null!;
+    public Button m_AboutButton = null!;
 
     /// <summary>Opens the dialog on top of whatever is showing; the screens' gear buttons and F2 call it.</summary>
     public static void Show() => OrvelSDK.UI?.Push(new OptionsDialogContext());
 
     protected override Button? firstFocus => m_SoundButton;
 
-    protected override IReadOnlyList<Button>? tabOrder => [m_SoundButton, m_WordCheckButton, m_HardModeButton, m_ThemeButton, m_HighContrastButton, m_CloseButton];
+    protected override IReadOnlyList<Button>? tabOrder =>
+        [m_SoundButton, m_WordCheckButton, m_HardModeButton, m_ThemeButton, m_HighContrastButton, m_AnalyticsButton, m_ReducedMotionButton, m_AboutButton, m_CloseButton];
 
     protected override void OnCreated()
     {
@@ -62,6 +72,9 @@ public sealed class OptionsDialog : ZoomAnimatedView
         m_HardModeButton.OnClick.AddListener(OnHardModeButtonClick);
         m_ThemeButton.OnClick.AddListener(OnThemeButtonClick);
         m_HighContrastButton.OnClick.AddListener(OnHighContrastButtonClick);
+        m_AnalyticsButton.OnClick.AddListener(OnAnalyticsButtonClick);
+        m_ReducedMotionButton.OnClick.AddListener(OnReducedMotionButtonClick);
+        m_AboutButton.OnClick.AddListener(AboutDialog.Show);
         m_CloseButton.OnClick.AddListener(OnCloseButtonClick);
         ShowState();
     }
@@ -73,6 +86,9 @@ public sealed class OptionsDialog : ZoomAnimatedView
         m_HardModeButton.OnClick.RemoveAllListeners();
         m_ThemeButton.OnClick.RemoveAllListeners();
         m_HighContrastButton.OnClick.RemoveAllListeners();
+        m_AnalyticsButton.OnClick.RemoveAllListeners();
+        m_ReducedMotionButton.OnClick.RemoveAllListeners();
+        m_AboutButton.OnClick.RemoveAllListeners();
         m_CloseButton.OnClick.RemoveAllListeners();
     }
 
@@ -112,6 +128,18 @@ public sealed class OptionsDialog : ZoomAnimatedView
         Clicked();
     }
 
+    public void OnAnalyticsButtonClick()
+    {
+        m_Player.analyticsEnabled = !m_Player.analyticsEnabled;
+        Clicked();
+    }
+
+    public void OnReducedMotionButtonClick()
+    {
+        m_Player.reducedMotionEnabled = !m_Player.reducedMotionEnabled;
+        Clicked();
+    }
+
     public void OnCloseButtonClick() => Close(null);
 
     private void Clicked()
@@ -128,6 +156,8 @@ public sealed class OptionsDialog : ZoomAnimatedView
         bool hardMode = m_Player.hardModeEnabled;
         m_HardModeSwitch.Show(hardMode, hardMode || m_Player.canSwitchHardModeOn, ON_TXT, OFF_TXT);
         m_HighContrastSwitch.Show(m_Player.highContrastEnabled, true, ON_TXT, OFF_TXT);
+        m_AnalyticsSwitch.Show(m_Player.analyticsEnabled, true, ON_TXT, OFF_TXT);
+        m_ReducedMotionSwitch.Show(m_Player.reducedMotionEnabled, true, ON_TXT, OFF_TXT);
         m_ThemeLabel.Text = m_Player.themeMode switch
         {
             ThemeMode.Dark => DARK_TXT,
@@ -139,14 +169,17 @@ public sealed class OptionsDialog : ZoomAnimatedView
     public static SceneObject Build(PlayerData player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        var parts = DialogTemplate.Build("OptionsDialog", "Options", 1080, closesOnBackdrop: true);
+        var parts = DialogTemplate.Build("OptionsDialog", "Options", PanelHeight, closesOnBackdrop: true);
         var panel = parts.Panel;
-        var sound = SwitchRow(panel, "Sound", "Sound", 170, out var soundLabel);
-        var wordCheck = SwitchRow(panel, "WordCheck", "Word check", 310, out var wordCheckLabel);
-        var hardMode = SwitchRow(panel, "HardMode", "Hard mode", 450, out var hardModeLabel);
-        var theme = Row(panel, "Theme", "Theme", 590, out var themeLabel);
-        var highContrast = SwitchRow(panel, "HighContrast", "High contrast", 730, out var highContrastLabel);
-        var close = TextButton(panel, "CloseButton", "Close", BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
+        var sound = SwitchRow(panel, "Sound", "Sound", RowTop(0), out var soundLabel);
+        var wordCheck = SwitchRow(panel, "WordCheck", "Word check", RowTop(1), out var wordCheckLabel);
+        var hardMode = SwitchRow(panel, "HardMode", "Hard mode", RowTop(2), out var hardModeLabel);
+        var theme = Row(panel, "Theme", "Theme", RowTop(3), out var themeLabel);
+        var highContrast = SwitchRow(panel, "HighContrast", "High contrast", RowTop(4), out var highContrastLabel);
+        var analytics = SwitchRow(panel, "Analytics", "Analytics", RowTop(5), out var analyticsLabel);
+        var reducedMotion = SwitchRow(panel, "ReducedMotion", "Reduced motion", RowTop(6), out var reducedMotionLabel);
+        var about = TextButton(panel, "AboutButton", "About", BottomCentre, new Vector2(-210, 50), new Vector2(380, 120), Theme.SecondaryButtonFace);
+        var close = TextButton(panel, "CloseButton", "Close", BottomCentre, new Vector2(210, 50), new Vector2(380, 120), Theme.ButtonFace);
         // F2 opens the dialog from the screens and closes it again from here.
         BindKeys(close.Owner, false, Key.F2);
         parts.Root.AddComponent(new OptionsDialog
@@ -168,12 +201,25 @@ public sealed class OptionsDialog : ZoomAnimatedView
             m_ThemeLabel = themeLabel,
             m_HighContrastButton = highContrast.m_Button,
             m_HighContrastLabel = highContrastLabel,
+            m_AnalyticsSwitch = analytics,
+            m_AnalyticsButton = analytics.m_Button,
+            m_AnalyticsLabel = analyticsLabel,
+            m_ReducedMotionSwitch = reducedMotion,
+            m_ReducedMotionButton = reducedMotion.m_Button,
+            m_ReducedMotionLabel = reducedMotionLabel,
+            m_AboutButton = about,
             m_CloseButton = close,
         });
         return parts.Root;
     }
 
     private static readonly Vector2 StateSize = new(240, 110);
+
+    /// <summary>The panel holds the title, seven rows <see cref="RowStep"/> apart and the two buttons under them.</summary>
+    public const float PanelHeight = 1270f;
+    public const float RowStep = 130f;
+
+    private static float RowTop(int row) => 160f + row * RowStep;
 
     /// <summary>A setting's name on the left of the panel and its button on the right, <paramref name="top"/> units down.</summary>
     private static Button Row(SceneObject panel, string name, string caption, float top, out TextLabel state)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lexaro.Engine;
 using Lexaro.Engine.Routines;
 using Lexaro.Engine.Tweening;
+using Lexaro.UIKit;
 
 namespace Lexaro.Screens.Home;
 
@@ -11,7 +12,9 @@ namespace Lexaro.Screens.Home;
 /// back, once every <see cref="PERIOD_SECONDS"/> of game time, the first time
 /// <see cref="FIRST_DELAY_SECONDS"/> after it is switched on or shown. Between pulses nothing moves
 /// and no timed wait is pending, so the window may idle. Switching off, or the object being
-/// hidden, cuts a pulse short and puts the scale back to one.
+/// hidden, cuts a pulse short and puts the scale back to one. Under reduced motion
+/// (<see cref="MotionKind.HomePulse"/>) there is no pulse at all; switching it on stops one under
+/// way at once, and switching it off starts the pulses again.
 /// </summary>
 public sealed class ButtonPulse : Component
 {
@@ -45,17 +48,31 @@ public sealed class ButtonPulse : Component
         }
     }
 
+    private Motion? _motion;
+
     protected override void OnEnabled()
     {
+        _motion = Motion.Of(Host);
+        _motion.Changed.AddListener(OnMotionChanged);
         if (_enabled) StartLoop();
     }
 
-    protected override void OnDisabled() => StopLoop();
+    protected override void OnDisabled()
+    {
+        _motion?.Changed.RemoveListener(OnMotionChanged);
+        StopLoop();
+    }
+
+    private void OnMotionChanged(bool reduced)
+    {
+        if (_enabled) StartLoop();
+    }
 
     private void StartLoop()
     {
         StopLoop();
         if (!Owner.ActiveInHierarchy) return;
+        if (Motion.Of(Host).FormOf(MotionKind.HomePulse) != MotionForm.Full) return;
         _loop = StartRoutine(Loop());
     }
 

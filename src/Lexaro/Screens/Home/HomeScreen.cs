@@ -46,7 +46,10 @@ public sealed class HomeScreen : BaseUI
     public Button m_ArchiveButton = null!;
     public SceneObject m_DebugButton = null!;
 
-    /// <summary>Further buttons Tab visits after the two big ones (the options gear, the sound toggle).</summary>
+    /// <summary>Opens the About dialog (the version, credits and what the game keeps).</summary>
+    public Button? m_AboutButton;
+
+    /// <summary>Further buttons Tab visits after the two big ones (the options gear, the sound toggle, About).</summary>
     public Button[] m_OtherButtons = [];
 
     /// <summary>The cross-promotion banner, started with the screen; it stays invisible when there is nothing to show.</summary>

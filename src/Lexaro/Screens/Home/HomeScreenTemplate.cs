@@ -14,7 +14,7 @@ namespace Lexaro.Screens.Home;
 /// <summary>
 /// The home screen's object tree: the name in letter tiles, the two big mode buttons in the
 /// middle (each with its pulse, both off until the activation picks one), the smaller Archive
-/// button under them (A opens it too), the options gear and the sound toggle in the corner, the
+/// button under them (A opens it too), the About button, the options gear and the sound toggle in the corner, the
 /// cross-promotion banner above the footer and a hidden debug button.
 /// </summary>
 public static class HomeScreenTemplate
@@ -23,6 +23,9 @@ public static class HomeScreenTemplate
     public static readonly Vector2 ModeButtonSize = new(820, 280);
     public const string ARCHIVE_TXT = "Archive";
     public static readonly Vector2 ArchiveButtonSize = new(560, 130);
+
+    /// <summary>The About button's glyph, beside the options gear.</summary>
+    public const string AboutGlyph = "i";
 
     public static SceneObject Build(GameData data)
     {
@@ -53,6 +56,8 @@ public static class HomeScreenTemplate
         var options = ScreenHeader.HeaderButton(root, "OptionsButton", ScreenHeader.GearGlyph, TopRight, 1, ScreenHeader.GearGlyphSize);
         BindKeys(options.Owner, false, Key.F2);
         options.OnClick.AddListener(OnOptionsButtonClick);
+        var about = ScreenHeader.HeaderButton(root, "AboutButton", AboutGlyph, TopRight, 2);
+        about.OnClick.AddListener(AboutDialog.Show);
 
         var debug = TextButton(root, "DebugButton", "Debug", TopLeft, new Vector2(30, -50), new Vector2(170, 100), Theme.SecondaryButtonFace, out _, textSize: 36f);
 
@@ -62,7 +67,8 @@ public static class HomeScreenTemplate
             m_LevelModeButton = levelControl,
             m_ArchiveButton = archive,
             m_DebugButton = debug.Owner,
-            m_OtherButtons = [options, sound],
+            m_AboutButton = about,
+            m_OtherButtons = [options, sound, about],
             m_XPADBanner = xpad,
         });
         return root;

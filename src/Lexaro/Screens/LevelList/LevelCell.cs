@@ -90,10 +90,12 @@ public sealed class LevelCell : Component
     public void OnButtonClick()
     {
         OrvelSDK.UI?.SetUIClickable(false, false);
+        // Under reduced motion the cell does not turn; the level still opens from the tween, a frame on.
+        double half = Motion.Of(Host).Seconds(MotionKind.LevelCellFlip, FLIP_HALF_SECONDS);
         var flip = new Sequence();
         flip.OwnedBy(Owner);
-        flip.Append(Rect.RotateTo(new Vector3(0, 90, 0), FLIP_HALF_SECONDS))
-            .Append(Rect.RotateTo(Vector3.Zero, FLIP_HALF_SECONDS))
+        flip.Append(Rect.RotateTo(new Vector3(0, 90, 0), half))
+            .Append(Rect.RotateTo(Vector3.Zero, half))
             .AppendCallback(() =>
             {
                 OrvelSDK.UI?.SetUIClickable(true, false);

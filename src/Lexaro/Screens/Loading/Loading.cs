@@ -8,6 +8,7 @@ using Lexaro.Engine.UI;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Services;
 using Lexaro.Services.Ads;
+using Lexaro.UIKit;
 
 namespace Lexaro.Screens.Loading;
 
@@ -96,7 +97,8 @@ public sealed class Loading : Component
         for (int i = 0; i < count; i++)
         {
             if (mCurrentProgressPosition >= mTotalSteps) yield break;
-            mLoadingBlockList[mCurrentProgressPosition].Rect.ScaleTo(Vector3.One, BLOCK_GROW_SECONDS).SetEase(Ease.OutExpo).Play();
+            double grow = Motion.Of(Host).Seconds(MotionKind.LoadingBlocks, BLOCK_GROW_SECONDS);
+            mLoadingBlockList[mCurrentProgressPosition].Rect.ScaleTo(Vector3.One, grow).SetEase(Ease.OutExpo).Play();
             yield return null;
             mCurrentProgressPosition++;
         }

@@ -11,11 +11,16 @@ namespace Lexaro.Services.Analytics;
 /// another thread (the ad SDK's callbacks) takes the route on the main thread first
 /// (<see cref="Of"/>), since a worker thread has no current host.
 /// </para>
+/// <para>
+/// While <see cref="IsRecording"/> is off (the player's Analytics option) every event is dropped
+/// as it arrives, neither kept nor passed on: what a run without analytics does with its events.
+/// </para>
 /// </summary>
 public sealed class AnalyticsRoute
 {
     private volatile BaseAnalyticsProvider? _provider;
     private volatile AnalyticsBacklog? _backlog;
+    private volatile bool _recording = true;
 
     /// <summary>The route of <paramref name="host"/>, registered with it on first use. Main thread of the host.</summary>
     public static AnalyticsRoute Of(GameHost host)
@@ -34,6 +39,19 @@ public sealed class AnalyticsRoute
         internal set => _provider = value;
     }
 
+    /// <summary>Whether events are taken; off drops each one as it arrives. Any thread may read it; set on the main thread.</summary>
+    public bool IsRecording
+    {
+        get => _recording;
+        set => _recording = value;
+    }
+
+    /// <summary>
+    /// The event file this run writes to, or null when it writes none (no folder for it, as with
+    /// <c>--no-analytics</c>, or the services settings switch analytics off). Set at start-up.
+    /// </summary>
+    public string? FilePath { get; internal set; }
+
     /// <summary>The services root's backlog; set while a root lives in the host.</summary>
     internal AnalyticsBacklog? Backlog
     {
@@ -43,12 +61,14 @@ public sealed class AnalyticsRoute
 
     public void SetScreen(string screenName, string screenClassName)
     {
+        if (!_recording) return;
         if (Waiting() is { } backlog && backlog.TryKeep(p => p.SetCurrentScreen(screenName, screenClassName))) return;
         Ready()?.SetCurrentScreen(screenName, screenClassName);
     }
 
     public void LogEvent(string eventName, Param[] parameters)
     {
+        if (!_recording) return;
         if (Waiting() is { } backlog)
         {
             // Copied: the caller may reuse its array once the call returns.
@@ -60,18 +80,21 @@ public sealed class AnalyticsRoute
 
     public void LogEvent(string eventName, string paraName, int paraValue)
     {
+        if (!_recording) return;
         if (Waiting() is { } backlog && backlog.TryKeep(p => p.SendEvent(eventName, paraName, paraValue))) return;
         Ready()?.SendEvent(eventName, paraName, paraValue);
     }
 
     public void LogEvent(string eventName, string paraName, string paraValue)
     {
+        if (!_recording) return;
         if (Waiting() is { } backlog && backlog.TryKeep(p => p.SendEvent(eventName, paraName, paraValue))) return;
         Ready()?.SendEvent(eventName, paraName, paraValue);
     }
 
     public void LogEvent(string eventName)
     {
+        if (!_recording) return;
         if (Waiting() is { } backlog && backlog.TryKeep(p => p.SendEvent(eventName))) return;
         Ready()?.SendEvent(eventName);
     }
@@ -79,6 +102,7 @@ public sealed class AnalyticsRoute
     /// <summary>An ad event: its name and its tags (placement, source, type, unitid, result, message).</summary>
     public void LogAdEvent(string eventName, IReadOnlyDictionary<string, string> param)
     {
+        if (!_recording) return;
         if (Waiting() is { } backlog)
         {
             // Copied in the same order: the event's consumers rely on it.

@@ -6,6 +6,7 @@ using Lexaro.Engine.Events;
 using Lexaro.Engine.Routines;
 using Lexaro.Engine.Tweening;
 using Lexaro.Engine.UI;
+using Lexaro.UIKit;
 using Lexaro.Util;
 using Lexaro.Util.Video;
 
@@ -73,7 +74,7 @@ public sealed class XPADControl : Component
     {
         SetUp();
         m_AdVideoPlayer.Stop();
-        PlayTween(mTransform!.ScaleTo(Vector3.Zero, 0.3), onCompleted);
+        PlayTween(mTransform!.ScaleTo(Vector3.Zero, Moving(0.3)), onCompleted);
     }
 
     public void OnButtonClick()
@@ -131,15 +132,15 @@ public sealed class XPADControl : Component
         mActiveXPAD.DisplayTimesCount += 1;
         if (mAdShiftCount == 0)
         {
-            PlayTween(mTransform!.ScaleTo(mDefaultScale, 0.6), m_AdVideoPlayer.Play);
+            PlayTween(mTransform!.ScaleTo(mDefaultScale, Moving(0.6)), m_AdVideoPlayer.Play);
             return;
         }
         var rect = mTransform!;
         var flip = new Sequence();
         flip.OwnedBy(Owner);
-        flip.Append(rect.ScaleTo(mDefaultScale, 0.1))
-            .Append(rect.RotateTo(new Vector3(0, 90, 0), 0.3))
-            .Append(rect.RotateTo(Vector3.Zero, 0.3));
+        flip.Append(rect.ScaleTo(mDefaultScale, Moving(0.1)))
+            .Append(rect.RotateTo(new Vector3(0, 90, 0), Moving(0.3)))
+            .Append(rect.RotateTo(Vector3.Zero, Moving(0.3)));
         PlayTween(flip, m_AdVideoPlayer.Play);
     }
 
@@ -180,7 +181,10 @@ public sealed class XPADControl : Component
         HideAtEnd();
     }
 
-    private void HideAtEnd() => PlayTween(mTransform!.ScaleTo(Vector3.Zero, 0.3), () => Owner.SetActive(false));
+    private void HideAtEnd() => PlayTween(mTransform!.ScaleTo(Vector3.Zero, Moving(0.3)), () => Owner.SetActive(false));
+
+    // Under reduced motion the banner appears, turns and goes without moving: each step at once.
+    private double Moving(double seconds) => Motion.Of(Host).Seconds(MotionKind.PromoBanner, seconds);
 
     private void PlayTween(Tween tween, Action? then)
     {
