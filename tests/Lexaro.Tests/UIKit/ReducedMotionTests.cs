@@ -14,6 +14,7 @@ using Lexaro.Screens.LevelList;
 using Lexaro.Services.Ads;
 using Lexaro.Services.Settings;
 using Lexaro.Tests.Game;
+using Lexaro.Tests.Kit;
 using Lexaro.Tests.Services.Ads;
 using Lexaro.UIKit;
 
@@ -254,15 +255,15 @@ public sealed class ReducedMotionTests
                     var rect = button.m_Button.Rect;
                     // The idle breath, then the press's turn to the loading face.
                     var watch = new Watch(() => MathF.Max(MathF.Abs(rect.LocalScale.X - 1f) * 50f, MathF.Abs(rect.LocalRotation.X)));
-                    Observe(kit.Ads.Game, 1.0, watch);
+                    Observe(kit.Kit.Game, 1.0, watch);
                     kit.PressReward();
-                    var seen = Observe(kit.Ads.Game, 1.0, watch);
+                    var seen = Observe(kit.Kit.Game, 1.0, watch);
                     Assert.Equal(RewardAdButton.State.Loading, button.status);
                     return seen;
                 }
             case MotionKind.RewardIcon:
                 {
-                    var kit = AdTestKit.Bare(initialize: false);
+                    var kit = AdTestKit.Start(GameKit.Build().AdsStarted(false));
                     Motion.Of(kit.Host).Reduced = reduced;
                     var root = RewardAdIconTemplate.Build(PlayerData.Create(new MemorySettingsStore()));
                     kit.Host.AddRoot(root);
