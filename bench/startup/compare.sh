@@ -1,19 +1,25 @@
 #!/usr/bin/env bash
-# Start-up and idle cost of the game next to the plainest Raylib-cs window (bench/BareWindow, a
-# static scene redrawn at 60 fps) and to a browser tab showing the same still board
-# (board.html). Each program is launched in turn on one Xvfb display, RUNS times, and the medians
-# are compared:
-#   time to first frame   launch until the program writes LEXARO_FIRST_FRAME_FILE     game <= 1.5x bare
+# Start-up and idle cost of the game next to the plainest windows of the two window libraries,
+# a bare SDL3 window (bench/BareSdlWindow, ppy.SDL3-CS) and a bare Raylib-cs one (bench/BareWindow),
+# each a static scene cleared, drawn and presented at 60 fps, and to a browser tab showing the same
+# still board (board.html). Each program is launched in turn on one Xvfb display, RUNS times, and
+# the medians are compared:
+#   time to first frame   launch until the program writes LEXARO_FIRST_FRAME_FILE     game <= 1.2x bare SDL3
+#                                                                                      game <= 1.5x bare raylib
 #   idle CPU on the board utime+stime of all the program's processes over IDLE_SECONDS,
 #                         after SETTLE_SECONDS                                         game <= 1x browser
-#                                                                                      game <= 0.05x bare
-#   peak RSS              VmHWM when the idle window ends                              game <= 1.5x bare
+#                                                                                      game <= 0.05x bare raylib
+#   PSS                   proportional set size of all the program's processes when
+#                         the idle window ends (shared pages counted by their share)   game <= 1.3x bare SDL3
+#   USS                   the pages only the program maps, for the record (PSS moves with
+#                         what else on the machine shares its libraries)
+#   peak RSS              VmHWM when the idle window ends                              game <= 1.5x bare raylib
 # The game starts on a fresh data folder each run, which opens today's puzzle with the rules on
 # top; the rules are closed with Escape (xdotool) and the board is measured. The home screen
 # (a folder where the rules were seen: its buttons pulse now and then) is measured too, for the
 # record. The browser is Chromium (CHROMIUM=path, else chromium or chromium-browser on PATH), in
 # a window of its own on the same display; without one its column is left out, with a note.
-# Both programs are published the same way, ahead-of-time compiled (ReadyToRun) as a release
+# All programs are published the same way, ahead-of-time compiled (ReadyToRun) as a release
 # would be; BUILD=jit uses plain release builds instead.
 # Usage: bench/startup/compare.sh   (env: RUNS=3 IDLE_SECONDS=10 SETTLE_SECONDS=5 BUILD=r2r CHROMIUM=)
 set -euo pipefail
@@ -44,6 +50,7 @@ build() {
 echo "building ($BUILD)..."
 build "$root/src/Lexaro.Desktop" "$out/game"
 build "$root/bench/BareWindow" "$out/bare"
+build "$root/bench/BareSdlWindow" "$out/sdl"
 
 ticks=$(getconf CLK_TCK)
 now_ms() { date +%s%3N; }
@@ -58,6 +65,23 @@ session_ticks() {
         [ "$4" = "$sid" ] && total=$((total + ${12} + ${13}))
     done
     echo "$total"
+}
+
+# session_memory SID -> "PSS USS" in kB, summed over every live process of that session. PSS
+# counts each shared page by its share, so it moves with whatever else on the machine maps the
+# same libraries (other .NET programs); USS, the pages no other process maps, does not.
+session_memory() {
+    local sid=$1 pss=0 uss=0 line rest f
+    for f in /proc/[0-9]*/stat; do
+        { read -r line <"$f"; } 2>/dev/null || continue
+        rest=${line##*) }
+        set -- $rest
+        [ "$4" = "$sid" ] || continue
+        set -- $(awk '/^Pss:/ { p = $2 } /^Private_(Clean|Dirty):/ { u += $2 } END { print p + 0, u + 0 }' "${f%/stat}/smaps_rollup" 2>/dev/null || echo 0 0)
+        pss=$((pss + $1))
+        uss=$((uss + $2))
+    done
+    echo "$pss $uss"
 }
 
 # start NAME PROGRAM [ARGS...]: runs the program in a session of its own; sets $pid
@@ -90,19 +114,20 @@ wait_first() {
     echo $(( $(now_ms) - started ))
 }
 
-# idle NAME FIRST_MS: settles, measures idle CPU and peak RSS of the session, appends
-# "first_ms cpu_percent hwm_kb" to $out/results-NAME and stops the program
+# idle NAME FIRST_MS: settles, measures idle CPU, PSS, USS and peak RSS of the session, appends
+# "first_ms cpu_percent hwm_kb pss_kb uss_kb" to $out/results-NAME and stops the program
 idle() {
-    local name=$1 first=$2 c0 c1 hwm cpu
+    local name=$1 first=$2 c0 c1 hwm memory cpu
     sleep "$SETTLE_SECONDS"
     c0=$(session_ticks "$pid")
     sleep "$IDLE_SECONDS"
     c1=$(session_ticks "$pid")
     hwm=$(awk '/^VmHWM:/ { print $2 }' "/proc/$pid/status" 2>/dev/null || echo 0)
+    memory=$(session_memory "$pid")
     stop
     cpu=$(awk -v d=$((c1 - c0)) -v t="$ticks" -v s="$IDLE_SECONDS" 'BEGIN { printf "%.2f", 100 * d / t / s }')
-    echo "$first $cpu $hwm" >>"$out/results-$name"
-    printf '  %-8s run: first frame %5s ms, idle CPU %6s %%, peak RSS %7s kB\n' "$name" "$first" "$cpu" "$hwm"
+    echo "$first $cpu $hwm $memory" >>"$out/results-$name"
+    printf '  %-8s run: first frame %5s ms, idle CPU %6s %%, peak RSS %7s kB, PSS %7s kB, USS %7s kB\n' "$name" "$first" "$cpu" "$hwm" ${memory% *} ${memory#* }
 }
 
 # window_of PID TITLE-REGEX: the X window of that process with that title, once it is there
@@ -114,6 +139,13 @@ measure_bare() {
     started=$(now_ms)
     start bare dotnet "$out/bare/BareWindow.dll"
     idle bare "$(wait_first bare)"
+}
+
+measure_sdl() {
+    started=$(now_ms)
+    start sdl dotnet "$out/sdl/BareSdlWindow.dll"
+    idle sdl "$(wait_first sdl)"
+    printf '  %-8s     %s\n' "" "$(grep -m 1 '^renderer' "$out/sdl.err" || echo 'renderer not reported')"
 }
 
 # The first start: today's puzzle with the rules on top, which Escape closes.
@@ -168,6 +200,7 @@ measure_browser() {
 [ -z "$chrome" ] && echo "note: no Chromium found (set CHROMIUM or put chromium on PATH); the browser column is left out"
 for i in $(seq "$RUNS"); do
     echo "run $i/$RUNS"
+    measure_sdl
     measure_bare
     measure_board
     measure_home
@@ -188,6 +221,14 @@ report() {
 }
 echo
 echo "medians of $RUNS runs (idle over ${IDLE_SECONDS}s after ${SETTLE_SECONDS}s):"
+# Each program's own medians, then the game against each yardstick.
+printf '%-8s %12s %12s %12s %12s %14s\n' "" "first (ms)" "idle CPU %" "PSS (kB)" "USS (kB)" "peak RSS (kB)"
+for n in sdl bare game home $([ -n "$chrome" ] && echo browser); do
+    printf '%-8s %12s %12s %12s %12s %14s\n' "$n" "$(col "$n" 1)" "$(col "$n" 2)" "$(col "$n" 4)" "$(col "$n" 5)" "$(col "$n" 3)"
+done
+echo "(sdl: bare SDL3 window, bare: bare Raylib-cs window, game: the game on the board, home: its home screen)"
+report "time to first frame" 1 game sdl ms 1.2
+report "PSS" 4 game sdl kB 1.3
 report "time to first frame" 1 game bare ms 1.5
 [ -n "$chrome" ] && report "idle CPU on the board" 2 game browser % 1
 report "idle CPU on the board" 2 game bare % 0.05

@@ -1,17 +1,21 @@
-using Lexaro.Engine.Raylib;
-
 namespace Lexaro.Desktop.Tests;
 
 /// <summary>
-/// A single test whose game process needs a display (it gets as far as opening the window). Skipped with
-/// the reason when there is none, unless LEXARO_REQUIRE_DISPLAY is set (as in CI).
+/// A single test that needs a display: its game process gets as far as opening the window, or it
+/// opens a window in this process. Skipped with the reason when there is none, unless
+/// LEXARO_REQUIRE_DISPLAY is set (as in CI), in which case it runs and fails.
 /// </summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
+    public const string RequireVariable = "LEXARO_REQUIRE_DISPLAY";
+
     public DisplayFactAttribute()
     {
-        var problem = RaylibApp.DisplayProblem(Environment.GetEnvironmentVariable);
-        if (problem != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LEXARO_REQUIRE_DISPLAY")))
-            Skip = $"Needs a display, and {problem}. Run under xvfb-run, or set LEXARO_REQUIRE_DISPLAY=1 to fail instead.";
+        if (TestBackend.DisplayProblem() is { } problem && !IsRequired) Skip = SkipReason(problem);
     }
+
+    public static bool IsRequired => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(RequireVariable));
+
+    public static string SkipReason(string problem) =>
+        $"Needs a display, and {problem}. Run under xvfb-run, or set {RequireVariable}=1 to fail instead.";
 }

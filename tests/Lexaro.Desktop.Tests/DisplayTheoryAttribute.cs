@@ -1,5 +1,3 @@
-using Lexaro.Engine.Raylib;
-
 namespace Lexaro.Desktop.Tests;
 
 /// <summary>
@@ -10,8 +8,6 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
     public DisplayTheoryAttribute()
     {
-        var problem = RaylibApp.DisplayProblem(Environment.GetEnvironmentVariable);
-        if (problem != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LEXARO_REQUIRE_DISPLAY")))
-            Skip = $"Needs a display, and {problem}. Run under xvfb-run, or set LEXARO_REQUIRE_DISPLAY=1 to fail instead.";
+        if (TestBackend.DisplayProblem() is { } problem && !DisplayFactAttribute.IsRequired) Skip = DisplayFactAttribute.SkipReason(problem);
     }
 }

@@ -1,8 +1,5 @@
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
-using Lexaro.Engine.Storage;
-using Lexaro.Engine.Timing;
-using Lexaro.Screens.Dialogs;
 
 namespace Lexaro.Engine.Raylib.Tests.Window;
 
@@ -10,8 +7,6 @@ namespace Lexaro.Engine.Raylib.Tests.Window;
 /// The one raylib window of the test process, opened once for the whole collection. OpenGL wants
 /// every call on the thread that made the window, and xunit may run tests on any thread, so all
 /// window work is handed to a thread of the fixture's own through <see cref="Run"/>.
-/// The window is opened the way the desktop opens it: with the game prepared on a worker meanwhile
-/// (<see cref="TakeStartUp"/>), since one window per process leaves no other chance to.
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {
@@ -24,10 +19,6 @@ public sealed class WindowFixture : IDisposable
     private readonly ManualResetEventSlim _opened = new();
     private RaylibApp? _app;
     private string? _error;
-    private StartUp? _startUp;
-
-    /// <summary>What the worker step of the opening made, on which thread, and the window's thread.</summary>
-    public sealed record StartUp(PreparedGame Game, int PrepareThread, int WindowThread);
 
     public WindowFixture()
     {
@@ -68,13 +59,6 @@ public sealed class WindowFixture : IDisposable
         return result;
     }
 
-    /// <summary>The game prepared while the window opened (a first start with the rules already seen, in-memory stores); once.</summary>
-    public StartUp TakeStartUp()
-    {
-        if (_app == null) throw new InvalidOperationException($"{DisplayFactAttribute.RequireVariable} is set but no window opened: {_error}");
-        return Interlocked.Exchange(ref _startUp, null) ?? throw new InvalidOperationException("The prepared game was taken already.");
-    }
-
     public void Run(Action<RaylibApp> action) => Run<bool>(app =>
     {
         action(app);
@@ -91,16 +75,7 @@ public sealed class WindowFixture : IDisposable
 
     private void Loop()
     {
-        int prepareThread = 0;
-        _app = RaylibApp.TryOpen(new WindowOptions { Title = Title, Size = (Width, Height) }, out _error, () =>
-        {
-            prepareThread = Environment.CurrentManagedThreadId;
-            var settings = new MemorySettingsStore();
-            settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-            var options = new LexaroOptions { WithHomeScreen = false, AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"), Settings = settings, SaveFiles = new MemorySaveFiles() };
-            return LexaroApp.Prepare(options, new ManualClock());
-        }, out var prepared);
-        if (prepared != null) _startUp = new StartUp(prepared, prepareThread, Environment.CurrentManagedThreadId);
+        _app = RaylibApp.TryOpen(new WindowOptions { Title = Title, Size = (Width, Height) }, out _error);
         _opened.Set();
         foreach (var work in _work.GetConsumingEnumerable()) work();
     }

@@ -1,4 +1,4 @@
-namespace Lexaro.Engine.Raylib.Tests;
+namespace Lexaro.Desktop.Tests.InProcessWindow;
 
 /// <summary>
 /// A player config folder whose settings pick the placeholder ad provider, for tests written

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lexaro.Engine;
+using Lexaro.Engine.Input;
 using Lexaro.Engine.Platform;
 using Lexaro.Engine.Storage;
 using Lexaro.Engine.Timing;
@@ -6,9 +8,8 @@ using Lexaro.Puzzle;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Screens.LevelList;
 using Lexaro.UIKit;
-using KeyboardKey = Raylib_cs.KeyboardKey;
 
-namespace Lexaro.Engine.Raylib.Tests.Window;
+namespace Lexaro.Desktop.Tests.InProcessWindow;
 
 /// <summary>The real game's level list in the real window: colours on screen, and the backend's keys and wheel moving it.</summary>
 [Collection(WindowCollection.Name)]
@@ -58,16 +59,16 @@ public sealed class LevelListWindowTests
             SceneKit.AssertColor(Palette.Light.LevelUnplayed, Face(view, 4));
             Assert.Equal(3, view.focusedLevelId);
 
-            app.Input.KeyPressed(KeyboardKey.PageDown);
-            app.Input.KeyReleased(KeyboardKey.PageDown);
+            TestBackend.Press(app, Key.PageDown);
+            TestBackend.Release(app, Key.PageDown);
             Seconds(0.05);
             Assert.Equal(3 + 9 * 5, view.focusedLevelId);
             float paged = view.m_ScrollView.ScrollPosition;
             Assert.True(paged > 0f);
 
-            app.Input.WheelTurned(app.Renderer.Letterbox.ToPixels(new Vector2(540, 1000)), 2f);
+            TestBackend.Wheel(app, app.Renderer.Letterbox.ToPixels(new Vector2(540, 1000)), 2f);
             Seconds(0.05);
-            Assert.Equal(paged - 2 * RaylibInput.WheelNotch, view.m_ScrollView.ScrollPosition);
+            Assert.Equal(paged - 2 * TestBackend.WheelNotch, view.m_ScrollView.ScrollPosition);
 
             UIManager.instance?.PopAll(null);
             foreach (var root in host.Roots.ToArray()) host.Destroy(root);

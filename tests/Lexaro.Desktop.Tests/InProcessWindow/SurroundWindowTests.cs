@@ -1,7 +1,7 @@
 using Lexaro.Data;
 using Lexaro.UIKit;
 
-namespace Lexaro.Engine.Raylib.Tests.Window;
+namespace Lexaro.Desktop.Tests.InProcessWindow;
 
 /// <summary>
 /// The game in a window wider than its board: the bars beside the board are the theme's
@@ -22,7 +22,7 @@ public sealed class SurroundWindowTests
             var game = new WindowGame(app, firstStart: false);
             try
             {
-                SceneKit.ResizeWindow(app, 900, 700);
+                TestBackend.ResizeWindow(app, 900, 700);
                 foreach (var (mode, palette) in new[] { (ThemeMode.Light, Palette.Light), (ThemeMode.Dark, Palette.Dark), (ThemeMode.Light, Palette.Light) })
                 {
                     Lexaro.Screens.GameManager.data.themeMode = mode;
@@ -43,7 +43,7 @@ public sealed class SurroundWindowTests
             finally
             {
                 Lexaro.Screens.GameManager.data.themeMode = ThemeMode.Light;
-                SceneKit.ResizeWindow(app, WindowFixture.Width, WindowFixture.Height);
+                TestBackend.ResizeWindow(app, WindowFixture.Width, WindowFixture.Height);
                 game.TearDown();
             }
         });

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Lexaro.Engine;
 using Lexaro.Engine.UI;
 
-namespace Lexaro.Engine.Raylib.Tests.Window;
+namespace Lexaro.Desktop.Tests.InProcessWindow;
 
 [Collection(WindowCollection.Name)]
 public sealed class ScrollWindowTests
@@ -37,10 +38,10 @@ public sealed class ScrollWindowTests
             SceneKit.AssertColor(ColorF.White, kit.PixelAtDesign(capture, Centre + new Vector2(0, 230)));
             SceneKit.AssertColor(ColorF.White, kit.PixelAtDesign(capture, Centre - new Vector2(0, 230)));
 
-            app.Input.WheelTurned(app.Renderer.Letterbox.ToPixels(Centre), -5f);
+            TestBackend.Wheel(app, app.Renderer.Letterbox.ToPixels(Centre), -5f);
             kit.Frames(3);
             capture = app.Renderer.Capture();
-            Assert.Equal(5 * RaylibInput.WheelNotch, view.ScrollPosition);
+            Assert.Equal(5 * TestBackend.WheelNotch, view.ScrollPosition);
             SceneKit.AssertColor(Red, kit.PixelAtDesign(capture, Centre));
             SceneKit.AssertColor(ColorF.White, kit.PixelAtDesign(capture, Centre + new Vector2(0, 230)));
             SceneKit.AssertColor(ColorF.White, kit.PixelAtDesign(capture, Centre - new Vector2(0, 230)));

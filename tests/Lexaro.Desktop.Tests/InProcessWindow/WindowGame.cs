@@ -1,12 +1,13 @@
 using System.Numerics;
+using Lexaro.Engine;
+using Lexaro.Engine.Input;
 using Lexaro.Engine.Platform;
 using Lexaro.Engine.Storage;
 using Lexaro.Engine.Timing;
 using Lexaro.Screens.Dialogs;
 using Lexaro.UIKit;
-using KeyboardKey = Raylib_cs.KeyboardKey;
 
-namespace Lexaro.Engine.Raylib.Tests.Window;
+namespace Lexaro.Desktop.Tests.InProcessWindow;
 
 /// <summary>
 /// The real game installed in the test window on a manual clock (1 May 2026, 10:00), stepped through the real loop,
@@ -14,7 +15,7 @@ namespace Lexaro.Engine.Raylib.Tests.Window;
 /// </summary>
 internal sealed class WindowGame
 {
-    public WindowGame(RaylibApp app, bool firstStart, bool interstitialReady = false)
+    public WindowGame(BackendApp app, bool firstStart, bool interstitialReady = false)
     {
         App = app;
         Host = new GameHost(Clock, app.Input, app.Renderer, app.CreatePlatform(new RecordingUrlOpener()), app.Screen);
@@ -33,7 +34,7 @@ internal sealed class WindowGame
         Seconds(0.2);
     }
 
-    public RaylibApp App { get; }
+    public BackendApp App { get; }
     public ManualClock Clock { get; } = new(new DateTime(2026, 5, 1, 10, 0, 0));
     public GameHost Host { get; }
 
@@ -58,10 +59,11 @@ internal sealed class WindowGame
         for (double t = 0; t < most && !done(); t += 1.0 / 60.0) Seconds(1.0 / 60.0);
     }
 
-    public void Key(KeyboardKey key)
+    /// <summary>Presses and releases <paramref name="key"/>, then runs frames for 0.05 s.</summary>
+    public void Key(Key key)
     {
-        App.Input.KeyPressed(key);
-        App.Input.KeyReleased(key);
+        TestBackend.Press(App, key);
+        TestBackend.Release(App, key);
         Seconds(0.05);
     }
 

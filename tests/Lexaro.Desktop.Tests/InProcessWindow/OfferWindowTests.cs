@@ -1,9 +1,9 @@
 using System.Numerics;
+using Lexaro.Engine.Input;
 using Lexaro.Game;
 using Lexaro.UIKit;
-using KeyboardKey = Raylib_cs.KeyboardKey;
 
-namespace Lexaro.Engine.Raylib.Tests.Window;
+namespace Lexaro.Desktop.Tests.InProcessWindow;
 
 /// <summary>The try-again offer in the real window: its bar drains, its video button is rung for the keyboard, Tab moves the ring.</summary>
 [Collection(WindowCollection.Name)]
@@ -37,12 +37,12 @@ public sealed class OfferWindowTests
             game.Seconds(5);
             SceneKit.AssertColor(Palette.Light.Green, game.Pixel(BarLeft), tolerance: 12);
             SceneKit.AssertColor(Palette.Light.Divider, game.Pixel(BarRight), tolerance: 12);
-            game.Key(KeyboardKey.Tab);
+            game.Key(Key.Tab);
             SceneKit.AssertColor(Palette.Light.Panel, game.Pixel(RewardRingRim), tolerance: 12);
             SceneKit.AssertColor(Palette.Light.Text, game.Pixel(DeclineRingRim), tolerance: 12);
 
-            app.Input.KeyPressed(KeyboardKey.Escape);
-            app.Input.KeyReleased(KeyboardKey.Escape);
+            TestBackend.Press(app, Key.Escape);
+            TestBackend.Release(app, Key.Escape);
             game.Seconds(0.8);
             Assert.True(view.isClosed);
             Assert.False(view.tryAgainRewarded);

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Lexaro.Engine;
 using Lexaro.Engine.Platform;
 using Lexaro.Engine.Timing;
 using Lexaro.Screens;
 using Lexaro.UIKit;
 
-namespace Lexaro.Engine.Raylib.Tests.Window;
+namespace Lexaro.Desktop.Tests.InProcessWindow;
 
 /// <summary>The desktop's start-up: the game read on a worker while the window opened, then built on the window's thread.</summary>
 [Collection(WindowCollection.Name)]

@@ -1,10 +1,10 @@
+using Lexaro.Engine.Input;
 using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.Puzzle.Board;
 using Lexaro.UIKit;
-using KeyboardKey = Raylib_cs.KeyboardKey;
 
-namespace Lexaro.Engine.Raylib.Tests.Window;
+namespace Lexaro.Desktop.Tests.InProcessWindow;
 
 /// <summary>
 /// The result board of a puzzle won in the real window, laid out with the real fonts at the
@@ -36,14 +36,14 @@ public sealed class ResultBoardWindowTests
                 var rows = new[] { "CRANE", "MOIST", "PLUMB" }.Where(w => w != answer).Take(2).Append(answer).ToArray();
                 for (int row = 0; row < rows.Length; row++)
                 {
-                    foreach (char ch in rows[row]) game.Key(KeyboardKey.A + (ch - 'A'));
-                    game.Key(KeyboardKey.Enter);
+                    foreach (char ch in rows[row]) game.Key(Key.A + (ch - 'A'));
+                    game.Key(Key.Enter);
                     int submitted = row;
                     game.SecondsUntil(() => !board.currentRecord.lines[submitted].IsEmpty(), 1.0);
                     game.Seconds(0.6);
                 }
                 game.SecondsUntil(() => UIManager.instance!.topView is Lexaro.Screens.Statistics.StatisticsDialog, 3.0);
-                game.Key(KeyboardKey.Escape);
+                game.Key(Key.Escape);
                 game.Seconds(0.7);
                 game.SecondsUntil(() => result.m_InsightText.Text.Length > 0, 2.0);
 
@@ -52,7 +52,7 @@ public sealed class ResultBoardWindowTests
                 string shown = result.m_InsightText.Text;
                 foreach (var (w, h) in new[] { (540, 960), (360, 640), (360, 400) })
                 {
-                    SceneKit.ResizeWindow(app, w, h);
+                    TestBackend.ResizeWindow(app, w, h);
                     foreach (var line in new[] { shown, WidestLine })
                     {
                         result.m_InsightText.Text = line;
@@ -66,14 +66,14 @@ public sealed class ResultBoardWindowTests
             }
             finally
             {
-                SceneKit.ResizeWindow(app, WindowFixture.Width, WindowFixture.Height);
+                TestBackend.ResizeWindow(app, WindowFixture.Width, WindowFixture.Height);
                 game.TearDown();
             }
             Assert.True(failures.Count == 0, string.Join("\n", failures));
         });
     }
 
-    private static void Check(RaylibApp app, ResultBoard result, string context, List<string> failures)
+    private static void Check(BackendApp app, ResultBoard result, string context, List<string> failures)
     {
         var panel = result.m_ResultWinRectTransform.Owner;
         var texts = new[] { panel.Find("Title")!.GetComponent<TextLabel>()!, result.m_WinAnswerWordText, result.m_InsightText };

@@ -1,8 +1,9 @@
+using Lexaro.Engine;
 using Lexaro.Engine.UI;
 using Lexaro.Screens.Statistics;
 using Lexaro.UIKit;
 
-namespace Lexaro.Engine.Raylib.Tests.Window;
+namespace Lexaro.Desktop.Tests.InProcessWindow;
 
 /// <summary>
 /// The statistics dialog laid out with the real fonts, at the default window and the smallest
@@ -60,7 +61,7 @@ public sealed class StatisticsWindowTests
         });
     }
 
-    private static void Check(RaylibApp app, StatisticsDialog dialog, string window, List<string> failures)
+    private static void Check(BackendApp app, StatisticsDialog dialog, string window, List<string> failures)
     {
         var panel = dialog._contentRect.WorldRect;
         var numbers = new List<TextLabel>

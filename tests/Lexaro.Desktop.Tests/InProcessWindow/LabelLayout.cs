@@ -1,13 +1,12 @@
-using Lexaro.Engine.Raylib.Text;
 using Lexaro.Engine.UI;
 
-namespace Lexaro.Engine.Raylib.Tests.Window;
+namespace Lexaro.Desktop.Tests.InProcessWindow;
 
 /// <summary>A label laid out as the renderer lays it out, for the window tests that check text against its box.</summary>
 internal static class LabelLayout
 {
     /// <summary>The label's glyphs in window pixels from its box's top-left; the box's size in window pixels comes out in <paramref name="boxW"/> and <paramref name="boxH"/>.</summary>
-    public static List<PlacedGlyph> Place(RaylibApp app, TextLabel label, out float boxW, out float boxH)
+    public static List<PlacedGlyph> Place(BackendApp app, TextLabel label, out float boxW, out float boxH)
     {
         var rect = label.Owner.Rect;
         var (scale, _) = rect.WorldTransform;

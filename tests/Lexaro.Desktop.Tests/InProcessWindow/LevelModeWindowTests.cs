@@ -1,11 +1,12 @@
 using System.Numerics;
+using Lexaro.Engine;
 using Lexaro.Game;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Statistics;
 using Lexaro.UIKit;
 
-namespace Lexaro.Engine.Raylib.Tests.Window;
+namespace Lexaro.Desktop.Tests.InProcessWindow;
 
 /// <summary>
 /// Level Mode in the real window, on the real keyboard (xdotool): a level won, its statistics

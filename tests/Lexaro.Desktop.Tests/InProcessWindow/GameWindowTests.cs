@@ -1,9 +1,10 @@
 using System.Numerics;
+using Lexaro.Engine;
+using Lexaro.Engine.Input;
 using Lexaro.Screens.Dialogs;
 using Lexaro.UIKit;
-using KeyboardKey = Raylib_cs.KeyboardKey;
 
-namespace Lexaro.Engine.Raylib.Tests.Window;
+namespace Lexaro.Desktop.Tests.InProcessWindow;
 
 /// <summary>The real game in the real window, driven through the backend's key path.</summary>
 [Collection(WindowCollection.Name)]
@@ -25,12 +26,12 @@ public sealed class GameWindowTests
             var game = new WindowGame(app, firstStart: false);
             string answer = game.Screen.m_WordBoard.currentLevelData.answerWord.ToUpperInvariant();
             SceneKit.AssertColor(ColorF.White, game.Pixel(FirstTile + new Vector2(0, 40)));
-            foreach (char ch in answer) game.Key(KeyboardKey.A + (ch - 'A'));
-            game.Key(KeyboardKey.Enter);
+            foreach (char ch in answer) game.Key(Key.A + (ch - 'A'));
+            game.Key(Key.Enter);
             game.Seconds(1.5);
             // The win opened the statistics dialog over the board; Escape closes it.
             Assert.IsType<Lexaro.Screens.Statistics.StatisticsDialog>(UIManager.instance!.topView);
-            game.Key(KeyboardKey.Escape);
+            game.Key(Key.Escape);
             game.Seconds(0.7);
 
             Assert.Equal(Puzzle.LevelState.Passed, game.Screen.m_WordBoard.currentRecord.state);
@@ -94,7 +95,7 @@ public sealed class GameWindowTests
             var dimmed = game.Pixel(outsidePanel);
             Assert.True(dimmed.Item1 < 200, "The backdrop should dim the board behind the dialog.");
 
-            game.Key(KeyboardKey.Escape);
+            game.Key(Key.Escape);
             game.Seconds(0.3);
             Assert.Equal(1, UIManager.instance!.count);
             game.Seconds(0.4);

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Lexaro.Data;
+using Lexaro.Engine;
+using Lexaro.Engine.Input;
 using Lexaro.Services.Ads;
 using Lexaro.UIKit;
-using KeyboardKey = Raylib_cs.KeyboardKey;
 
-namespace Lexaro.Engine.Raylib.Tests.Window;
+namespace Lexaro.Desktop.Tests.InProcessWindow;
 
 /// <summary>The placeholder interstitial in the real window: it covers the game, shows its focus ring and goes on Escape.</summary>
 [Collection(WindowCollection.Name)]
@@ -35,11 +36,11 @@ public sealed class AdWindowTests
             Assert.True(game.Pixel(Header).Item1 < 80, "The card's backdrop should cover the game.");
             SceneKit.AssertColor(Palette.Light.Text, game.Pixel(CloseRingRim), tolerance: 12);
             SceneKit.AssertColor(Palette.Light.Panel, game.Pixel(FailedRingRim), tolerance: 12);
-            game.Key(KeyboardKey.Tab);
+            game.Key(Key.Tab);
             SceneKit.AssertColor(Palette.Light.Panel, game.Pixel(CloseRingRim), tolerance: 12);
             SceneKit.AssertColor(Palette.Light.Text, game.Pixel(FailedRingRim), tolerance: 12);
 
-            game.Key(KeyboardKey.Escape);
+            game.Key(Key.Escape);
             game.Seconds(0.1);
             Assert.Equal(1, closed);
             SceneKit.AssertColor(ColorF.White, game.Pixel(Header));

@@ -1,6 +1,6 @@
 using Lexaro.Engine.UI;
 
-namespace Lexaro.Engine.Raylib.Tests.Window;
+namespace Lexaro.Desktop.Tests.InProcessWindow;
 
 /// <summary>
 /// The puzzle screen's header in the real window with the real fonts: the title and the longest
@@ -29,7 +29,7 @@ public sealed class HeaderWindowTests
                 subtitle.Text = "2026-12-28" + Lexaro.Game.DailyWordGameController.ARCHIVE_TITLE_SUFFIX;
                 foreach (var (w, h) in new[] { (540, 960), (360, 640) })
                 {
-                    SceneKit.ResizeWindow(app, w, h);
+                    TestBackend.ResizeWindow(app, w, h);
                     game.Seconds(0.15);
                     foreach (var label in new[] { title, subtitle })
                     {
@@ -55,7 +55,7 @@ public sealed class HeaderWindowTests
             }
             finally
             {
-                SceneKit.ResizeWindow(app, WindowFixture.Width, WindowFixture.Height);
+                TestBackend.ResizeWindow(app, WindowFixture.Width, WindowFixture.Height);
                 game.TearDown();
             }
             Assert.True(failures.Count == 0, string.Join("\n", failures));
