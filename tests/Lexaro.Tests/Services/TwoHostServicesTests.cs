@@ -133,8 +133,11 @@ public sealed class TwoHostServicesTests
         var game = new HeadlessGame(localNow: new DateTime(2026, 1, 4, 9, 30, 0));
         var data = LexaroApp.Install(game.Host, new LexaroOptions
         {
-            ConfigFolder = PlaceholderAds.ConfigFolder, WithHomeScreen = false, AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
-            Settings = settings, SaveFiles = new MemorySaveFiles(),
+            ConfigFolder = PlaceholderAds.ConfigFolder,
+            WithHomeScreen = false,
+            AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Settings = settings,
+            SaveFiles = new MemorySaveFiles(),
         });
         game.Run(0.1);
         return (game, settings, data);
