@@ -54,7 +54,7 @@ WINDOW
 hidden env LEXARO_FIRST_FRAME_FILE="$first" xvfb-run -a -s "-screen 0 1280x1024x24" \
     sh "$work/window.sh" "$published/lexaro" "$data" "$first" "$work/window.out" && status=0 || status=$?
 saved=$data/settings.json
-if [ "$status" = 0 ] && [ -f "$first" ] && [ -s "$saved" ] && python3 -c 'import json,sys; json.load(open(sys.argv[1]))' "$saved" \
+if [ "$status" = 0 ] && [ -f "$first" ] && [ -s "$saved" ] && jq empty "$saved" \
     && { [ ! -f "$data/lexaro.log" ] || ! grep -q '\[\(warn\|error\)\]' "$data/lexaro.log"; }; then
     report ok "Xvfb: first frame, SIGTERM → 0, settings saved, nothing warned in the log"
 else
