@@ -37,7 +37,7 @@ WINDOW = (540, 960)
 
 def parse_args():
     p = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
-    p.add_argument("--bin", required=True, help="folder of the built Lexaro.Desktop")
+    p.add_argument("--bin", required=True, help="folder of the built game (the program lexaro)")
     p.add_argument("--display", required=True, help="the X display to play on, e.g. :72")
     p.add_argument("--work", required=True, help="a scratch folder for the data folders and traces")
     p.add_argument("--only", action="append", help="run only these scenarios")
@@ -52,7 +52,7 @@ class Game:
     def __init__(self, args, folder, trace=None, kill_at=None):
         self.args = args
         self.env = dict(os.environ, DISPLAY=args.display)
-        cmd = [os.path.join(args.bin, "Lexaro.Desktop"), "--data-dir", folder,
+        cmd = [os.path.join(args.bin, "lexaro"), "--data-dir", folder,
                "--windowed", "%dx%d" % WINDOW, "--no-analytics"]
         if trace:
             inject = ["-e", "inject=rename:signal=KILL:when=%d" % kill_at] if kill_at else []

@@ -34,7 +34,7 @@ now_ns() { date +%s%N; }
 
 # start: the game on $out/data, its window in $window; sets $pid
 start() {
-    XDG_CONFIG_HOME="$out/config" "$out/game/Lexaro.Desktop" --data-dir "$out/data" --windowed 540x960 --no-analytics >"$out/game.out" 2>&1 &
+    XDG_CONFIG_HOME="$out/config" "$out/game/lexaro" --data-dir "$out/data" --windowed 540x960 --no-analytics >"$out/game.out" 2>&1 &
     pid=$!
     window=$(timeout 60 xdotool search --sync --onlyvisible --pid "$pid" --name '^Lexaro$' | head -n 1)
 }

@@ -153,7 +153,7 @@ measure_board() {
     local data first window
     data=$(mktemp -d)
     started=$(now_ms)
-    start game dotnet "$out/game/Lexaro.Desktop.dll" --windowed 540x960 --data-dir "$data" --no-analytics
+    start game dotnet "$out/game/lexaro.dll" --windowed 540x960 --data-dir "$data" --no-analytics
     first=$(wait_first game)
     window=$(window_of "$pid" '^Lexaro$')
     sleep 1
@@ -172,7 +172,7 @@ measure_home() {
     data=$(mktemp -d)
     printf '{\n  "HowToPlayPromotionCount": 1\n}\n' >"$data/settings.json"
     started=$(now_ms)
-    start home dotnet "$out/game/Lexaro.Desktop.dll" --windowed 540x960 --data-dir "$data" --no-analytics
+    start home dotnet "$out/game/lexaro.dll" --windowed 540x960 --data-dir "$data" --no-analytics
     idle home "$(wait_first home)"
     rm -rf "$data"
 }

@@ -71,8 +71,8 @@ internal static class Program
         return Play(options, data);
     }
 
-    /// <summary>The window's icon beside the program: packaging/lexaro.png, copied there by the build.</summary>
-    internal const string IconFileName = "lexaro.png";
+    /// <summary>The window's icon beside the program: the 256 px one of packaging/icons, copied there by the build.</summary>
+    internal const string IconFileName = GameConfig.APPLICATION_ID + ".png";
 
     /// <summary>The run's log, in the data folder.</summary>
     internal const string LogFileName = "lexaro.log";

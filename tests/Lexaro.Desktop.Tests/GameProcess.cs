@@ -50,7 +50,7 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess Start(string display, string dataDir, string shots, string adProvider = "placeholder", bool analytics = false, bool windowed = true)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lexaro.Desktop.dll"));
+        start.ArgumentList.Add(typeof(Program).Assembly.Location);
         foreach (var a in new[] { "--data-dir", dataDir }) start.ArgumentList.Add(a);
         if (windowed) foreach (var a in new[] { "--windowed", $"{Width}x{Height}" }) start.ArgumentList.Add(a);
         if (!analytics) start.ArgumentList.Add("--no-analytics");

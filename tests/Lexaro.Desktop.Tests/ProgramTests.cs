@@ -10,7 +10,7 @@ public sealed class ProgramTests
 
     private static (int Code, string Out, string Err) RunGameIn(string folder, IDictionary<string, string?> env, params string[] args)
     {
-        var dll = Path.Combine(folder, "Lexaro.Desktop.dll");
+        var dll = Path.Combine(folder, Path.GetFileName(typeof(Program).Assembly.Location));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -154,7 +154,7 @@ public sealed class ProgramTests
         foreach (var file in Directory.EnumerateFiles(from))
         {
             var name = Path.GetFileName(file);
-            if (name.StartsWith("Lexaro.", StringComparison.Ordinal) || name.StartsWith("Raylib-cs", StringComparison.Ordinal) || name == Program.IconFileName)
+            if (name.StartsWith("Lexaro.", StringComparison.Ordinal) || name.StartsWith("lexaro.", StringComparison.Ordinal) || name.StartsWith("Raylib-cs", StringComparison.Ordinal) || name == Program.IconFileName)
                 File.Copy(file, Path.Combine(into, name));
         }
         foreach (var dir in new[] { "assets", "runtimes" })

@@ -39,7 +39,7 @@ public sealed class WindowedSizeTests
                 echo "EXIT=$?"
                 """;
             var start = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1024x768x24", "sh", "-c", script, "sh", Path.Combine(AppContext.BaseDirectory, "Lexaro.Desktop.dll"), dir.FullName, firstFrame })
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1024x768x24", "sh", "-c", script, "sh", typeof(Program).Assembly.Location, dir.FullName, firstFrame })
                 start.ArgumentList.Add(a);
             using var run = Process.Start(start)!;
             var stdout = run.StandardOutput.ReadToEndAsync();

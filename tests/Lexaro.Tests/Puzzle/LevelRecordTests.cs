@@ -70,7 +70,9 @@ public sealed class LevelRecordTests
     {
         var record = new LevelRecord(new LevelData(1, "crane"))
         {
-            hittedLetters = null!, revealedLetters = null!, incorrectLetters = null!,
+            hittedLetters = null!,
+            revealedLetters = null!,
+            incorrectLetters = null!,
         };
 
         Add(record, list, 'C');

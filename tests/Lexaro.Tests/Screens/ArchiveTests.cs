@@ -40,8 +40,13 @@ public sealed class ArchiveTests
 
         var expected = new Dictionary<int, LevelState>
         {
-            [1] = LevelState.Unplayed, [2] = LevelState.Passed, [3] = LevelState.Failed, [4] = LevelState.Uncompleted,
-            [5] = LevelState.Unplayed, [9] = LevelState.Unplayed, [10] = LevelState.Uncompleted,
+            [1] = LevelState.Unplayed,
+            [2] = LevelState.Passed,
+            [3] = LevelState.Failed,
+            [4] = LevelState.Uncompleted,
+            [5] = LevelState.Unplayed,
+            [9] = LevelState.Unplayed,
+            [10] = LevelState.Uncompleted,
         };
         foreach (var (day, state) in expected)
         {

@@ -322,7 +322,7 @@ public sealed class NetUtilityTests : IDisposable
         Fault.ServerError => new Reply(500, body),
         Fault.CutOff => new Reply(200, body) { DeclaredLength = body.Length + 100 },
         Fault.StallBeforeHeaders => new Reply(200, body) { StallBeforeHeaders = true },
-        Fault.StallInBody => new Reply(200, body) { DeclaredLength = body.Length + 100 , StallAfterBytes = body.Length },
+        Fault.StallInBody => new Reply(200, body) { DeclaredLength = body.Length + 100, StallAfterBytes = body.Length },
         Fault.TooLongDeclared => new Reply(200, Pad(body, MaxBody + 1)),
         Fault.TooLongUndeclared => new Reply(200, Pad(body, MaxBody + 1)) { Undeclared = true },
         Fault.RedirectLoop => Reply.Redirect("/thing"), // the path every fault is served at

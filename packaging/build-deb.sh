@@ -1,0 +1,128 @@
+#!/bin/sh
+# Makes lexaro_VERSION_amd64.deb: the self-contained game under /usr/lib/lexaro, /usr/bin/lexaro,
+# the desktop entry, icons, metainfo, man page and notices.
+#
+#   packaging/build-deb.sh [--from PUBLISHED] [OUTDIR]
+#
+# PUBLISHED is a folder publish() of common.sh made already (CI publishes once for every package);
+# without it the game is published here. The package lands in OUTDIR (default: artifacts/).
+set -eu
+. "$(dirname "$0")/common.sh"
+
+from=
+if [ "${1:-}" = --from ]; then from=$2; shift 2; fi
+out=${1:-$root/artifacts}
+mkdir -p "$out"
+out=$(cd "$out" && pwd)
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+published=$(from_or_publish "$from" "$work")
+version=$(version_of "$published")
+pkg=$work/lexaro
+epoch=${SOURCE_DATE_EPOCH:-$(git -C "$root" log -1 --format=%ct)}
+
+install -d "$pkg/usr/lib/lexaro" "$pkg/usr/bin" "$pkg/usr/share/doc/lexaro" "$pkg/DEBIAN"
+cp -R "$published/." "$pkg/usr/lib/lexaro/"
+# The runtime's LTTng tracing provider links liblttng-ust, which the runtime loads only to trace
+# and Debian may lack; without the file the runtime starts as usual.
+rm -f "$pkg/usr/lib/lexaro/libcoreclrtraceptprovider.so"
+find "$pkg/usr/lib/lexaro" -type d -exec chmod 755 {} +
+find "$pkg/usr/lib/lexaro" -type f -exec chmod 644 {} +
+chmod 755 "$pkg/usr/lib/lexaro/lexaro" "$pkg/usr/lib/lexaro/createdump"
+ln -s ../lib/lexaro/lexaro "$pkg/usr/bin/lexaro"
+stage_share "$pkg/usr/share" lexaro
+
+# Debian's machine-readable copyright file: the game's licence and, for what it ships, the notices.
+{
+    cat <<COPYRIGHT
+Format: https://www.debian.org/doc/packaging-manuals/copyright-format/1.0/
+Upstream-Name: Lexaro
+Comment: The notices of everything the game ships are in
+ /usr/lib/lexaro/THIRD_PARTY_NOTICES.txt, with the word lists' and the fonts'
+ own beside them under /usr/lib/lexaro/assets, and the .NET runtime's under
+ /usr/lib/lexaro/dotnet.
+
+Files: *
+Copyright: 2026 The Lexaro developers
+License: MIT
+
+Files: usr/lib/lexaro/assets/words/*
+Copyright: 2000-2020 Kevin Atkinson and others (SCOWL); 2006 Princeton University (WordNet)
+License: SCOWL-and-WordNet
+ See /usr/lib/lexaro/assets/words/THIRD_PARTY_NOTICES.txt.
+
+Files: usr/lib/lexaro/Lexaro.Engine.*.dll
+Copyright: 2026 The Lexaro developers; 2003 Bitstream, Inc. (the DejaVu fonts embedded)
+License: MIT and Bitstream-Vera
+ See /usr/lib/lexaro/assets/fonts/LICENSE.txt.
+
+Files: usr/lib/lexaro/libraylib.so usr/lib/lexaro/Raylib-cs.dll
+Copyright: 2013-2024 Ramon Santamaria; 2018-2024 ChrisDill and the raylib-cs contributors
+License: Zlib
+ See /usr/lib/lexaro/THIRD_PARTY_NOTICES.txt.
+
+Files: usr/lib/lexaro/lib*.so usr/lib/lexaro/System.*.dll usr/lib/lexaro/Microsoft.*.dll
+Copyright: .NET Foundation and Contributors
+License: MIT
+ See /usr/lib/lexaro/dotnet/THIRD-PARTY-NOTICES.txt.
+
+License: MIT
+COPYRIGHT
+    sed -n '/^Permission/,$p' "$root/LICENSE" | sed 's/^$/./; s/^/ /'
+} >"$pkg/usr/share/doc/lexaro/copyright"
+
+# The findings of lintian that this package keeps, each with its reason.
+install -d "$pkg/usr/share/lintian/overrides"
+cat >"$pkg/usr/share/lintian/overrides/lexaro" <<'OVERRIDES'
+# The .NET runtime's compression library has zlib built in; a self-contained game carries the
+# runtime as Microsoft builds it.
+lexaro: embedded-library zlib [usr/lib/lexaro/libSystem.IO.Compression.Native.so]
+# The program is /usr/bin/lexaro, where the desktop entry and the player's shell look for it.
+lexaro: package-section-games-but-contains-no-game
+# The window backend finds GLFW's functions inside raylib's library through its symbol table (to
+# read keys in the order typed and to notice a window destroyed from outside); stripped, it cannot.
+lexaro: unstripped-binary-or-object [usr/lib/lexaro/libraylib.so]
+OVERRIDES
+chmod 644 "$pkg/usr/share/lintian/overrides/lexaro"
+{
+    echo "lexaro ($version) unstable; urgency=medium"
+    echo
+    echo "  * Release $version."
+    echo
+    echo " -- The Lexaro developers <lexaro@users.noreply.github.com>  $(date -R -d @"$epoch")"
+} | gzip -9n >"$pkg/usr/share/doc/lexaro/changelog.gz"
+chmod 644 "$pkg/usr/share/doc/lexaro/copyright" "$pkg/usr/share/doc/lexaro/changelog.gz"
+
+# The libraries the ELF files link, as Debian names them; the window, sound and TLS libraries the
+# game opens at run time are named by hand.
+mkdir -p "$work/debian"
+printf 'Source: lexaro\n\nPackage: lexaro\nArchitecture: amd64\n' >"$work/debian/control"
+linked=$(cd "$work" && find lexaro/usr/lib/lexaro -type f \( -name '*.so' -o -name lexaro -o -name createdump \) -print \
+    | xargs dpkg-shlibdeps -O 2>/dev/null | sed -n 's/^shlibs:Depends=//p')
+loaded="libgl1, libx11-6, libxrandr2, libxi6, libxcursor1, libxinerama1, libasound2, libssl3"
+
+cat >"$pkg/DEBIAN/control" <<CONTROL
+Package: lexaro
+Version: $version
+Architecture: amd64
+Maintainer: The Lexaro developers <lexaro@users.noreply.github.com>
+Installed-Size: $(du -sk --exclude=DEBIAN "$pkg" | cut -f1)
+Depends: $linked, $loaded
+Recommends: libgl1-mesa-dri, ffmpeg
+Section: games
+Priority: optional
+Homepage: https://github.com/lexaro/Lexaro
+Description: five-letter word puzzle
+ Lexaro is a word puzzle for the desktop: six tries to find the hidden
+ five-letter word, with a new Daily Word every day, an archive of the last
+ year's, Level Mode, Hard mode, statistics and a shareable grid.
+ .
+ The game is self-contained: it carries the .NET runtime it runs on.
+CONTROL
+
+# Every file dated by the last commit, so the same source makes the same package.
+find "$pkg" -exec touch -h -d @"$epoch" {} +
+deb="$out/lexaro_${version}_amd64.deb"
+dpkg-deb --root-owner-group -Zxz --build "$pkg" "$deb" >/dev/null
+echo "$deb"
