@@ -11,6 +11,9 @@ namespace Lexaro.Engine.Sdl;
 /// Where the quad stays axis-aligned its edges are snapped to whole pixels by the pixel-centre rule,
 /// with the texture coordinates moved to match: a pixel is drawn where its centre is inside, the
 /// same on every renderer, so neighbouring pieces of one shape never leave a seam between them.
+/// SDL's software renderer draws textured triangles with nearest sampling and its own rounding,
+/// which sets glyphs a pixel off their baseline; there an axis-aligned quad is drawn as a copy of
+/// the texture's rectangle instead (exact for glyphs drawn texel for pixel, filtered when scaled).
 /// </summary>
 internal sealed unsafe class QuadBatch
 {
@@ -22,9 +25,12 @@ internal sealed unsafe class QuadBatch
     private SDL_Texture* _texture;
     private int _quads;
 
+    private readonly bool _copies;
+
     public QuadBatch(SDL_Renderer* renderer)
     {
         _renderer = renderer;
+        _copies = SDL_GetRendererName(renderer) == "software";
         for (int q = 0; q < Capacity; q++)
         {
             int v = q * 4, i = q * 6;
@@ -43,14 +49,14 @@ internal sealed unsafe class QuadBatch
     public void Solid(float x, float y, float w, float h, SDL_FColor color)
     {
         if (w <= 0 || h <= 0) return;
-        Add(null, x, y, x + w, y + h, 0, 0, 0, 0, color);
+        Add(null, default, x, y, x + w, y + h, 0, 0, 0, 0, color);
     }
 
     /// <summary>The texels <paramref name="src"/> of a texture <paramref name="textureSize"/> big, stretched over <paramref name="dst"/>, tinted.</summary>
     public void Textured(SDL_Texture* texture, Vector2 textureSize, RectF src, RectF dst, SDL_FColor tint)
     {
         if (dst.Width <= 0 || dst.Height <= 0) return;
-        Add(texture, dst.X, dst.Y, dst.XMax, dst.YMax,
+        Add(texture, textureSize, dst.X, dst.Y, dst.XMax, dst.YMax,
             src.X / textureSize.X, src.Y / textureSize.Y, src.XMax / textureSize.X, src.YMax / textureSize.Y, tint);
     }
 
@@ -67,7 +73,7 @@ internal sealed unsafe class QuadBatch
         _quads = 0;
     }
 
-    private void Add(SDL_Texture* texture, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, SDL_FColor color)
+    private void Add(SDL_Texture* texture, Vector2 textureSize, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, SDL_FColor color)
     {
         if (texture != _texture || _quads == Capacity)
         {
@@ -89,6 +95,11 @@ internal sealed unsafe class QuadBatch
             float du = (u1 - u0) / (X1 - X0), dv = (v1 - v0) / (Y1 - Y0);
             float su0 = u0 + (sx0 - X0) * du, su1 = u0 + (sx1 - X0) * du;
             float sv0 = v0 + (sy0 - Y0) * dv, sv1 = v0 + (sy1 - Y0) * dv;
+            if (_copies)
+            {
+                Copy(texture, textureSize, new SDL_FRect { x = sx0, y = sy0, w = sx1 - sx0, h = sy1 - sy0 }, su0, sv0, su1, sv1, color);
+                return;
+            }
             Put(at, sx0, sy0, su0, sv0, color);
             Put(at + 1, sx1, sy0, su1, sv0, color);
             Put(at + 2, sx1, sy1, su1, sv1, color);
@@ -102,6 +113,33 @@ internal sealed unsafe class QuadBatch
             PutTransformed(at + 3, m, x0, y1, u0, v1, color);
         }
         _quads++;
+    }
+
+    private void Copy(SDL_Texture* texture, Vector2 textureSize, SDL_FRect dst, float u0, float v0, float u1, float v1, SDL_FColor color)
+    {
+        Flush();
+        if (texture == null)
+        {
+            SDL_SetRenderDrawColorFloat(_renderer, color.r, color.g, color.b, color.a);
+            SDL_RenderFillRect(_renderer, &dst);
+        }
+        else
+        {
+            // The software renderer cuts the source rectangle to whole texels: a corner that came
+            // back from texture coordinates as 11.9999 must stay 12, not drop a row.
+            float x0 = Texel(u0 * textureSize.X), y0 = Texel(v0 * textureSize.Y);
+            var src = new SDL_FRect { x = x0, y = y0, w = Texel(u1 * textureSize.X) - x0, h = Texel(v1 * textureSize.Y) - y0 };
+            SDL_SetTextureColorModFloat(texture, color.r, color.g, color.b);
+            SDL_SetTextureAlphaModFloat(texture, color.a);
+            SDL_RenderTexture(_renderer, texture, &src, &dst);
+        }
+        Calls++;
+    }
+
+    private static float Texel(float t)
+    {
+        float whole = MathF.Round(t);
+        return MathF.Abs(t - whole) < 1e-3f ? whole : t;
     }
 
     private void PutTransformed(int at, in Matrix3x2 m, float x, float y, float u, float v, SDL_FColor color)

@@ -37,7 +37,8 @@ public sealed unsafe partial class SdlRenderer
         var (br, bg, bb, ba) = Background.ToBytes();
         SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
         SDL_SetRenderDrawColor(_renderer, br, bg, bb, ba);
-        SDL_RenderFillRect(_renderer, null);
+        var whole = new SDL_FRect { x = 0, y = 0, w = Letterbox.WindowPixels.X, h = Letterbox.WindowPixels.Y };
+        SDL_RenderFillRect(_renderer, &whole);
         SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         var area = Letterbox.Area;
         var bars = ToColor(Frame?.Surround ?? BarColor);

@@ -80,13 +80,18 @@ public sealed unsafe class RendererFixture : IDisposable
         SDL_SetWindowSize(_window, width, height);
         SDL_SyncWindow(_window);
         int w = 0, h = 0;
+        var view = new SDL_Rect();
         for (int i = 0; i < 200; i++)
         {
+            // The SDL renderer follows the size when it hears the window's event, which may come
+            // after the drawable has changed: both must have the size.
             SDL_PumpEvents();
             SDL_GetRenderOutputSize(_sdl, &w, &h);
-            if (w == width && h == height) break;
+            SDL_GetRenderViewport(_sdl, &view);
+            if (w == width && h == height && view.w == width && view.h == height) break;
             Thread.Sleep(10);
         }
+        Assert.Equal((width, height), (view.w, view.h));
         Assert.Equal((width, height), (w, h));
         Renderer!.Resize(new Vector2(w, h));
     }
