@@ -90,7 +90,9 @@ internal sealed unsafe class QuadBatch
             if (X1 < X0) (X0, X1, u0, u1) = (X1, X0, u1, u0);
             if (Y1 < Y0) (Y0, Y1, v0, v1) = (Y1, Y0, v1, v0);
             float sx0 = MathF.Ceiling(X0 - 0.5f), sx1 = MathF.Ceiling(X1 - 0.5f);
-            float sy0 = MathF.Ceiling(Y0 - 0.5f), sy1 = MathF.Ceiling(Y1 - 0.5f);
+            // A centre exactly on an edge goes to the right and the bottom (x from the left edge,
+            // y from the bottom one), as OpenGL drawing into a bottom-up picture always did.
+            float sy0 = MathF.Floor(Y0 + 0.5f), sy1 = MathF.Floor(Y1 + 0.5f);
             if (sx1 <= sx0 || sy1 <= sy0) return;
             float du = (u1 - u0) / (X1 - X0), dv = (v1 - v0) / (Y1 - Y0);
             float su0 = u0 + (sx0 - X0) * du, su1 = u0 + (sx1 - X0) * du;

@@ -65,6 +65,27 @@ public sealed class LetterboxWindowTests
     }
 
     [DisplayFact]
+    public void A_pixel_whose_centre_is_on_an_edge_goes_to_the_right_and_bottom_as_it_always_did()
+    {
+        _window.Run(renderer =>
+        {
+            var kit = new DrawKit(renderer);
+            Assert.Equal(0.5f, renderer.Letterbox.Scale);
+            // 12.5 to 60.5 pixels across and 28.5 to 76.5 down: every edge through pixel centres.
+            kit.Place("Square", new Vector2(73, 105), new Vector2(96, 96)).AddComponent(new Image(null, Inside));
+            kit.Frames(2);
+            var capture = renderer.CapturePicture();
+            kit.TearDown();
+            bool Filled(int x, int y) => capture.Pixel(x, y) is var (r, g, b, _) && (r, g, b) == (0x6A, 0xAA, 0x64);
+            Assert.True(Filled(12, 29) && Filled(59, 76), "The square's first column or last row is missing.");
+            Assert.False(Filled(12, 28), "The row whose centre is on the top edge was filled.");
+            Assert.False(Filled(60, 29), "The column whose centre is on the right edge was filled.");
+            Assert.False(Filled(11, 40));
+            Assert.False(Filled(40, 77));
+        });
+    }
+
+    [DisplayFact]
     public void After_a_scale_change_text_is_drawn_from_a_stand_in_for_a_frame_then_from_its_own_size()
     {
         _window.Run(renderer =>
