@@ -16,10 +16,12 @@ public sealed class LetterboxWindowTests
 
     public LetterboxWindowTests(RendererFixture window) => _window = window;
 
-    [DisplayFact]
-    public void At_odd_window_sizes_the_design_area_is_centred_and_the_bars_fill_the_rest_to_the_pixel()
+    [DisplayTheory]
+    [InlineData(null)] // SDL\'s choice: the GPU where there is one
+    [InlineData("software")]
+    public void At_odd_window_sizes_the_design_area_is_centred_and_the_bars_fill_the_rest_to_the_pixel(string? driver)
     {
-        _window.Run(renderer =>
+        _window.Run(driver, renderer =>
         {
             var kit = new DrawKit(renderer) { Host = { Surround = Bars } };
             kit.Place("Area", kit.Host.Screen.DesignSize / 2, kit.Host.Screen.DesignSize).AddComponent(new Image(null, Inside));
@@ -64,10 +66,12 @@ public sealed class LetterboxWindowTests
         });
     }
 
-    [DisplayFact]
-    public void A_pixel_whose_centre_is_on_an_edge_goes_to_the_right_and_bottom_as_it_always_did()
+    [DisplayTheory]
+    [InlineData(null)] // SDL\'s choice: the GPU where there is one
+    [InlineData("software")]
+    public void A_pixel_whose_centre_is_on_an_edge_goes_to_the_right_and_bottom_as_it_always_did(string? driver)
     {
-        _window.Run(renderer =>
+        _window.Run(driver, renderer =>
         {
             var kit = new DrawKit(renderer);
             Assert.Equal(0.5f, renderer.Letterbox.Scale);
@@ -85,10 +89,12 @@ public sealed class LetterboxWindowTests
         });
     }
 
-    [DisplayFact]
-    public void After_a_scale_change_text_is_drawn_from_a_stand_in_for_a_frame_then_from_its_own_size()
+    [DisplayTheory]
+    [InlineData(null)] // SDL\'s choice: the GPU where there is one
+    [InlineData("software")]
+    public void After_a_scale_change_text_is_drawn_from_a_stand_in_for_a_frame_then_from_its_own_size(string? driver)
     {
-        _window.Run(renderer =>
+        _window.Run(driver, renderer =>
         {
             var kit = new DrawKit(renderer);
             // Characters every rasterised size has, at a size no other test draws: whatever fonts
@@ -128,13 +134,15 @@ public sealed class LetterboxWindowTests
         });
     }
 
-    [DisplayFact]
-    public void A_capture_written_as_png_reads_back_as_the_same_pixels()
+    [DisplayTheory]
+    [InlineData(null)] // SDL\'s choice: the GPU where there is one
+    [InlineData("software")]
+    public void A_capture_written_as_png_reads_back_as_the_same_pixels(string? driver)
     {
         var path = Path.Combine(Path.GetTempPath(), $"lexaro-capture-{Guid.NewGuid():N}.png");
         try
         {
-            _window.Run(renderer =>
+            _window.Run(driver, renderer =>
             {
                 var kit = new DrawKit(renderer);
                 kit.Host.Sprites.Define(new SpriteDefinition("disc", ColorF.FromHex("C9B458")) { Shape = SpriteShape.Circle });

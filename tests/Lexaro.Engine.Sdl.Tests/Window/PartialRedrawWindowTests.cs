@@ -14,10 +14,12 @@ public sealed class PartialRedrawWindowTests
 
     public PartialRedrawWindowTests(RendererFixture window) => _window = window;
 
-    [DisplayFact]
-    public void Changes_redrawn_in_part_match_a_full_redraw_of_the_same_frame()
+    [DisplayTheory]
+    [InlineData(null)] // SDL\'s choice: the GPU where there is one
+    [InlineData("software")]
+    public void Changes_redrawn_in_part_match_a_full_redraw_of_the_same_frame(string? driver)
     {
-        _window.Run(renderer =>
+        _window.Run(driver, renderer =>
         {
             var kit = new DrawKit(renderer);
             kit.Host.Sprites.Define(new SpriteDefinition("tile", ColorF.FromHex("6AAA64")) { Roundness = 0.1f });

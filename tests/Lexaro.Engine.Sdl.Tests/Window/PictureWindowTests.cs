@@ -14,10 +14,12 @@ public sealed class PictureWindowTests
 
     public PictureWindowTests(RendererFixture window) => _window = window;
 
-    [DisplayFact]
-    public void Rewritten_pixels_are_shown_by_the_next_frame_and_an_unchanged_picture_is_not_sent_or_presented_again()
+    [DisplayTheory]
+    [InlineData(null)] // SDL\'s choice: the GPU where there is one
+    [InlineData("software")]
+    public void Rewritten_pixels_are_shown_by_the_next_frame_and_an_unchanged_picture_is_not_sent_or_presented_again(string? driver)
     {
-        _window.Run(renderer =>
+        _window.Run(driver, renderer =>
         {
             var kit = new DrawKit(renderer);
             var centre = new Vector2(540, 700);

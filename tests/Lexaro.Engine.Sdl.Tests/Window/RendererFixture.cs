@@ -10,7 +10,9 @@ namespace Lexaro.Engine.Sdl.Tests.Window;
 /// One SDL window with its SDL renderer and an <see cref="SdlRenderer"/> attached, opened once for
 /// the collection. The renderer wants every call on the thread that made the window, and xunit may
 /// run tests on any thread, so all window work is handed to the fixture's own thread (<see cref="Run"/>).
-/// SDL_RENDER_DRIVER picks the SDL renderer (for instance "software"), as it does for the game.
+/// SDL_RENDER_DRIVER picks the SDL renderer (for instance "software"), as it does for the game;
+/// a test may ask for one by name (<see cref="Run{T}(string?, Func{SdlRenderer, T})"/>), for which
+/// the window gets a new SDL renderer and a new <see cref="SdlRenderer"/> on it.
 /// </summary>
 public sealed unsafe class RendererFixture : IDisposable
 {
@@ -42,7 +44,10 @@ public sealed unsafe class RendererFixture : IDisposable
     public string DriverName { get; private set; } = "";
 
     /// <summary>Runs <paramref name="action"/> on the window's thread and waits for it; fails the test when there is no window.</summary>
-    public T Run<T>(Func<SdlRenderer, T> action)
+    public T Run<T>(Func<SdlRenderer, T> action) => Run(null, action);
+
+    /// <summary>As <see cref="Run{T}(Func{SdlRenderer, T})"/>, drawing with the SDL renderer named <paramref name="driver"/> (null: SDL's choice).</summary>
+    public T Run<T>(string? driver, Func<SdlRenderer, T> action)
     {
         if (Renderer == null) throw new InvalidOperationException($"{DisplayFactAttribute.RequireVariable} is set but no window opened: {_error}");
         T result = default!;
@@ -52,6 +57,7 @@ public sealed unsafe class RendererFixture : IDisposable
         {
             try
             {
+                if (driver != _driver) Switch(driver);
                 result = action(Renderer);
             }
             catch (Exception e)
@@ -68,11 +74,32 @@ public sealed unsafe class RendererFixture : IDisposable
         return result;
     }
 
-    public void Run(Action<SdlRenderer> action) => Run<bool>(r =>
+    public void Run(Action<SdlRenderer> action) => Run(null, action);
+
+    public void Run(string? driver, Action<SdlRenderer> action) => Run<bool>(driver, r =>
     {
         action(r);
         return true;
     });
+
+    private string? _driver;
+
+    /// <summary>Replaces the window's SDL renderer with the one named <paramref name="driver"/> (null: SDL's choice), keeping the window's size.</summary>
+    private void Switch(string? driver)
+    {
+        Renderer?.Dispose();
+        SDL_DestroyRenderer(_sdl);
+        _sdl = driver == null ? SDL_CreateRenderer(_window, (byte*)null) : SDL_CreateRenderer(_window, driver);
+        if (_sdl == null) throw new InvalidOperationException($"No {driver ?? "default"} SDL renderer: {SDL_GetError()}");
+        _driver = driver;
+        DriverName = SDL_GetRendererName(_sdl) ?? "";
+        var renderer = new SdlRenderer();
+        renderer.Attach(_sdl);
+        Renderer = renderer;
+        int w, h;
+        SDL_GetWindowSizeInPixels(_window, &w, &h);
+        ResizeTo(w, h);
+    }
 
     /// <summary>Resizes the window, waits until the drawable has the size, and tells the renderer. Window thread only.</summary>
     public void ResizeTo(int width, int height)

@@ -17,10 +17,12 @@ public sealed class SpriteWindowTests
 
     public SpriteWindowTests(RendererFixture window) => _window = window;
 
-    [DisplayFact]
-    public void Each_shape_is_painted_with_its_fill_border_and_corners_and_a_turned_one_turns()
+    [DisplayTheory]
+    [InlineData(null)] // SDL\'s choice: the GPU where there is one
+    [InlineData("software")]
+    public void Each_shape_is_painted_with_its_fill_border_and_corners_and_a_turned_one_turns(string? driver)
     {
-        _window.Run(renderer =>
+        _window.Run(driver, renderer =>
         {
             var kit = new DrawKit(renderer);
             kit.Host.Sprites.Define(new SpriteDefinition("framed", Blue) { BorderColor = Red, BorderWidth = 40, Roundness = 0.25f });
@@ -54,10 +56,12 @@ public sealed class SpriteWindowTests
         });
     }
 
-    [DisplayFact]
-    public void A_redefined_tile_is_shown_in_its_new_colour_by_the_next_frame()
+    [DisplayTheory]
+    [InlineData(null)] // SDL\'s choice: the GPU where there is one
+    [InlineData("software")]
+    public void A_redefined_tile_is_shown_in_its_new_colour_by_the_next_frame(string? driver)
     {
-        _window.Run(renderer =>
+        _window.Run(driver, renderer =>
         {
             var kit = new DrawKit(renderer);
             var centre = new Vector2(270, 480);

@@ -31,10 +31,12 @@ public sealed class TextSpacingWindowTests
 
     public TextSpacingWindowTests(RendererFixture window) => _window = window;
 
-    [DisplayFact]
-    public void At_every_window_size_spaces_show_wider_than_gaps_between_letters_lines_keep_their_width_and_only_its_sizes_stay_loaded()
+    [DisplayTheory]
+    [InlineData(null)] // SDL\'s choice: the GPU where there is one
+    [InlineData("software")]
+    public void At_every_window_size_spaces_show_wider_than_gaps_between_letters_lines_keep_their_width_and_only_its_sizes_stay_loaded(string? driver)
     {
-        _window.Run(renderer =>
+        _window.Run(driver, renderer =>
         {
             var kit = new DrawKit(renderer);
             foreach (var (text, centre) in Lines) kit.Place("Line", centre, Size).AddComponent(new TextLabel(text, FontSize) { Wrap = false });
@@ -85,6 +87,32 @@ public sealed class TextSpacingWindowTests
             }
             Assert.True(failures.Count == 0, string.Join("\n", failures));
         });
+    }
+
+    [DisplayFact]
+    public void Text_drawn_texel_for_pixel_comes_out_alike_from_the_software_renderer_and_sdls_choice()
+    {
+        FrameCapture Draw(string? driver) => _window.Run(driver, renderer =>
+        {
+            var kit = new DrawKit(renderer);
+            // 19 px and, at a quarter of the size, 8 px: glyphs of every height, from every shelf of the atlas.
+            foreach (var (text, centre) in Lines) kit.Place("Line", centre, Size).AddComponent(new TextLabel(text, FontSize) { Wrap = false });
+            foreach (var (text, centre) in Lines) kit.Place("Small", centre + new Vector2(0, 60), Size).AddComponent(new TextLabel(text, FontSize * 0.42f) { Wrap = false });
+            kit.Frames(3);
+            var picture = renderer.CapturePicture();
+            kit.TearDown();
+            return picture;
+        });
+        var software = Draw("software");
+        var chosen = Draw(null);
+        Assert.Equal((software.Width, software.Height), (chosen.Width, chosen.Height));
+        int apart = 0;
+        for (int i = 0; i < software.Rgba.Length; i += 4)
+        {
+            // Blending rounds a little differently from one renderer to another; a glyph a row off does not.
+            if (Math.Abs(software.Rgba[i] - chosen.Rgba[i]) > 8) apart++;
+        }
+        Assert.True(apart == 0, $"{apart} pixels of text differ by more than 8 between the software renderer and {_window.DriverName}.");
     }
 
     /// <summary>The ink width of one line in window pixels, its font size in pixels, and what is wrong with its spacing (null if nothing).</summary>
