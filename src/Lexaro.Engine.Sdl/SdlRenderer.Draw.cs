@@ -25,7 +25,6 @@ public sealed unsafe partial class SdlRenderer
     /// <param name="record">Tell <see cref="_damage"/> what each command covered.</param>
     private void DrawFrame(bool record = false)
     {
-        PrepareFonts();
         var batch = Batch;
         batch.Transform = Matrix3x2.Identity;
         // The clip belongs to the target: after a change of target it is set afresh.
@@ -34,11 +33,10 @@ public sealed unsafe partial class SdlRenderer
         SetScissor(null);
         // One fill in the background colour (a clear would ignore the clip), then only the bars,
         // which are usually thin or absent: under a software renderer every full pass is a real cost.
-        var (br, bg, bb, ba) = Background.ToBytes();
+        batch.Flush();
         SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
-        SDL_SetRenderDrawColor(_renderer, br, bg, bb, ba);
-        var whole = new SDL_FRect { x = 0, y = 0, w = Letterbox.WindowPixels.X, h = Letterbox.WindowPixels.Y };
-        SDL_RenderFillRect(_renderer, &whole);
+        batch.Solid(0, 0, Letterbox.WindowPixels.X, Letterbox.WindowPixels.Y, ToColor(Background));
+        batch.Flush();
         SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         var area = Letterbox.Area;
         var bars = ToColor(Frame?.Surround ?? BarColor);

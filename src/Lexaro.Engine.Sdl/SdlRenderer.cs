@@ -126,15 +126,31 @@ public sealed unsafe partial class SdlRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Draws the kept frame whole into the window's back buffer (not shown) and reads it back, top
-    /// row first; also writes it as a PNG file when <paramref name="pngPath"/> is given.
+    /// Draws the kept frame whole, as a redraw from nothing would, and reads it back, top row
+    /// first; also writes it as a PNG file when <paramref name="pngPath"/> is given. It is drawn
+    /// into a texture of its own, not the window's back buffer: what a back buffer holds around a
+    /// present is the driver's business (OpenGL has handed back a blank one right after a resize),
+    /// and the off-screen picture the window shows is left as it is.
     /// </summary>
     public FrameCapture Capture(string? pngPath = null)
     {
         var renderer = Attached();
-        SDL_SetRenderTarget(renderer, null);
-        DrawFrame();
-        var capture = ReadPixels(renderer);
+        var size = Letterbox.WindowPixels;
+        var scratch = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, Math.Max(1, (int)size.X), Math.Max(1, (int)size.Y));
+        if (scratch == null) throw new InvalidOperationException($"No texture to capture into: {SDL_GetError()}");
+        FrameCapture capture;
+        try
+        {
+            PrepareFonts();
+            SDL_SetRenderTarget(renderer, scratch);
+            DrawFrame();
+            capture = ReadPixels(renderer);
+        }
+        finally
+        {
+            SDL_SetRenderTarget(renderer, null);
+            SDL_DestroyTexture(scratch);
+        }
         if (pngPath != null)
         {
             using var file = File.Create(pngPath);
@@ -182,6 +198,7 @@ public sealed unsafe partial class SdlRenderer : IRenderer, IDisposable
         }
         int hash = Frame?.Hash ?? 0;
         if (_pictureHash == hash && !NeedsAnotherFrame) return false;
+        PrepareFonts();
         SDL_SetRenderTarget(renderer, _picture);
         var bars = Frame?.Surround ?? BarColor;
         _damageClip = _pictureHash == null || Frame == null || _pictureBars != bars ? null : _damage.Damage(Frame, _boundsOf, size);

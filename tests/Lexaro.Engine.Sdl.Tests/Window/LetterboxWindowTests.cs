@@ -17,7 +17,7 @@ public sealed class LetterboxWindowTests
     public LetterboxWindowTests(RendererFixture window) => _window = window;
 
     [DisplayTheory]
-    [InlineData(null)] // SDL\'s choice: the GPU where there is one
+    [InlineData(null)] // SDL's choice: the GPU where there is one
     [InlineData("software")]
     public void At_odd_window_sizes_the_design_area_is_centred_and_the_bars_fill_the_rest_to_the_pixel(string? driver)
     {
@@ -67,7 +67,38 @@ public sealed class LetterboxWindowTests
     }
 
     [DisplayTheory]
-    [InlineData(null)] // SDL\'s choice: the GPU where there is one
+    [InlineData(null)] // SDL's choice: the GPU where there is one
+    [InlineData("software")]
+    public void A_capture_taken_straight_after_the_window_shrinks_shows_the_whole_frame(string? driver)
+    {
+        _window.Run(driver, renderer =>
+        {
+            var kit = new DrawKit(renderer) { Host = { Surround = Bars } };
+            kit.Place("Word", new Vector2(540, 960), new Vector2(1000, 300)).AddComponent(new TextLabel("Word", 200));
+            try
+            {
+                kit.Frames(2);
+                renderer.Capture();
+                _window.ResizeTo(360, 400);
+                Assert.Equal(1, kit.Frames(1, resized: true));
+
+                var capture = renderer.Capture();
+
+                DrawKit.AssertColor(ColorF.White, kit.PixelAtDesign(capture, new Vector2(100, 100)));
+                Assert.Contains(capture.Rgba.Chunk(4), p => p[0] < 64 && p[3] == 255); // the word's ink
+                var (r, g, b, _) = capture.Pixel(3, 3);
+                DrawKit.AssertColor(Bars, (r, g, b));
+            }
+            finally
+            {
+                _window.ResizeTo(RendererFixture.Width, RendererFixture.Height);
+                kit.TearDown();
+            }
+        });
+    }
+
+    [DisplayTheory]
+    [InlineData(null)] // SDL's choice: the GPU where there is one
     [InlineData("software")]
     public void A_pixel_whose_centre_is_on_an_edge_goes_to_the_right_and_bottom_as_it_always_did(string? driver)
     {
@@ -90,7 +121,7 @@ public sealed class LetterboxWindowTests
     }
 
     [DisplayTheory]
-    [InlineData(null)] // SDL\'s choice: the GPU where there is one
+    [InlineData(null)] // SDL's choice: the GPU where there is one
     [InlineData("software")]
     public void After_a_scale_change_text_is_drawn_from_a_stand_in_for_a_frame_then_from_its_own_size(string? driver)
     {
@@ -135,7 +166,7 @@ public sealed class LetterboxWindowTests
     }
 
     [DisplayTheory]
-    [InlineData(null)] // SDL\'s choice: the GPU where there is one
+    [InlineData(null)] // SDL's choice: the GPU where there is one
     [InlineData("software")]
     public void A_capture_written_as_png_reads_back_as_the_same_pixels(string? driver)
     {

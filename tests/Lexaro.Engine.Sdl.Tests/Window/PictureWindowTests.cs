@@ -15,7 +15,7 @@ public sealed class PictureWindowTests
     public PictureWindowTests(RendererFixture window) => _window = window;
 
     [DisplayTheory]
-    [InlineData(null)] // SDL\'s choice: the GPU where there is one
+    [InlineData(null)] // SDL's choice: the GPU where there is one
     [InlineData("software")]
     public void Rewritten_pixels_are_shown_by_the_next_frame_and_an_unchanged_picture_is_not_sent_or_presented_again(string? driver)
     {

@@ -32,7 +32,7 @@ public sealed class TextSpacingWindowTests
     public TextSpacingWindowTests(RendererFixture window) => _window = window;
 
     [DisplayTheory]
-    [InlineData(null)] // SDL\'s choice: the GPU where there is one
+    [InlineData(null)] // SDL's choice: the GPU where there is one
     [InlineData("software")]
     public void At_every_window_size_spaces_show_wider_than_gaps_between_letters_lines_keep_their_width_and_only_its_sizes_stay_loaded(string? driver)
     {
@@ -53,10 +53,7 @@ public sealed class TextSpacingWindowTests
                     Assert.False(renderer.NeedsAnotherFrame, $"At {w}×{h} text still draws from a stand-in size.");
                     // Regular and bold at this window's size; the sizes of earlier windows are gone.
                     Assert.Equal(2, renderer.Fonts.LoadedCount);
-                    // What the window was shown: on OpenGL the back buffer read straight after a shrink can
-                    // still come back blank, the picture cannot.
-                    var capture = renderer.CapturePicture();
-                    if (Environment.GetEnvironmentVariable("LEXARO_SHOT") is { } shot) renderer.Capture($"{shot}-{w}x{h}.png");
+                    var capture = renderer.Capture();
                     for (int i = 0; i < Lines.Length; i++)
                     {
                         var line = Read(renderer, capture, Lines[i].Text, Lines[i].Centre);
