@@ -70,7 +70,10 @@ public sealed unsafe partial class SdlRenderer : IRenderer, IDisposable
     internal int GeometryCalls => _batch?.Calls ?? 0;
 
     /// <summary>Dynamic pictures sent to their textures so far.</summary>
-    internal int PictureUploads => _pictures?.Uploads ?? 0;
+    internal int PictureUploads => _uploadsBefore + (_pictures?.Uploads ?? 0);
+
+    // Uploads of the picture textures given up after the GPU lost them.
+    private int _uploadsBefore;
 
     /// <summary>Some text was last drawn from a stand-in font size; another frame will draw it exactly.</summary>
     public bool NeedsAnotherFrame => _fonts?.HasStandIns ?? false;
@@ -107,6 +110,28 @@ public sealed unsafe partial class SdlRenderer : IRenderer, IDisposable
         // One copy, with no blending: the picture's alpha is not coverage and must not mix with the window.
         SDL_RenderTexture(renderer, _picture, null, null);
         SDL_RenderPresent(renderer);
+    }
+
+    /// <summary>
+    /// The GPU lost what the textures held: on <c>SDL_EVENT_RENDER_TARGETS_RESET</c> the
+    /// off-screen picture (<paramref name="everyTexture"/> false), on
+    /// <c>SDL_EVENT_RENDER_DEVICE_RESET</c> every texture (true), which are then made again as
+    /// they are next needed. Either way the next <see cref="Present"/> redraws the picture whole;
+    /// the loop should present as for an expose.
+    /// </summary>
+    public void TexturesLost(bool everyTexture)
+    {
+        _pictureHash = null;
+        _damage.Invalidate();
+        if (!everyTexture) return;
+        _fonts?.ReleaseTextures();
+        _shapes?.Dispose();
+        _shapes = null;
+        _uploadsBefore += _pictures?.Uploads ?? 0;
+        _pictures?.Dispose();
+        _pictures = null;
+        if (_picture != null) SDL_DestroyTexture(_picture);
+        _picture = null;
     }
 
     /// <summary>The off-screen picture as it stands, top row first (what the last shown frame copied to the window).</summary>

@@ -195,6 +195,13 @@ public sealed class FontBank : IGlyphMetrics, IDisposable
         _resolved.Clear();
     }
 
+    /// <summary>Frees every font's texture, keeping the glyphs: each is made again when next drawn (after the GPU lost them).</summary>
+    internal void ReleaseTextures()
+    {
+        foreach (var font in _fonts.Values) font.Release();
+        foreach (var font in _retired) font.Release();
+    }
+
     private static bool Covers(LoadedFont font, HashSet<int> chars)
     {
         foreach (int c in chars)

@@ -43,6 +43,38 @@ public sealed class PictureWindowTests
         });
     }
 
+    [DisplayTheory]
+    [InlineData(null, false)] // SDL's choice: the GPU where there is one
+    [InlineData(null, true)]
+    [InlineData("software", true)]
+    public void After_the_gpu_lost_the_textures_the_next_present_redraws_everything_whole(string? driver, bool everyTexture)
+    {
+        _window.Run(driver, renderer =>
+        {
+            var kit = new DrawKit(renderer);
+            kit.Host.Sprites.Define(new SpriteDefinition("disc", Blue) { Shape = SpriteShape.Circle });
+            kit.Place("Disc", new Vector2(540, 500), new Vector2(300, 300)).AddComponent(new Image("disc"));
+            kit.Place("Word", new Vector2(540, 900), new Vector2(1000, 200)).AddComponent(new TextLabel("Again", 90));
+            var picture = new DynamicImage(8, 4);
+            picture.Update(Fill(picture, Red));
+            kit.Place("Picture", new Vector2(540, 1400), new Vector2(400, 200)).AddComponent(new RawImage { Texture = picture });
+            kit.Frames(3);
+            int calls = renderer.GeometryCalls, partial = renderer.PartialRedraws, uploads = renderer.PictureUploads;
+            renderer.Present();
+            Assert.Equal(calls, renderer.GeometryCalls); // an unchanged picture is only copied
+
+            renderer.TexturesLost(everyTexture);
+            renderer.Present();
+
+            Assert.True(renderer.GeometryCalls > calls, "The picture was not drawn again.");
+            Assert.Equal(partial, renderer.PartialRedraws);
+            Assert.Equal(everyTexture ? uploads + 1 : uploads, renderer.PictureUploads);
+            Assert.Equal(0, DrawKit.Differing(renderer.CapturePicture(), renderer.Capture()));
+            DrawKit.AssertColor(Blue, kit.PixelAtDesign(renderer.CapturePicture(), new Vector2(540, 500)));
+            kit.TearDown();
+        });
+    }
+
     private static byte[] Fill(DynamicImage picture, ColorF color)
     {
         var (r, g, b, a) = color.ToBytes();
