@@ -6,8 +6,8 @@ namespace Lexaro.Engine.Sdl;
 
 /// <summary>
 /// Work the first frame would otherwise wait for, done on a spare core while the window opens:
-/// compiling the text and layout code, reading the font faces and painting the shape texture's
-/// pixels. Touches no renderer. A failure here is not fatal (the first frame does the work itself)
+/// compiling the text, layout and glyph rasteriser code, reading the font faces and painting the
+/// shape textures' pixels. Touches no renderer. A failure here is not fatal (the first frame does the work itself)
 /// but is logged as a warning, see <see cref="Observe"/>.
 /// </summary>
 internal static class Warmup
@@ -32,7 +32,9 @@ internal static class Warmup
     private static void Run()
     {
         _ = ShapePainter.DiscPixels.Value;
-        _ = FontBank.Faces.Value;
+        var faces = FontBank.Faces.Value;
+        // The rasteriser's code is compiled on first use; the first frame rasterises every size it shows.
+        _ = GlyphAtlas.Build(System.Runtime.InteropServices.ImmutableCollectionsMarshal.AsArray(faces.Regular)!, 20, ['A', 'g']);
         var runs = RichText.Parse("<b>Ab</b> cd\n<size=75%>e…</size>", 40f, false);
         var placed = new List<PlacedGlyph>();
         TextLayout.Build(runs, 100f, 100f, true, TextAlign.Center, TextVAlign.Middle, new Even(), placed);
