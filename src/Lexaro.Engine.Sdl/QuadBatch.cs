@@ -22,10 +22,10 @@ internal sealed unsafe class QuadBatch
     private readonly SDL_Vertex[] _vertices = new SDL_Vertex[Capacity * 4];
     private readonly int[] _indices = new int[Capacity * 6];
     private readonly SDL_Renderer* _renderer;
+    // True on the software renderer: axis-aligned quads are drawn as copies (see above).
+    private readonly bool _copies;
     private SDL_Texture* _texture;
     private int _quads;
-
-    private readonly bool _copies;
 
     public QuadBatch(SDL_Renderer* renderer)
     {
@@ -42,7 +42,7 @@ internal sealed unsafe class QuadBatch
     /// <summary>Applied to every quad added from now on (pixels to pixels); identity for plain drawing.</summary>
     public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
 
-    /// <summary>Quads handed to SDL so far, in calls; the benchmark reads it.</summary>
+    /// <summary>Draw calls handed to SDL so far (geometry runs and copies); the tests read it.</summary>
     public int Calls { get; private set; }
 
     /// <summary>A flat rectangle of <paramref name="color"/>.</summary>

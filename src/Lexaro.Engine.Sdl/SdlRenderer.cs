@@ -66,7 +66,7 @@ public sealed unsafe partial class SdlRenderer : IRenderer, IDisposable
     /// <summary>Pictures redrawn only in part so far; the tests check the damage is used.</summary>
     internal int PartialRedraws { get; private set; }
 
-    /// <summary>Geometry calls handed to SDL so far (the benchmark reads it).</summary>
+    /// <summary>Draw calls handed to SDL so far; a repaint of an unchanged picture adds none.</summary>
     internal int GeometryCalls => _batch?.Calls ?? 0;
 
     /// <summary>Dynamic pictures sent to their textures so far.</summary>
