@@ -11,7 +11,7 @@ internal sealed record CommandLine
         "A five-letter word puzzle.\n" +
         "\n" +
         "Options:\n" +
-        "  --data-dir DIR    keep settings and saved puzzles in DIR\n" +
+        "  --data-dir DIR    keep settings, saved puzzles, the log and the cache in DIR\n" +
         "                    (default: $XDG_DATA_HOME/lexaro, else ~/.local/share/lexaro)\n" +
         "  --windowed WxH    open a window of W by H, e.g. --windowed 540x960\n" +
         "                    (default: as the window was left last time)\n" +

@@ -8,6 +8,7 @@ using Lexaro.Engine.Raylib;
 using Lexaro.Engine.Storage;
 using Lexaro.Engine.Timing;
 using Lexaro.Services;
+using Lexaro.Services.CrossPromotion;
 
 namespace Lexaro.Desktop;
 
@@ -67,26 +68,32 @@ internal static class Program
             return 1;
         }
 
-        using var log = StartLog(data);
+        using var log = StartLog(data, ServiceFolders.State(options.DataDir));
         return Play(options, data);
     }
 
     /// <summary>The window's icon beside the program: the 256 px one of packaging/icons, copied there by the build.</summary>
     internal const string IconFileName = GameConfig.APPLICATION_ID + ".png";
 
-    /// <summary>The run's log, in the data folder.</summary>
+    /// <summary>The run's log, in the state folder beside the analytics (the previous run's is <c>lexaro.log.1</c>).</summary>
     internal const string LogFileName = "lexaro.log";
 
     /// <summary>
-    /// Sends the engine log to <see cref="LogFileName"/> in the data folder, and also to standard error
-    /// when the log is switched on (<see cref="GameConfig.LOG_ENABLED"/>: LEXARO_LOG=1).
+    /// Sends the engine log to <see cref="LogFileName"/> in <paramref name="stateFolder"/> (the data
+    /// folder itself with <c>--data-dir</c>, or when there is no state folder), and also to standard
+    /// error when the log is switched on (<see cref="GameConfig.LOG_ENABLED"/>: LEXARO_LOG=1).
     /// </summary>
-    private static FileLogSink StartLog(DataFolder data)
+    private static FileLogSink StartLog(DataFolder data, string? stateFolder)
     {
-        var sink = new FileLogSink(data.FilePath(LogFileName), GameConfig.LOG_ENABLED ? StderrLogSink.Instance : null, () => data.TryEnsureExists(out _));
+        var folder = stateFolder == null || stateFolder == data.Path ? data : new DataFolder(stateFolder);
+        var sink = new FileLogSink(folder.FilePath(LogFileName), GameConfig.LOG_ENABLED ? StderrLogSink.Instance : null, () => folder.TryEnsureExists(out _));
         Log.Sink = sink;
         return sink;
     }
+
+    /// <summary>The downloaded promotion videos' folder: <c>xpad/</c> in the cache folder (the data folder with <c>--data-dir</c>).</summary>
+    internal static string? VideoFolder(CommandLine options) =>
+        ServiceFolders.Cache(options.DataDir) is { } cache ? Path.Combine(cache, XPADBannerTemplate.VIDEO_FOLDER_NAME) : null;
 
     /// <summary>
     /// Opens the window while a worker opens the sound and reads the game's files, then builds the
@@ -136,14 +143,15 @@ internal static class Program
                     audio = RaylibApp.OpenAudio();
                     return LexaroApp.Prepare(new LexaroOptions
                     {
-                        // The folder still names where the cross-promotion videos go; the stores
-                        // are the ones opened above.
+                        // The stores are the ones opened above; the folder still names where an
+                        // earlier version kept the promotion videos, moved from there to the cache.
                         DataFolder = data,
                         Settings = opening.GetAwaiter().GetResult(),
                         SaveFiles = new FileSaveFiles(data, clock, status),
                         SaveStatus = status,
                         ConfigFolder = ServiceFolders.Config(),
                         AnalyticsFolder = options.NoAnalytics ? null : ServiceFolders.State(options.DataDir),
+                        VideoFolder = VideoFolder(options),
                         WithLoadingScreen = true,
                         Version = Version,
                     }, clock);

@@ -43,6 +43,18 @@ public sealed record LexaroOptions
     public string Version { get; init; } = "";
 
     /// <summary>
+    /// Folder of the downloaded promotion videos; null keeps them in <c>xpad/</c> of
+    /// <see cref="DataFolder"/>, where earlier versions kept them. Given another one, videos still
+    /// in that old folder are moved to it at <see cref="LexaroApp.Prepare"/>.
+    /// </summary>
+    public string? VideoFolder { get; init; }
+
+    /// <summary>The videos folder used: <see cref="VideoFolder"/>, else the data folder's <c>xpad/</c>; null for none.</summary>
+    internal string? VideosIn => VideoFolder ?? OldVideoFolder;
+
+    internal string? OldVideoFolder => DataFolder?.FilePath(XPADBannerTemplate.VIDEO_FOLDER_NAME);
+
+    /// <summary>
     /// Whether the game has its home screen. Tests of the puzzle screens alone turn it off: the
     /// game then starts on the Daily Word, and leaving it asks before quitting.
     /// </summary>
@@ -64,10 +76,13 @@ public static class LexaroApp
     /// Reads what the game needs from disk and makes its sound samples: the stores (from
     /// <see cref="LexaroOptions.DataFolder"/> or the given ones), both word lists and the synthesised
     /// effects. Touches no host, scene object or device, so it may run on a worker thread while the
-    /// window opens. A missing or damaged shipped file throws <see cref="AssetException"/>.
+    /// window opens; promotion videos an earlier version kept in the data folder are moved to
+    /// <see cref="LexaroOptions.VideoFolder"/> here. A missing or damaged shipped file throws
+    /// <see cref="AssetException"/>.
     /// </summary>
     public static PreparedGame Prepare(LexaroOptions options, IClock clock)
     {
+        if (options.VideoFolder != null && options.OldVideoFolder is { } old) VideoFolderMove.Run(old, options.VideoFolder);
         var data = options.Settings != null || options.SaveFiles != null
             ? GameData.Open(options.Settings ?? new MemorySettingsStore(), options.SaveFiles ?? new MemorySaveFiles(), options.AssetsFolder, options.SaveStatus)
             : GameData.Open(options.DataFolder, options.AssetsFolder, clock);
@@ -124,7 +139,7 @@ public static class LexaroApp
         host.Templates.Register(Screens.Archive.ArchiveViewContext.Type.Path, () => Screens.Archive.ArchiveViewTemplate.Build(data));
 
         var services = ServicesRootSetup.Install(host, options.AssetsFolder, options.ConfigFolder, options.AnalyticsFolder, startNow: !options.WithLoadingScreen, messageFiles: data.SaveFiles,
-            videoFolder: options.DataFolder?.FilePath(XPADBannerTemplate.VIDEO_FOLDER_NAME));
+            videoFolder: options.VideosIn);
         host.Closing.AddListener(services.Close);
         void ApplyMute() => host.Find<AudioManager>()?.SetGameMute(!data.Player.gameAudioToggle);
         data.Player.OnGameAudioToggleChanged.AddListener(_ => ApplyMute());

@@ -219,4 +219,60 @@ public sealed class ProgramTests
             }
         }
     }
+
+    [DisplayFact]
+    public void Without_a_data_dir_the_log_goes_to_the_state_folder_keeping_the_last_one_and_old_videos_move_to_the_cache()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "lexaro-xdg-" + Guid.NewGuid().ToString("N"));
+        var game = CopyOfTheGame(Directory.CreateDirectory(Path.Combine(root, "game")).FullName);
+        try
+        {
+            // A start that fails early, after its log has begun: the word list is gone.
+            File.Delete(Path.Combine(game, "assets", "words", "daily.txt"));
+            var data = Path.Combine(root, "data", "lexaro");
+            var oldVideos = Path.Combine(data, "xpad");
+            Directory.CreateDirectory(oldVideos);
+            File.WriteAllText(Path.Combine(oldVideos, "tiles.mp4"), "a video");
+            var env = new Dictionary<string, string?>
+            {
+                ["HOME"] = Path.Combine(root, "home"),
+                ["XDG_DATA_HOME"] = Path.Combine(root, "data"),
+                ["XDG_STATE_HOME"] = Path.Combine(root, "state"),
+                ["XDG_CACHE_HOME"] = Path.Combine(root, "cache"),
+                ["XDG_CONFIG_HOME"] = Path.Combine(root, "config"),
+                ["LEXARO_LOG"] = null,
+            };
+
+            var first = RunGameIn(game, env);
+            File.AppendAllText(Path.Combine(root, "state", "lexaro", Program.LogFileName), "the first run's last words\n");
+            var second = RunGameIn(game, env);
+
+            Assert.True(first.Code == 1 && second.Code == 1, $"exits {first.Code}, {second.Code}; stderr: {first.Err} {second.Err}");
+            var state = Path.Combine(root, "state", "lexaro");
+            Assert.Contains("Start-up failed", File.ReadAllText(Path.Combine(state, Program.LogFileName)));
+            Assert.DoesNotContain("the first run's last words", File.ReadAllText(Path.Combine(state, Program.LogFileName)));
+            Assert.EndsWith("the first run's last words\n", File.ReadAllText(Path.Combine(state, Program.LogFileName + ".1")));
+            Assert.False(File.Exists(Path.Combine(data, Program.LogFileName)));
+            Assert.False(Directory.Exists(oldVideos));
+            Assert.Equal("a video", File.ReadAllText(Path.Combine(root, "cache", "lexaro", "xpad", "tiles.mp4")));
+            // With --data-dir every file of the run stays in that folder, as before.
+            var own = Path.Combine(root, "own");
+            Directory.CreateDirectory(Path.Combine(own, "xpad"));
+            File.WriteAllText(Path.Combine(own, "xpad", "cards.mp4"), "another video");
+            Assert.Equal(1, RunGameIn(game, env, "--data-dir", own).Code);
+            Assert.Contains("Start-up failed", File.ReadAllText(Path.Combine(own, Program.LogFileName)));
+            Assert.Equal("another video", File.ReadAllText(Path.Combine(own, "xpad", "cards.mp4")));
+            Assert.False(File.Exists(Path.Combine(root, "cache", "lexaro", "xpad", "cards.mp4")));
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
 }

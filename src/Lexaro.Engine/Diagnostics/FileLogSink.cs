@@ -5,9 +5,10 @@ namespace Lexaro.Engine.Diagnostics;
 /// <summary>
 /// Writes the log of one run to a file, one line per message with the time and level, and
 /// optionally to a second sink as well. The file (and its folder) is only made when the first
-/// message arrives, and replaces the previous run's (and a link or pipe standing at its name,
-/// never what the link points at). Any thread may write. A file that cannot be
-/// written is given up on quietly: the log must never take the game down with it.
+/// message arrives. The previous run's file is then kept as <c>NAME.1</c> (replacing the one
+/// before it); a link or pipe standing at the name is removed, never what the link points at.
+/// Any thread may write. A file that cannot be written is given up on quietly: the log must
+/// never take the game down with it.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -33,6 +34,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     public string Path => _path;
+
+    /// <summary>The previous run's log: the file's name with <c>.1</c> after it.</summary>
+    public string PreviousPath => _path + ".1";
 
     public void Write(LogLevel level, string message)
     {
@@ -79,7 +83,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         // A new name only (O_EXCL) then makes sure no link put back meanwhile is followed.
         var kind = RegularFile.KindOf(_path);
         var replaced = kind is FileEntryKind.Link or FileEntryKind.Special ? RegularFile.Describe(_path, kind) : null;
-        if (kind != FileEntryKind.Folder) File.Delete(_path);
+        if (kind == FileEntryKind.File) KeepPrevious();
+        else if (kind != FileEntryKind.Folder) File.Delete(_path);
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.Read };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         // Flushed line by line, so the file holds everything up to a crash.
@@ -91,6 +96,23 @@ public sealed class FileLogSink : ILogSink, IDisposable
             writer.WriteLine($"{_now():yyyy-MM-dd HH:mm:ss.fff} [{Tag(LogLevel.Warning)}] {warning}");
         }
         return writer;
+    }
+
+    /// <summary>
+    /// The last run's log becomes <see cref="PreviousPath"/> (replacing the one before it), so the
+    /// log of a run that crashed survives the start after it. A rename moves a link standing at
+    /// the older name, never what it points at; when even that cannot be done the last log goes.
+    /// </summary>
+    private void KeepPrevious()
+    {
+        try
+        {
+            File.Move(_path, PreviousPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            File.Delete(_path);
+        }
     }
 
     private static string Tag(LogLevel level) => level switch

@@ -10,6 +10,9 @@ namespace Lexaro.Data;
 /// </summary>
 public sealed class GameTaskManifest
 {
+    // The asset format over the generated contracts; frozen.
+    private static readonly JsonSerializerOptions AssetOptions = AssetJson.CreateOptions(GameDataJson.Default);
+
     /// <summary>The authored tasks; task n stands at position n − 1.</summary>
     public List<GameTask>? taskList;
 
@@ -45,7 +48,7 @@ public sealed class GameTaskManifest
         GameTaskManifest? manifest;
         try
         {
-            manifest = AssetJson.Deserialize<GameTaskManifest>(json);
+            manifest = AssetJson.Deserialize<GameTaskManifest>(json, AssetOptions);
         }
         catch (JsonException e)
         {

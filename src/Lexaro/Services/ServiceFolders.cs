@@ -4,8 +4,10 @@ namespace Lexaro.Services;
 
 /// <summary>
 /// The player's folders the services use besides the data folder: the config folder, where a
-/// settings file overrides the shipped one, and the state folder, where the local event file goes.
-/// Only absolute XDG values count; a relative one is ignored as the XDG rules say.
+/// settings file overrides the shipped one, the state folder, where the local event file and the
+/// log go, and the cache folder, where downloaded promotion videos go (the desktop may clear it).
+/// With <c>--data-dir</c> the state and the cache are that folder, so a run given one keeps
+/// everything in it. Only absolute XDG values count; a relative one is ignored as the XDG rules say.
 /// </summary>
 public static class ServiceFolders
 {
@@ -21,6 +23,16 @@ public static class ServiceFolders
     {
         if (!string.IsNullOrWhiteSpace(dataDir)) return Path.GetFullPath(dataDir);
         return Resolve("XDG_STATE_HOME", Path.Combine(".local", "state"), environment ?? Environment.GetEnvironmentVariable);
+    }
+
+    /// <summary>
+    /// <paramref name="dataDir"/> (from <c>--data-dir</c>) when given, else <c>$XDG_CACHE_HOME/lexaro</c>,
+    /// else <c>~/.cache/lexaro</c>; null when none can be found.
+    /// </summary>
+    public static string? Cache(string? dataDir, Func<string, string?>? environment = null)
+    {
+        if (!string.IsNullOrWhiteSpace(dataDir)) return Path.GetFullPath(dataDir);
+        return Resolve("XDG_CACHE_HOME", ".cache", environment ?? Environment.GetEnvironmentVariable);
     }
 
     private static string? Resolve(string variable, string underHome, Func<string, string?> environment)

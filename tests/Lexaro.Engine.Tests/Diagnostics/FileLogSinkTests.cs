@@ -69,4 +69,51 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Equal(new[] { "Error: first", "Info: second" }, echo.Lines);
         Assert.False(Directory.Exists(_folder));
     }
+
+    private void Run(string line)
+    {
+        using var sink = new FileLogSink(LogFile, now: () => Noon);
+        sink.Write(LogLevel.Info, line);
+    }
+
+    [Fact]
+    public void The_previous_runs_log_is_kept_as_dot_1_so_a_crashed_runs_log_survives_the_next_start()
+    {
+        Run("first");
+        Run("second");
+        Run("third");
+
+        Assert.Equal("2026-05-01 12:00:00.000 [info] third\n", File.ReadAllText(LogFile));
+        Assert.Equal("2026-05-01 12:00:00.000 [info] second\n", File.ReadAllText(LogFile + ".1"));
+        Assert.Equal([LogFile, LogFile + ".1"], Directory.GetFiles(Path.GetDirectoryName(LogFile)!).Order());
+    }
+
+    [Fact]
+    public void A_link_at_the_previous_name_is_replaced_and_what_it_points_at_is_left_alone()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(LogFile)!);
+        var elsewhere = Path.Combine(_folder, "precious.txt");
+        File.WriteAllText(elsewhere, "keep me");
+        File.CreateSymbolicLink(LogFile + ".1", elsewhere);
+        Run("first");
+
+        Run("second");
+
+        Assert.Equal("keep me", File.ReadAllText(elsewhere));
+        Assert.Null(new FileInfo(LogFile + ".1").LinkTarget);
+        Assert.EndsWith("first\n", File.ReadAllText(LogFile + ".1"));
+        Assert.EndsWith("second\n", File.ReadAllText(LogFile));
+    }
+
+    [Fact]
+    public void A_folder_at_the_previous_name_costs_the_last_log_but_not_this_one()
+    {
+        Directory.CreateDirectory(LogFile + ".1");
+        Run("first");
+
+        Run("second");
+
+        Assert.True(Directory.Exists(LogFile + ".1"));
+        Assert.EndsWith("second\n", File.ReadAllText(LogFile));
+    }
 }

@@ -49,6 +49,25 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.False(cleared.HasKey("SessionsCount"));
     }
 
+    // The file's exact form: players' files from every earlier version load, and are written back, byte for byte.
+    [Fact]
+    public void The_file_is_indented_json_in_the_order_set_with_only_what_json_must_escape_escaped()
+    {
+        var store = Open();
+        store.SetInt("SessionsCount", 3);
+        store.SetString("Name", "Zoë \"Q\" \\ <&> \n\t");
+        store.SetInt("Negative", int.MinValue);
+        store.SetString("DailyWordRecordDate.3", "2027-01-03");
+        const string expected = "{\n  \"SessionsCount\": 3,\n  \"Name\": \"Zoë \\\"Q\\\" \\\\ <&> \\n\\t\",\n"
+            + "  \"Negative\": -2147483648,\n  \"DailyWordRecordDate.3\": \"2027-01-03\"\n}";
+
+        Assert.Equal(expected, Encoding.UTF8.GetString(File.ReadAllBytes(SettingsPath)));
+        var reopened = Open();
+        reopened.SetInt("SessionsCount", 4);
+        reopened.SetInt("SessionsCount", 3);
+        Assert.Equal(Encoding.UTF8.GetBytes(expected), File.ReadAllBytes(SettingsPath));
+    }
+
     [Fact]
     public void Nothing_is_created_or_written_until_a_value_changes()
     {

@@ -100,7 +100,7 @@ public sealed class GameTaskTests : IDisposable
         Assert.Equal(3, first.taskList!.Count);
         Assert.Equal(new GameTask { id = 2, beginLevel = 11, endLevel = 15, rewardCoins = 80, rewardItem = "shield" }, first.GetTask(2));
         // Stored settings are not part of the asset.
-        Assert.DoesNotContain("isRewardClaimed", Lexaro.Util.Serialization.AssetJson.Serialize(first));
+        Assert.DoesNotContain("isRewardClaimed", Lexaro.Util.Serialization.AssetJson.Serialize(first, Lexaro.Util.Serialization.AssetJson.CreateOptions(GameDataJson.Default)));
     }
 
     [Theory]

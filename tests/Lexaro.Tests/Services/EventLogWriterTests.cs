@@ -26,6 +26,21 @@ public sealed class EventLogWriterTests
 
     private static string[] Names(IEnumerable<string> lines) => lines.Select(l => Parse(l).GetProperty("name").GetString()!).ToArray();
 
+    // One line's exact bytes, as every earlier version wrote them, so readers of the file keep working.
+    [Fact]
+    public void An_event_is_one_compact_line_of_time_name_and_parameters_in_their_order()
+    {
+        using var folder = new TempFolder();
+        var writer = new EventLogWriter(new RotatingFileSink(folder.Path));
+
+        writer.Append(Event("Ad_Shown", EventParameter.Of("text", "Zoë \"Q\" <&>\n"), EventParameter.Of("count", -3), EventParameter.Of("share", 0.25), EventParameter.Of("none", (string?)null)));
+        writer.Close(Hang);
+
+        Assert.Equal(
+            "{\"t\":\"2026-03-14T11:00:00.250Z\",\"name\":\"Ad_Shown\",\"params\":{\"text\":\"Zoë \\\"Q\\\" <&>\\n\",\"count\":-3,\"share\":0.25,\"none\":null}}\n",
+            File.ReadAllText(Path.Combine(folder.Path, RotatingFileSink.FILE_NAME)));
+    }
+
     [Fact]
     public void Ten_thousand_events_from_four_threads_arrive_whole_one_per_line_in_each_threads_order()
     {

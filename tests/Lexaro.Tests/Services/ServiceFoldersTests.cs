@@ -24,6 +24,16 @@ public sealed class ServiceFoldersTests
         Assert.Equal(expected, ServiceFolders.State(dataDir, Env(("XDG_STATE_HOME", xdg), ("HOME", "/home/pat"))));
     }
 
+    [Theory]
+    [InlineData(null, null, "/home/pat/.cache/lexaro")]
+    [InlineData(null, "/xdg/cache", "/xdg/cache/lexaro")]
+    [InlineData(null, "cache", "/home/pat/.cache/lexaro")]
+    [InlineData("/tmp/lx", "/xdg/cache", "/tmp/lx")]
+    public void The_cache_folder_is_the_data_dir_when_given_else_follows_xdg(string? dataDir, string? xdg, string expected)
+    {
+        Assert.Equal(expected, ServiceFolders.Cache(dataDir, Env(("XDG_CACHE_HOME", xdg), ("HOME", "/home/pat"))));
+    }
+
     private static Func<string, string?> Env(params (string Name, string? Value)[] values) =>
         name => values.FirstOrDefault(v => v.Name == name).Value;
 }

@@ -14,7 +14,7 @@ namespace Lexaro.Services.CrossPromotion;
 /// </summary>
 public static class XPADBannerTemplate
 {
-    /// <summary>The videos' folder inside the data folder.</summary>
+    /// <summary>The videos' folder inside the cache folder (inside the data folder with --data-dir, and in earlier versions).</summary>
     public const string VIDEO_FOLDER_NAME = "xpad";
 
     public static readonly Vector2 BannerSize = new(760, 220);

@@ -163,7 +163,7 @@ public sealed class XPADManager : Component
         }
     }
 
-    // Videos are kept in a folder of the data folder's own: one reached through a link would take
+    // Videos are kept in a real folder of the game's own: one reached through a link would take
     // every download (and the files found cached) to wherever the link points. The link is removed,
     // never what it points at, and a real folder is made in its place.
     private bool TryUnlinkFolder()

@@ -29,18 +29,19 @@ public sealed class OrvelSettings
     /// <summary>Where Rate leads unless the settings say otherwise: the game's page in the desktop's software centre.</summary>
     public const string DEFAULT_RATE_URL = "appstream://" + GameConfig.APPLICATION_ID;
 
-    // Field order is the order of the file.
-    [JsonInclude, JsonPropertyName("attributionDevKey")] private string _attributionDevKey = "";
-    [JsonInclude, JsonPropertyName("attributionAppIdIOS")] private string _attributionAppIdIOS = "";
-    [JsonInclude, JsonPropertyName("networkAdAndroid")] private AdUnit _networkAdAndroid = new();
-    [JsonInclude, JsonPropertyName("networkAdIOS")] private AdUnit _networkAdIOS = new();
-    [JsonInclude, JsonPropertyName("mediationSDKKey")] private string _mediationSDKKey = "";
-    [JsonInclude, JsonPropertyName("mediationAdAndroid")] private AdUnit _mediationAdAndroid = new();
-    [JsonInclude, JsonPropertyName("mediationAdIOS")] private AdUnit _mediationAdIOS = new();
-    [JsonInclude, JsonPropertyName("adProvider")] private string _adProvider = AD_PROVIDER_HOUSE;
-    [JsonInclude, JsonPropertyName("analytics")] private string _analytics = ANALYTICS_LOCAL;
-    [JsonInclude, JsonPropertyName("crossPromotion")] private List<XPADInfo?> _crossPromotion = new();
-    [JsonInclude, JsonPropertyName("rateUrl")] private string _rateUrl = DEFAULT_RATE_URL;
+    // Field order is the order of the file. Internal, not private: the generated reader of
+    // OrvelSettingsJson sets them, and it sees no private member.
+    [JsonInclude, JsonPropertyName("attributionDevKey")] internal string _attributionDevKey = "";
+    [JsonInclude, JsonPropertyName("attributionAppIdIOS")] internal string _attributionAppIdIOS = "";
+    [JsonInclude, JsonPropertyName("networkAdAndroid")] internal AdUnit _networkAdAndroid = new();
+    [JsonInclude, JsonPropertyName("networkAdIOS")] internal AdUnit _networkAdIOS = new();
+    [JsonInclude, JsonPropertyName("mediationSDKKey")] internal string _mediationSDKKey = "";
+    [JsonInclude, JsonPropertyName("mediationAdAndroid")] internal AdUnit _mediationAdAndroid = new();
+    [JsonInclude, JsonPropertyName("mediationAdIOS")] internal AdUnit _mediationAdIOS = new();
+    [JsonInclude, JsonPropertyName("adProvider")] internal string _adProvider = AD_PROVIDER_HOUSE;
+    [JsonInclude, JsonPropertyName("analytics")] internal string _analytics = ANALYTICS_LOCAL;
+    [JsonInclude, JsonPropertyName("crossPromotion")] internal List<XPADInfo?> _crossPromotion = new();
+    [JsonInclude, JsonPropertyName("rateUrl")] internal string _rateUrl = DEFAULT_RATE_URL;
 
     /// <summary>
     /// The settings registered with the host running on this thread; throws

@@ -19,20 +19,6 @@ internal static class OrvelSettingsLoader
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    private static readonly JsonSerializerOptions Options = ReadOnly(new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    });
-
-    private static JsonSerializerOptions ReadOnly(JsonSerializerOptions options)
-    {
-        // Shared by every load: frozen so no caller can change how another one reads.
-        options.MakeReadOnly(populateMissingResolver: true);
-        return options;
-    }
-
     private static readonly JsonNodeOptions NodeOptions = new() { PropertyNameCaseInsensitive = true };
 
     private static readonly JsonDocumentOptions DocumentOptions = new()
@@ -52,7 +38,7 @@ internal static class OrvelSettingsLoader
             if (own != null) Overlay(merged, own);
         }
         // Each part was checked on its own, and overlaying keeps every field's type.
-        var settings = merged.Deserialize<OrvelSettings>(Options) ?? new OrvelSettings();
+        var settings = merged.Deserialize(OrvelSettingsJson.Default.OrvelSettings) ?? new OrvelSettings();
         settings.Mend(Log.Warning);
         return settings;
     }
@@ -97,7 +83,7 @@ internal static class OrvelSettingsLoader
         try
         {
             // Catch fields of the wrong type here, where the file can still be named.
-            obj.Deserialize<OrvelSettings>(Options);
+            obj.Deserialize(OrvelSettingsJson.Default.OrvelSettings);
             return obj;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)

@@ -55,6 +55,13 @@ internal sealed class FileDownloadHandler(string targetPath) : DownloadHandler
         return removed;
     }
 
+    /// <summary>A name for a part file of <paramref name="target"/> that no other writer in this process or another uses: <c>TARGET.part-PID-N</c>.</summary>
+    internal static string NewPartPath(string target)
+    {
+        long n = Interlocked.Increment(ref s_partNumber);
+        return string.Create(CultureInfo.InvariantCulture, $"{target}{PartMarker}{Environment.ProcessId}-{n}");
+    }
+
     /// <summary>The PID in a part file's name <c>NAME.part-PID-N</c> (NAME not empty, PID and N digits), else null.</summary>
     internal static int? PartOwner(string fileName)
     {
@@ -98,8 +105,7 @@ internal sealed class FileDownloadHandler(string targetPath) : DownloadHandler
     {
         var full = Path.GetFullPath(targetPath);
         if (string.IsNullOrEmpty(Path.GetFileName(full))) throw new IOException("The target path names a folder.");
-        long n = Interlocked.Increment(ref s_partNumber);
-        _partPath = string.Create(CultureInfo.InvariantCulture, $"{full}{PartMarker}{Environment.ProcessId}-{n}");
+        _partPath = NewPartPath(full);
         _part = new FileStream(_partPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16, useAsync: true);
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Net;
+using System.Text.Json.Serialization.Metadata;
 using Lexaro.Engine.Routines;
 using Lexaro.Engine.Storage;
 
@@ -82,10 +83,15 @@ public static class NetUtility
         yield return Wait.Until(() => save.IsCompleted);
     }
 
-    /// <summary>Downloads a JSON value: (true, value), or (false, default) also when the body does not parse as a <typeparamref name="T"/>.</summary>
-    public static IEnumerator WebRequestJson<T>(Uri remoteUri, Action<bool, T?>? doneCallback, WebRequestLimits? limits = null)
+    /// <summary>
+    /// Downloads a JSON value read by <paramref name="contract"/> (a generated one, e.g. through
+    /// <see cref="Serialization.AssetJson.TypeInfo{T}"/>): (true, value), or (false, default) also
+    /// when the body does not parse as a <typeparamref name="T"/>.
+    /// </summary>
+    public static IEnumerator WebRequestJson<T>(Uri remoteUri, JsonTypeInfo<T> contract, Action<bool, T?>? doneCallback, WebRequestLimits? limits = null)
     {
-        var handler = new JsonDownloadHandler<T>();
+        ArgumentNullException.ThrowIfNull(contract);
+        var handler = new JsonDownloadHandler<T>(contract);
         return _WebRequest(remoteUri, handler, ok => doneCallback?.Invoke(ok, ok ? handler.Value : default), limits);
     }
 

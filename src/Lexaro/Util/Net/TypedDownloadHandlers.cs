@@ -1,10 +1,10 @@
 using System.Text.Json;
-using Lexaro.Util.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Lexaro.Util.Net;
 
-/// <summary>Parses the body as JSON into a new <typeparamref name="T"/>; a body that does not parse fails the request.</summary>
-internal sealed class JsonDownloadHandler<T> : BufferDownloadHandler
+/// <summary>Parses the body as JSON into a new <typeparamref name="T"/> by its contract; a body that does not parse fails the request.</summary>
+internal sealed class JsonDownloadHandler<T>(JsonTypeInfo<T> contract) : BufferDownloadHandler
 {
     public T? Value { get; private set; }
 
@@ -14,7 +14,7 @@ internal sealed class JsonDownloadHandler<T> : BufferDownloadHandler
         if (json.StartsWith("\uFEFF"u8)) json = json[3..];
         try
         {
-            var value = JsonSerializer.Deserialize<T>(json, AssetJson.Options);
+            var value = JsonSerializer.Deserialize(json, contract);
             if (value is null) return false;
             Value = value;
             return true;

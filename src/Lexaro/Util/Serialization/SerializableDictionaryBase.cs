@@ -1,11 +1,16 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
 
 namespace Lexaro.Util.Serialization;
 
 /// <summary>Common ground of every stored map, so the asset format can recognise one.</summary>
 public abstract class SerializableDictionaryBase
 {
+    /// <summary>Loads the stored form from the object the reader stands on, leaving the reader on its end.</summary>
+    internal abstract void ReadStored(ref Utf8JsonReader reader, JsonSerializerOptions options);
+
+    internal abstract void WriteStored(Utf8JsonWriter writer, JsonSerializerOptions options);
 }
 
 /// <summary>
@@ -127,6 +132,36 @@ public abstract class SerializableDictionaryBase<TKey, TValue, TValueStorage>
         m_keys = null;
         m_values = null;
     }
+
+    internal sealed override void ReadStored(ref Utf8JsonReader reader, JsonSerializerOptions options)
+    {
+        var keys = AssetJson.TypeInfo<TKey>(options);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString();
+            reader.Read();
+            if (name == StoredArrays.KeysName) m_keys = StoredArrays.Read(ref reader, keys);
+            else if (name == StoredArrays.ValuesName) m_values = ReadStoredValues(ref reader, options);
+            else reader.Skip();
+        }
+        OnAfterDeserialize();
+    }
+
+    internal sealed override void WriteStored(Utf8JsonWriter writer, JsonSerializerOptions options)
+    {
+        OnBeforeSerialize();
+        writer.WriteStartObject();
+        writer.WritePropertyName(StoredArrays.KeysName);
+        StoredArrays.Write(writer, m_keys, AssetJson.TypeInfo<TKey>(options));
+        writer.WritePropertyName(StoredArrays.ValuesName);
+        WriteStoredValues(writer, m_values, options);
+        writer.WriteEndObject();
+    }
+
+    /// <summary>The stored values array the reader stands on (null for a JSON null).</summary>
+    private protected abstract TValueStorage[]? ReadStoredValues(ref Utf8JsonReader reader, JsonSerializerOptions options);
+
+    private protected abstract void WriteStoredValues(Utf8JsonWriter writer, TValueStorage[]? values, JsonSerializerOptions options);
 
     protected abstract void SetValue(TValueStorage[] storage, int i, TValue value);
 

@@ -1,8 +1,14 @@
+using System.Text.Json;
+
 namespace Lexaro.Util.Serialization;
 
 /// <summary>Common ground of every stored set, so the asset format can recognise one.</summary>
 public abstract class SerializableHashSetBase
 {
+    /// <summary>Loads the stored form from the object the reader stands on, leaving the reader on its end.</summary>
+    internal abstract void ReadStored(ref Utf8JsonReader reader, JsonSerializerOptions options);
+
+    internal abstract void WriteStored(Utf8JsonWriter writer, JsonSerializerOptions options);
 }
 
 /// <summary>
@@ -84,5 +90,27 @@ public abstract class SerializableHashSet<T> : SerializableHashSetBase, ISet<T>,
         m_hashSet.Clear();
         foreach (var item in m_keys) m_hashSet.Add(item);
         m_keys = null;
+    }
+
+    internal sealed override void ReadStored(ref Utf8JsonReader reader, JsonSerializerOptions options)
+    {
+        var items = AssetJson.TypeInfo<T>(options);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString();
+            reader.Read();
+            if (name == StoredArrays.KeysName) m_keys = StoredArrays.Read(ref reader, items);
+            else reader.Skip();
+        }
+        OnAfterDeserialize();
+    }
+
+    internal sealed override void WriteStored(Utf8JsonWriter writer, JsonSerializerOptions options)
+    {
+        OnBeforeSerialize();
+        writer.WriteStartObject();
+        writer.WritePropertyName(StoredArrays.KeysName);
+        StoredArrays.Write(writer, m_keys, AssetJson.TypeInfo<T>(options));
+        writer.WriteEndObject();
     }
 }

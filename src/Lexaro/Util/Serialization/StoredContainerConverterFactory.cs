@@ -1,16 +1,20 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Lexaro.Util.Serialization;
 
 /// <summary>
 /// Writes a stored map or set in its array form, calling its hooks around storing and loading,
-/// instead of as the JSON object or array its collection interfaces would otherwise give.
+/// instead of as the JSON object or array its collection interfaces would otherwise give. The
+/// container reads and writes its own arrays (it knows its element types); a new one is made
+/// by the constructor its generated collection contract names, so nothing here needs reflection.
 /// </summary>
-internal sealed class StoredContainerConverterFactory : JsonConverterFactory
+internal sealed class StoredContainerConverterFactory(IJsonTypeInfoResolver contracts) : JsonConverterFactory
 {
-    private const string KeysName = "m_keys";
-    private const string ValuesName = "m_values";
+    // The contracts as the generator made them, without this factory: there a container is a
+    // plain collection, whose contract knows how to make an empty one.
+    private readonly JsonSerializerOptions _plain = new() { TypeInfoResolver = contracts };
 
     public override bool CanConvert(Type typeToConvert) =>
         !typeToConvert.IsAbstract
@@ -18,27 +22,11 @@ internal sealed class StoredContainerConverterFactory : JsonConverterFactory
 
     public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options)
     {
-        var dictionaryBase = FindGenericBase(typeToConvert, typeof(SerializableDictionaryBase<,,>));
-        if (dictionaryBase is not null)
-        {
-            var args = dictionaryBase.GetGenericArguments();
-            return Create(typeof(DictionaryConverter<,,,>).MakeGenericType(typeToConvert, args[0], args[1], args[2]));
-        }
-
-        var setBase = FindGenericBase(typeToConvert, typeof(SerializableHashSet<>))
-            ?? throw new NotSupportedException($"{typeToConvert} is not a stored map or set.");
-        return Create(typeof(SetConverter<,>).MakeGenericType(typeToConvert, setBase.GetGenericArguments()[0]));
-    }
-
-    private static JsonConverter Create(Type converterType) => (JsonConverter)Activator.CreateInstance(converterType)!;
-
-    private static Type? FindGenericBase(Type type, Type genericDefinition)
-    {
-        for (var t = type; t is not null; t = t.BaseType)
-        {
-            if (t.IsGenericType && t.GetGenericTypeDefinition() == genericDefinition) return t;
-        }
-        return null;
+        var create = _plain.GetTypeInfo(typeToConvert).CreateObject
+            ?? throw new NotSupportedException($"{typeToConvert} has no public parameterless constructor to load into.");
+        return typeof(SerializableDictionaryBase).IsAssignableFrom(typeToConvert)
+            ? new MapConverter(typeToConvert, create)
+            : new SetConverter(typeToConvert, create);
     }
 
     private static void ExpectStartObject(ref Utf8JsonReader reader, Type type)
@@ -46,63 +34,35 @@ internal sealed class StoredContainerConverterFactory : JsonConverterFactory
         if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException($"A stored {type.Name} must be a JSON object.");
     }
 
-    private sealed class DictionaryConverter<TDict, TKey, TValue, TStorage> : JsonConverter<TDict>
-        where TDict : SerializableDictionaryBase<TKey, TValue, TStorage>, new()
-        where TKey : notnull
+    private sealed class MapConverter(Type type, Func<object> create) : JsonConverter<SerializableDictionaryBase>
     {
-        public override TDict Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        public override bool CanConvert(Type typeToConvert) => typeToConvert == type;
+
+        public override SerializableDictionaryBase Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             ExpectStartObject(ref reader, typeToConvert);
-            var result = new TDict();
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-            {
-                var name = reader.GetString();
-                reader.Read();
-                if (name == KeysName) result.m_keys = JsonSerializer.Deserialize<TKey[]?>(ref reader, options);
-                else if (name == ValuesName) result.m_values = JsonSerializer.Deserialize<TStorage[]?>(ref reader, options);
-                else reader.Skip();
-            }
-            result.OnAfterDeserialize();
+            var result = (SerializableDictionaryBase)create();
+            result.ReadStored(ref reader, options);
             return result;
         }
 
-        public override void Write(Utf8JsonWriter writer, TDict value, JsonSerializerOptions options)
-        {
-            value.OnBeforeSerialize();
-            writer.WriteStartObject();
-            writer.WritePropertyName(KeysName);
-            JsonSerializer.Serialize(writer, value.m_keys, options);
-            writer.WritePropertyName(ValuesName);
-            JsonSerializer.Serialize(writer, value.m_values, options);
-            writer.WriteEndObject();
-        }
+        public override void Write(Utf8JsonWriter writer, SerializableDictionaryBase value, JsonSerializerOptions options) =>
+            value.WriteStored(writer, options);
     }
 
-    private sealed class SetConverter<TSet, T> : JsonConverter<TSet>
-        where TSet : SerializableHashSet<T>, new()
+    private sealed class SetConverter(Type type, Func<object> create) : JsonConverter<SerializableHashSetBase>
     {
-        public override TSet Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        public override bool CanConvert(Type typeToConvert) => typeToConvert == type;
+
+        public override SerializableHashSetBase Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             ExpectStartObject(ref reader, typeToConvert);
-            var result = new TSet();
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-            {
-                var name = reader.GetString();
-                reader.Read();
-                if (name == KeysName) result.m_keys = JsonSerializer.Deserialize<T[]?>(ref reader, options);
-                else reader.Skip();
-            }
-            result.OnAfterDeserialize();
+            var result = (SerializableHashSetBase)create();
+            result.ReadStored(ref reader, options);
             return result;
         }
 
-        public override void Write(Utf8JsonWriter writer, TSet value, JsonSerializerOptions options)
-        {
-            value.OnBeforeSerialize();
-            writer.WriteStartObject();
-            writer.WritePropertyName(KeysName);
-            JsonSerializer.Serialize(writer, value.m_keys, options);
-            writer.WriteEndObject();
-        }
+        public override void Write(Utf8JsonWriter writer, SerializableHashSetBase value, JsonSerializerOptions options) =>
+            value.WriteStored(writer, options);
     }
 }

@@ -56,6 +56,39 @@ public sealed class CrossPromotionSetupTests : IDisposable
         Assert.Equal(OrvelSettings.AD_PROVIDER_HOUSE, OrvelSettings.AdProvider);
     }
 
+    [Fact]
+    public void A_video_an_earlier_version_kept_in_the_data_folder_moves_to_the_videos_folder_given_and_is_used_from_there()
+    {
+        var old = Path.Combine(_data.Path, XPADBannerTemplate.VIDEO_FOLDER_NAME);
+        Directory.CreateDirectory(old);
+        File.WriteAllText(Path.Combine(old, "tiles.mp4"), "a video");
+        File.WriteAllText(Path.Combine(_config.Path, OrvelSettings.FILE_NAME),
+            "{ \"crossPromotion\": [" + EntryJson("com.ex.tiles", "https://cdn.example.com/tiles.mp4", "tiles.mp4") + "] }");
+        using var cache = new TempFolder();
+        var videos = Path.Combine(cache.Path, "lexaro", XPADBannerTemplate.VIDEO_FOLDER_NAME);
+        var game = new HeadlessGame();
+
+        var prepared = LexaroApp.Prepare(new LexaroOptions
+        {
+            AssetsFolder = ShippedAssets,
+            ConfigFolder = _config.Path,
+            DataFolder = new DataFolder(_data.Path),
+            VideoFolder = videos,
+            Settings = new MemorySettingsStore().WithArbitraryRows(),
+            SaveFiles = new MemorySaveFiles(),
+        }, game.Clock);
+
+        Assert.False(Directory.Exists(old));
+        Assert.Equal("a video", File.ReadAllText(Path.Combine(videos, "tiles.mp4")));
+        LexaroApp.Install(game.Host, prepared);
+        game.Frame();
+        game.Frame();
+        var manager = game.Host.Find<XPADManager>()!;
+        Assert.Equal(videos, manager.m_VideoFolder);
+        Assert.Equal(Path.Combine(videos, "tiles.mp4"), Assert.Single(manager.cachedXPADs).VideoLocalFile);
+        Assert.Equal(0, manager.pendingDownloads);
+    }
+
     [FfmpegFact]
     public void A_configured_app_is_downloaded_into_the_data_folder_and_plays_in_the_home_screens_banner()
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Text;
+using System.Text.Json.Serialization;
 using Lexaro.Engine;
 using Lexaro.Engine.Headless;
 using Lexaro.Util;
@@ -8,7 +9,7 @@ using Lexaro.Util.Net;
 
 namespace Lexaro.Tests.Util.Net;
 
-public sealed class NetUtilityTests : IDisposable
+public sealed partial class NetUtilityTests : IDisposable
 {
     public enum Variant { Sprite, Json, File, Byte }
 
@@ -363,7 +364,7 @@ public sealed class NetUtilityTests : IDisposable
         IEnumerator routine = variant switch
         {
             Variant.Sprite => NetUtility.WebRequestSprite(uri, "", (s, v) => Done(s, v), limits),
-            Variant.Json => NetUtility.WebRequestJson<Payload>(uri, (s, v) => Done(s, v), limits),
+            Variant.Json => NetUtility.WebRequestJson(uri, PayloadJson.Default.Payload, (s, v) => Done(s, v), limits),
             Variant.File => NetUtility.WebRequestFile(uri, Target, s => Done(s, null), limits),
             _ => NetUtility.WebRequestByte(uri, (s, v) => Done(s, v), limits),
         };
@@ -412,4 +413,8 @@ public sealed class NetUtilityTests : IDisposable
         public string name = "";
         public int count = -1;
     }
+
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(Payload))]
+    internal sealed partial class PayloadJson : JsonSerializerContext;
 }
