@@ -9,7 +9,8 @@ root=$(dirname "$packaging")
 # the packages are built from source, so how the game is published is decided here.
 publish() {
     rm -rf "$1"
-    dotnet publish "$root/src/Lexaro.Desktop" -c Release -r linux-x64 --self-contained \
+    # Trimmed, self-contained and ReadyToRun: the profile holds the settings.
+    dotnet publish "$root/src/Lexaro.Desktop" -p:PublishProfile=linux-x64 -c Release -r linux-x64 \
         -nologo -v q -o "$1" >&2
 }
 
