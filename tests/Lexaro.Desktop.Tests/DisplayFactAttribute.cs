@@ -1,4 +1,4 @@
-using Lexaro.Engine.Raylib;
+using Lexaro.Engine.Sdl;
 
 namespace Lexaro.Desktop.Tests;
 
@@ -10,7 +10,7 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        var problem = RaylibApp.DisplayProblem(Environment.GetEnvironmentVariable);
+        var problem = SdlApp.DisplayProblem(Environment.GetEnvironmentVariable);
         if (problem != null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LEXARO_REQUIRE_DISPLAY")))
             Skip = $"Needs a display, and {problem}. Run under xvfb-run, or set LEXARO_REQUIRE_DISPLAY=1 to fail instead.";
     }
