@@ -163,8 +163,8 @@ public sealed unsafe partial class SdlApp
         _lastFrameEnd = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Reads every event queued now, without waiting.</summary>
-    private void Pump()
+    /// <summary>Reads every event queued now, without waiting, into <see cref="Input"/> and the window's state.</summary>
+    internal void Pump()
     {
         if (_window == null || (_guard?.ConnectionLost ?? false)) return;
         SDL_Event e;

@@ -98,6 +98,9 @@ public sealed unsafe partial class SdlApp : IDisposable
         error = DisplayCheck.Missing(Environment.GetEnvironmentVariable);
         // The process's signals are the program's to handle (a polite kill saves, see the desktop).
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        // Without a compositor named, asking for one only has the Wayland library complain on the
+        // console; SDL_VIDEO_DRIVER set by the player still wins over this.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
         // Sound is set up before the worker starts, so the worker only opens its device: SDL's
         // subsystems must not be started from two threads at once.
         if (error == null)
