@@ -167,7 +167,18 @@ public sealed unsafe partial class SdlApp : IDisposable
         // Opened hidden and no larger than the screen; sized and placed once its scale is known.
         var (w, h) = ScreenFit.FitInside(remembered?.Size ?? asked, primary.Size);
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
-        _window = SDL_CreateWindow(_options.Title, w, h, flags);
+        // A remembered place is given as the window is made: a hidden window's later moves are
+        // overruled by the window system's own placement when it is shown.
+        int centred = SDL_WINDOWPOS_CENTERED_DISPLAY(SDL_GetPrimaryDisplay());
+        var props = SDL_CreateProperties();
+        SDL_SetStringProperty(props, SDL_PROP_WINDOW_CREATE_TITLE_STRING, _options.Title);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_X_NUMBER, remembered?.X ?? centred);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_Y_NUMBER, remembered?.Y ?? centred);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_WIDTH_NUMBER, w);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_HEIGHT_NUMBER, h);
+        SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_FLAGS_NUMBER, (long)flags);
+        _window = SDL_CreateWindowWithProperties(props);
+        SDL_DestroyProperties(props);
         if (_window == null)
         {
             error = $"cannot open a window: {SDL_GetError()}";
@@ -179,15 +190,17 @@ public sealed unsafe partial class SdlApp : IDisposable
         if (remembered is { } place)
         {
             size = place.Size;
-            SDL_SetWindowSize(_window, size.Width, size.Height);
-            SDL_SetWindowPosition(_window, place.X, place.Y);
+            if (size != (w, h)) SDL_SetWindowSize(_window, size.Width, size.Height);
         }
         else
         {
             var monitor = DisplayArea(SDL_GetDisplayForWindow(_window)) ?? primary;
             size = ScreenFit.ForMonitor(Scaled(asked), monitor.Size, _options.Size != null);
-            SDL_SetWindowSize(_window, size.Width, size.Height);
-            SDL_SetWindowPosition(_window, monitor.X + (monitor.Width - size.Width) / 2, monitor.Y + (monitor.Height - size.Height) / 2);
+            if (size != (w, h))
+            {
+                SDL_SetWindowSize(_window, size.Width, size.Height);
+                SDL_SetWindowPosition(_window, centred, centred);
+            }
         }
         var (minW, minH) = Scaled(_options.MinSize);
         SDL_SetWindowMinimumSize(_window, Math.Min(minW, size.Width), Math.Min(minH, size.Height));

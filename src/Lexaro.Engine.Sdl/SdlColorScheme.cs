@@ -11,22 +11,28 @@ namespace Lexaro.Engine.Sdl;
 /// </summary>
 public sealed class SdlColorScheme : IColorSchemeSource
 {
+    private readonly Func<SDL_SystemTheme> _theme;
     private readonly Func<string, string?> _environment;
 
-    public SdlColorScheme() : this(Environment.GetEnvironmentVariable) { }
+    public SdlColorScheme() : this(SDL_GetSystemTheme, Environment.GetEnvironmentVariable) { }
 
+    /// <param name="theme">Asks the desktop's theme.</param>
     /// <param name="environment">Reads an environment variable.</param>
-    public SdlColorScheme(Func<string, string?> environment) => _environment = environment ?? throw new ArgumentNullException(nameof(environment));
+    internal SdlColorScheme(Func<SDL_SystemTheme> theme, Func<string, string?> environment)
+    {
+        _theme = theme;
+        _environment = environment;
+    }
 
     public event Action? Changed;
 
-    public bool? PrefersDark() => FromTheme(SDL_GetSystemTheme()) ?? FromGtkTheme(_environment("GTK_THEME"));
+    public bool? PrefersDark() => FromTheme(_theme()) ?? FromGtkTheme(_environment("GTK_THEME"));
 
     /// <summary>Called by the loop when the desktop's theme changed.</summary>
     internal void RaiseChanged() => Changed?.Invoke();
 
     /// <summary>SDL's answer: dark, light, or nothing said.</summary>
-    internal static bool? FromTheme(SDL_SystemTheme theme) => theme switch
+    private static bool? FromTheme(SDL_SystemTheme theme) => theme switch
     {
         SDL_SystemTheme.SDL_SYSTEM_THEME_DARK => true,
         SDL_SystemTheme.SDL_SYSTEM_THEME_LIGHT => false,
@@ -34,6 +40,6 @@ public sealed class SdlColorScheme : IColorSchemeSource
     };
 
     /// <summary>A GTK theme forced dark (<c>Adwaita:dark</c>); anything else says nothing.</summary>
-    internal static bool? FromGtkTheme(string? value) =>
+    private static bool? FromGtkTheme(string? value) =>
         value != null && value.Trim().EndsWith(":dark", StringComparison.OrdinalIgnoreCase) ? true : null;
 }
