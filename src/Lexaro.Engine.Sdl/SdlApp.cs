@@ -164,11 +164,14 @@ public sealed unsafe partial class SdlApp : IDisposable
         // sliver or a speck by its shape would keep it one. Its place and size are the desktop's.
         var remembered = _options.Remembered(monitors);
         var asked = _options.Size ?? WindowOptions.DefaultSize;
-        // Opened hidden and no larger than the screen; sized and placed once its scale is known.
-        var (w, h) = ScreenFit.FitInside(remembered?.Size ?? asked, primary.Size);
+        // The window is made at the size it will have, so the window system places it once: the
+        // scale is foreseen from the primary display, and checked once the window exists.
+        _scale = ForeseenScale();
+        bool chosen = _options.Size != null;
+        var (w, h) = remembered?.Size ?? ScreenFit.ForMonitor(Scaled(asked), primary.Size, chosen);
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
-        // A remembered place is given as the window is made: a hidden window's later moves are
-        // overruled by the window system's own placement when it is shown.
+        // The place is given as the window is made: a hidden window's later moves are overruled
+        // by the window system's own placement when it is shown.
         int centred = SDL_WINDOWPOS_CENTERED_DISPLAY(SDL_GetPrimaryDisplay());
         var props = SDL_CreateProperties();
         SDL_SetStringProperty(props, SDL_PROP_WINDOW_CREATE_TITLE_STRING, _options.Title);
@@ -185,25 +188,24 @@ public sealed unsafe partial class SdlApp : IDisposable
             return false;
         }
         Window.Attach(_window);
-        _scale = ProgramScale();
-        (int Width, int Height) size;
-        if (remembered is { } place)
+        var size = (w, h);
+        float scale = ProgramScale();
+        WindowGeometry? recentre = null;
+        if (MathF.Abs(scale - _scale) > 0.01f)
         {
-            size = place.Size;
-            if (size != (w, h)) SDL_SetWindowSize(_window, size.Width, size.Height);
-        }
-        else
-        {
-            var monitor = DisplayArea(SDL_GetDisplayForWindow(_window)) ?? primary;
-            size = ScreenFit.ForMonitor(Scaled(asked), monitor.Size, _options.Size != null);
-            if (size != (w, h))
+            // Foreseen wrongly (a pixel density SDL reports only for a real window): sized again,
+            // and centred again once shown.
+            _scale = scale;
+            if (remembered == null)
             {
-                SDL_SetWindowSize(_window, size.Width, size.Height);
-                SDL_SetWindowPosition(_window, centred, centred);
+                var monitor = DisplayArea(SDL_GetDisplayForWindow(_window)) ?? primary;
+                size = ScreenFit.ForMonitor(Scaled(asked), monitor.Size, chosen);
+                SDL_SetWindowSize(_window, size.Item1, size.Item2);
+                recentre = monitor;
             }
         }
         var (minW, minH) = Scaled(_options.MinSize);
-        SDL_SetWindowMinimumSize(_window, Math.Min(minW, size.Width), Math.Min(minH, size.Height));
+        SDL_SetWindowMinimumSize(_window, Math.Min(minW, size.Item1), Math.Min(minH, size.Item2));
         if (_options.IconFile != null) Window.SetIcon(_options.IconFile);
 
         // The platform's own choice first (a GPU driver where there is one), else SDL's software one.
@@ -220,8 +222,9 @@ public sealed unsafe partial class SdlApp : IDisposable
         Renderer.Attach(_sdlRenderer);
         GuardX11();
         SDL_ShowWindow(_window);
+        if (recentre is { } m) SDL_SetWindowPosition(_window, m.X + (m.Width - size.Item1) / 2, m.Y + (m.Height - size.Item2) / 2);
         SDL_StartTextInput(_window);
-        WindowSize = ((int)MathF.Round(size.Width / _scale), (int)MathF.Round(size.Height / _scale));
+        WindowSize = ((int)MathF.Round(size.Item1 / _scale), (int)MathF.Round(size.Item2 / _scale));
         SyncWindowSize();
         return true;
     }
@@ -291,6 +294,18 @@ public sealed unsafe partial class SdlApp : IDisposable
         float display = SDL_GetWindowDisplayScale(_window);
         if (!(density > 0f) || !(display > 0f)) return 1f;
         return density < 1.01f ? MathF.Max(1f, display) : 1f;
+    }
+
+    /// <summary>
+    /// The scale <see cref="ProgramScale"/> is expected to find, before there is a window to ask:
+    /// the primary display's where SDL leaves the scale to the program (X11, Windows), else 1.
+    /// </summary>
+    private static float ForeseenScale()
+    {
+        var driver = SDL_GetCurrentVideoDriver();
+        if (driver is not ("x11" or "windows")) return 1f;
+        float display = SDL_GetDisplayContentScale(SDL_GetPrimaryDisplay());
+        return display > 0f ? MathF.Max(1f, display) : 1f;
     }
 
     private (int Width, int Height) Scaled((int Width, int Height) size) =>
