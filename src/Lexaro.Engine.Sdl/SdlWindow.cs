@@ -93,7 +93,8 @@ public sealed unsafe class SdlWindow : IAppWindow
             Log.Warning($"Could not read the window icon {path}: {SDL_GetError()}");
             return;
         }
-        if (!SDL_SetWindowIcon(_window, image)) Log.Warning($"The window system refused the icon: {SDL_GetError()}");
+        // Wayland compositors without the icon protocol take it from the desktop entry instead.
+        if (!SDL_SetWindowIcon(_window, image)) Log.Info($"The window system takes no icon from the program: {SDL_GetError()}");
         SDL_DestroySurface(image);
     }
 

@@ -126,6 +126,36 @@ public sealed class WaitingLoopWindowTests
         });
     }
 
+    /// <summary>Animates for <see cref="Seconds"/> of the real clock, then quits.</summary>
+    private sealed class AnimateThenQuit : Component
+    {
+        public const double Seconds = 0.5;
+
+        protected override void OnUpdate()
+        {
+            if (Host.Time.UnscaledTime < Seconds) Host.KeepAnimating(1.0);
+            else Host.RequestQuit();
+        }
+    }
+
+    [DisplayFact]
+    public void While_something_moves_the_loop_shows_sixty_frames_a_second_no_more()
+    {
+        _window.Run(app =>
+        {
+            var settle = new ManualClock();
+            SettleStill(app, StillHost(app, settle), settle);
+            var host = StillHost(app, new SystemClock());
+            host.Roots[0].AddComponent(new AnimateThenQuit());
+            long before = app.PresentedFrames;
+
+            app.Run(host);
+
+            // 30 in half a second; an unpaced loop would show hundreds, one pacing twice over 15.
+            Assert.InRange(app.PresentedFrames - before, 22, 33);
+        });
+    }
+
     [DisplayFact]
     public void An_exposed_window_is_painted_again_though_nothing_in_it_changed()
     {
