@@ -31,8 +31,8 @@ public sealed unsafe class SdlAudioDevice : IAudioDevice, IDisposable
     {
         _ownsSubsystem = ownsSubsystem;
         _self = GCHandle.Alloc(this);
-        var spec = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 1, freq = VoiceMixer.SampleRate };
-        _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Fill, GCHandle.ToIntPtr(_self));
+        var format = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 1, freq = VoiceMixer.SampleRate };
+        _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, &Fill, GCHandle.ToIntPtr(_self));
         if (_stream == null)
         {
             _self.Free();
