@@ -4,7 +4,7 @@ using Lexaro.Data;
 using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Platform;
-using Lexaro.Engine.Raylib;
+using Lexaro.Engine.Sdl;
 using Lexaro.Engine.Storage;
 using Lexaro.Engine.Timing;
 using Lexaro.Services;
@@ -109,8 +109,8 @@ internal static class Program
             IconFile = Path.Combine(AppContext.BaseDirectory, IconFileName),
         };
         var clock = new SystemClock();
-        RaylibAudioDevice? audio = null;
-        RaylibApp? app = null;
+        SdlAudioDevice? audio = null;
+        SdlApp? app = null;
         // Ctrl+C in a terminal, a polite kill or the terminal closing closes the game the way its
         // window does, so stores flush (exit status 0, as after the close button); a second one
         // while the window asks about unsaved progress quits anyway. Heard from the moment the
@@ -138,9 +138,9 @@ internal static class Program
                 // --windowed gives its size); they are read while the display connection is made.
                 var status = new SaveStatus();
                 var opening = Task.Run(() => new FileSettingsStore(data, clock, status));
-                app = RaylibApp.TryOpen(() => WindowMemory.Apply(window, options, () => opening.GetAwaiter().GetResult()), out var problem, () =>
+                app = SdlApp.TryOpen(() => WindowMemory.Apply(window, options, () => opening.GetAwaiter().GetResult()), out var problem, () =>
                 {
-                    audio = RaylibApp.OpenAudio();
+                    audio = SdlApp.OpenAudio();
                     return LexaroApp.Prepare(new LexaroOptions
                     {
                         // The stores are the ones opened above; the folder still names where an
@@ -162,9 +162,10 @@ internal static class Program
                     return 1;
                 }
                 var settings = opening.GetAwaiter().GetResult();
-                host = new GameHost(clock, app.Input, app.Renderer, app.CreatePlatform(new ProcessUrlOpener(), audio), app.Screen);
+                host = new GameHost(clock, app.Input, app.Renderer, app.CreatePlatform(new SdlUrlOpener(), audio), app.Screen);
                 // Before the game's own closing listeners, which flush and release the settings.
-                host.Closing.AddListener(() => WindowMemory.Remember(settings, options, RaylibWindow.Geometry));
+                var shown = app.Window;
+                host.Closing.AddListener(() => WindowMemory.Remember(settings, options, shown.Geometry));
                 game = LexaroApp.Install(host, prepared!);
                 // After the game's own listener: by then it has asked about unsaved progress or not.
                 host.BeforeClosing.AddListener(() =>

@@ -1,4 +1,4 @@
-using Lexaro.Engine.Raylib;
+using Lexaro.Engine.Sdl;
 using Lexaro.Engine.Storage;
 
 namespace Lexaro.Desktop;

@@ -46,8 +46,9 @@ internal sealed class GameProcess : IDisposable
     /// <paramref name="adProvider"/> ("placeholder" or the shipped "house"); with <paramref name="analytics"/>
     /// the game records its events in the data folder's analytics.jsonl. Without <paramref name="windowed"/>
     /// the window opens where and as large as the data folder remembers (and the captures below do not apply).
+    /// <paramref name="environment"/> adds variables to the game's environment.
     /// </summary>
-    public static GameProcess Start(string display, string dataDir, string shots, string adProvider = "placeholder", bool analytics = false, bool windowed = true)
+    public static GameProcess Start(string display, string dataDir, string shots, string adProvider = "placeholder", bool analytics = false, bool windowed = true, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(typeof(Program).Assembly.Location);
@@ -57,6 +58,7 @@ internal sealed class GameProcess : IDisposable
         start.Environment.Remove("LEXARO_FIRST_FRAME_FILE");
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         // The ads asked for (the journey's probes know the placeholder cards); the player's own settings stay out.
         var config = Path.Combine(dataDir + "-config", "lexaro");
         Directory.CreateDirectory(config);

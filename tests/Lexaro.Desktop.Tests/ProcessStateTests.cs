@@ -8,7 +8,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Lexaro.Engine;
-using Lexaro.Engine.Raylib;
+using Lexaro.Engine.Sdl;
 
 namespace Lexaro.Desktop.Tests;
 
@@ -23,7 +23,7 @@ public sealed class ProcessStateTests
     [
         typeof(LexaroApp).Assembly,
         typeof(GameHost).Assembly,
-        typeof(RaylibApp).Assembly,
+        typeof(SdlApp).Assembly,
         typeof(Program).Assembly,
     ];
 
@@ -37,13 +37,8 @@ public sealed class ProcessStateTests
         ["Lexaro.Util.Net.FileDownloadHandler.s_partNumber"] = "process-unique partial-download name sequence",
         ["Lexaro.Util.Net.NetUtility.s_client"] = "one shared HttpClient (connection pool), configured once",
         ["Lexaro.Messages.MessageTypes.ByName"] = "frozen table of message classes to their factories and field readers (delegates, which reflection cannot judge)",
-        // The native window library keeps one window per process, and these callbacks carry no
-        // user data to find an instance by; the state the callbacks need is therefore per process.
-        ["Lexaro.Engine.Raylib.GlfwEvents.*"] = "GLFW entry points, the refresh callback's chain and its wake flags; a post lock",
-        ["Lexaro.Engine.Raylib.GlfwKeyboard.*"] = "GLFW key/char/button callbacks' chain and their target input",
-        ["Lexaro.Engine.Raylib.X11Guard.s_current"] = "Xlib error handlers are one per process and carry no user data: they report to the open window's guard",
-        ["Lexaro.Engine.Raylib.RaylibAudioDevice.s_loop"] = "the native audio stream callback has no user data",
-        ["Lexaro.Engine.Raylib.RaylibApp.s_opening"] = "raylib opens one window per process; set while it is being opened",
+        // Xlib's error handlers are process-wide and carry no user data to find an instance by.
+        ["Lexaro.Engine.Sdl.X11Guard.s_current"] = "Xlib error handlers are one per process and carry no user data: they report to the open window's guard",
     };
 
     /// <summary>Classes whose instances cannot change after construction, though reflection cannot see it.</summary>

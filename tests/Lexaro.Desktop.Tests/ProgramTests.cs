@@ -154,7 +154,7 @@ public sealed class ProgramTests
         foreach (var file in Directory.EnumerateFiles(from))
         {
             var name = Path.GetFileName(file);
-            if (name.StartsWith("Lexaro.", StringComparison.Ordinal) || name.StartsWith("lexaro.", StringComparison.Ordinal) || name.StartsWith("Raylib-cs", StringComparison.Ordinal) || name == Program.IconFileName)
+            if (name.StartsWith("Lexaro.", StringComparison.Ordinal) || name.StartsWith("lexaro.", StringComparison.Ordinal) || name.StartsWith("SDL3-CS", StringComparison.Ordinal) || name == Program.IconFileName)
                 File.Copy(file, Path.Combine(into, name));
         }
         foreach (var dir in new[] { "assets", "runtimes" })

@@ -1,16 +1,16 @@
 // The window backend the real-window tests of this project run on. They reach it only through
 // the names below and the calls of TestBackend, so moving them to another backend is this file.
-global using BackendApp = Lexaro.Engine.Raylib.RaylibApp;
-global using FontBank = Lexaro.Engine.Raylib.Text.FontBank;
-global using FrameCapture = Lexaro.Engine.Raylib.FrameCapture;
-global using PlacedGlyph = Lexaro.Engine.Raylib.Text.PlacedGlyph;
-global using TextLayout = Lexaro.Engine.Raylib.Text.TextLayout;
-global using WindowOptions = Lexaro.Engine.Raylib.WindowOptions;
+global using BackendApp = Lexaro.Engine.Sdl.SdlApp;
+global using FontBank = Lexaro.Engine.Sdl.Text.FontBank;
+global using FrameCapture = Lexaro.Engine.Sdl.FrameCapture;
+global using PlacedGlyph = Lexaro.Engine.Sdl.Text.PlacedGlyph;
+global using TextLayout = Lexaro.Engine.Sdl.Text.TextLayout;
+global using WindowOptions = Lexaro.Engine.Sdl.WindowOptions;
 using System.Collections.Frozen;
 using System.Numerics;
 using Lexaro.Engine.Input;
-using Lexaro.Engine.Raylib;
-using Raylib_cs;
+using Lexaro.Engine.Sdl;
+using SDL;
 
 namespace Lexaro.Desktop.Tests;
 
@@ -18,11 +18,11 @@ namespace Lexaro.Desktop.Tests;
 internal static class TestBackend
 {
     /// <summary>Scroll units one wheel notch moves a scroll view by.</summary>
-    public const float WheelNotch = RaylibInput.WheelNotch;
+    public const float WheelNotch = SdlInput.WheelNotch;
 
     // Each engine key to the backend key that stands for it.
-    private static readonly FrozenDictionary<Key, KeyboardKey> BackendKeys = Enum.GetValues<KeyboardKey>()
-        .Select(k => (Backend: k, Engine: RaylibInput.Translate(k)))
+    private static readonly FrozenDictionary<Key, SDL_Keycode> BackendKeys = Enum.GetValues<SDL_Keycode>()
+        .Select(k => (Backend: k, Engine: SdlInput.Translate(k)))
         .Where(p => p.Engine != Key.None)
         .DistinctBy(p => p.Engine)
         .ToFrozenDictionary(p => p.Engine, p => p.Backend);
@@ -40,15 +40,6 @@ internal static class TestBackend
     public static void Wheel(BackendApp app, Vector2 pixels, float notches) => app.Input.WheelTurned(pixels, notches);
 
     /// <summary>Resizes <paramref name="app"/>'s window and waits until the display has done it.</summary>
-    public static void ResizeWindow(BackendApp app, int width, int height)
-    {
-        Raylib.SetWindowSize(width, height);
-        for (int i = 0; i < 100 && (Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height); i++)
-        {
-            Thread.Sleep(10);
-            Raylib.PollInputEvents();
-            app.Input.Poll();
-        }
-        Assert.Equal((width, height), (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
-    }
+    public static void ResizeWindow(BackendApp app, int width, int height) =>
+        Assert.Equal((width, height), app.Window.Resize(width, height));
 }

@@ -8,7 +8,8 @@ namespace Lexaro.UIKit;
 /// Puts the palette the player's settings call for on the host: its colours into the colour table
 /// and the pictures made from it into the sprite sheet, so everything on screen, built or not,
 /// shows it from the next frame. Follows the settings as they change. The desktop's preference is
-/// read when this starts and each time the player chooses to follow it, never polled.
+/// read when this starts, each time the player chooses to follow it and, while followed, each time
+/// the desktop says it changed; never polled.
 /// </summary>
 public sealed class Appearance
 {
@@ -39,6 +40,16 @@ public sealed class Appearance
             appearance.Apply();
         });
         player.OnHighContrastEnabledChanged.AddListener(_ => appearance.Apply());
+        var desktop = host.Platform.ColorScheme;
+        void DesktopChanged()
+        {
+            if (player.themeMode != ThemeMode.Desktop) return;
+            appearance.ReadDesktop();
+            appearance.Apply();
+        }
+        desktop.Changed += DesktopChanged;
+        // The source belongs to the window, which may outlive this host.
+        host.Closing.AddListener(() => desktop.Changed -= DesktopChanged);
         return appearance;
     }
 

@@ -1,8 +1,8 @@
 namespace Lexaro.Engine.Sdl.Tests.Window;
 
 /// <summary>
-/// A test that needs a real window. Without a display to open one on it is skipped and says why,
-/// unless LEXARO_REQUIRE_DISPLAY is set (as in CI), in which case it runs and fails.
+/// A test that needs a real window. Without a usable display it is skipped and says why, unless
+/// LEXARO_REQUIRE_DISPLAY is set (as in CI), in which case it runs and fails.
 /// </summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
@@ -16,8 +16,5 @@ public sealed class DisplayFactAttribute : FactAttribute
     public static bool IsRequired => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(RequireVariable));
 
     /// <summary>Why no window can open here, or null.</summary>
-    public static string? Problem() =>
-        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            ? "neither DISPLAY nor WAYLAND_DISPLAY is set"
-            : null;
+    public static string? Problem() => SdlApp.DisplayProblem(Environment.GetEnvironmentVariable);
 }

@@ -200,6 +200,52 @@ public sealed class ThemeOptionTests
         Assert.Equal((dark ? Palette.Dark : Palette.Light).Background, DrawnBackground());
     }
 
+    /// <summary>A desktop whose preference the test changes, saying so as the window does.</summary>
+    private sealed class ChangingDesktop(bool? prefersDark) : IColorSchemeSource
+    {
+        public bool? Dark { get; set; } = prefersDark;
+
+        public int Asked { get; private set; }
+
+        public event Action? Changed;
+
+        public bool? PrefersDark()
+        {
+            Asked++;
+            return Dark;
+        }
+
+        public void Change(bool? dark)
+        {
+            Dark = dark;
+            Changed?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void A_desktop_that_changes_its_preference_is_followed_at_once_only_while_the_game_follows_it()
+    {
+        _settings.SetInt(PlayerData.THEME_MODE_VAR_NAME, (int)ThemeMode.Desktop);
+        var desktop = new ChangingDesktop(false);
+        Start(desktop);
+        Assert.Equal(Palette.Light.Background, DrawnBackground());
+
+        desktop.Change(true);
+        _game.Frame();
+        Assert.Equal(Palette.Dark.Background, DrawnBackground());
+        Assert.Equal(2, desktop.Asked);
+
+        // Light chosen in Options: the desktop's changes are no longer asked about.
+        OpenOn(ThemeRow);
+        Press(Key.Enter);
+        Assert.Equal(ThemeMode.Light, _data.Player.themeMode);
+        int asked = desktop.Asked;
+        desktop.Change(true);
+        _game.Frame();
+        Assert.Equal(asked, desktop.Asked);
+        Assert.Equal(Palette.Light.Background, DrawnBackground());
+    }
+
     [Fact]
     public void An_unknown_stored_theme_reads_as_light()
     {
