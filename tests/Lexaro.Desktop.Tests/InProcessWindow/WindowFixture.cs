@@ -115,7 +115,9 @@ public sealed class WindowFixture : IDisposable
     private void Loop()
     {
         int prepareThread = 0;
-        _app = BackendApp.TryOpen(new WindowOptions { Title = Title, Size = (Width, Height) }, out _error, () =>
+        // The tests shrink the window below the player's smallest (the window system enforces
+        // the minimum) to check the tightest layouts.
+        _app = BackendApp.TryOpen(new WindowOptions { Title = Title, Size = (Width, Height), MinSize = (320, 320) }, out _error, () =>
         {
             prepareThread = Environment.CurrentManagedThreadId;
             var settings = new MemorySettingsStore();
