@@ -148,7 +148,24 @@ def stems(words: list[str], lang: Language) -> dict[str, set[str]]:
 # French forms a puzzle may ask beyond the listed ones: nouns, adjectives, infinitives,
 # present-tense forms and past participles (no other tense: too many rare forms).
 FRENCH_TAGS = re.compile(r"po:(nom|adj|infi|ipre|ppas)\b")
+# The other French tenses a puzzle may ask (no simple past, no imperfect subjunctive).
+FRENCH_VERB_TAGS = re.compile(r"po:(iimp|ifut|cond|impe|spre)\b")
 TIER_TWO = 100_000
+TIER_THREE = 200_000
+CORPUS_MIN = {"es": 2, "de": 2, "fr": 1}
+CORPUS = {"es": "training_spanish_ES.txt", "de": "training_german_DE.txt", "fr": "training_french_FR.txt"}
+
+
+def corpus_counts(lang: Language) -> dict[str, int]:
+    """How often each word occurs in the language's training text of the Debian package
+    dasher-data (running text: newspapers, forums, parliament reports)."""
+    path = Path("/usr/share/dasher") / CORPUS[lang.code]
+    if not path.is_file():
+        sys.exit(f"{path} not found: apt-get install dasher-data")
+    counts: dict[str, int] = {}
+    for word in re.findall(r"[^\W\d_]+", path.read_text(encoding="utf-8")):
+        counts[word] = counts.get(word, 0) + 1
+    return counts
 
 
 def analyses(words: list[str], lang: Language) -> dict[str, list[tuple[str, str]]]:
@@ -225,6 +242,14 @@ def build(lang: Language, freq_dir: Path, review: Path | None) -> None:
                 guesses.add(folded)
 
     listed = [w.strip() for w in (freq_dir / lang.frequency).read_text(encoding="utf-8").splitlines() if w.strip()]
+    # The list stops at 10,000 words (and the French one lacks every word with an accent
+    # other than é): the words of a running text seen at least CORPUS_MIN times follow it (once is
+    # enough in French, whose text is the shortest),
+    # most often first.
+    known = set(listed)
+    counts = corpus_counts(lang)
+    listed += sorted((w for w, c in counts.items() if c >= CORPUS_MIN[lang.code] and w not in known),
+                     key=lambda w: (-counts[w], w))
     listed_set = set(listed)
     listed_stems = stems(listed, lang)
     rank_of: dict[str, int] = {}
@@ -243,17 +268,25 @@ def build(lang: Language, freq_dir: Path, review: Path | None) -> None:
             best[folded] = min(best.get(folded, rank_of[word]), rank_of[word])
 
     # Not enough listed five-letter words: the other forms of listed words follow, in the
-    # order of the listed word they belong to.
+    # order of the listed word they belong to: noun and adjective endings (in French the
+    # tags of FRENCH_TAGS) before the remaining verb forms (not in Spanish, whose list is long
+    # enough without them and whose verb forms are mostly rare persons and tenses).
     others = sorted(w for w in forms if well_cased(w, lang) and w not in rank_of
                     and (folded := fold(w, lang)) is not None and len(folded) == 5 and folded not in best)
     second: dict[str, int] = {}
     for word, pairs in analyses(others, lang).items():
         for stem, analysis in pairs:
-            if stem in rank_of and inflected(word, stem, lang, analysis):
+            if stem not in rank_of:
+                continue
+            if inflected(word, stem, lang, analysis):
                 rank = TIER_TWO + rank_of[stem]
-                folded = fold(word, lang)
-                assert folded is not None
-                second[folded] = min(second.get(folded, rank), rank)
+            elif lang.code == "de" or (lang.code == "fr" and FRENCH_VERB_TAGS.search(analysis)):
+                rank = TIER_THREE + rank_of[stem]
+            else:
+                continue
+            folded = fold(word, lang)
+            assert folded is not None
+            second[folded] = min(second.get(folded, rank), rank)
     for folded, rank in second.items():
         best.setdefault(folded, rank)
 
