@@ -253,6 +253,10 @@ def build(lang: Language, freq_dir: Path, review: Path | None) -> None:
     # The list stops at 10,000 words (and the French one lacks every word with an accent
     # other than é): the words of a running text seen at least CORPUS_MIN times follow it,
     # most often first (once is enough in French, whose text is the shortest).
+    if lang.code == "fr":
+        # the list writes the ligature out (coeur), the dictionary has it (cœur)
+        listed = [w.replace("oe", "œ") if w not in forms and w.replace("oe", "œ") in forms else w
+                  for w in listed]
     known = set(listed)
     counts = corpus_counts(lang)
     listed += sorted((w for w, c in counts.items() if c >= CORPUS_MIN[lang.code] and w not in known),
