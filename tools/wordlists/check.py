@@ -17,6 +17,7 @@ ALPHABETS = {
 }
 DAYS_IN_YEAR = 366
 MIN_GUESSES = 4000
+MIN_LEVELS = 1000
 
 
 def words(path: Path) -> list[str]:
@@ -53,10 +54,11 @@ def check(code: str) -> list[str]:
         problems.append(f"{code}: shipped guesses differ from tools/wordlists/{code}/guesses.txt")
     if guesses != sorted(guesses):
         problems.append(f"{code}/guesses: not sorted")
+    if len(levels) < MIN_LEVELS:
+        problems.append(f"{code}/levels: only {len(levels)} words, fewer than {MIN_LEVELS}")
     if len(guesses) < MIN_GUESSES:
         problems.append(f"{code}/guesses: only {len(guesses)} words")
-    print(f"{code}: {len(answers)} answers ({len(daily)} daily, {len(levels)} levels), {len(guesses)} guesses"
-          + ("" if len(levels) >= 1000 else f" -- only {len(levels)} levels, fewer than 1,000"))
+    print(f"{code}: {len(answers)} answers ({len(daily)} daily, {len(levels)} levels), {len(guesses)} guesses")
     return problems
 
 
