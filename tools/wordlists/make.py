@@ -21,7 +21,8 @@ For each language it writes, in tools/wordlists/<lang>/:
 
   answers.txt  the answers in the order the game uses them (see below)
   guesses.txt  every five-letter dictionary word after the letter rule (LETTERS.md), sorted,
-               less exclude-all.txt; every answer is in it
+               less exclude-all.txt (and, in German, names: see german_names); every
+               answer is in it
 
 and the shipped copies, in the same form as the English lists, in assets/words/<lang>/:
 daily.txt (line N = day N of the year, 366 lines), levels.txt (the other answers, line N =
@@ -135,10 +136,18 @@ def dictionary_forms(lang: Language) -> set[str]:
     aff = dic.with_suffix(".aff")
     if not dic.is_file():
         sys.exit(f"{dic} not found: install the hunspell dictionary package (see SOURCES.md)")
+    expanded = set()
     for line in run(["unmunch", str(dic), str(aff)]).splitlines():
         # unmunch prints a form per line, sometimes with flags or morphology after it
-        forms.add(re.split(r"[/\t ]", line.strip(), maxsplit=1)[0])
-    forms.discard("")
+        expanded.add(re.split(r"[/\t ]", line.strip(), maxsplit=1)[0])
+    expanded.discard("")
+    # unmunch also prints what hunspell itself rejects: stems that need an affix or exist
+    # only inside compounds (German "paris" beside "Paris"), forbidden words, and forms of
+    # the French two-level affixes it expands wrongly; only five-letter forms matter here
+    five = {w for w in expanded if (f := fold(w, lang)) is not None and len(f) == 5}
+    accepted = set(run(["hunspell", "-d", str(dic.with_suffix("")), "-G", "-i", "UTF-8"],
+                       "\n".join(sorted(five)) + "\n").split())
+    forms |= (expanded - five) | (five & accepted)
     return forms
 
 
@@ -221,6 +230,32 @@ def read_exclusions(path: Path) -> dict[str, str]:
     return found
 
 
+# German nouns the name rule below would take (no plural in -e/-en/-er, no -es case), read by eye
+GERMAN_NOUNS_NOT_NAMES = {"APRIL", "FAUST", "FLORA", "TEDDY"}
+
+
+def german_names(forms: set[str], excluded_answers: dict[str, str]) -> set[str]:
+    """Folded five-letter words the German dictionary has only with a capital that are
+    names: German capitalises every noun, so a capital alone says nothing. A word counts as
+    a name when the Spanish or French dictionary, where only names have capitals, has it
+    only with a capital (David, Paris, Harry) and German gives it no plural or -es case, or
+    when it was left out of the answers by hand as a name."""
+    german = LANGUAGES["de"]
+    lower = {f for w in forms if w.islower() and (f := fold(w, german))}
+    names = {w for w, cls in excluded_answers.items() if cls.startswith("proper names")}
+    for code in ("es", "fr"):
+        other = LANGUAGES[code]
+        other_forms = dictionary_forms(other)
+        other_lower = {f for w in other_forms if w.islower() and (f := fold(w, other))}
+        for w in other_forms:
+            if w[:1].isupper() and w[1:].islower() and (f := fold(w, other)) and len(f) == 5 and f not in other_lower:
+                names.add(f)
+    # a German noun that is also a name elsewhere (Stein, Krebs) has a plural or an -es case
+    nouns = {f for w in forms if w[:1].isupper() and (f := fold(w, german))}
+    return {n for n in names - lower - GERMAN_NOUNS_NOT_NAMES
+            if not any(n + ending in nouns for ending in ("E", "EN", "ER", "ES", "N", "ERN"))}
+
+
 def frequency_dir(arg: str | None, scratch: Path) -> Path:
     if arg:
         return Path(arg)
@@ -242,12 +277,16 @@ def build(lang: Language, freq_dir: Path, review: Path | None) -> None:
     excluded_all = read_exclusions(HERE / lang.code / "exclude-all.txt")
     excluded_answers = read_exclusions(HERE / lang.code / "exclude-answers.txt")
 
+    names = german_names(forms, excluded_answers) if lang.nouns_capitalised else set()
+    five = sorted(w for w in forms if well_cased(w, lang) and (f := fold(w, lang)) is not None and len(f) == 5)
+    # a word of exclude-all.txt takes every form of it along (JODER: joden, jodía, …)
+    crude = {w for w, ws in stems(five, lang).items() if any(fold(st, lang) in excluded_all for st in ws)}
     guesses = set()
-    for form in forms:
-        if well_cased(form, lang):
-            folded = fold(form, lang)
-            if folded and len(folded) == 5 and folded not in excluded_all:
-                guesses.add(folded)
+    for form in five:
+        folded = fold(form, lang)
+        assert folded is not None
+        if folded not in excluded_all and folded not in names and form not in crude:
+            guesses.add(folded)
 
     listed = [w.strip() for w in (freq_dir / lang.frequency).read_text(encoding="utf-8").splitlines() if w.strip()]
     # The list stops at 10,000 words (and the French one lacks every word with an accent
