@@ -6,6 +6,7 @@ using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
+using Lexaro.Text;
 
 namespace Lexaro.Screens.Dialogs;
 
@@ -52,17 +53,17 @@ public sealed class HowToPlayDialog : ZoomAnimatedView
 
     public static SceneObject Build()
     {
-        var parts = DialogTemplate.Build("HowToPlayDialog", "How to play", PanelHeight, closesOnBackdrop: true);
+        var parts = DialogTemplate.Build("HowToPlayDialog", Strings.Get("HowToPlay.Title"), PanelHeight, closesOnBackdrop: true);
         var panel = parts.Panel;
         // A little under the body size, so the first sentence keeps to its line: at 44 it is 818
         // units wide in an 800-unit paragraph.
         DialogTemplate.Body(panel,
-            "Find the hidden five-letter word in six tries.\nType a word and press <b>Enter</b>. The tiles then show how close you came:",
+            Strings.Get("HowToPlay.Body"),
             140, 170, 42f);
-        Example(panel, 340, "GRAPE", 0, LetterState.Hitted, "<b>G</b> is in the word, in the right place.");
-        Example(panel, 340 + ExampleStep, "STONE", 2, LetterState.Revealed, "<b>O</b> is in the word, in another place.");
-        Example(panel, 340 + 2 * ExampleStep, "BLIMP", 3, LetterState.Incorrect, "<b>M</b> is not in the word at all.");
-        var ok = TextButton(panel, "OKButton", "Got it", BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
+        Example(panel, 340, "GRAPE", 0, LetterState.Hitted, Strings.Format("HowToPlay.RightPlace", ("letter", 'G')));
+        Example(panel, 340 + ExampleStep, "STONE", 2, LetterState.Revealed, Strings.Format("HowToPlay.OtherPlace", ("letter", 'O')));
+        Example(panel, 340 + 2 * ExampleStep, "BLIMP", 3, LetterState.Incorrect, Strings.Format("HowToPlay.NotInWord", ("letter", 'M')));
+        var ok = TextButton(panel, "OKButton", Strings.Get("HowToPlay.GotIt"), BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
         BindKeys(ok.Owner, false, Key.Enter, Key.KeypadEnter);
         parts.Root.AddComponent(new HowToPlayDialog { _opacityGroup = parts.Group, _contentRect = panel.Rect, m_OKButton = ok });
         return parts.Root;
