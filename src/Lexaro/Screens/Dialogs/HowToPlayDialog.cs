@@ -60,17 +60,20 @@ public sealed class HowToPlayDialog : ZoomAnimatedView
         DialogTemplate.Body(panel,
             Strings.Get("HowToPlay.Body"),
             140, 170, 42f);
-        Example(panel, 340, "GRAPE", 0, LetterState.Hitted, Strings.Format("HowToPlay.RightPlace", ("letter", 'G')));
-        Example(panel, 340 + ExampleStep, "STONE", 2, LetterState.Revealed, Strings.Format("HowToPlay.OtherPlace", ("letter", 'O')));
-        Example(panel, 340 + 2 * ExampleStep, "BLIMP", 3, LetterState.Incorrect, Strings.Format("HowToPlay.NotInWord", ("letter", 'M')));
+        // Each example word is the language's own; the letter the sentence names sits at the same place in every language.
+        Example(panel, 340, "HowToPlay.Word1", 0, LetterState.Hitted, "HowToPlay.RightPlace");
+        Example(panel, 340 + ExampleStep, "HowToPlay.Word2", 2, LetterState.Revealed, "HowToPlay.OtherPlace");
+        Example(panel, 340 + 2 * ExampleStep, "HowToPlay.Word3", 3, LetterState.Incorrect, "HowToPlay.NotInWord");
         var ok = TextButton(panel, "OKButton", Strings.Get("HowToPlay.GotIt"), BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
         BindKeys(ok.Owner, false, Key.Enter, Key.KeypadEnter);
         parts.Root.AddComponent(new HowToPlayDialog { _opacityGroup = parts.Group, _contentRect = panel.Rect, m_OKButton = ok });
         return parts.Root;
     }
 
-    private static void Example(SceneObject panel, float top, string word, int marked, LetterState state, string caption)
+    private static void Example(SceneObject panel, float top, string wordKey, int marked, LetterState state, string captionKey)
     {
+        string word = Strings.Get(wordKey);
+        string caption = Strings.Format(captionKey, ("letter", word[marked]));
         const float tile = 110f, gap = 10f;
         float start = -(5 * tile + 4 * gap) / 2 + tile / 2;
         for (int i = 0; i < word.Length; i++)
