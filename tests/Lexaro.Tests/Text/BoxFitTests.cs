@@ -3,6 +3,9 @@ using Lexaro.Engine;
 using Lexaro.Engine.Storage;
 using Lexaro.Engine.UI;
 using Lexaro.Game;
+using Lexaro.Puzzle;
+using Lexaro.Puzzle.Board;
+using Lexaro.Services.Ads;
 using Lexaro.Screens.Archive;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Screens.LevelList;
@@ -28,7 +31,7 @@ public sealed class BoxFitTests
 
     public static TheoryData<string> Surfaces => new()
     {
-        "Home", "Daily", "Options", "About", "HowToPlay", "Quit", "UnsavedQuit", "Like", "TryAgain", "Statistics", "Archive", "LevelList",
+        "Home", "Daily", "Result", "Ads", "Options", "About", "HowToPlay", "Quit", "UnsavedQuit", "Like", "TryAgain", "Statistics", "Archive", "LevelList",
     };
 
     [Theory]
@@ -69,7 +72,7 @@ public sealed class BoxFitTests
     private static Dictionary<string, string?> Measure(string language, string surface)
     {
         using var game = GameKit.Build()
-            .Settings(new MemorySettingsStore().WithArbitraryRows()).RulesSeen().WithHome(surface != "Daily")
+            .Settings(new MemorySettingsStore().WithArbitraryRows()).RulesSeen().WithHome(surface is not ("Daily" or "Result"))
             .Register(new Strings(TextTable.Load(Assets, language), Assets))
             .Start();
         game.Run(0.5);
@@ -89,9 +92,25 @@ public sealed class BoxFitTests
             _ => null,
         };
         if (context != null) ui.Push(context);
+        var added = new List<SceneObject>();
+        if (surface == "Result")
+        {
+            // The result board as a puzzle leaves it: the answer, the remaining answers, the buttons.
+            var board = game.Host.Roots.Select(r => r.GetComponentInChildren<ResultBoard>()).First(b => b != null)!;
+            board.Owner.SetActive(true);
+            board.DisplayLoseAndHomeButton("CRANE");
+            board.m_InsightText.Text = Strings.Format("Result.AnswersLeft", ("counts", RemainingAnswers.Format([12_345, 2_093, 143, 12, 1], Strings.Current.Culture)));
+            board.homeLabel.Text = Strings.Get("Result.Archive");
+            added.Add(board.Owner);
+        }
+        if (surface == "Ads")
+        {
+            foreach (var card in new[] { DummyAdTemplates.BuildInterstitial(), DummyAdTemplates.BuildReward(), HouseAdTemplates.BuildInterstitial(), HouseAdTemplates.BuildReward(), HouseAdTemplates.BuildBanner() })
+                added.Add(game.Host.AddRoot(card));
+        }
         game.Run(1.5);
         var result = new Dictionary<string, string?>();
-        var roots = context != null ? [ui.topView!.Owner] : game.Host.Roots.Where(r => !r.IsDestroyPending).ToList();
+        var roots = context != null ? [ui.topView!.Owner] : added.Count > 0 ? added : game.Host.Roots.Where(r => !r.IsDestroyPending).ToList();
         foreach (var root in roots) Walk(root, root.Name, result);
         return result;
     }
