@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lexaro.Data;
 using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Lexaro.Engine;
 using Lexaro.Engine.Events;
 using Lexaro.Engine.Routines;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lexaro.Engine.Events;
 using Lexaro.Engine.UI;
 using Lexaro.Text;
