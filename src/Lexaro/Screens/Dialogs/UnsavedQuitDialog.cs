@@ -50,7 +50,7 @@ public sealed class UnsavedQuitDialog : ZoomAnimatedView
 
     /// <summary>The body's text for <paramref name="reason"/>; <paramref name="retried"/> after a Retry that failed again.</summary>
     public static string Body(string reason, bool retried) =>
-        (retried ? Strings.Format("UnsavedQuit.Still", ("reason", reason)) : SaveProblemToast.Text(reason)) + ". " + Strings.Get("UnsavedQuit.Loss");
+        (retried ? Strings.Format("UnsavedQuit.Still", ("reason", SaveReasons.Shown(reason))) : SaveProblemToast.Text(reason)) + ". " + Strings.Get("UnsavedQuit.Loss");
 
     protected override void OnCreated()
     {
