@@ -13,6 +13,7 @@ using Lexaro.Services.CrossPromotion;
 using Lexaro.UIKit;
 using Lexaro.Util;
 using Lexaro.Util.Audio;
+using Lexaro.Text;
 
 namespace Lexaro;
 
@@ -109,6 +110,9 @@ public static class LexaroApp
         host.Services.TryAdd(new ActivationGates());
         host.Services.TryAdd(new ToastStack());
         host.Services.TryAdd(DeviceInfo.OfThisMachine());
+        // English until the player's language setting chooses another; before any template is
+        // built, since templates take their texts as they are built.
+        host.Services.TryAdd(new Strings(TextTable.Load(options.AssetsFolder, TextTable.EnglishCode), options.AssetsFolder));
         // A puzzle finished just before a crash is saved but may not be counted yet.
         StatisticsCatchUp.Run(data);
         // Messages not yet read (a won puzzle's rate offer) outlive the run; written before the

@@ -10,6 +10,7 @@ using Lexaro.Screens.Dialogs;
 using Lexaro.Services;
 using Lexaro.UIKit;
 using Lexaro.Util;
+using Lexaro.Text;
 
 namespace Lexaro.Game;
 
@@ -38,7 +39,8 @@ public abstract class BaseGameController : BaseUI
 
     public const string SHARE_TAGS = "#lexaro #dailywordchallenge";
 
-    public const string MESSAGE_COPIED = "Copied results to clipboard";
+    /// <summary>The English toast after a share, for comparisons; the game shows its host's language.</summary>
+    public static string MESSAGE_COPIED => TextTable.English["Toast.Copied"];
 
     public readonly LevelEvent OnLevelSucceeded = new();
     public readonly LevelEvent OnLevelFailed = new();
@@ -193,14 +195,14 @@ public abstract class BaseGameController : BaseUI
     {
         string grid = mFirstAttempt != null ? m_WordBoard.GetShareableGridContent(mFirstAttempt) : m_WordBoard.GetShareableGridContent();
         string header = ShareHeader(CurrentLevelIdText(), m_WordBoard.currentRecord.hittedLineIndex, m_WordBoard.isHardMode, isSecondChance);
-        Utility.SystemShareText(header + "\n\n" + grid + "\n" + "Challenge here:\n" + WEB_LINK + "\n\n" + SHARE_TAGS);
+        Utility.SystemShareText(header + "\n\n" + grid + "\n" + Strings.Get("Share.Challenge") + "\n" + WEB_LINK + "\n\n" + SHARE_TAGS);
         // On the desktop the share above went to the clipboard too; this copy is the one left there.
         Utility.Platform.Clipboard.SetText(header + "\n\n" + grid + "\n" + SHARE_TAGS);
-        Toast.ShowMessage(MESSAGE_COPIED);
+        Toast.ShowMessage(Strings.Get("Toast.Copied"));
     }
 
     /// <summary>Said before the score of a puzzle played again after its try-again ("2nd chance 3/6").</summary>
-    public const string SECOND_CHANCE_SHARE_TXT = "2nd chance";
+    public static string SECOND_CHANCE_SHARE_TXT => Strings.Get("Share.SecondChance");
 
     /// <summary>
     /// "Lexaro #{name} {score}", the score being the winning row out of 6, or X/6 when there is none;

@@ -4,6 +4,7 @@ using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.Screens.Dialogs;
 using Lexaro.Services;
+using Lexaro.Text;
 
 namespace Lexaro.Game;
 
@@ -40,10 +41,7 @@ public sealed class DailyWordGameController : BaseGameController
     public DateTime puzzleDate => mPuzzleDate;
 
     /// <summary>Shown after the date in the title of a past day's puzzle.</summary>
-    public const string ARCHIVE_TITLE_SUFFIX = " · Archive";
-
-    /// <summary>The result board's home button on a past day, which goes back to the archive.</summary>
-    public const string ARCHIVE_BUTTON_TXT = "Archive";
+    public static string ARCHIVE_TITLE_SUFFIX => TextTable.English["Mode.ArchiveSuffix"];
 
     /// <summary>True when the puzzle on screen is a past day's, opened from the archive.</summary>
     public bool isArchivePuzzle { get; private set; }
@@ -70,9 +68,9 @@ public sealed class DailyWordGameController : BaseGameController
         var today = Host.Clock.LocalNow.Date;
         mPuzzleDate = GameManager.instance?.archiveDate is { } asked && asked < today ? asked : today;
         isArchivePuzzle = mPuzzleDate < today;
-        m_TitleText.Text = CurrentLevelIdText() + (isArchivePuzzle ? ARCHIVE_TITLE_SUFFIX : "");
+        m_TitleText.Text = Strings.Format("Mode.DailyDate", ("date", mPuzzleDate)) + (isArchivePuzzle ? Strings.Get("Mode.ArchiveSuffix") : "");
         // A past day's result leads back to the archive it was chosen from, and says so.
-        if (isArchivePuzzle) m_WordBoard.m_ResultBoard.homeLabel.Text = ARCHIVE_BUTTON_TXT;
+        if (isArchivePuzzle) m_WordBoard.m_ResultBoard.homeLabel.Text = Strings.Get("Result.Archive");
         levelId = mPuzzleDate.DayOfYear;
         if (HowToPlayDialog.CanShowHowToPlayDialog()) OrvelSDK.UI?.Push(new HowToPlayDialogContext());
         StartGame();

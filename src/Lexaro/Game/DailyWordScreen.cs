@@ -1,5 +1,6 @@
 using Lexaro.Data;
 using Lexaro.Engine;
+using Lexaro.Text;
 
 namespace Lexaro.Game;
 
@@ -16,6 +17,6 @@ public static class DailyWordScreen
             m_DailyWordRecordDates = data.DailyHistory.Dates,
             m_DailyWordHistory = data.DailyHistory,
         };
-        return ModeScreen.Build("DailyWordScreen", "Daily Word", data, game, new DailyWordPlayController());
+        return ModeScreen.Build("DailyWordScreen", Strings.Get("Mode.DailyWord"), data, game, new DailyWordPlayController());
     }
 }

@@ -5,6 +5,7 @@ using Lexaro.Engine.Events;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
 using Lexaro.UIKit;
+using Lexaro.Text;
 
 namespace Lexaro.Game;
 
@@ -15,7 +16,8 @@ namespace Lexaro.Game;
 /// </summary>
 public sealed class LevelModeGameController : BaseGameController
 {
-    public const string MESSAGE_LAST_LEVEL = "This is the last level!!\nMore new levels will be coming soon...";
+    /// <summary>The English toast, for comparisons; the game shows its host's language.</summary>
+    public static string MESSAGE_LAST_LEVEL => TextTable.English["Toast.LastLevel"];
 
     /// <summary>Raised when the player asks for the next level and there is one.</summary>
     public readonly GameEvent OnGameGotoNextLevel = new();
@@ -56,7 +58,7 @@ public sealed class LevelModeGameController : BaseGameController
     public IEnumerator DoActivate()
     {
         currentLevelId = GameManager.data.completedLevel + 1;
-        m_TitleText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", currentLevelId);
+        m_TitleText.Text = Strings.Format("Mode.Level", ("level", currentLevelId));
         var gates = ActivationGates.Of(Host);
         while (!gates.LevelMode) yield return null;
         StartGame();
@@ -81,7 +83,7 @@ public sealed class LevelModeGameController : BaseGameController
         player.completedLevel = Math.Min(player.completedLevel + 1, total);
         if (player.completedLevel >= total)
         {
-            Toast.ShowMessage(MESSAGE_LAST_LEVEL);
+            Toast.ShowMessage(Strings.Get("Toast.LastLevel"));
             return;
         }
         OnGameGotoNextLevel.Invoke();

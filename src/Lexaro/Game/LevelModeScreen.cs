@@ -1,5 +1,6 @@
 using Lexaro.Data;
 using Lexaro.Engine;
+using Lexaro.Text;
 
 namespace Lexaro.Game;
 
@@ -14,6 +15,6 @@ public static class LevelModeScreen
             m_LevelModeGameRecord = data.LevelRecords,
             m_LevelModeLevelData = data.LevelWords,
         };
-        return ModeScreen.Build("LevelModeScreen", "Level Mode", data, game, new LevelModePlayController());
+        return ModeScreen.Build("LevelModeScreen", Strings.Get("Mode.LevelMode"), data, game, new LevelModePlayController());
     }
 }

@@ -7,6 +7,7 @@ using Lexaro.Engine.Tweening;
 using Lexaro.Engine.UI;
 using Lexaro.Services.Ads;
 using Lexaro.UIKit;
+using Lexaro.Text;
 
 namespace Lexaro.Game;
 
@@ -35,7 +36,8 @@ public sealed class RewardAdButton : Component
         Disabled = 3,
     }
 
-    public const string MESSAGE_LOAD_TIMEOUT = "Loading reward video timeout.\nPlease check your network and try again.";
+    /// <summary>The English toast, for comparisons; the game shows its host's language.</summary>
+    public static string MESSAGE_LOAD_TIMEOUT => TextTable.English["Toast.LoadTimeout"];
 
     /// <summary>Seconds to turn edge-on, at the start of both flips.</summary>
     public const float FLIP_OUT_SECONDS = 0.3f;
@@ -184,7 +186,7 @@ public sealed class RewardAdButton : Component
             _PlayRewardAd();
             yield break;
         }
-        Toast.ShowMessage(MESSAGE_LOAD_TIMEOUT);
+        Toast.ShowMessage(Strings.Get("Toast.LoadTimeout"));
         var rect = m_Button.Rect;
         _motion = Play(NewSequence()
             .Append(rect.RotateTo(new Vector3(90, 0, 0), Moving(FLIP_OUT_SECONDS)))

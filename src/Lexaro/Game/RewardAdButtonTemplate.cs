@@ -3,6 +3,7 @@ using Lexaro.Engine;
 using Lexaro.Engine.UI;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
+using Lexaro.Text;
 
 namespace Lexaro.Game;
 
@@ -49,7 +50,7 @@ public static class RewardAdButtonTemplate
         tile.Rect.Pivot = Centre;
         tile.AddComponent(new Image(Theme.RoundedSprite, ColorF.White) { RaycastTarget = false });
         tile.AddComponent(new Spinner());
-        Caption(loading, "LoadingText", "Loading video…", size, discX + disc / 2f, 44f);
+        Caption(loading, "LoadingText", Strings.Get("Reward.LoadingVideo"), size, discX + disc / 2f, 44f);
         loading.SetActive(false);
 
         return holder.AddComponent(new RewardAdButton

@@ -8,6 +8,7 @@ using Lexaro.Engine.UI;
 using Lexaro.Services.Ads;
 using Lexaro.UIKit;
 using Lexaro.Util.Audio;
+using Lexaro.Text;
 
 namespace Lexaro.Game;
 
@@ -19,7 +20,8 @@ namespace Lexaro.Game;
 /// </summary>
 public sealed class RewardAdIcon : Component
 {
-    public const string MESSAGE_UNABLE_TO_PLAY = "Sorry! We're unable to play video for now. Please check your network and try again later.";
+    /// <summary>The English toast, for comparisons; the game shows its host's language.</summary>
+    public static string MESSAGE_UNABLE_TO_PLAY => TextTable.English["Toast.UnableToPlay"];
 
     /// <summary>The animator trigger set whenever a check finds a video ready.</summary>
     public const string TRIGGER_AD_LOADED = "IsAdLoad";
@@ -111,7 +113,7 @@ public sealed class RewardAdIcon : Component
             AdManager.ShowRewardAd(AdId);
             return;
         }
-        Toast.ShowMessage(MESSAGE_UNABLE_TO_PLAY);
+        Toast.ShowMessage(Strings.Get("Toast.UnableToPlay"));
         SetInteractable(true);
         RepeatlyCheckRewardAd();
     }

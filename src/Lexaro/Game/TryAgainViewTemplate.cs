@@ -4,6 +4,7 @@ using Lexaro.Engine.UI;
 using Lexaro.Screens.Dialogs;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
+using Lexaro.Text;
 
 namespace Lexaro.Game;
 
@@ -24,13 +25,13 @@ public static class TryAgainViewTemplate
 
     public static SceneObject Build()
     {
-        var parts = DialogTemplate.Build("TryAgainView", "So close!", PanelHeight);
+        var parts = DialogTemplate.Build("TryAgainView", Strings.Get("TryAgain.Title"), PanelHeight);
         var panel = parts.Panel;
-        DialogTemplate.Body(panel, "Watch a short video\nfor one more try at this word.", 140, 120).Align = TextAlign.Center;
+        DialogTemplate.Body(panel, Strings.Get("TryAgain.Body"), 140, 120).Align = TextAlign.Center;
 
         var countDown = BuildCountdown(panel);
 
-        var reward = RewardAdButtonTemplate.Build(panel, TopCentre, new Vector2(0, RewardButtonY), RewardButtonSize, "Try again");
+        var reward = RewardAdButtonTemplate.Build(panel, TopCentre, new Vector2(0, RewardButtonY), RewardButtonSize, Strings.Get("TryAgain.Button"));
         var decline = BuildDecline(panel);
 
         parts.Root.AddComponent(new TryAgainView
@@ -62,7 +63,7 @@ public static class TryAgainViewTemplate
         obj.Rect.Pivot = Centre;
         var face = obj.AddComponent(new Image(Theme.RoundedSprite, Theme.Panel));
         var button = obj.AddComponent(new Button { TargetGraphic = face, HoverTint = new ColorF(0.95f, 0.95f, 0.95f), PressedTint = new ColorF(0.88f, 0.88f, 0.88f) });
-        Fill(obj, "Text").AddComponent(new TextLabel("No thanks", Theme.BodySize, Theme.MutedText) { Wrap = false, RaycastTarget = false });
+        Fill(obj, "Text").AddComponent(new TextLabel(Strings.Get("TryAgain.NoThanks"), Theme.BodySize, Theme.MutedText) { Wrap = false, RaycastTarget = false });
         return button;
     }
 }

@@ -1,4 +1,5 @@
-using System.Globalization;
+using System.Collections.Immutable;
+using Lexaro.Text;
 
 namespace Lexaro.Puzzle;
 
@@ -47,7 +48,7 @@ public static class HardModeRules
         {
             if (greens[p] == KeyChar.Empty) continue;
             if (p >= guess.Length || char.ToUpperInvariant(guess[p]) != greens[p])
-                return string.Create(CultureInfo.InvariantCulture, $"{Ordinal(p + 1)} letter must be {greens[p]}");
+                return Strings.Format(PositionKeys[p], ("letter", greens[p]));
         }
 
         Span<int> have = stackalloc int[26];
@@ -59,16 +60,12 @@ public static class HardModeRules
         }
         foreach (char letter in order)
         {
-            if (have[letter - 'A'] < needed[letter - 'A']) return "Guess must contain " + letter;
+            if (have[letter - 'A'] < needed[letter - 'A']) return Strings.Format("HardMode.MustContain", ("letter", letter));
         }
         return null;
     }
 
-    private static string Ordinal(int n) => n switch
-    {
-        1 => "1st",
-        2 => "2nd",
-        3 => "3rd",
-        _ => n.ToString(CultureInfo.InvariantCulture) + "th",
-    };
+    // One sentence a position, since languages write ordinals in their own ways.
+    private static readonly ImmutableArray<string> PositionKeys =
+        ["HardMode.Letter1", "HardMode.Letter2", "HardMode.Letter3", "HardMode.Letter4", "HardMode.Letter5"];
 }

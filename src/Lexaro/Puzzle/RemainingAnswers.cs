@@ -68,10 +68,13 @@ public static class RemainingAnswers
     }
 
     /// <summary>The figures as one line, "2,093 → 143 → 12 → 1".</summary>
-    public static string Format(IReadOnlyList<int> counts)
+    public static string Format(IReadOnlyList<int> counts) => Format(counts, CultureInfo.InvariantCulture);
+
+    /// <summary>The figures as one line, each written as <paramref name="culture"/> groups its thousands.</summary>
+    public static string Format(IReadOnlyList<int> counts, CultureInfo culture)
     {
         ArgumentNullException.ThrowIfNull(counts);
-        return string.Join(" → ", counts.Select(n => n.ToString("N0", CultureInfo.InvariantCulture)));
+        return string.Join(" → ", counts.Select(n => n.ToString("N0", culture)));
     }
 
     public static int Pack(ReadOnlySpan<LetterState> colours)

@@ -1,5 +1,6 @@
 using Lexaro.Engine;
 using Lexaro.Engine.Storage;
+using Lexaro.Text;
 
 namespace Lexaro.UIKit;
 
@@ -9,7 +10,9 @@ namespace Lexaro.UIKit;
 /// </summary>
 public static class FolderRestoredToast
 {
-    public const string TEXT = "Your data folder was removed; your progress has been saved again";
+    public static string TEXT => TextTable.English[Key];
+
+    private const string Key = "Toast.FolderRestored";
 
     public static void Attach(GameHost host, SaveStatus status)
     {

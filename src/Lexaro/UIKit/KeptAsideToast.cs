@@ -1,5 +1,6 @@
 using Lexaro.Engine;
 using Lexaro.Engine.Storage;
+using Lexaro.Text;
 
 namespace Lexaro.UIKit;
 
@@ -9,7 +10,7 @@ namespace Lexaro.UIKit;
 /// </summary>
 public static class KeptAsideToast
 {
-    public static string Text(string copyName) => "Some saved data could not be read; a copy was kept as " + copyName;
+    public static string Text(string copyName) => Strings.Format("Toast.KeptAside", ("copy", copyName));
 
     public const string KIND = "KeptAside";
 

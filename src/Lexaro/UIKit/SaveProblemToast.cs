@@ -1,5 +1,6 @@
 using Lexaro.Engine;
 using Lexaro.Engine.Storage;
+using Lexaro.Text;
 
 namespace Lexaro.UIKit;
 
@@ -9,7 +10,7 @@ namespace Lexaro.UIKit;
 /// </summary>
 public static class SaveProblemToast
 {
-    public static string Text(string reason) => "Your progress could not be saved: " + reason;
+    public static string Text(string reason) => Strings.Format("Toast.SaveProblem", ("reason", SaveReasons.Shown(reason)));
 
     /// <summary>The toasts' kind: a new reason replaces the one on screen rather than stacking under it.</summary>
     public const string KIND = "SaveProblem";

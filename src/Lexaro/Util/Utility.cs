@@ -4,6 +4,7 @@ using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;
 using Lexaro.Engine.Platform;
 using Lexaro.Engine.Routines;
+using Lexaro.Text;
 
 namespace Lexaro.Util;
 
@@ -26,9 +27,6 @@ public static class Utility
     public const string APPLE_WRITE_REVIEW_QUERY = "?mt=8&action=write-review";
     public const string FACEBOOK_PACKAGE_NAME = "com.facebook.katana";
     public const string EMAIL_APP_UNAVAILABLE = "Your Email app is unavailable. Please install an Email app.";
-
-    private const string FEEDBACK_BODY =
-        "Please\u00A0describe\u00A0your problem as detailed as possible, and we will try to fix it as fast as we can. Thank you for your feedback!";
 
     /// <summary>The clipboard, URL opener and window of the host running on the calling thread.</summary>
     public static PlatformServices Platform => CurrentHost.Platform;
@@ -147,7 +145,7 @@ public static class Utility
     public static void AndroidFacebookShare(string imageFile) => Log.Info("facebookShare: not available on the desktop.");
 
     public static void SendFeedbackEmail(string feedbackEmail, string gameName, string gameLevel) =>
-        AndriodSendEmail(feedbackEmail, FeedbackSubject(gameName, gameLevel), FEEDBACK_BODY);
+        AndriodSendEmail(feedbackEmail, FeedbackSubject(gameName, gameLevel), FeedbackBody);
 
     public static void SendEmail(string receiver, string subject, string message) => AndriodSendEmail(receiver, subject, message);
 
@@ -249,7 +247,8 @@ public static class Utility
     public static string FeedbackSubject(string gameName, string gameLevel) =>
         "Feedback for " + gameName + " (Version: " + AppVersion + ", Phone Model: " + DeviceModel + ", Level: " + gameLevel + ")";
 
-    public static string FeedbackBody => FEEDBACK_BODY;
+    /// <summary>The draft the player writes under, in their language; the subject stays English for whoever reads the mail.</summary>
+    public static string FeedbackBody => Strings.Get("Feedback.Body");
 
     private static bool OpenUrl(string url)
     {

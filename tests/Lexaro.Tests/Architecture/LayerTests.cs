@@ -6,8 +6,8 @@ using NetArchTest.Rules;
 namespace Lexaro.Tests.Architecture;
 
 /// <summary>
-/// The game's namespaces form layers that use only those below them, bottom to top:
-/// <c>Util</c> and the puzzle rules (<c>Puzzle</c>); <c>Data</c>, then <c>Messages</c>; <c>UIKit</c>;
+/// The game's namespaces form layers that use only those below them, bottom to top: the
+/// player-visible texts (<c>Text</c>); <c>Util</c> and the puzzle rules (<c>Puzzle</c>); <c>Data</c>, then <c>Messages</c>; <c>UIKit</c>;
 /// <c>Services</c>; the board (<c>Puzzle.Board</c>), then <c>Screens</c>; <c>Game</c>; the root
 /// <c>Lexaro</c> (the app's set-up), which nothing uses. The engine uses none of them.
 /// </summary>
@@ -24,6 +24,7 @@ public sealed class LayerTests
     private static readonly Assembly Game = typeof(LexaroApp).Assembly;
     private static readonly Assembly Engine = typeof(GameHost).Assembly;
 
+    private const string Text = "Lexaro.Text";
     private const string Util = "Lexaro.Util";
     private const string Rules = "Lexaro.Puzzle";
     private const string Data = "Lexaro.Data";
@@ -44,6 +45,7 @@ public sealed class LayerTests
     /// </summary>
     public static TheoryData<string, bool, string[]> Layers => new()
     {
+        { Text, true, new[] { Util, Rules, Data, Messages, UIKit, Services, Screens, GameFlow, Root } },
         { Util, true, new[] { Rules, Data, Messages, UIKit, Services, Screens, GameFlow, Root } },
         { Rules, false, new[] { Util, Data, Messages, UIKit, Services, Board, Screens, GameFlow, Root } },
         { Data, true, new[] { Messages, UIKit, Services, Board, Screens, GameFlow, Root } },
@@ -53,7 +55,7 @@ public sealed class LayerTests
         { Board, true, new[] { Screens, GameFlow, Root } },
         { Screens, true, new[] { GameFlow, Root } },
         { GameFlow, true, new[] { Root } },
-        { EngineLayer, true, new[] { Util, Rules, Data, Messages, UIKit, Services, Screens, GameFlow, Root } },
+        { EngineLayer, true, new[] { Text, Util, Rules, Data, Messages, UIKit, Services, Screens, GameFlow, Root } },
     };
 
     /// <summary>

@@ -6,6 +6,7 @@ using Lexaro.Engine.Routines;
 using Lexaro.Engine.Tweening;
 using Lexaro.Engine.UI;
 using Lexaro.UIKit;
+using Lexaro.Text;
 
 namespace Lexaro.Puzzle.Board;
 
@@ -19,13 +20,21 @@ public sealed class ResultBoard : Component
     public const float SHOW_SECONDS = 0.3f;
 
     /// <summary>The lose panel's title over the answer.</summary>
-    public const string LOSE_TITLE_TXT = "The word was";
+    internal const string WordWasKey = "Result.WordWas";
 
     /// <summary>The lose panel's title while the answer is kept back (a first miss, its second chance to come).</summary>
-    public const string OUT_OF_ROWS_TXT = "Out of rows";
+    internal const string OutOfRowsKey = "Result.OutOfRows";
 
-    /// <summary>What the line of remaining answers starts with, before its figures.</summary>
-    public const string ANSWERS_LEFT_TXT = "Answers left: ";
+    /// <summary>The line of remaining answers, its figures as <c>{counts}</c>.</summary>
+    internal const string AnswersLeftKey = "Result.AnswersLeft";
+
+    /// <summary>The English texts, for comparisons; the board shows its host's language.</summary>
+    public static string LOSE_TITLE_TXT => TextTable.English[WordWasKey];
+
+    public static string OUT_OF_ROWS_TXT => TextTable.English[OutOfRowsKey];
+
+    /// <summary>What the English line of remaining answers starts with, before its figures.</summary>
+    public static string ANSWERS_LEFT_TXT => TextTable.English.Format(AnswersLeftKey, ("counts", ""));
 
     public UIRect m_ResultWinRectTransform = null!;
     public UIRect m_ResultLoseRectTransform = null!;
@@ -65,7 +74,7 @@ public sealed class ResultBoard : Component
     {
         m_WinAnswerWordText.Text = text;
         m_LoseAnswerWordText.Text = text;
-        m_LoseTitleText.Text = string.IsNullOrEmpty(text) ? OUT_OF_ROWS_TXT : LOSE_TITLE_TXT;
+        m_LoseTitleText.Text = Strings.Get(string.IsNullOrEmpty(text) ? OutOfRowsKey : WordWasKey);
     }
 
     public void DisplayWinAndNextButton(string answerWord) => Display(answerWord, win: true, home: false);
@@ -110,7 +119,7 @@ public sealed class ResultBoard : Component
         yield return null;
         yield return Wait.Until(() => job.IsCompleted);
         mInsightRoutine = null;
-        if (job.IsCompletedSuccessfully) m_InsightText.Text = ANSWERS_LEFT_TXT + RemainingAnswers.Format(job.Result);
+        if (job.IsCompletedSuccessfully) m_InsightText.Text = Strings.Format(AnswersLeftKey, ("counts", RemainingAnswers.Format(job.Result, Strings.Current.Culture)));
         else Log.Error($"Counting the remaining answers failed: {job.Exception}");
     }
 

@@ -4,6 +4,7 @@ using Lexaro.Engine;
 using Lexaro.Engine.Events;
 using Lexaro.Engine.Routines;
 using Lexaro.UIKit;
+using Lexaro.Text;
 
 namespace Lexaro.Puzzle.Board;
 
@@ -30,6 +31,8 @@ public sealed partial class WordBoard : Component
     /// <summary>Seconds from a wrong row's check to its move to the next row: the tiles' flip, both halves.</summary>
     public const float REVEAL_SECONDS = 2 * WordLine.FLIP_HALF_SECONDS;
 
+    // The English toasts as constants, for the comparisons that need one at compile time; the
+    // board shows its host's language from the table, and a test holds these to the English table.
     public const string MESSAGE_NOT_ENOUGH_LETTERS = "Not enough letters";
     public const string MESSAGE_NOT_IN_WORD_LIST = "Not in word list";
     public const string MESSAGE_HARD_MODE_LOCKED = "Hard mode can only be turned on before the first guess";
@@ -241,12 +244,12 @@ public sealed partial class WordBoard : Component
         var letters = m_WordGrid.currentLine.GetLetterCharArray();
         if (!IsCurrentRowFull())
         {
-            Reject(MESSAGE_NOT_ENOUGH_LETTERS);
+            Reject(Strings.Get("Toast.NotEnoughLetters"));
             return;
         }
         if (isWordCheckOn && !m_GuessWords!.Contains(letters))
         {
-            Reject(MESSAGE_NOT_IN_WORD_LIST);
+            Reject(Strings.Get("Toast.NotInWordList"));
             return;
         }
         if (mLevelRecord.IsEmpty()) mHardModeLatched = m_Player is { hardModeEnabled: true };
@@ -360,7 +363,7 @@ public sealed partial class WordBoard : Component
     private bool CanSwitchHardModeOn(bool tell)
     {
         if (mLevelRecord.IsEmpty() || mInputLocked) return true;
-        if (tell) Toast.ShowMessage(MESSAGE_HARD_MODE_LOCKED);
+        if (tell) Toast.ShowMessage(Strings.Get("Toast.HardModeLocked"));
         return false;
     }
 

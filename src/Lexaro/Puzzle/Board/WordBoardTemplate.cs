@@ -5,6 +5,7 @@ using Lexaro.Engine.UI;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
 using System.Collections.Immutable;
+using Lexaro.Text;
 
 namespace Lexaro.Puzzle.Board;
 
@@ -98,7 +99,7 @@ public static class WordBoardTemplate
             };
             if (r == 2)
             {
-                enter = Key(obj, "Enter", "ENTER", new Vector2(0, y), WideKeyWidth, EnterLabelSize).AddComponent(new EnterKey());
+                enter = Key(obj, "Enter", Strings.Get("Board.Enter"), new Vector2(0, y), WideKeyWidth, EnterLabelSize).AddComponent(new EnterKey());
                 BindKeys(enter.Owner, false, Engine.Input.Key.Enter, Engine.Input.Key.KeypadEnter);
             }
             foreach (char ch in row)
@@ -133,18 +134,18 @@ public static class WordBoardTemplate
     {
         var obj = Child(root, "ResultBoard", TopCentre, new Vector2(0, -KeyboardTop + 20), new Vector2(1000, 440));
         obj.AddComponent<GroupFader>();
-        var win = Panel(obj, "WinPanel", "Well done!", Theme.Green, out var winAnswer, out _);
+        var win = Panel(obj, "WinPanel", Strings.Get("Result.WellDone"), Theme.Green, out var winAnswer, out _);
         // The miss tiles' grey is near the background in the dark palettes; the muted text grey is
         // the same colour in light and stays readable in dark.
-        var lose = Panel(obj, "LosePanel", ResultBoard.LOSE_TITLE_TXT, Theme.MutedText, out var loseAnswer, out var loseTitle);
+        var lose = Panel(obj, "LosePanel", Strings.Get(ResultBoard.WordWasKey), Theme.MutedText, out var loseAnswer, out var loseTitle);
         // In the gap between the panels' answer (down to 230) and the buttons (from 310), clear of
         // both; kept to one line, which holds its label and seven four-digit figures at this size.
         var insight = Label(obj, "Insight", "", InsightTextSize, TopCentre, new Vector2(0, -236), new Vector2(1000, 56), Theme.MutedText);
         insight.Wrap = false;
         var buttons = Child(obj, "Buttons", BottomCentre, new Vector2(0, 0), new Vector2(1000, 130));
-        var share = TextButton(buttons, "ShareButton", "Share", Centre, new Vector2(-330, 0), new Vector2(300, 120), Theme.ButtonFace);
-        var home = TextButton(buttons, "HomeButton", "Home", Centre, new Vector2(330, 0), new Vector2(300, 120), Theme.SecondaryButtonFace, out var homeLabel);
-        var next = TextButton(buttons, "NextButton", "Next", Centre, new Vector2(330, 0), new Vector2(300, 120), Theme.SecondaryButtonFace);
+        var share = TextButton(buttons, "ShareButton", Strings.Get("Common.Share"), Centre, new Vector2(-330, 0), new Vector2(300, 120), Theme.ButtonFace);
+        var home = TextButton(buttons, "HomeButton", Strings.Get("Result.Home"), Centre, new Vector2(330, 0), new Vector2(300, 120), Theme.SecondaryButtonFace, out var homeLabel);
+        var next = TextButton(buttons, "NextButton", Strings.Get("Result.Next"), Centre, new Vector2(330, 0), new Vector2(300, 120), Theme.SecondaryButtonFace);
         return obj.AddComponent(new ResultBoard
         {
             m_ResultWinRectTransform = win.Rect,

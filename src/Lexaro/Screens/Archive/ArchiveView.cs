@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lexaro.Data;
 using Lexaro.Engine;
 using Lexaro.Engine.Diagnostics;
@@ -8,6 +7,7 @@ using Lexaro.Puzzle;
 using Lexaro.Services;
 using Lexaro.UIKit;
 using Lexaro.Util.Audio;
+using Lexaro.Text;
 
 namespace Lexaro.Screens.Archive;
 
@@ -27,7 +27,6 @@ namespace Lexaro.Screens.Archive;
 /// </summary>
 public sealed class ArchiveView : ZoomAnimatedView
 {
-    public const string MONTH_FORMAT = "MMMM yyyy";
 
     public DailyWordHistory m_DailyWordHistory = null!;
     public TextLabel m_MonthText = null!;
@@ -155,7 +154,7 @@ public sealed class ArchiveView : ZoomAnimatedView
     private void ShowDay(DateTime day)
     {
         _cursor = day;
-        m_MonthText.Text = day.ToString(MONTH_FORMAT, CultureInfo.InvariantCulture);
+        m_MonthText.Text = Strings.Format("Archive.Month", ("month", day));
         for (int i = 0; i < m_Cells.Length; i++)
         {
             var cell = m_Cells[i];

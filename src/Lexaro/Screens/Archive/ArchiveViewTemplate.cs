@@ -7,6 +7,7 @@ using Lexaro.Screens.LevelList;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
 using System.Collections.Immutable;
+using Lexaro.Text;
 
 namespace Lexaro.Screens.Archive;
 
@@ -23,8 +24,6 @@ public static class ArchiveViewTemplate
 
     public const float GridTop = 330f;
 
-    private static readonly ImmutableArray<string> WeekdayInitials = ["M", "T", "W", "T", "F", "S", "S"];
-
     public static SceneObject Build(GameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -34,7 +33,7 @@ public static class ArchiveViewTemplate
     public static SceneObject Build(DailyWordHistory history)
     {
         ArgumentNullException.ThrowIfNull(history);
-        var parts = DialogTemplate.Build("ArchiveView", "Archive", PanelHeight);
+        var parts = DialogTemplate.Build("ArchiveView", Strings.Get("Archive.Title"), PanelHeight);
         var panel = parts.Panel;
 
         var prev = TextButton(panel, "PrevMonthButton", "\u2190", TopLeft, new Vector2(60, -140), new Vector2(100, 100), Theme.SecondaryButtonFace, out var prevArrow, textSize: 56f);
@@ -45,9 +44,10 @@ public static class ArchiveViewTemplate
         month.Wrap = false;
 
         float left = -(ArchiveCalendar.Columns - 1) * Pitch / 2f;
+        var weekdayInitials = Strings.Get("Archive.WeekdayInitials").Split('|');
         for (int c = 0; c < ArchiveCalendar.Columns; c++)
         {
-            var initial = Label(panel, "Weekday" + c, WeekdayInitials[c], 34f, TopCentre, new Vector2(left + c * Pitch, -260), new Vector2(Pitch, 50), Theme.MutedText, bold: true);
+            var initial = Label(panel, "Weekday" + c, weekdayInitials[c], 34f, TopCentre, new Vector2(left + c * Pitch, -260), new Vector2(Pitch, 50), Theme.MutedText, bold: true);
             initial.Wrap = false;
             initial.RaycastTarget = false;
         }
@@ -64,7 +64,7 @@ public static class ArchiveViewTemplate
 
         // The level list's key: the days take its four colours.
         LevelListViewTemplate.ColourKey(panel, GridTop + ArchiveCalendar.Rows * Pitch + 30, scale: 0.9f);
-        var close = TextButton(panel, "CloseButton", "Close", BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
+        var close = TextButton(panel, "CloseButton", Strings.Get("Common.Close"), BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
 
         parts.Root.AddComponent(new ArchiveView
         {

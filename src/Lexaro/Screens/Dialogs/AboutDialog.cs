@@ -6,6 +6,7 @@ using Lexaro.Engine.UI;
 using Lexaro.UIKit;
 using Lexaro.Util.Audio;
 using static Lexaro.UIKit.UiFactory;
+using Lexaro.Text;
 
 namespace Lexaro.Screens.Dialogs;
 
@@ -24,17 +25,16 @@ public sealed class AboutDialog : ZoomAnimatedView
 {
     public const string NOTICES_FILE = "THIRD_PARTY_NOTICES";
 
-    public const string CREDITS_TXT =
-        "Lexaro is under the MIT licence.\n" +
-        "Word lists from SCOWL by Kevin Atkinson, filtered with WordNet 3.0, under their own terms. " +
-        "Text in DejaVu Sans (Bitstream Vera licence). Window and sound by SDL3 and raylib (zlib licence). " +
-        "Runs on .NET (MIT licence).\n" +
-        "Full notices: " + NOTICES_FILE + ", beside the program.";
+    /// <summary>The English paragraphs, for comparisons; the dialog shows its host's language.</summary>
+    public static string CREDITS_TXT => TextTable.English.Format("About.Credits", ("notices", NOTICES_FILE));
 
-    public const string RECORDED_TXT = "The game notes its ad events (loads, shows, clicks and rewards), each with its time, in a file on this computer:";
-    public const string STAYS_TXT = "None of it leaves this computer. Analytics in Options turns it off.";
-    public const string OFF_NOW_TXT = "Analytics is off: nothing is being noted.";
-    public const string NOT_RECORDED_TXT = "This run notes no analytics at all: nothing is written and nothing is sent.";
+    public static string RECORDED_TXT => TextTable.English["About.Recorded"];
+
+    public static string STAYS_TXT => TextTable.English["About.Stays"];
+
+    public static string OFF_NOW_TXT => TextTable.English["About.OffNow"];
+
+    public static string NOT_RECORDED_TXT => TextTable.English["About.NotRecorded"];
 
     /// <summary>
     /// The panel holds the title, the version, eight lines of credits, the privacy heading and up to
@@ -74,9 +74,9 @@ public sealed class AboutDialog : ZoomAnimatedView
     /// </summary>
     public static string PrivacyText(string? analyticsFile, bool analyticsOn)
     {
-        if (analyticsFile == null) return NOT_RECORDED_TXT;
-        var text = $"{RECORDED_TXT}\n{WrapPath(analyticsFile, PathLineLength)}\n{STAYS_TXT}";
-        return analyticsOn ? text : $"{text}\n{OFF_NOW_TXT}";
+        if (analyticsFile == null) return Strings.Get("About.NotRecorded");
+        var text = $"{Strings.Get("About.Recorded")}\n{WrapPath(analyticsFile, PathLineLength)}\n{Strings.Get("About.Stays")}";
+        return analyticsOn ? text : $"{text}\n{Strings.Get("About.OffNow")}";
     }
 
     /// <summary>
@@ -104,16 +104,16 @@ public sealed class AboutDialog : ZoomAnimatedView
     public static SceneObject Build(string version, string? analyticsFile, PlayerData player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        var parts = DialogTemplate.Build("AboutDialog", "About", PanelHeight, closesOnBackdrop: true);
+        var parts = DialogTemplate.Build("AboutDialog", Strings.Get("About.Title"), PanelHeight, closesOnBackdrop: true);
         var panel = parts.Panel;
-        var versionText = Label(panel, "Version", string.IsNullOrEmpty(version) ? "Lexaro" : $"Lexaro {version}", Theme.BodySize, TopCentre, new Vector2(0, -130), new Vector2(DialogTemplate.PanelWidth - 100, 70), Theme.Text, bold: true);
+        var versionText = Label(panel, "Version", string.IsNullOrEmpty(version) ? Strings.Get("About.Name") : Strings.Format("About.Version", ("version", version)), Theme.BodySize, TopCentre, new Vector2(0, -130), new Vector2(DialogTemplate.PanelWidth - 100, 70), Theme.Text, bold: true);
         versionText.Wrap = false;
-        var credits = DialogTemplate.Body(panel, CREDITS_TXT, 220, 330, TextSize);
-        var heading = Label(panel, "PrivacyTitle", "Privacy", Theme.BodySize, TopCentre, new Vector2(0, -570), new Vector2(DialogTemplate.PanelWidth - 100, 70), Theme.Text, bold: true);
+        var credits = DialogTemplate.Body(panel, Strings.Format("About.Credits", ("notices", NOTICES_FILE)), 220, 330, TextSize);
+        var heading = Label(panel, "PrivacyTitle", Strings.Get("About.Privacy"), Theme.BodySize, TopCentre, new Vector2(0, -570), new Vector2(DialogTemplate.PanelWidth - 100, 70), Theme.Text, bold: true);
         heading.Wrap = false;
         var privacy = DialogTemplate.Body(panel, PrivacyText(analyticsFile, player.analyticsEnabled), 650, 360, TextSize);
         privacy.RichText = false;
-        var close = TextButton(panel, "CloseButton", "Close", BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
+        var close = TextButton(panel, "CloseButton", Strings.Get("Common.Close"), BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
         parts.Root.AddComponent(new AboutDialog
         {
             _opacityGroup = parts.Group,

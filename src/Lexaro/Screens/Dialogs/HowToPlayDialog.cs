@@ -6,6 +6,7 @@ using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
+using Lexaro.Text;
 
 namespace Lexaro.Screens.Dialogs;
 
@@ -52,24 +53,27 @@ public sealed class HowToPlayDialog : ZoomAnimatedView
 
     public static SceneObject Build()
     {
-        var parts = DialogTemplate.Build("HowToPlayDialog", "How to play", PanelHeight, closesOnBackdrop: true);
+        var parts = DialogTemplate.Build("HowToPlayDialog", Strings.Get("HowToPlay.Title"), PanelHeight, closesOnBackdrop: true);
         var panel = parts.Panel;
         // A little under the body size, so the first sentence keeps to its line: at 44 it is 818
         // units wide in an 800-unit paragraph.
         DialogTemplate.Body(panel,
-            "Find the hidden five-letter word in six tries.\nType a word and press <b>Enter</b>. The tiles then show how close you came:",
+            Strings.Get("HowToPlay.Body"),
             140, 170, 42f);
-        Example(panel, 340, "GRAPE", 0, LetterState.Hitted, "<b>G</b> is in the word, in the right place.");
-        Example(panel, 340 + ExampleStep, "STONE", 2, LetterState.Revealed, "<b>O</b> is in the word, in another place.");
-        Example(panel, 340 + 2 * ExampleStep, "BLIMP", 3, LetterState.Incorrect, "<b>M</b> is not in the word at all.");
-        var ok = TextButton(panel, "OKButton", "Got it", BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
+        // Each example word is the language's own; the letter the sentence names sits at the same place in every language.
+        Example(panel, 340, "HowToPlay.Word1", 0, LetterState.Hitted, "HowToPlay.RightPlace");
+        Example(panel, 340 + ExampleStep, "HowToPlay.Word2", 2, LetterState.Revealed, "HowToPlay.OtherPlace");
+        Example(panel, 340 + 2 * ExampleStep, "HowToPlay.Word3", 3, LetterState.Incorrect, "HowToPlay.NotInWord");
+        var ok = TextButton(panel, "OKButton", Strings.Get("HowToPlay.GotIt"), BottomCentre, new Vector2(0, 50), new Vector2(420, 120), Theme.ButtonFace);
         BindKeys(ok.Owner, false, Key.Enter, Key.KeypadEnter);
         parts.Root.AddComponent(new HowToPlayDialog { _opacityGroup = parts.Group, _contentRect = panel.Rect, m_OKButton = ok });
         return parts.Root;
     }
 
-    private static void Example(SceneObject panel, float top, string word, int marked, LetterState state, string caption)
+    private static void Example(SceneObject panel, float top, string wordKey, int marked, LetterState state, string captionKey)
     {
+        string word = Strings.Get(wordKey);
+        string caption = Strings.Format(captionKey, ("letter", word[marked]));
         const float tile = 110f, gap = 10f;
         float start = -(5 * tile + 4 * gap) / 2 + tile / 2;
         for (int i = 0; i < word.Length; i++)

@@ -4,6 +4,7 @@ using Lexaro.Engine.UI;
 using Lexaro.Services.Settings;
 using Lexaro.UIKit;
 using Lexaro.Util;
+using Lexaro.Text;
 
 namespace Lexaro.Screens.Dialogs;
 
@@ -69,9 +70,9 @@ public sealed class LikeGameDialog : ZoomAnimatedView
 
     public static SceneObject Build()
     {
-        var parts = DialogTemplate.Build("LikeGameDialog", "Enjoying Lexaro?", 490);
-        DialogTemplate.Body(parts.Panel, "If the puzzles make your day, a rating helps others find them.", 150, 160).Align = TextAlign.Center;
-        var (no, ok) = DialogTemplate.ButtonPair(parts.Panel, "Not now", "Rate");
+        var parts = DialogTemplate.Build("LikeGameDialog", Strings.Get("LikeGame.Title"), 490);
+        DialogTemplate.Body(parts.Panel, Strings.Get("LikeGame.Body"), 150, 160).Align = TextAlign.Center;
+        var (no, ok) = DialogTemplate.ButtonPair(parts.Panel, Strings.Get("LikeGame.NotNow"), Strings.Get("LikeGame.Rate"));
         parts.Root.AddComponent(new LikeGameDialog { _opacityGroup = parts.Group, _contentRect = parts.Panel.Rect, m_OKButton = ok, m_NoButton = no });
         return parts.Root;
     }

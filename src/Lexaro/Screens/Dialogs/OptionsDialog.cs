@@ -7,6 +7,7 @@ using Lexaro.Services;
 using Lexaro.UIKit;
 using Lexaro.Util.Audio;
 using static Lexaro.UIKit.UiFactory;
+using Lexaro.Text;
 
 namespace Lexaro.Screens.Dialogs;
 
@@ -27,11 +28,16 @@ public sealed class OptionsDialogContext() : BaseContext(Type)
 /// </summary>
 public sealed class OptionsDialog : ZoomAnimatedView
 {
-    public const string ON_TXT = "On";
-    public const string OFF_TXT = "Off";
-    public const string LIGHT_TXT = "Light";
-    public const string DARK_TXT = "Dark";
-    public const string DESKTOP_TXT = "Desktop";
+    /// <summary>The English state words, for comparisons; the dialog shows its host's language.</summary>
+    public static string ON_TXT => TextTable.English["Options.On"];
+
+    public static string OFF_TXT => TextTable.English["Options.Off"];
+
+    public static string LIGHT_TXT => TextTable.English["Options.Light"];
+
+    public static string DARK_TXT => TextTable.English["Options.Dark"];
+
+    public static string DESKTOP_TXT => TextTable.English["Options.Desktop"];
 
     public PlayerData m_Player = null!;
     public Button m_SoundButton = null!;
@@ -150,36 +156,37 @@ public sealed class OptionsDialog : ZoomAnimatedView
 
     private void ShowState()
     {
-        m_SoundSwitch.Show(m_Player.gameAudioToggle, true, ON_TXT, OFF_TXT);
-        m_WordCheckSwitch.Show(m_Player.wordCheckEnabled, true, ON_TXT, OFF_TXT);
+        string on = Strings.Get("Options.On"), off = Strings.Get("Options.Off");
+        m_SoundSwitch.Show(m_Player.gameAudioToggle, true, on, off);
+        m_WordCheckSwitch.Show(m_Player.wordCheckEnabled, true, on, off);
         // Switching off is always open; switching on only before the puzzle's first row.
         bool hardMode = m_Player.hardModeEnabled;
-        m_HardModeSwitch.Show(hardMode, hardMode || m_Player.canSwitchHardModeOn, ON_TXT, OFF_TXT);
-        m_HighContrastSwitch.Show(m_Player.highContrastEnabled, true, ON_TXT, OFF_TXT);
-        m_AnalyticsSwitch.Show(m_Player.analyticsEnabled, true, ON_TXT, OFF_TXT);
-        m_ReducedMotionSwitch.Show(m_Player.reducedMotionEnabled, true, ON_TXT, OFF_TXT);
+        m_HardModeSwitch.Show(hardMode, hardMode || m_Player.canSwitchHardModeOn, on, off);
+        m_HighContrastSwitch.Show(m_Player.highContrastEnabled, true, on, off);
+        m_AnalyticsSwitch.Show(m_Player.analyticsEnabled, true, on, off);
+        m_ReducedMotionSwitch.Show(m_Player.reducedMotionEnabled, true, on, off);
         m_ThemeLabel.Text = m_Player.themeMode switch
         {
-            ThemeMode.Dark => DARK_TXT,
-            ThemeMode.Desktop => DESKTOP_TXT,
-            _ => LIGHT_TXT,
+            ThemeMode.Dark => Strings.Get("Options.Dark"),
+            ThemeMode.Desktop => Strings.Get("Options.Desktop"),
+            _ => Strings.Get("Options.Light"),
         };
     }
 
     public static SceneObject Build(PlayerData player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        var parts = DialogTemplate.Build("OptionsDialog", "Options", PanelHeight, closesOnBackdrop: true);
+        var parts = DialogTemplate.Build("OptionsDialog", Strings.Get("Options.Title"), PanelHeight, closesOnBackdrop: true);
         var panel = parts.Panel;
-        var sound = SwitchRow(panel, "Sound", "Sound", RowTop(0), out var soundLabel);
-        var wordCheck = SwitchRow(panel, "WordCheck", "Word check", RowTop(1), out var wordCheckLabel);
-        var hardMode = SwitchRow(panel, "HardMode", "Hard mode", RowTop(2), out var hardModeLabel);
-        var theme = Row(panel, "Theme", "Theme", RowTop(3), out var themeLabel);
-        var highContrast = SwitchRow(panel, "HighContrast", "High contrast", RowTop(4), out var highContrastLabel);
-        var analytics = SwitchRow(panel, "Analytics", "Analytics", RowTop(5), out var analyticsLabel);
-        var reducedMotion = SwitchRow(panel, "ReducedMotion", "Reduced motion", RowTop(6), out var reducedMotionLabel);
-        var about = TextButton(panel, "AboutButton", "About", BottomCentre, new Vector2(-210, 50), new Vector2(380, 120), Theme.SecondaryButtonFace);
-        var close = TextButton(panel, "CloseButton", "Close", BottomCentre, new Vector2(210, 50), new Vector2(380, 120), Theme.ButtonFace);
+        var sound = SwitchRow(panel, "Sound", Strings.Get("Options.Sound"), RowTop(0), out var soundLabel);
+        var wordCheck = SwitchRow(panel, "WordCheck", Strings.Get("Options.WordCheck"), RowTop(1), out var wordCheckLabel);
+        var hardMode = SwitchRow(panel, "HardMode", Strings.Get("Options.HardMode"), RowTop(2), out var hardModeLabel);
+        var theme = Row(panel, "Theme", Strings.Get("Options.Theme"), RowTop(3), out var themeLabel);
+        var highContrast = SwitchRow(panel, "HighContrast", Strings.Get("Options.HighContrast"), RowTop(4), out var highContrastLabel);
+        var analytics = SwitchRow(panel, "Analytics", Strings.Get("Options.Analytics"), RowTop(5), out var analyticsLabel);
+        var reducedMotion = SwitchRow(panel, "ReducedMotion", Strings.Get("Options.ReducedMotion"), RowTop(6), out var reducedMotionLabel);
+        var about = TextButton(panel, "AboutButton", Strings.Get("Options.About"), BottomCentre, new Vector2(-210, 50), new Vector2(380, 120), Theme.SecondaryButtonFace);
+        var close = TextButton(panel, "CloseButton", Strings.Get("Common.Close"), BottomCentre, new Vector2(210, 50), new Vector2(380, 120), Theme.ButtonFace);
         // F2 opens the dialog from the screens and closes it again from here.
         BindKeys(close.Owner, false, Key.F2);
         parts.Root.AddComponent(new OptionsDialog
@@ -225,7 +232,7 @@ public sealed class OptionsDialog : ZoomAnimatedView
     private static Button Row(SceneObject panel, string name, string caption, float top, out TextLabel state)
     {
         Caption(panel, name, caption, top);
-        return TextButton(panel, name + "Button", OFF_TXT, TopRight, new Vector2(-70, -top), StateSize, Theme.SecondaryButtonFace, out state);
+        return TextButton(panel, name + "Button", Strings.Get("Options.Off"), TopRight, new Vector2(-70, -top), StateSize, Theme.SecondaryButtonFace, out state);
     }
 
     /// <summary>An on/off setting's name on the left and its switch on the right, <paramref name="top"/> units down.</summary>

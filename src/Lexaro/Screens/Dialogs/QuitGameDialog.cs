@@ -1,6 +1,7 @@
 using Lexaro.Engine;
 using Lexaro.Engine.UI;
 using Lexaro.UIKit;
+using Lexaro.Text;
 
 namespace Lexaro.Screens.Dialogs;
 
@@ -17,8 +18,10 @@ public sealed class QuitGameDialogContext() : BaseContext(Type)
 /// </summary>
 public sealed class QuitGameDialog : ZoomAnimatedView
 {
-    public const string SAVED_TXT = "Your progress is saved.";
-    public const string TOMORROW_TXT = "Come back for tomorrow's word!";
+    /// <summary>The English sentences of the body, for comparisons; the dialog shows its host's language.</summary>
+    public static string SAVED_TXT => TextTable.English["QuitGame.Saved"];
+
+    public static string TOMORROW_TXT => TextTable.English["QuitGame.Tomorrow"];
 
     /// <summary>Panel heights, in design units, with the body's one line or its two.</summary>
     public const float SHORT_HEIGHT = 430f;
@@ -48,8 +51,8 @@ public sealed class QuitGameDialog : ZoomAnimatedView
         base.OnEnter(context);
         // No manager (a screen tested alone) reads as a puzzle not yet over.
         bool todayOver = GameManager.instance is { } manager && !manager.IsTodayDailyWordAvaiable();
-        string saved = GameManager.instance?.m_SaveStatus is { IsFailing: true } status ? SaveProblemToast.Text(status.Reason!) + "." : SAVED_TXT;
-        m_BodyText.Text = todayOver ? $"{saved} {TOMORROW_TXT}" : saved;
+        string saved = GameManager.instance?.m_SaveStatus is { IsFailing: true } status ? SaveProblemToast.Text(status.Reason!) + "." : Strings.Get("QuitGame.Saved");
+        m_BodyText.Text = todayOver ? $"{saved} {Strings.Get("QuitGame.Tomorrow")}" : saved;
         _contentRect.SizeDelta = new System.Numerics.Vector2(DialogTemplate.PanelWidth, todayOver ? TALL_HEIGHT : SHORT_HEIGHT);
     }
 
@@ -59,10 +62,10 @@ public sealed class QuitGameDialog : ZoomAnimatedView
 
     public static SceneObject Build()
     {
-        var parts = DialogTemplate.Build("QuitGameDialog", "Leave Lexaro?", TALL_HEIGHT);
-        var body = DialogTemplate.Body(parts.Panel, SAVED_TXT, 140, 120);
+        var parts = DialogTemplate.Build("QuitGameDialog", Strings.Get("QuitGame.Title"), TALL_HEIGHT);
+        var body = DialogTemplate.Body(parts.Panel, Strings.Get("QuitGame.Saved"), 140, 120);
         body.Align = TextAlign.Center;
-        var (quit, keepPlaying) = DialogTemplate.ButtonPair(parts.Panel, "Quit", "Keep playing");
+        var (quit, keepPlaying) = DialogTemplate.ButtonPair(parts.Panel, Strings.Get("QuitGame.Quit"), Strings.Get("QuitGame.KeepPlaying"));
         parts.Root.AddComponent(new QuitGameDialog
         {
             _opacityGroup = parts.Group,

@@ -2,6 +2,7 @@ using Lexaro.Data;
 using Lexaro.Engine;
 using Lexaro.Engine.UI;
 using Lexaro.UIKit;
+using Lexaro.Text;
 
 namespace Lexaro.Screens.Dialogs;
 
@@ -20,11 +21,8 @@ public sealed class UnsavedQuitDialogContext(GameData data) : BaseContext(Type)
 /// </summary>
 public sealed class UnsavedQuitDialog : ZoomAnimatedView
 {
-    public const string TITLE_TXT = "Progress not saved";
-    public const string LOSS_TXT = "Quitting now loses what was not saved.";
-    public const string STILL_TXT = "Still not saved: ";
-    public const string RETRY_TXT = "Retry";
-    public const string QUIT_ANYWAY_TXT = "Quit anyway";
+    /// <summary>The English closing sentence of the body, for comparisons; the dialog shows its host's language.</summary>
+    public static string LOSS_TXT => TextTable.English["UnsavedQuit.Loss"];
     public const float HEIGHT = 500f;
 
     public Button m_RetryButton = null!;
@@ -52,7 +50,7 @@ public sealed class UnsavedQuitDialog : ZoomAnimatedView
 
     /// <summary>The body's text for <paramref name="reason"/>; <paramref name="retried"/> after a Retry that failed again.</summary>
     public static string Body(string reason, bool retried) =>
-        (retried ? STILL_TXT + reason : SaveProblemToast.Text(reason)) + ". " + LOSS_TXT;
+        (retried ? Strings.Format("UnsavedQuit.Still", ("reason", SaveReasons.Shown(reason))) : SaveProblemToast.Text(reason)) + ". " + Strings.Get("UnsavedQuit.Loss");
 
     protected override void OnCreated()
     {
@@ -89,7 +87,7 @@ public sealed class UnsavedQuitDialog : ZoomAnimatedView
 
     public void OnQuitAnywayButtonClick() => End();
 
-    private string ReasonNow() => _data?.SaveStatus.Reason ?? "an unknown error";
+    private string ReasonNow() => _data?.SaveStatus.Reason ?? Strings.Get("UnsavedQuit.UnknownError");
 
     private void End()
     {
@@ -100,10 +98,10 @@ public sealed class UnsavedQuitDialog : ZoomAnimatedView
 
     public static SceneObject Build()
     {
-        var parts = DialogTemplate.Build("UnsavedQuitDialog", TITLE_TXT, HEIGHT);
+        var parts = DialogTemplate.Build("UnsavedQuitDialog", Strings.Get("UnsavedQuit.Title"), HEIGHT);
         var body = DialogTemplate.Body(parts.Panel, "", 140, 150);
         body.Align = TextAlign.Center;
-        var (quitAnyway, retry) = DialogTemplate.ButtonPair(parts.Panel, QUIT_ANYWAY_TXT, RETRY_TXT);
+        var (quitAnyway, retry) = DialogTemplate.ButtonPair(parts.Panel, Strings.Get("UnsavedQuit.QuitAnyway"), Strings.Get("UnsavedQuit.Retry"));
         parts.Root.AddComponent(new UnsavedQuitDialog
         {
             _opacityGroup = parts.Group,

@@ -1,11 +1,11 @@
 using System.Collections;
-using System.Globalization;
 using Lexaro.Engine;
 using Lexaro.Engine.Events;
 using Lexaro.Engine.Routines;
 using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.Screens;
+using Lexaro.Text;
 
 namespace Lexaro.Screens.Home;
 
@@ -18,11 +18,10 @@ namespace Lexaro.Screens.Home;
 /// </summary>
 public sealed class DailyWordButtonControl : Component
 {
-    public const string NEW_WORD_AVAILABLE_TXT = "<b>Daily Word</b>\n<size=75%>New Word Available</size>";
-    public const string NEXT_AVAILABLE_TXT = "<b>Daily Word</b>\n<size=75%>Next Word: #{nextTime}#</size>";
-    public const string NEXT_TIME_TAG = "#{nextTime}#";
-    public const string CONTINUE_TXT = "<b>Daily Word</b>\n<size=75%>Continue #{rows}#/6</size>";
-    public const string ROWS_TAG = "#{rows}#";
+    internal const string NewWordKey = "Home.DailyNew";
+
+    /// <summary>The English label offering a new word, for comparisons; the button shows its host's language.</summary>
+    public static string NEW_WORD_AVAILABLE_TXT => TextTable.English[NewWordKey];
     public const double REFRESH_SECONDS = 1.0;
 
     public TextLabel m_ButtonText = null!;
@@ -66,7 +65,7 @@ public sealed class DailyWordButtonControl : Component
     public void RefreshNextWordTime()
     {
         nextTimeText = WGUtility.GetNextWordAvailableTime(Host.Clock);
-        m_ButtonText.Text = NEXT_AVAILABLE_TXT.Replace(NEXT_TIME_TAG, nextTimeText ?? "", StringComparison.Ordinal);
+        m_ButtonText.Text = Strings.Format("Home.DailyNext", ("nextTime", nextTimeText ?? ""));
     }
 
     public void SetAnimationEnable(bool enable)
@@ -91,11 +90,11 @@ public sealed class DailyWordButtonControl : Component
         }
         else if (GameManager.instance?.TodayDailyWordRowsPlayed() is { } rows)
         {
-            m_ButtonText.Text = CONTINUE_TXT.Replace(ROWS_TAG, rows.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            m_ButtonText.Text = Strings.Format("Home.DailyContinue", ("rows", rows));
         }
         else
         {
-            m_ButtonText.Text = NEW_WORD_AVAILABLE_TXT;
+            m_ButtonText.Text = Strings.Get(NewWordKey);
         }
     }
 

@@ -8,6 +8,7 @@ using Lexaro.Services.CrossPromotion;
 using Lexaro.Util.Audio;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
+using Lexaro.Text;
 
 namespace Lexaro.Screens.Home;
 
@@ -19,9 +20,7 @@ namespace Lexaro.Screens.Home;
 /// </summary>
 public static class HomeScreenTemplate
 {
-    public const string LEVEL_MODE_TXT = "<b>Level Mode</b>\n<size=75%>Pick any level</size>";
     public static readonly Vector2 ModeButtonSize = new(820, 280);
-    public const string ARCHIVE_TXT = "Archive";
     public static readonly Vector2 ArchiveButtonSize = new(560, 130);
 
     /// <summary>The About button's glyph, beside the options gear.</summary>
@@ -35,17 +34,17 @@ public static class HomeScreenTemplate
         root.AddComponent(new Image(null, Theme.Background) { RaycastTarget = false });
 
         NameTiles.Build(root, TopCentre, -380f);
-        var tagline = Label(root, "Tagline", "Five letters. Six tries.", Theme.BodySize, TopCentre, new Vector2(0, -515), new Vector2(900, 70), Theme.MutedText);
+        var tagline = Label(root, "Tagline", Strings.Get("Home.Tagline"), Theme.BodySize, TopCentre, new Vector2(0, -515), new Vector2(900, 70), Theme.MutedText);
         tagline.Wrap = false;
 
-        var daily = ModeButton(root, "DailyWordButton", DailyWordButtonControl.NEW_WORD_AVAILABLE_TXT, new Vector2(0, 180), Theme.ButtonFace, out var dailyText);
+        var daily = ModeButton(root, "DailyWordButton", Strings.Get(DailyWordButtonControl.NewWordKey), new Vector2(0, 180), Theme.ButtonFace, out var dailyText);
         var dailyControl = daily.Owner.AddComponent(new DailyWordButtonControl { m_ButtonText = dailyText });
-        var level = ModeButton(root, "LevelModeButton", LEVEL_MODE_TXT, new Vector2(0, -130), Theme.SecondaryButtonFace, out var levelText);
+        var level = ModeButton(root, "LevelModeButton", Strings.Get("Home.LevelMode"), new Vector2(0, -130), Theme.SecondaryButtonFace, out var levelText);
         var levelControl = level.Owner.AddComponent(new LevelModeButtonControl { m_ButtonText = levelText });
-        var archive = TextButton(root, "ArchiveButton", ARCHIVE_TXT, Centre, new Vector2(0, -360), ArchiveButtonSize, Theme.SecondaryButtonFace, out _, textSize: 52f);
+        var archive = TextButton(root, "ArchiveButton", Strings.Get("Home.Archive"), Centre, new Vector2(0, -360), ArchiveButtonSize, Theme.SecondaryButtonFace, out _, textSize: 52f);
         BindKeys(archive.Owner, false, Key.A);
 
-        var footer = Label(root, "Footer", "A new Daily Word every day at midnight", 36f, BottomCentre, new Vector2(0, 110), new Vector2(900, 60), Theme.MutedText);
+        var footer = Label(root, "Footer", Strings.Get("Home.Footer"), 36f, BottomCentre, new Vector2(0, 110), new Vector2(900, 60), Theme.MutedText);
         footer.Wrap = false;
 
         // Between the Archive button and the footer, clear of the bottom ad banner; the buttons sit
@@ -59,7 +58,7 @@ public static class HomeScreenTemplate
         var about = ScreenHeader.HeaderButton(root, "AboutButton", AboutGlyph, TopRight, 2);
         about.OnClick.AddListener(AboutDialog.Show);
 
-        var debug = TextButton(root, "DebugButton", "Debug", TopLeft, new Vector2(30, -50), new Vector2(170, 100), Theme.SecondaryButtonFace, out _, textSize: 36f);
+        var debug = TextButton(root, "DebugButton", Strings.Get("Home.Debug"), TopLeft, new Vector2(30, -50), new Vector2(170, 100), Theme.SecondaryButtonFace, out _, textSize: 36f);
 
         root.AddComponent(new HomeScreen
         {

@@ -4,6 +4,7 @@ using Lexaro.Engine;
 using Lexaro.Engine.UI;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
+using Lexaro.Text;
 
 namespace Lexaro.Screens.LevelList;
 
@@ -35,7 +36,7 @@ public static class LevelListViewTemplate
         // Opaque and a raycast target: the screen below neither shows nor takes touches.
         root.AddComponent(new Image(null, Theme.Background));
 
-        Label(root, "Title", "Level Mode", Theme.TitleSize, TopCentre, new Vector2(0, -40), new Vector2(600, 100), Theme.Text, bold: true);
+        Label(root, "Title", Strings.Get("LevelList.Title"), Theme.TitleSize, TopCentre, new Vector2(0, -40), new Vector2(600, 100), Theme.Text, bold: true);
         ColourKey(root, 140);
         var divider = Child(root, "Divider", TopCentre, new Vector2(0, -HeaderHeight), new Vector2(1080, 3));
         divider.AddComponent(new Image(null, Theme.Divider) { RaycastTarget = false });
@@ -95,12 +96,12 @@ public static class LevelListViewTemplate
     /// </summary>
     internal static void ColourKey(SceneObject parent, float top, float scale = 1f)
     {
-        (string Text, ColorRef Colour)[] entries =
+        (string Name, string Text, ColorRef Colour)[] entries =
         [
-            ("Won", LevelCell.CellColorPassed),
-            ("Lost", LevelCell.CellColorFailed),
-            ("Started", LevelCell.CellColorUncompleted),
-            ("New", LevelCell.CellColorUnplayed),
+            ("Won", Strings.Get("LevelList.Won"), LevelCell.CellColorPassed),
+            ("Lost", Strings.Get("LevelList.Lost"), LevelCell.CellColorFailed),
+            ("Started", Strings.Get("LevelList.Started"), LevelCell.CellColorUncompleted),
+            ("New", Strings.Get("LevelList.New"), LevelCell.CellColorUnplayed),
         ];
         float swatchSize = 36 * scale, labelLeft = 48 * scale, height = 44;
         // Each entry as wide as its word (about 20 units a letter at full size) and a gap.
@@ -108,10 +109,10 @@ public static class LevelListViewTemplate
         float total = entries.Sum(e => WidthOf(e.Text));
         var row = Child(parent, "ColourKey", TopCentre, new Vector2(0, -top), new Vector2(total, height));
         float x = 0;
-        foreach (var (text, colour) in entries)
+        foreach (var (name, text, colour) in entries)
         {
             float width = WidthOf(text);
-            var item = Child(row, text, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(width, height));
+            var item = Child(row, name, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(width, height));
             x += width;
             var swatch = Child(item, "Swatch", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(swatchSize, swatchSize));
             swatch.AddComponent(new Image(Theme.RoundedSprite, colour) { RaycastTarget = false });

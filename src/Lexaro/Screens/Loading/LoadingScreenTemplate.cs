@@ -4,6 +4,7 @@ using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
+using Lexaro.Text;
 
 namespace Lexaro.Screens.Loading;
 
@@ -25,7 +26,7 @@ public static class LoadingScreenTemplate
         root.AddComponent(new GroupFader());
 
         NameTiles.Build(root, Centre, 120f);
-        var caption = Label(root, "Caption", "Loading…", Theme.BodySize, Centre, new Vector2(0, -300), new Vector2(900, 70), Theme.MutedText);
+        var caption = Label(root, "Caption", Strings.Get("Loading.Caption"), Theme.BodySize, Centre, new Vector2(0, -300), new Vector2(900, 70), Theme.MutedText);
         caption.Wrap = false;
 
         const float block = 64f, gap = 12f;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Lexaro.Engine;
 using Lexaro.Engine.Input;
@@ -8,6 +7,7 @@ using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
+using Lexaro.Text;
 
 namespace Lexaro.Screens.Statistics;
 
@@ -20,9 +20,13 @@ namespace Lexaro.Screens.Statistics;
 /// </summary>
 public sealed class StatisticsDialog : ZoomAnimatedView
 {
-    public const string NEXT_AVAILABLE_TXT = "NEXT WORD\n<size=50><b>#{nextTime}#</b></size>";
-    public const string DAILY_WORD_TITLE = "DAILY WORD\nSTATISTICS";
-    public const string LEVEL_MODE_TITLE = "LEVEL MODE\nSTATISTICS";
+    /// <summary>The English titles, for comparisons; the dialog shows its host's language.</summary>
+    public static string DAILY_WORD_TITLE => TextTable.English[DailyTitleKey];
+
+    public static string LEVEL_MODE_TITLE => TextTable.English[LevelTitleKey];
+
+    private const string DailyTitleKey = "Statistics.DailyTitle";
+    private const string LevelTitleKey = "Statistics.LevelTitle";
     public const float DAILY_WORD_HEIGHT = 838f;
     public const float LEVEL_MODE_HEIGHT = 718f;
 
@@ -38,15 +42,10 @@ public sealed class StatisticsDialog : ZoomAnimatedView
     public const float FULL_BAR_WIDTH = 400f;
     public const float REFRESH_SECONDS = 1f;
 
-    public const string SECOND_CHANCE_TXT = "Second chance: {0}";
-    public const string SHARE_TXT = "Share";
-
     /// <summary>Close alone, and each of Close and Share when both show; in layout units.</summary>
     public const float CLOSE_ALONE_WIDTH = 300f;
     public const float PAIR_BUTTON_WIDTH = 240f;
     public const float PAIR_BUTTON_GAP = 20f;
-
-    private const string NEXT_TIME_TAG = "#{nextTime}#";
 
     public TextLabel m_TitleText = null!;
     public TextLabel m_PlayedTimesText = null!;
@@ -114,13 +113,13 @@ public sealed class StatisticsDialog : ZoomAnimatedView
         mRefreshRoutine = null;
         if (ctx.statType == StatType.LevelMode)
         {
-            m_TitleText.Text = LEVEL_MODE_TITLE;
+            m_TitleText.Text = Strings.Get(LevelTitleKey);
             m_NextWordText.Owner.SetActive(false);
             SetHeight(_contentRect, LEVEL_MODE_HEIGHT);
         }
         else
         {
-            m_TitleText.Text = DAILY_WORD_TITLE;
+            m_TitleText.Text = Strings.Get(DailyTitleKey);
             m_NextWordText.Owner.SetActive(true);
             SetHeight(_contentRect, DAILY_WORD_HEIGHT);
             RefreshNextWordTime();
@@ -128,10 +127,10 @@ public sealed class StatisticsDialog : ZoomAnimatedView
         }
 
         var data = ctx.statData;
-        m_PlayedTimesText.Text = Figure("{0}\n<size=20>Played</size>", data.totalPlayedTimes);
-        m_WinPercentText.Text = Figure("{0}\n<size=20>Win %</size>", data.winPercent);
-        m_CurrentStreakText.Text = Figure("{0}\n<size=20>Current\nStreak</size>", data.streakWinCount);
-        m_MaxStreakText.Text = Figure("{0}\n<size=20>Max\nStreak</size>", data.maxStreakWinCount);
+        m_PlayedTimesText.Text = Figure("Statistics.Played", data.totalPlayedTimes);
+        m_WinPercentText.Text = Figure("Statistics.WinPercent", data.winPercent);
+        m_CurrentStreakText.Text = Figure("Statistics.CurrentStreak", data.streakWinCount);
+        m_MaxStreakText.Text = Figure("Statistics.MaxStreak", data.maxStreakWinCount);
 
         mFinished = ctx.finishedPuzzle;
         int most = 0;
@@ -146,7 +145,7 @@ public sealed class StatisticsDialog : ZoomAnimatedView
             bar.SetHighlighted(mFinished?.wonLine == line);
         }
 
-        m_SecondChanceText.Text = Figure(SECOND_CHANCE_TXT, data.secondChanceWinCount);
+        m_SecondChanceText.Text = Figure("Statistics.SecondChance", data.secondChanceWinCount);
         isSecondChanceHighlighted = mFinished is { secondChanceWin: true };
         m_SecondChanceText.Paint = isSecondChanceHighlighted ? Theme.Green : Theme.Text;
 
@@ -161,7 +160,7 @@ public sealed class StatisticsDialog : ZoomAnimatedView
     public void RefreshNextWordTime()
     {
         nextTimeText = WGUtility.GetNextWordAvailableTime(Host.Clock);
-        m_NextWordText.Text = NEXT_AVAILABLE_TXT.Replace(NEXT_TIME_TAG, nextTimeText ?? "", StringComparison.Ordinal);
+        m_NextWordText.Text = Strings.Format("Statistics.NextWord", ("nextTime", nextTimeText ?? ""));
     }
 
     /// <summary>The six bars, row 1 first.</summary>
@@ -182,7 +181,7 @@ public sealed class StatisticsDialog : ZoomAnimatedView
         }
     }
 
-    private static string Figure(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);
+    private static string Figure(string key, int value) => Strings.Format(key, ("count", value));
 
     private static void PlaceButton(UIRect rect, float x, float width)
     {
@@ -210,7 +209,7 @@ public sealed class StatisticsDialog : ZoomAnimatedView
 
         var panel = Child(grid, "Content", Centre, Vector2.Zero, new Vector2(PANEL_WIDTH, DAILY_WORD_HEIGHT));
         panel.AddComponent(new Image(Theme.RoundedSprite, Theme.Panel));
-        var title = Label(panel, "Title", DAILY_WORD_TITLE, 30f, TopCentre, new Vector2(0, -24), new Vector2(PANEL_WIDTH - 80, 76), Theme.Text, bold: true);
+        var title = Label(panel, "Title", Strings.Get(DailyTitleKey), 30f, TopCentre, new Vector2(0, -24), new Vector2(PANEL_WIDTH - 80, 76), Theme.Text, bold: true);
         title.Wrap = false;
 
         // Four figures in a row, number on top, tops aligned whether the caption takes one line or two.
@@ -226,7 +225,7 @@ public sealed class StatisticsDialog : ZoomAnimatedView
             figures[i] = label;
         }
 
-        var heading = Label(panel, "DistributionHeading", "GUESS DISTRIBUTION", 22f, TopCentre, new Vector2(0, -236), new Vector2(PANEL_WIDTH - 80, 30), Theme.Text, bold: true);
+        var heading = Label(panel, "DistributionHeading", Strings.Get("Statistics.Distribution"), 22f, TopCentre, new Vector2(0, -236), new Vector2(PANEL_WIDTH - 80, 30), Theme.Text, bold: true);
         heading.Wrap = false;
         var bars = new StatDistribBar[StatisticsData.LINE_COUNT];
         const float rowHeight = 40f, rowGap = 10f, barLeft = 44f;
@@ -242,9 +241,9 @@ public sealed class StatisticsDialog : ZoomAnimatedView
         var nextWord = Label(panel, "NextWord", "", 30f, TopCentre, new Vector2(0, -622), new Vector2(PANEL_WIDTH - 80, 96), Theme.Text);
         nextWord.Wrap = false;
 
-        var close = TextButton(panel, "CloseButton", "Close", BottomCentre, new Vector2(0, 24), new Vector2(CLOSE_ALONE_WIDTH, 72), Theme.ButtonFace, out _, textSize: 32f);
+        var close = TextButton(panel, "CloseButton", Strings.Get("Common.Close"), BottomCentre, new Vector2(0, 24), new Vector2(CLOSE_ALONE_WIDTH, 72), Theme.ButtonFace, out _, textSize: 32f);
         BindKeys(close.Owner, false, Key.Enter, Key.KeypadEnter);
-        var share = TextButton(panel, "ShareButton", SHARE_TXT, BottomCentre, new Vector2(0, 24), new Vector2(PAIR_BUTTON_WIDTH, 72), Theme.ButtonFace, out _, textSize: 32f);
+        var share = TextButton(panel, "ShareButton", Strings.Get("Common.Share"), BottomCentre, new Vector2(0, 24), new Vector2(PAIR_BUTTON_WIDTH, 72), Theme.ButtonFace, out _, textSize: 32f);
         share.Owner.SetActive(false);
 
         root.AddComponent(new StatisticsDialog

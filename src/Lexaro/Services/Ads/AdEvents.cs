@@ -1,6 +1,7 @@
 using Lexaro.Engine;
 using Lexaro.Engine.Events;
 using Lexaro.UIKit;
+using Lexaro.Text;
 
 namespace Lexaro.Services.Ads;
 
@@ -70,7 +71,7 @@ public sealed class AdEvents
     /// <summary>Tells the player the video cannot play, then ends the rewarded flow as failed.</summary>
     public void FireRewardAdFailedDisplayEvent()
     {
-        Toast.ShowMessage(BaseAdSdkProvider.MESSAGE_REWARD_UNAVAILABLE);
+        Toast.ShowMessage(Strings.Get("Toast.RewardUnavailable"));
         OnRewardAdFailedDisplay.Invoke();
         ClearRewardListeners();
     }
@@ -78,7 +79,7 @@ public sealed class AdEvents
     /// <summary>Ends the rewarded flow; a video closed without the reward first tells the player so.</summary>
     public void FireRewardAdCloseEvent(bool rewarded)
     {
-        if (!rewarded) Toast.ShowMessage(BaseAdSdkProvider.MESSAGE_REWARD_SKIPPED);
+        if (!rewarded) Toast.ShowMessage(Strings.Get("Toast.RewardSkipped"));
         OnRewardAdClose.Invoke(rewarded);
         ClearRewardListeners();
     }

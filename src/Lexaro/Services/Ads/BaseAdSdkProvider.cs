@@ -4,6 +4,7 @@ using Lexaro.Services.Analytics;
 using Lexaro.Services.Settings;
 using Lexaro.UIKit;
 using Lexaro.Util;
+using Lexaro.Text;
 
 namespace Lexaro.Services.Ads;
 
@@ -25,8 +26,10 @@ namespace Lexaro.Services.Ads;
 /// </summary>
 public abstract class BaseAdSdkProvider : Component
 {
-    public const string MESSAGE_REWARD_UNAVAILABLE = "Sorry! We're unable to play video for now, please check your network and try again later.";
-    public const string MESSAGE_REWARD_SKIPPED = "Oops...You skipped the video and didn't get the reward this time :-(";
+    /// <summary>The English toasts, for comparisons; the game shows its host's language.</summary>
+    public static string MESSAGE_REWARD_UNAVAILABLE => TextTable.English["Toast.RewardUnavailable"];
+
+    public static string MESSAGE_REWARD_SKIPPED => TextTable.English["Toast.RewardSkipped"];
 
     private AdEvents? _events;
     private AnalyticsRoute? _analytics;

@@ -4,6 +4,7 @@ using Lexaro.Engine.Scenes;
 using Lexaro.Engine.UI;
 using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
+using Lexaro.Text;
 
 namespace Lexaro.Services.Ads;
 
@@ -44,12 +45,12 @@ public static class DummyAdTemplates
 
     public static SceneObject BuildInterstitial()
     {
-        var card = Card("DummyInterstitialAdView", "Interstitial ad", 1160f, "Esc: close");
+        var card = Card("DummyInterstitialAdView", Strings.Get("Ads.Interstitial"), 1160f, Strings.Get("Ads.EscClose"));
         var media = Media(card.Panel);
-        Label(media, "Headline", "Your ad here", 64f, Centre, new Vector2(0, 30), new Vector2(760, 90), ColorF.White, bold: true);
-        Label(media, "Kind", "A full-screen ad shows here", 36f, Centre, new Vector2(0, -50), new Vector2(760, 60), Theme.MediaCaption);
-        var failed = ResultButton(card.Panel, "FailedDisplayButton", "Failed to display", 0, Theme.SecondaryButtonFace);
-        var close = ResultButton(card.Panel, "CloseButton", "Close", 1, Theme.ButtonFace);
+        Label(media, "Headline", Strings.Get("Ads.YourAdHere"), 64f, Centre, new Vector2(0, 30), new Vector2(760, 90), ColorF.White, bold: true);
+        Label(media, "Kind", Strings.Get("Ads.FullScreenHere"), 36f, Centre, new Vector2(0, -50), new Vector2(760, 60), Theme.MediaCaption);
+        var failed = ResultButton(card.Panel, "FailedDisplayButton", Strings.Get("Ads.FailedToDisplay"), 0, Theme.SecondaryButtonFace);
+        var close = ResultButton(card.Panel, "CloseButton", Strings.Get("Common.Close"), 1, Theme.ButtonFace);
         card.Root.AddComponent(new DummyInterstitialAdView
         {
             m_PlacementId = card.Placement,
@@ -61,13 +62,13 @@ public static class DummyAdTemplates
 
     public static SceneObject BuildReward()
     {
-        var card = Card("DummyRewardAdView", "Rewarded video", 1310f, "Esc: skip, no reward");
+        var card = Card("DummyRewardAdView", Strings.Get("Ads.RewardedVideo"), 1310f, Strings.Get("Ads.EscSkip"));
         var media = Media(card.Panel);
         PlayDisc(media);
-        Label(media, "Kind", "A video plays here", 36f, Centre, new Vector2(0, -125), new Vector2(760, 60), Theme.MediaCaption);
-        var failed = ResultButton(card.Panel, "FailedDisplayButton", "Failed to display", 0, Theme.Gray);
-        var notRewarded = ResultButton(card.Panel, "CloseNotRewardButton", "Close, not rewarded", 1, Theme.SecondaryButtonFace);
-        var rewarded = ResultButton(card.Panel, "CloseRewardedButton", "Close, rewarded", 2, Theme.ButtonFace);
+        Label(media, "Kind", Strings.Get("Ads.VideoPlaysHere"), 36f, Centre, new Vector2(0, -125), new Vector2(760, 60), Theme.MediaCaption);
+        var failed = ResultButton(card.Panel, "FailedDisplayButton", Strings.Get("Ads.FailedToDisplay"), 0, Theme.Gray);
+        var notRewarded = ResultButton(card.Panel, "CloseNotRewardButton", Strings.Get("Ads.CloseNotRewarded"), 1, Theme.SecondaryButtonFace);
+        var rewarded = ResultButton(card.Panel, "CloseRewardedButton", Strings.Get("Ads.CloseRewarded"), 2, Theme.ButtonFace);
         card.Root.AddComponent(new DummyRewardAdView
         {
             m_PlacementId = card.Placement,
@@ -99,10 +100,8 @@ public static class DummyAdTemplates
 
     internal readonly record struct CardParts(SceneObject Root, SceneObject Panel, TextLabel Placement, TextLabel Hint);
 
-    /// <summary>The keys every card takes, ahead of what its Escape does.</summary>
-    internal const string KeyHintPrefix = "Tab: next    Enter: choose    ";
-
-    private const string PLACEHOLDER_NOTE = "Test placeholder: no real ad is shown";
+    /// <summary>The keys every card takes, ahead of what its Escape does (<paramref name="escapeHint"/>).</summary>
+    internal static string KeyHint(string escapeHint) => Strings.Format("Ads.KeyHint", ("escape", escapeHint));
 
     /// <summary>
     /// A full-screen card: backdrop, panel with the ad badge, <paramref name="note"/> beside it, the
@@ -110,7 +109,7 @@ public static class DummyAdTemplates
     /// and the key hint in its band at the panel's foot. <paramref name="panelHeight"/> is the room
     /// above the band; the panel is <see cref="HintBand"/> taller.
     /// </summary>
-    internal static CardParts Card(string name, string title, float panelHeight, string escapeHint, string note = PLACEHOLDER_NOTE, string caption = "Placement")
+    internal static CardParts Card(string name, string title, float panelHeight, string escapeHint, string? note = null, string? caption = null)
     {
         var root = new SceneObject(name) { SortOrder = DummyAdCardView.SORT_ORDER };
         root.Rect.Stretch();
@@ -120,16 +119,16 @@ public static class DummyAdTemplates
         panel.AddComponent(new Image(Theme.RoundedSprite, Theme.Panel));
         var badge = Child(panel, "AdBadge", TopLeft, new Vector2(48, -48), new Vector2(104, 60));
         badge.AddComponent(new Image(Theme.RoundedSprite, Theme.Yellow) { RaycastTarget = false });
-        Label(badge, "Text", "AD", 34f, Centre, Vector2.Zero, new Vector2(104, 60), ColorF.White, bold: true);
-        var noteLabel = Label(panel, "Note", note, 32f, TopLeft, new Vector2(176, -48), new Vector2(680, 60), Theme.MutedText);
+        Label(badge, "Text", Strings.Get("Ads.Badge"), 34f, Centre, Vector2.Zero, new Vector2(104, 60), ColorF.White, bold: true);
+        var noteLabel = Label(panel, "Note", note ?? Strings.Get("Ads.PlaceholderNote"), 32f, TopLeft, new Vector2(176, -48), new Vector2(680, 60), Theme.MutedText);
         noteLabel.Align = TextAlign.Left;
         Label(panel, "Title", title, Theme.HeadingSize, TopCentre, new Vector2(0, -138), new Vector2(PanelWidth - 80, 80), Theme.Text, bold: true);
 
-        Label(panel, "PlacementCaption", caption, 34f, TopCentre, new Vector2(0, -676), new Vector2(PanelWidth - 80, 50), Theme.MutedText);
+        Label(panel, "PlacementCaption", caption ?? Strings.Get("Ads.Placement"), 34f, TopCentre, new Vector2(0, -676), new Vector2(PanelWidth - 80, 50), Theme.MutedText);
         var placement = Label(panel, "PlacementId", "", 48f, TopCentre, new Vector2(0, -726), new Vector2(PanelWidth - 80, 70), Theme.Text, bold: true);
         placement.Wrap = false;
 
-        var hint = Label(panel, "KeyHint", KeyHintPrefix + escapeHint, HintTextSize, BottomCentre,
+        var hint = Label(panel, "KeyHint", KeyHint(escapeHint), HintTextSize, BottomCentre,
             new Vector2(0, 16f), new Vector2(PanelWidth - 80, HintBand - 24f), Theme.MutedText);
         hint.Wrap = false;
         return new CardParts(root, panel, placement, hint);

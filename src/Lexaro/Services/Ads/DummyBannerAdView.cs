@@ -1,10 +1,10 @@
-using System.Globalization;
 using System.Numerics;
 using Lexaro.Engine;
 using Lexaro.Engine.UI;
 using Lexaro.Puzzle;
 using Lexaro.UIKit;
 using Lexaro.Util;
+using Lexaro.Text;
 
 namespace Lexaro.Services.Ads;
 
@@ -39,13 +39,13 @@ public sealed class DummyBannerAdView : Component
     /// <summary>Labels the banner "DummyBannerAd:" followed by <paramref name="placement"/>.</summary>
     public void SetPlacement(string placement)
     {
-        m_BannerText.Text = "DummyBannerAd:" + placement;
+        m_BannerText.Text = Strings.Format("Ads.DummyBannerPlacement", ("placement", placement));
         if (_sized) FitText(Rect.Size);
     }
 
     protected override void OnCreated()
     {
-        m_BannerText.Text = "DummyBannerAd";
+        m_BannerText.Text = Strings.Get("Ads.DummyBanner");
         bannerWidthPixel = (float)Math.Round(Utility.ComputeBannerAdWidthPixel(Host.Screen), MidpointRounding.ToEven);
         bannerHeightPixel = (float)Math.Round(Utility.ComputeBannerAdHeightPixel(Host.Screen), MidpointRounding.ToEven);
     }
@@ -61,8 +61,8 @@ public sealed class DummyBannerAdView : Component
         // and taller than the room under the keyboard.
         SetSizeKeepingAnchors(new Vector2(MathF.Min(width, space.X), MathF.Min(height, MAX_LOCAL_HEIGHT)));
         var size = Rect.Size;
-        m_MessageText.Text = string.Format(CultureInfo.InvariantCulture, "Pixel({0}x{1}) | Local:({2}x{3})",
-            bannerWidthPixel, bannerHeightPixel, size.X, size.Y);
+        m_MessageText.Text = Strings.Format("Ads.DummyBannerSize",
+            ("pixelWidth", bannerWidthPixel), ("pixelHeight", bannerHeightPixel), ("width", size.X), ("height", size.Y));
         _sized = true;
         FitText(size);
     }

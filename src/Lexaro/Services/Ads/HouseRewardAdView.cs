@@ -1,6 +1,6 @@
-using System.Globalization;
 using Lexaro.Engine.Events;
 using Lexaro.Engine.UI;
+using Lexaro.Text;
 
 namespace Lexaro.Services.Ads;
 
@@ -16,13 +16,8 @@ public sealed class HouseRewardAdView : DummyAdCardView
     /// <summary>Seconds the video must be watched for the reward.</summary>
     public const float COUNT_DOWN_TOTAL = 5f;
 
-    public const string EARNED_TEXT = "Reward earned";
-
-    /// <summary>What Escape does while the count runs.</summary>
-    public const string EARLY_ESCAPE_HINT = "Esc: close, no reward";
-
-    /// <summary>The key hint once the reward is earned: Escape closes with it.</summary>
-    public const string EARNED_KEY_HINT = DummyAdTemplates.KeyHintPrefix + "Esc: close";
+    /// <summary>The English line once the reward is earned, for comparisons; the card shows its host's language.</summary>
+    public static string EARNED_TEXT => TextTable.English["House.RewardEarned"];
 
     public TextLabel m_CountdownText = null!;
     public Button m_CloseButton = null!;
@@ -50,7 +45,7 @@ public sealed class HouseRewardAdView : DummyAdCardView
     public float remainingSeconds => _remaining;
 
     public static string CountdownText(float remaining) =>
-        "Reward in " + ((int)MathF.Ceiling(remaining)).ToString(CultureInfo.InvariantCulture) + " s";
+        Strings.Format("House.RewardIn", ("seconds", (int)MathF.Ceiling(remaining)));
 
     protected override void OnCreated()
     {
@@ -71,8 +66,8 @@ public sealed class HouseRewardAdView : DummyAdCardView
             return;
         }
         _earned = true;
-        m_CountdownText.Text = EARNED_TEXT;
-        if (m_KeyHintText != null) m_KeyHintText.Text = EARNED_KEY_HINT;
+        m_CountdownText.Text = Strings.Get("House.RewardEarned");
+        if (m_KeyHintText != null) m_KeyHintText.Text = DummyAdTemplates.KeyHint(Strings.Get("Ads.EscClose"));
         OnRewardEarned.Invoke();
         OnRewardEarned.RemoveAllListeners();
     }

@@ -4,6 +4,7 @@ using Lexaro.Engine.UI;
 using Lexaro.UIKit;
 using Lexaro.Util.Video;
 using static Lexaro.UIKit.UiFactory;
+using Lexaro.Text;
 
 namespace Lexaro.Services.CrossPromotion;
 
@@ -46,7 +47,7 @@ public static class XPADBannerTemplate
         var info = Child(banner, "AppInfoContent", new Vector2(1f, 0.5f), new Vector2(-inset, 0), new Vector2(infoWidth, VideoSize.Y));
         var name = Label(info, "AppName", "", 44f, Centre, new Vector2(0, 30), new Vector2(infoWidth, 110), ColorF.White, bold: true);
         name.Wrap = true;
-        var hint = Label(info, "Hint", "Tap to get it", 32f, Centre, new Vector2(0, -60), new Vector2(infoWidth, 50), ColorF.White);
+        var hint = Label(info, "Hint", Strings.Get("CrossPromotion.Hint"), 32f, Centre, new Vector2(0, -60), new Vector2(infoWidth, 50), ColorF.White);
         hint.Wrap = false;
 
         return banner.AddComponent(new XPADControl

@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using System.Collections.Concurrent;
 using Lexaro.Engine;
 using Lexaro.UIKit;
+using Lexaro.Text;
 
 namespace Lexaro.Services.Ads.Mediation;
 
@@ -20,19 +21,16 @@ public sealed class HouseAdSdk : MediationSdk, IDisposable
     /// <summary>Display failure: another full-screen ad is on screen.</summary>
     public const int ERROR_AD_SHOWING = 2;
 
-    public static readonly ImmutableArray<string> TIPS =
-    [
-        "Green means the right letter in the right place; yellow, a letter of the word elsewhere; grey, a letter the word lacks.",
-        "A new Daily Word comes every day at midnight, local time.",
-        "Level Mode plays numbered levels in order; the level list opens any of them.",
-        "Missed all six rows? A short video buys one more try at the same word.",
-        "The keys keep the best colour known for their letter: read them before your next guess.",
-        "Tab moves the focus and Enter presses: the whole game plays from the keyboard.",
-    ];
+    /// <summary>The tips' keys, shown in turn.</summary>
+    private static readonly ImmutableArray<string> TipKeys = ["House.Tip1", "House.Tip2", "House.Tip3", "House.Tip4", "House.Tip5", "House.Tip6"];
 
     /// <summary>The first tip as high contrast marks the tiles: orange and blue instead of green and yellow.</summary>
-    public const string HIGH_CONTRAST_MARKS_TIP =
-        "Orange means the right letter in the right place; blue, a letter of the word elsewhere; grey, a letter the word lacks.";
+    private const string HighContrastTipKey = "House.Tip1HighContrast";
+
+    /// <summary>The English tips, for comparisons; the card shows its host's language.</summary>
+    public static ImmutableArray<string> TIPS => [.. TipKeys.Select(k => TextTable.English[k])];
+
+    public static string HIGH_CONTRAST_MARKS_TIP => TextTable.English[HighContrastTipKey];
 
     private readonly GameHost _host;
     private readonly BlockingCollection<Action> _callbacks = new();
@@ -100,9 +98,9 @@ public sealed class HouseAdSdk : MediationSdk, IDisposable
     /// <summary>The next tip in turn, its colours named as the board shows them now.</summary>
     private string NextTip()
     {
-        string tip = TIPS[_tipIndex++ % TIPS.Length];
+        string key = TipKeys[_tipIndex++ % TipKeys.Length];
         bool highContrast = _host.Colors.Find(nameof(Palette.Green)) == Palette.HighContrastLight.Green;
-        return tip == TIPS[0] && highContrast ? HIGH_CONTRAST_MARKS_TIP : tip;
+        return Strings.Get(key == TipKeys[0] && highContrast ? HighContrastTipKey : key);
     }
 
     public override void LoadRewardedAd(string adUnitId) => Post(() =>
