@@ -146,6 +146,7 @@ internal static class Program
                         AnalyticsFolder = options.NoAnalytics ? null : ServiceFolders.State(options.DataDir),
                         WithLoadingScreen = true,
                         Version = Version,
+                        Environment = System.Environment.GetEnvironmentVariable,
                     }, clock);
                 }, out var prepared);
                 if (app == null)

@@ -88,13 +88,20 @@ public sealed class RaylibInput : IInputSource
         if (k != Key.None) _queue.Enqueue(InputEvent.KeyUp(k));
     }
 
-    /// <summary>A typed character; a–z in either case presses that letter's key, anything else is ignored.</summary>
+    /// <summary>
+    /// A typed character; a–z in either case presses that letter's key, another letter goes to the
+    /// game as typed (it folds it onto a key of its language), anything else is ignored.
+    /// </summary>
     public void CharTyped(int codepoint, bool repeat = false)
     {
         KeyboardKey key;
         if (codepoint is >= 'a' and <= 'z') key = KeyboardKey.A + (codepoint - 'a');
         else if (codepoint is >= 'A' and <= 'Z') key = KeyboardKey.A + (codepoint - 'A');
-        else return;
+        else
+        {
+            if (codepoint > 127 && System.Text.Rune.IsValid(codepoint) && System.Text.Rune.IsLetter(new System.Text.Rune(codepoint))) _queue.Enqueue(InputEvent.Typed(codepoint, repeat));
+            return;
+        }
         KeyPressed(key, repeat);
         KeyReleased(key);
     }

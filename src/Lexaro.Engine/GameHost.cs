@@ -85,6 +85,13 @@ public sealed partial class GameHost
     /// <summary>Handlers that get first claim on each key-down, before key shortcuts and updates.</summary>
     public KeyRouter Keys { get; } = new();
 
+    /// <summary>
+    /// Which key a typed character other than a–z presses (a Unicode code point in, a letter key or
+    /// <see cref="Key.None"/> out), asked on the main thread as the frame's input is delivered. The
+    /// game sets it to fold the characters of its language; without it such characters press nothing.
+    /// </summary>
+    public Func<int, Key>? TypedLetterKey { get; set; }
+
     /// <summary>Which buttons the keyboard focuses, and the ring the frame draws around the focused one.</summary>
     public FocusManager Focus { get; } = new();
 
@@ -257,6 +264,13 @@ public sealed partial class GameHost
                 break;
             case InputKind.KeyUp:
                 Input.KeyUp(e.Key);
+                break;
+            case InputKind.CharTyped:
+                // A letter typed beyond a–z presses and releases the key the game says it stands for.
+                var letter = TypedLetterKey?.Invoke(e.Codepoint) ?? Key.None;
+                if (letter == Key.None) break;
+                Deliver(InputEvent.KeyDown(letter, e.Repeat));
+                Deliver(InputEvent.KeyUp(letter));
                 break;
             case InputKind.QuitRequested:
                 RequestQuit();

@@ -13,4 +13,16 @@ public enum Key
     PageUp, PageDown, Home, End,
     F1, F2, F11, F12,
     LeftShift, RightShift,
+
+    /// <summary>
+    /// Letters beyond A–Z that some languages play with (Ñ, Ä, Ö, Ü). No backend reports them as
+    /// keys; they are pressed by typed characters, through <see cref="GameHost.TypedLetterKey"/>.
+    /// </summary>
+    NTilde, AUmlaut, OUmlaut, UUmlaut,
+}
+
+public static class KeyExtensions
+{
+    /// <summary>Whether <paramref name="key"/> is a letter: A–Z or one of the letters beyond them.</summary>
+    public static bool IsLetter(this Key key) => key is >= Key.A and <= Key.Z or >= Key.NTilde and <= Key.UUmlaut;
 }
