@@ -89,8 +89,9 @@ public sealed class RaylibInput : IInputSource
     }
 
     /// <summary>
-    /// A typed character; a–z in either case presses that letter's key, another letter goes to the
-    /// game as typed (it folds it onto a key of its language), anything else is ignored.
+    /// A typed character; a–z in either case presses that letter's key, another Latin letter (an
+    /// accented one, Ñ, Ç, ß; U+00C0 to U+024F) goes to the game as typed, which folds it onto a
+    /// key of its language, and anything else is ignored.
     /// </summary>
     public void CharTyped(int codepoint, bool repeat = false)
     {
@@ -99,7 +100,7 @@ public sealed class RaylibInput : IInputSource
         else if (codepoint is >= 'A' and <= 'Z') key = KeyboardKey.A + (codepoint - 'A');
         else
         {
-            if (codepoint > 127 && System.Text.Rune.IsValid(codepoint) && System.Text.Rune.IsLetter(new System.Text.Rune(codepoint))) _queue.Enqueue(InputEvent.Typed(codepoint, repeat));
+            if (codepoint is >= 0xC0 and <= 0x24F && System.Text.Rune.IsLetter(new System.Text.Rune(codepoint))) _queue.Enqueue(InputEvent.Typed(codepoint, repeat));
             return;
         }
         KeyPressed(key, repeat);

@@ -119,6 +119,13 @@ public sealed class LanguagePlayTests : IDisposable
         Assert.Equal(1, _settings.GetInt(PlayerData.K_DW_LINE_2_WIN_COUNT + "." + code));
         Assert.False(_settings.HasKey(PlayerData.K_DW_TOTAL_WIN_COUNT));
         Assert.Equal(1, PlayerData.daiyWord.totalWinCount);
+
+        // A new run restores the won puzzle from the language's store, its letters beyond A–Z included.
+        _kit.Dispose();
+        Start(code, date.AddHours(10), strict: true);
+        Assert.Equal(LevelState.Passed, Board.currentRecord.state);
+        foreach (char letter in Board.currentLevelData.answerWord)
+            Assert.Equal(LetterState.Hitted, Board.m_Keyboard.GetKey(WGUtility.ParseKeyCode(letter))!.keyState);
     }
 
     [Theory]
