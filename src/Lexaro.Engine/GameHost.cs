@@ -86,11 +86,12 @@ public sealed partial class GameHost
     public KeyRouter Keys { get; } = new();
 
     /// <summary>
-    /// Which key a typed character other than a–z presses (a Unicode code point in, a letter key or
-    /// <see cref="Key.None"/> out), asked on the main thread as the frame's input is delivered. The
-    /// game sets it to fold the characters of its language; without it such characters press nothing.
+    /// Which keys a typed character other than a–z presses, in turn (a Unicode code point in; none,
+    /// one letter key, or more for a character written as several letters), asked on the main
+    /// thread as the frame's input is delivered. The game sets it to fold the characters of its
+    /// language; without it such characters press nothing.
     /// </summary>
-    public Func<int, Key>? TypedLetterKey { get; set; }
+    public Func<int, IReadOnlyList<Key>>? TypedLetterKeys { get; set; }
 
     /// <summary>Which buttons the keyboard focuses, and the ring the frame draws around the focused one.</summary>
     public FocusManager Focus { get; } = new();
@@ -266,11 +267,14 @@ public sealed partial class GameHost
                 Input.KeyUp(e.Key);
                 break;
             case InputKind.CharTyped:
-                // A letter typed beyond a–z presses and releases the key the game says it stands for.
-                var letter = TypedLetterKey?.Invoke(e.Codepoint) ?? Key.None;
-                if (letter == Key.None) break;
-                Deliver(InputEvent.KeyDown(letter, e.Repeat));
-                Deliver(InputEvent.KeyUp(letter));
+                // A letter typed beyond a–z presses and releases the keys the game says it stands for, in turn.
+                if (TypedLetterKeys?.Invoke(e.Codepoint) is not { } letters) break;
+                foreach (var letter in letters)
+                {
+                    if (letter == Key.None) continue;
+                    Deliver(InputEvent.KeyDown(letter, e.Repeat));
+                    Deliver(InputEvent.KeyUp(letter));
+                }
                 break;
             case InputKind.QuitRequested:
                 RequestQuit();

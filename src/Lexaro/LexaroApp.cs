@@ -113,7 +113,7 @@ public static class LexaroApp
         host.Closing.AddListener(() => host.Find<MessageCenter>()?.SaveDatabase());
         host.Closing.AddListener(() => data.Flush());
         Appearance.Attach(host, data.Player);
-        host.TypedLetterKey = GameManager.TypedLetters(data.Language);
+        host.TypedLetterKeys = GameManager.TypedLetters(data.Language);
         host.Focus.RingSprite = Theme.FocusRingSprite;
         host.Focus.RingOutset = Theme.FocusRingOutset;
         RegisterTemplates(host, prepared.Effects);

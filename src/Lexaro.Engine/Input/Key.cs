@@ -16,7 +16,7 @@ public enum Key
 
     /// <summary>
     /// Letters beyond A–Z that some languages play with (Ñ, Ä, Ö, Ü). No backend reports them as
-    /// keys; they are pressed by typed characters, through <see cref="GameHost.TypedLetterKey"/>.
+    /// keys; they are pressed by typed characters, through <see cref="GameHost.TypedLetterKeys"/>.
     /// </summary>
     NTilde, AUmlaut, OUmlaut, UUmlaut,
 }

@@ -57,25 +57,32 @@ public sealed class Language
     public string ShareTag => IsEnglish ? "" : Code.ToUpperInvariant();
 
     /// <summary>
-    /// The letter a typed character stands for, upper case, or null when it is none of the
-    /// language's: a kept letter stays itself, any other accented Latin letter (and Ç) folds onto
-    /// its base letter. "é" is E everywhere, "ñ" is Ñ in Spanish and N elsewhere, "ä" is Ä in
-    /// German and A elsewhere; ß and the like are no letter.
+    /// The letters a typed character stands for, upper case, as the lists spell words: a kept
+    /// letter stays itself, any other accented Latin letter (and Ç) folds onto its base letter, and
+    /// ß, Œ and Æ are written out (SS, OE, AE). "é" is E everywhere, "ñ" is Ñ in Spanish and N
+    /// elsewhere, "ä" is Ä in German and A elsewhere. Empty when the character is no letter of the
+    /// language (a digit, a sign, another script).
     /// </summary>
-    public char? Fold(char typed)
+    public string Fold(char typed)
     {
-        if (char.IsAsciiLetter(typed)) return char.ToUpperInvariant(typed);
+        if (char.IsAsciiLetter(typed)) return char.ToUpperInvariant(typed).ToString();
         char upper = char.ToUpperInvariant(typed);
-        if (_keptLetters.Contains(upper)) return upper;
+        if (_keptLetters.Contains(upper)) return upper.ToString();
+        switch (typed)
+        {
+            case 'ß': return "SS";
+            case 'œ' or 'Œ': return "OE";
+            case 'æ' or 'Æ': return "AE";
+        }
         foreach (var (letter, marked) in Accented)
         {
-            if (marked.Contains(upper)) return letter;
+            if (marked.Contains(upper)) return letter.ToString();
         }
-        return null;
+        return "";
     }
 
     // Upper-case Latin letters with accents, cedillas, tildes and the like, by the letter they
-    // fold onto. Letters of their own (Æ, Œ, Ø, ß, Ł, Đ) are none of these and fold onto nothing.
+    // fold onto. Ø, Ł and Đ are letters of their own and fold onto nothing.
     private static readonly ImmutableArray<(char Letter, string Marked)> Accented =
     [
         ('A', "ÀÁÂÃÄÅĀĂĄ"), ('C', "ÇĆĈĊČ"), ('D', "Ď"), ('E', "ÈÉÊËĒĔĖĘĚ"), ('G', "ĜĞĠĢ"), ('H', "Ĥ"),

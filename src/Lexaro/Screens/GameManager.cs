@@ -121,20 +121,18 @@ public sealed class GameManager : Component, ILevelListFlow
         m_DailyWordHistory = m_GameData.DailyHistory;
         // A puzzle of this language finished just before a crash is saved but may not be counted yet.
         StatisticsCatchUp.Run(m_GameData);
-        Host.TypedLetterKey = TypedLetters(language);
+        Host.TypedLetterKeys = TypedLetters(language);
         if (Host.Scenes.ActiveScene is { } scene && Host.Scenes.IsRegistered(scene)) Host.Scenes.Load(scene);
     }
 
-    /// <summary>How a typed character other than a–z presses a key in <paramref name="language"/>: folded onto its letters.</summary>
-    public static Func<int, Engine.Input.Key> TypedLetters(Language language)
+    /// <summary>Which keys a typed character other than a–z presses in <paramref name="language"/>: those of the letters it folds onto.</summary>
+    public static Func<int, IReadOnlyList<Engine.Input.Key>> TypedLetters(Language language)
     {
         ArgumentNullException.ThrowIfNull(language);
         return codepoint =>
         {
-            if (codepoint is < 0 or > char.MaxValue) return Engine.Input.Key.None;
-            return language.Fold((char)codepoint) is { } letter && language.Letters.Contains(letter)
-                ? WordBoardTemplate.PhysicalKey(letter)
-                : Engine.Input.Key.None;
+            if (codepoint is < 0 or > char.MaxValue) return [];
+            return [.. language.Fold((char)codepoint).Select(WordBoardTemplate.PhysicalKey)];
         };
     }
 

@@ -130,7 +130,7 @@ public sealed class LanguagePlayTests : IDisposable
 
     [Theory]
     [InlineData("es", "ñáÑü", "ÑAÑU")]
-    [InlineData("de", "äßÖü", "ÄÖÜ")]
+    [InlineData("de", "äßÖ", "ÄSSÖ")]
     [InlineData("fr", "éçñä", "ECNA")]
     [InlineData("en", "éçñä", "ECNA")]
     public void Characters_typed_beyond_a_to_z_fold_onto_the_letters_of_the_language_played(string code, string typed, string row)

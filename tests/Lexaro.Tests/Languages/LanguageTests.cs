@@ -8,18 +8,18 @@ namespace Lexaro.Tests.Languages;
 public sealed class LanguageTests
 {
     [Theory]
-    [InlineData("en", "aZéÑäçß", "AZENAC_")]
-    [InlineData("es", "ñÑáéíóúüÜç", "ÑÑAEIOUUUC")]
-    [InlineData("de", "äöüÄÖÜßéñ", "ÄÖÜÄÖÜ_EN")]
-    [InlineData("fr", "éèêëàâçÇôœîïùûÿñä", "EEEEAACCO_IIUUYNA")]
-    [InlineData("fr", "1 -'", "____")]
+    [InlineData("en", "aZéÑäçø", "A Z E N A C _")]
+    [InlineData("es", "ñÑáéíóúüÜç", "Ñ Ñ A E I O U U U C")]
+    [InlineData("de", "äöüÄÖÜßéñ", "Ä Ö Ü Ä Ö Ü SS E N")]
+    [InlineData("fr", "éèêëàâçÇôœîïùûÿñäæ", "E E E E A A C C O OE I I U U Y N A AE")]
+    [InlineData("fr", "1 -'ж€", "_ _ _ _ _ _")]
     public void Folds_each_typed_character_by_the_rule_of_its_language(string code, string typed, string expected)
     {
         var language = Language.FromCode(code)!;
-        var folded = new string(typed.Select(c => language.Fold(c) ?? '_').ToArray());
-        Assert.Equal(expected, folded);
-        // Whatever folds is a letter of the language.
-        Assert.All(folded.Where(c => c != '_'), c => Assert.Contains(c, language.Letters));
+        var folded = typed.Select(c => language.Fold(c)).ToList();
+        Assert.Equal(expected, string.Join(" ", folded.Select(f => f.Length == 0 ? "_" : f)));
+        // Whatever folds is letters of the language.
+        Assert.All(string.Concat(folded), c => Assert.Contains(c, language.Letters));
     }
 
     [Theory]

@@ -39,7 +39,7 @@ public sealed class LetterEvaluatorTests
     public void Colours_a_typed_row_on_the_folded_letters_of_its_language(string code, string answer, string typed, string expected)
     {
         var language = Lexaro.Data.Language.FromCode(code)!;
-        var row = typed.Select(c => language.Fold(c)!.Value).ToArray();
+        var row = string.Concat(typed.Select(language.Fold)).ToCharArray();
 
         Assert.Equal(expected, States.Format(LetterEvaluator.CheckLetterState(row, answer)));
     }
