@@ -18,17 +18,17 @@ public sealed class LanguageSwitchTests : IDisposable
 {
     private readonly LanguageAssets _assets = new();
     private readonly MemorySettingsStore _settings = new MemorySettingsStore().WithArbitraryRows();
-    private readonly GameKit _kit;
+    private GameKit _kit = null!;
 
-    public LanguageSwitchTests()
+    private void Start(bool home = false)
     {
-        _kit = GameKit.Build().At(new DateTime(2026, 1, 2, 9, 30, 0)).AssetsFolder(_assets.Path).Settings(_settings).RulesSeen().InterstitialReady(false).Start();
+        _kit = GameKit.Build().At(new DateTime(2026, 1, 2, 9, 30, 0)).AssetsFolder(_assets.Path).Settings(_settings).RulesSeen().InterstitialReady(false).WithHome(home).Start();
         _kit.Run(0.2);
     }
 
     public void Dispose()
     {
-        _kit.Dispose();
+        _kit?.Dispose();
         _assets.Dispose();
     }
 
@@ -69,6 +69,7 @@ public sealed class LanguageSwitchTests : IDisposable
     [Fact]
     public void The_language_row_switches_at_once_and_each_half_played_puzzle_comes_back_in_its_own_language()
     {
+        Start();
         Assert.Equal(Language.English, _kit.Data.Language);
         string english = Board.currentLevelData.answerWord;
         Play("ZZZZZ");
@@ -108,5 +109,24 @@ public sealed class LanguageSwitchTests : IDisposable
         _kit.Input.Push(InputEvent.Typed('ñ'));
         _kit.Frame();
         Assert.Equal('Ñ', Board.m_WordGrid.currentLine.GetLetterChar(0));
+    }
+
+    [Fact]
+    public void On_the_home_screen_the_switch_rebuilds_home_and_the_puzzles_open_in_the_new_language()
+    {
+        Start(home: true);
+        Assert.Equal(GameConfig.HOME_SCENE_NAME, _kit.Host.Scenes.ActiveScene);
+        var home = _kit.OnScreen<Lexaro.Screens.Home.HomeScreen>();
+
+        OpenOptions();
+        TapLanguage("Español");
+        Assert.Equal(GameConfig.HOME_SCENE_NAME, _kit.Host.Scenes.ActiveScene);
+        Assert.NotSame(home, _kit.OnScreen<Lexaro.Screens.Home.HomeScreen>());
+        CloseOptions();
+
+        Lexaro.Screens.GameManager.instance!.StartDailyModeGame();
+        _kit.Run(0.3);
+        Assert.Equal("NIÑOS", Board.currentLevelData.answerWord);
+        Assert.Equal(string.Concat(Language.Spanish.KeyRows), string.Concat(Board.m_Keyboard.letterKeys.Select(k => k.m_KeyText.Text)));
     }
 }
