@@ -113,6 +113,7 @@ public static class LexaroApp
         host.Closing.AddListener(() => host.Find<MessageCenter>()?.SaveDatabase());
         host.Closing.AddListener(() => data.Flush());
         Appearance.Attach(host, data.Player);
+        data.RememberLanguage();
         host.TypedLetterKeys = GameManager.TypedLetters(data.Language);
         host.Focus.RingSprite = Theme.FocusRingSprite;
         host.Focus.RingOutset = Theme.FocusRingOutset;

@@ -16,6 +16,7 @@ public sealed class GameData
     private readonly string _assetsFolder;
     private readonly Dictionary<Language, LanguageBook> _books = new();
     private LanguageBook _book;
+    private bool _unsavedChoice;
 
     private GameData(ISettingsStore settings, ISaveFiles saveFiles, SaveStatus saveStatus, string assetsFolder, Func<string, string?>? environment)
     {
@@ -33,7 +34,8 @@ public sealed class GameData
             bool played = english.DailyRecords.recordList.Count > 0 || english.LevelRecords.recordList.Count > 0;
             language = played ? Language.English : Language.FromEnvironment(environment ?? (_ => null));
             if (!Languages.Contains(language)) language = Language.English;
-            settings.SetString(Language.K_LANGUAGE, language.Code);
+            // Kept by RememberLanguage, on the main thread: opening writes nothing.
+            _unsavedChoice = true;
         }
         else if (!Languages.Contains(language))
         {
@@ -87,7 +89,19 @@ public sealed class GameData
         if (!Languages.Contains(language)) throw new ArgumentException($"The word lists of '{language.Code}' are not shipped.", nameof(language));
         _book = OpenedBook(language);
         _settings.Language = language;
+        _unsavedChoice = false;
         _settings.Inner.SetString(Language.K_LANGUAGE, language.Code);
+    }
+
+    /// <summary>
+    /// Keeps the language the first start picked, so later starts play it whatever the desktop
+    /// says by then. Main thread, once the game is installed; nothing when the choice is kept already.
+    /// </summary>
+    public void RememberLanguage()
+    {
+        if (!_unsavedChoice) return;
+        _unsavedChoice = false;
+        _settings.Inner.SetString(Language.K_LANGUAGE, Language.Code);
     }
 
     private LanguageBook OpenedBook(Language language)

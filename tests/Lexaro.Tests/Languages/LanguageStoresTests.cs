@@ -28,7 +28,11 @@ public sealed class LanguageStoresTests : IDisposable
     [InlineData(null, "en")]
     public void The_first_start_plays_the_desktops_language_and_keeps_it_for_the_next(string? lang, string expected)
     {
-        Assert.Equal(expected, Open(lang).Language.Code);
+        var first = Open(lang);
+        Assert.Equal(expected, first.Language.Code);
+        // Opening writes nothing; the installed game keeps the choice.
+        Assert.False(_settings.HasKey(Language.K_LANGUAGE));
+        first.RememberLanguage();
         Assert.Equal(expected, _settings.GetString(Language.K_LANGUAGE));
         // The next start keeps to the choice whatever the desktop says by then.
         Assert.Equal(expected, Open("de_DE.UTF-8").Language.Code);
@@ -56,7 +60,10 @@ public sealed class LanguageStoresTests : IDisposable
         Assert.Throws<ArgumentException>(() => data.UseLanguage(Language.Spanish));
         // A choice kept from a build that shipped it plays English too, and stays as it was.
         _settings.SetString(Language.K_LANGUAGE, "fr");
-        Assert.Equal(Language.English, Open(null, onlyGerman.Path).Language);
+        var again = Open(null, onlyGerman.Path);
+        Assert.Equal(Language.English, again.Language);
+        again.RememberLanguage();
+        Assert.Equal("fr", _settings.GetString(Language.K_LANGUAGE));
     }
 
     [Fact]
