@@ -107,8 +107,9 @@ public sealed class LanguagePlayTests : IDisposable
         // The language's four daily words, of which the first row left the answer alone.
         var counts = RemainingAnswers.Count(_kit.Data.DailyWords.answerWords, RemainingAnswers.RowsOf(Board.currentRecord));
         Assert.Equal([4, 1, 1], counts);
-        // The count runs on a worker and shows on a later frame.
-        _kit.RunUntil(() => Board.m_ResultBoard.m_InsightText.Text.Length > 0, 10);
+        // The count runs on a worker (waited for here, in real time) and shows on a later frame.
+        if (Board.m_ResultBoard.pendingInsight is { } job) Assert.True(SpinWait.SpinUntil(() => job.IsCompleted, TimeSpan.FromSeconds(10)));
+        _kit.Run(0.1);
         Assert.Equal(ResultBoard.ANSWERS_LEFT_TXT + RemainingAnswers.Format(counts), Board.m_ResultBoard.m_InsightText.Text);
         Board.m_ResultBoard.shareButton.OnClick.Invoke();
         Assert.StartsWith(header + "\n\n", _clipboard.Text, StringComparison.Ordinal);
