@@ -154,6 +154,7 @@ internal static class Program
                         VideoFolder = VideoFolder(options),
                         WithLoadingScreen = true,
                         Version = Version,
+                        Environment = System.Environment.GetEnvironmentVariable,
                     }, clock);
                 }, out var prepared);
                 if (app == null)

@@ -88,13 +88,21 @@ public sealed class RaylibInput : IInputSource
         if (k != Key.None) _queue.Enqueue(InputEvent.KeyUp(k));
     }
 
-    /// <summary>A typed character; a–z in either case presses that letter's key, anything else is ignored.</summary>
+    /// <summary>
+    /// A typed character; a–z in either case presses that letter's key, another Latin letter (an
+    /// accented one, Ñ, Ç, ß; U+00C0 to U+024F) goes to the game as typed, which folds it onto a
+    /// key of its language, and anything else is ignored.
+    /// </summary>
     public void CharTyped(int codepoint, bool repeat = false)
     {
         KeyboardKey key;
         if (codepoint is >= 'a' and <= 'z') key = KeyboardKey.A + (codepoint - 'a');
         else if (codepoint is >= 'A' and <= 'Z') key = KeyboardKey.A + (codepoint - 'A');
-        else return;
+        else
+        {
+            if (codepoint is >= 0xC0 and <= 0x24F && System.Text.Rune.IsLetter(new System.Text.Rune(codepoint))) _queue.Enqueue(InputEvent.Typed(codepoint, repeat));
+            return;
+        }
         KeyPressed(key, repeat);
         KeyReleased(key);
     }

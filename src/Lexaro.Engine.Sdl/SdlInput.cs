@@ -79,13 +79,21 @@ public sealed class SdlInput : IInputSource
         if (k != Key.None) _queue.Enqueue(InputEvent.KeyUp(k));
     }
 
-    /// <summary>A typed character; a–z in either case presses that letter's key, anything else is ignored.</summary>
+    /// <summary>
+    /// A typed character; a–z in either case presses that letter's key. Other Latin letters (é, ñ,
+    /// ä, ß … from any layout, dead key or compose) are passed on as typed characters, which the
+    /// game folds onto its language's letters; anything else is ignored.
+    /// </summary>
     public void CharTyped(int codepoint, bool repeat = false)
     {
         SDL_Keycode key;
         if (codepoint is >= 'a' and <= 'z') key = SDL_Keycode.SDLK_A + (uint)(codepoint - 'a');
         else if (codepoint is >= 'A' and <= 'Z') key = SDL_Keycode.SDLK_A + (uint)(codepoint - 'A');
-        else return;
+        else
+        {
+            if (codepoint is >= 0xC0 and <= 0x24F && System.Text.Rune.IsLetter(new System.Text.Rune(codepoint))) _queue.Enqueue(InputEvent.Typed(codepoint, repeat));
+            return;
+        }
         KeyPressed(key, repeat);
         KeyReleased(key);
     }

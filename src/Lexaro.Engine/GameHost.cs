@@ -85,6 +85,14 @@ public sealed partial class GameHost
     /// <summary>Handlers that get first claim on each key-down, before key shortcuts and updates.</summary>
     public KeyRouter Keys { get; } = new();
 
+    /// <summary>
+    /// Which keys a typed character other than a–z presses, in turn (a Unicode code point in; none,
+    /// one letter key, or more for a character written as several letters), asked on the main
+    /// thread as the frame's input is delivered. The game sets it to fold the characters of its
+    /// language; without it such characters press nothing.
+    /// </summary>
+    public Func<int, IReadOnlyList<Key>>? TypedLetterKeys { get; set; }
+
     /// <summary>Which buttons the keyboard focuses, and the ring the frame draws around the focused one.</summary>
     public FocusManager Focus { get; } = new();
 
@@ -257,6 +265,16 @@ public sealed partial class GameHost
                 break;
             case InputKind.KeyUp:
                 Input.KeyUp(e.Key);
+                break;
+            case InputKind.CharTyped:
+                // A letter typed beyond a–z presses and releases the keys the game says it stands for, in turn.
+                if (TypedLetterKeys?.Invoke(e.Codepoint) is not { } letters) break;
+                foreach (var letter in letters)
+                {
+                    if (letter == Key.None) continue;
+                    Deliver(InputEvent.KeyDown(letter, e.Repeat));
+                    Deliver(InputEvent.KeyUp(letter));
+                }
                 break;
             case InputKind.QuitRequested:
                 RequestQuit();

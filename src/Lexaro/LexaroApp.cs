@@ -67,6 +67,12 @@ public sealed record LexaroOptions
     /// first screen shows in the first frame (tests); the desktop turns it on.
     /// </summary>
     public bool WithLoadingScreen { get; init; }
+
+    /// <summary>
+    /// The desktop's environment variables by name, asked for the language at the first start
+    /// (LC_ALL, LC_MESSAGES, LANG); null for none, which starts in English (tests).
+    /// </summary>
+    public Func<string, string?>? Environment { get; init; }
 }
 
 public static class LexaroApp
@@ -85,8 +91,8 @@ public static class LexaroApp
     {
         if (options.VideoFolder != null && options.OldVideoFolder is { } old) VideoFolderMove.Run(old, options.VideoFolder);
         var data = options.Settings != null || options.SaveFiles != null
-            ? GameData.Open(options.Settings ?? new MemorySettingsStore(), options.SaveFiles ?? new MemorySaveFiles(), options.AssetsFolder, options.SaveStatus)
-            : GameData.Open(options.DataFolder, options.AssetsFolder, clock);
+            ? GameData.Open(options.Settings ?? new MemorySettingsStore(), options.SaveFiles ?? new MemorySaveFiles(), options.AssetsFolder, options.SaveStatus, options.Environment)
+            : GameData.Open(options.DataFolder, options.AssetsFolder, clock, options.Environment);
         return new PreparedGame(data, SoundSynth.CreateEffects(), options);
     }
 
@@ -126,13 +132,17 @@ public static class LexaroApp
         host.Closing.AddListener(() => host.Find<MessageCenter>()?.SaveDatabase());
         host.Closing.AddListener(() => data.Flush());
         Appearance.Attach(host, data.Player);
+        data.RememberLanguage();
+        // Before any template is built: each takes its texts as it is built.
+        Strings.Of(host).SetLanguage(data.Language.Code);
+        host.TypedLetterKeys = GameManager.TypedLetters(data.Language);
         host.Focus.RingSprite = Theme.FocusRingSprite;
         host.Focus.RingOutset = Theme.FocusRingOutset;
         RegisterTemplates(host, prepared.Effects);
         host.Templates.Register(MessageCenter.TEMPLATE_PATH, () => MessageCenter.CreateTemplate(data.SaveFiles));
         host.Templates.Register(GameManager.TEMPLATE_PATH, () => GameManager.CreateTemplate(data));
         host.Templates.Register(LevelListViewContext.Type.Path, () => LevelListViewTemplate.Build(data));
-        host.Templates.Register(OptionsDialogContext.Type.Path, () => OptionsDialog.Build(data.Player));
+        host.Templates.Register(OptionsDialogContext.Type.Path, () => OptionsDialog.Build(data.Player, data));
         // Built at each opening: the dialog tells the Analytics option as it stands then.
         host.Templates.Register(AboutDialogContext.Type.Path, () => AboutDialog.Build(options.Version, Services.Analytics.AnalyticsRoute.Of(host).FilePath, data.Player));
         Motion.Attach(host, data.Player);

@@ -58,6 +58,10 @@ internal sealed class GameProcess : IDisposable
         start.Environment.Remove("LEXARO_FIRST_FRAME_FILE");
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["DISPLAY"] = display;
+        // The journeys play the English lists, whatever language the desktop running them has.
+        start.Environment.Remove("LC_ALL");
+        start.Environment.Remove("LC_MESSAGES");
+        start.Environment["LANG"] = "C.UTF-8";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         // The ads asked for (the journey's probes know the placeholder cards); the player's own settings stay out.
         var config = Path.Combine(dataDir + "-config", "lexaro");

@@ -204,7 +204,7 @@ public sealed class ProgramTests
             Assert.False(File.Exists(firstFrame), "The game drew a frame; " + Run());
             // The details, stack and cause included, are in the run's log.
             Assert.True(log != null, Run());
-            foreach (var part in new[] { "[error] Start-up failed: Lexaro.Data.AssetException: ", logged, "at Lexaro.Data.GameData.ReadWordList" })
+            foreach (var part in new[] { "[error] Start-up failed: Lexaro.Data.AssetException: ", logged, "at Lexaro.Data.LanguageBook.ReadWordList" })
                 Assert.True(log.Contains(part, StringComparison.Ordinal), $"the log lacks [{part}]; {Run()}");
         }
         finally

@@ -45,13 +45,17 @@ public sealed class RaylibInputTests
         input.CharTyped('Q', repeat: true);
         input.CharTyped('1');
         input.CharTyped('é');
+        input.CharTyped('Ñ', repeat: true);
+        input.CharTyped('€');
         input.KeyPressed(KeyboardKey.RightAlt);
 
+        // A letter beyond a–z goes to the game as typed, which folds it; other characters are dropped.
         Assert.Equal(new[]
         {
             InputEvent.KeyDown(Key.Backspace), InputEvent.KeyDown(Key.Backspace, true), InputEvent.KeyUp(Key.Backspace),
             InputEvent.KeyDown(Key.Q), InputEvent.KeyUp(Key.Q),
             InputEvent.KeyDown(Key.Q, true), InputEvent.KeyUp(Key.Q),
+            InputEvent.Typed('é'), InputEvent.Typed('Ñ', true),
         }, Drain(input));
         Assert.False(input.HasPending);
     }

@@ -44,7 +44,7 @@ public sealed class SdlInputTests
         input.CharTyped('q');
         input.CharTyped('Q', repeat: true);
         input.CharTyped('1');
-        input.CharTyped('é');
+        input.CharTyped('€');
         input.KeyPressed(SDL_Keycode.SDLK_RALT);
 
         Assert.Equal(new[]
@@ -141,6 +141,20 @@ public sealed class SdlInputTests
         input.WindowText("7");
 
         Assert.Empty(Drain(input));
+    }
+
+    [Fact]
+    public void Latin_letters_beyond_a_to_z_from_any_layout_pass_on_as_typed_characters_in_order()
+    {
+        var input = new SdlInput();
+        input.WindowKey(SDL_Keycode.SDLK_E, true, false);
+        input.WindowText("é"); // a dead key or compose, committed as one character
+        input.WindowText("Ñb");
+        input.WindowText("ß€");
+
+        Assert.Equal(
+            [InputEvent.Typed('é'), InputEvent.Typed('Ñ'), InputEvent.KeyDown(Key.B), InputEvent.KeyUp(Key.B), InputEvent.Typed('ß')],
+            Drain(input));
     }
 
     [Fact]

@@ -13,4 +13,10 @@ public enum Key
     PageUp, PageDown, Home, End,
     F1, F2, F11, F12,
     LeftShift, RightShift,
+
+    /// <summary>
+    /// Letters beyond A–Z that some languages play with (Ñ, Ä, Ö, Ü). No backend reports them as
+    /// keys; they are pressed by typed characters, through <see cref="GameHost.TypedLetterKeys"/>.
+    /// </summary>
+    NTilde, AUmlaut, OUmlaut, UUmlaut,
 }

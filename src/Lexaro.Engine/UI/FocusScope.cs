@@ -165,7 +165,7 @@ public sealed class FocusScope : Component
                 if (button == null) return false;
                 if (!repeat) Host.Pointer.PressAsKey(button);
                 return true;
-            case >= Key.A and <= Key.Z or Key.Backspace or Key.Delete:
+            case >= Key.A and <= Key.Z or >= Key.NTilde and <= Key.UUmlaut or Key.Backspace or Key.Delete:
                 Clear();
                 return false;
             default:

@@ -59,7 +59,7 @@ internal static class RecordReader
             if (line.index is < 0 or >= LevelRecord.LineCount) return $"row {row} has index {line.index}";
             foreach (var letter in line.letters)
             {
-                if (letter != KeyChar.Empty && letter is < 'A' or > 'Z') return $"row {row} holds the letter U+{(int)letter:X4}";
+                if (letter != KeyChar.Empty && !WGUtility.IsGameLetter(letter)) return $"row {row} holds the letter U+{(int)letter:X4}";
             }
             foreach (var status in line.status)
             {
@@ -112,18 +112,18 @@ internal static class RecordReader
         if (word is null || word.Length != LineProperty.LetterCount) return false;
         foreach (var c in word)
         {
-            if (!char.IsAsciiLetter(c)) return false;
+            if (!char.IsAsciiLetter(c) && !WGUtility.IsGameLetter(char.ToUpperInvariant(c))) return false;
         }
         return true;
     }
 
-    /// <summary>"" or single letters A–Z joined by commas, as the keyboard splits them when it restores.</summary>
+    /// <summary>"" or single letters (A–Z, Ñ Ä Ö Ü) joined by commas, as the keyboard splits them when it restores.</summary>
     private static bool IsLetterList(string list)
     {
         for (var i = 0; i < list.Length; i++)
         {
             var c = list[i];
-            if (i % 2 == 0 ? c is < 'A' or > 'Z' : c != ',') return false;
+            if (i % 2 == 0 ? !WGUtility.IsGameLetter(c) : c != ',') return false;
         }
         return list.Length % 2 == 1 || list.Length == 0;
     }

@@ -37,20 +37,23 @@ public sealed class ScriptableLevelData
     /// Loads a list shipped with the game; a relative <paramref name="path"/> is taken from the
     /// folder the game runs from.
     /// </summary>
-    public static ScriptableLevelData LoadWordList(string path)
+    /// <param name="language">Whose letters the words are made of; English (A–Z) when null.</param>
+    public static ScriptableLevelData LoadWordList(string path, Language? language = null)
     {
         var fullPath = Path.IsPathRooted(path) ? path : Path.Combine(AppContext.BaseDirectory, path);
         using var reader = new StreamReader(fullPath);
-        return FromWordList(reader, fullPath);
+        return FromWordList(reader, fullPath, language);
     }
 
     /// <summary>
     /// One five-letter word per line; line n becomes the entry with id n, the word kept in its
     /// case. A line that is not a word is an authoring fault and stops the load, since skipping it
-    /// would shift every later level onto another word.
+    /// would shift every later level onto another word. A word is made of
+    /// <paramref name="language"/>'s letters (A–Z for English, the default).
     /// </summary>
-    public static ScriptableLevelData FromWordList(TextReader reader, string source)
+    public static ScriptableLevelData FromWordList(TextReader reader, string source, Language? language = null)
     {
+        language ??= Language.English;
         ArgumentNullException.ThrowIfNull(reader);
         var list = new ScriptableLevelData();
         var lineNumber = 0;
@@ -58,7 +61,7 @@ public sealed class ScriptableLevelData
         {
             lineNumber++;
             var word = line.Trim();
-            if (word.Length != LineProperty.LetterCount || !word.All(char.IsAsciiLetter))
+            if (word.Length != LineProperty.LetterCount || !language.IsWord(word))
                 throw new InvalidDataException($"{source}:{lineNumber}: \"{line}\" is not a five-letter word.");
             list.AddLevelData(new LevelData(lineNumber, word));
         }

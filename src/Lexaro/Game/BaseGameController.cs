@@ -37,7 +37,8 @@ public abstract class BaseGameController : BaseUI
     /// <summary>The game's page, named in the shared results.</summary>
     public const string WEB_LINK = "https://lexaro.example/";
 
-    public const string SHARE_TAGS = "#lexaro #dailywordchallenge";
+    /// <summary>The English tags under a shared result; a shared result carries its language's own.</summary>
+    public static string SHARE_TAGS => Text.TextTable.English["Share.Tags"];
 
     /// <summary>The English toast after a share, for comparisons; the game shows its host's language.</summary>
     public static string MESSAGE_COPIED => TextTable.English["Toast.Copied"];
@@ -51,6 +52,9 @@ public abstract class BaseGameController : BaseUI
 
     /// <summary>Where the puzzle's hard-mode flag is kept beside its record; without it none is kept.</summary>
     public PlayerData? m_Player;
+
+    /// <summary>The language the puzzle is played in; its share header names it unless it is English.</summary>
+    public Data.Language m_Language = Data.Language.English;
 
     /// <summary>
     /// Attempts made at the current puzzle: 0 when it starts fresh or an unfinished record of its
@@ -194,10 +198,10 @@ public abstract class BaseGameController : BaseUI
     public void ShareResult()
     {
         string grid = mFirstAttempt != null ? m_WordBoard.GetShareableGridContent(mFirstAttempt) : m_WordBoard.GetShareableGridContent();
-        string header = ShareHeader(CurrentLevelIdText(), m_WordBoard.currentRecord.hittedLineIndex, m_WordBoard.isHardMode, isSecondChance);
-        Utility.SystemShareText(header + "\n\n" + grid + "\n" + Strings.Get("Share.Challenge") + "\n" + WEB_LINK + "\n\n" + SHARE_TAGS);
+        string header = ShareHeader(CurrentLevelIdText(), m_WordBoard.currentRecord.hittedLineIndex, m_WordBoard.isHardMode, isSecondChance, m_Language);
+        Utility.SystemShareText(header + "\n\n" + grid + "\n" + Strings.Get("Share.Challenge") + "\n" + WEB_LINK + "\n\n" + Strings.Get("Share.Tags"));
         // On the desktop the share above went to the clipboard too; this copy is the one left there.
-        Utility.Platform.Clipboard.SetText(header + "\n\n" + grid + "\n" + SHARE_TAGS);
+        Utility.Platform.Clipboard.SetText(header + "\n\n" + grid + "\n" + Strings.Get("Share.Tags"));
         Toast.ShowMessage(Strings.Get("Toast.Copied"));
     }
 
@@ -207,12 +211,14 @@ public abstract class BaseGameController : BaseUI
     /// <summary>
     /// "Lexaro #{name} {score}", the score being the winning row out of 6, or X/6 when there is none;
     /// a puzzle won in hard mode scores with an asterisk ("4/6*"), and one played on its second
-    /// chance has <see cref="SECOND_CHANCE_SHARE_TXT"/> before the score ("2nd chance 3/6").
+    /// chance has <see cref="SECOND_CHANCE_SHARE_TXT"/> before the score ("2nd chance 3/6"). A
+    /// puzzle of another language than English names it after the game ("Lexaro ES #2027-01-02 3/6").
     /// </summary>
-    public static string ShareHeader(string levelIdText, int hittedLineIndex, bool hardMode = false, bool secondChance = false)
+    public static string ShareHeader(string levelIdText, int hittedLineIndex, bool hardMode = false, bool secondChance = false, Data.Language? language = null)
     {
         string score = hittedLineIndex < 0 ? "X/6" : string.Format(CultureInfo.InvariantCulture, "{0}/6{1}", hittedLineIndex + 1, hardMode ? "*" : "");
-        return "Lexaro #" + levelIdText + " " + (secondChance ? SECOND_CHANCE_SHARE_TXT + " " : "") + score;
+        string tag = language is { IsEnglish: false } ? " " + language.ShareTag : "";
+        return "Lexaro" + tag + " #" + levelIdText + " " + (secondChance ? SECOND_CHANCE_SHARE_TXT + " " : "") + score;
     }
 
     /// <summary>

@@ -50,7 +50,7 @@ public static class ModeScreen
         AddBarsIcon(stats.Owner);
         var sound = SoundButton(root, TopRight, 0, data.Player);
 
-        var boardObject = WordBoardTemplate.Build();
+        var boardObject = WordBoardTemplate.Build(data.Language);
         root.AddChild(boardObject);
         var board = boardObject.GetComponent<WordBoard>()!;
         board.m_GuessWords = data.GuessWords;
@@ -60,6 +60,7 @@ public static class ModeScreen
         game.m_TitleText = subtitle;
         game.m_WordBoard = board;
         game.m_Player = data.Player;
+        game.m_Language = data.Language;
         game.m_HeaderButtons = new[] { back, help, options, stats, sound };
         root.AddComponent(game);
         root.AddComponent(play);

@@ -10,6 +10,15 @@ namespace Lexaro.Puzzle;
 /// </summary>
 public static class HardModeRules
 {
+    // A counter per letter: A–Z, then the letters some languages keep.
+    private const int SlotCount = 26 + 4;
+
+    private static int Slot(char letter) => letter switch
+    {
+        >= 'A' and <= 'Z' => letter - 'A',
+        _ => Data.Language.ExtraLetters.IndexOf(letter) is var i and >= 0 ? 26 + i : -1,
+    };
+
     /// <summary>
     /// The first rule <paramref name="guess"/> breaks, as the message shown to the player, or null
     /// when it keeps them all. <paramref name="rows"/> are the rows evaluated so far.
@@ -19,11 +28,11 @@ public static class HardModeRules
         ArgumentNullException.ThrowIfNull(rows);
         Span<char> greens = stackalloc char[LineProperty.LetterCount];
         greens.Fill(KeyChar.Empty);
-        Span<int> needed = stackalloc int[26];
+        Span<int> needed = stackalloc int[SlotCount];
         needed.Clear();
         var order = new List<char>(LineProperty.LetterCount);
 
-        Span<int> inRow = stackalloc int[26];
+        Span<int> inRow = stackalloc int[SlotCount];
         foreach (var row in rows)
         {
             if (row.IsEmpty() || row.letters is null || row.status is null) continue;
@@ -32,16 +41,16 @@ public static class HardModeRules
             for (int p = 0; p < n; p++)
             {
                 char letter = char.ToUpperInvariant(row.letters[p]);
-                if (letter is < 'A' or > 'Z') continue;
+                if (Slot(letter) < 0) continue;
                 var state = row.status[p];
                 if (state == LetterState.Hitted) greens[p] = letter;
                 if (state is LetterState.Hitted or LetterState.Revealed)
                 {
-                    inRow[letter - 'A']++;
+                    inRow[Slot(letter)]++;
                     if (state == LetterState.Revealed && !order.Contains(letter)) order.Add(letter);
                 }
             }
-            for (int i = 0; i < 26; i++) needed[i] = Math.Max(needed[i], inRow[i]);
+            for (int i = 0; i < SlotCount; i++) needed[i] = Math.Max(needed[i], inRow[i]);
         }
 
         for (int p = 0; p < LineProperty.LetterCount; p++)
@@ -51,16 +60,16 @@ public static class HardModeRules
                 return Strings.Format(PositionKeys[p], ("letter", greens[p]));
         }
 
-        Span<int> have = stackalloc int[26];
+        Span<int> have = stackalloc int[SlotCount];
         have.Clear();
         foreach (char c in guess)
         {
             char u = char.ToUpperInvariant(c);
-            if (u is >= 'A' and <= 'Z') have[u - 'A']++;
+            if (Slot(u) is var slot and >= 0) have[slot]++;
         }
         foreach (char letter in order)
         {
-            if (have[letter - 'A'] < needed[letter - 'A']) return Strings.Format("HardMode.MustContain", ("letter", letter));
+            if (have[Slot(letter)] < needed[Slot(letter)]) return Strings.Format("HardMode.MustContain", ("letter", letter));
         }
         return null;
     }

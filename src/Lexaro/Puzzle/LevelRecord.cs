@@ -41,12 +41,12 @@ public sealed class LevelRecord
     public void AddIncorrectLetter(char letter) => incorrectLetters = Append(incorrectLetters, letter);
 
     // The lists are read back by the keyboard when a puzzle is restored and split on ",", so
-    // anything but a single letter A-Z (a comma above all) would corrupt the saved list.
+    // anything but a single letter (a comma above all) would corrupt the saved list.
     private static string Append(string? list, char letter)
     {
-        if (letter is < 'A' or > 'Z')
+        if (!WGUtility.IsGameLetter(letter))
         {
-            throw new ArgumentException($"Only the letters A to Z can be recorded, not U+{(int)letter:X4}.", nameof(letter));
+            throw new ArgumentException($"Only the letters A to Z and Ñ Ä Ö Ü can be recorded, not U+{(int)letter:X4}.", nameof(letter));
         }
         if (string.IsNullOrEmpty(list)) return letter.ToString();
         if (list.Contains(letter)) return list;

@@ -9,6 +9,7 @@ using Lexaro.Screens.Home;
 using Lexaro.Screens.LevelList;
 using Lexaro.Screens.Statistics;
 using Lexaro.Services;
+using Lexaro.Text;
 
 namespace Lexaro.Screens;
 
@@ -40,6 +41,9 @@ public sealed class GameManager : Component, ILevelListFlow
 
     /// <summary>Whether the stores are managing to save; null for a manager made without stores.</summary>
     public Engine.Storage.SaveStatus? m_SaveStatus;
+
+    /// <summary>The game's data, whose language <see cref="UseLanguage"/> changes; without it there is one language.</summary>
+    public GameData? m_GameData;
 
     private PlayerData mPlayerData = null!;
 
@@ -74,6 +78,7 @@ public sealed class GameManager : Component, ILevelListFlow
             m_DailyWordRecordDates = gameData.DailyHistory.Dates,
             m_DailyWordHistory = gameData.DailyHistory,
             m_SaveStatus = gameData.SaveStatus,
+            m_GameData = gameData,
         });
         return obj;
     }
@@ -99,6 +104,40 @@ public sealed class GameManager : Component, ILevelListFlow
     }
 
     /// <summary>Loads the Daily Word scene in place of the current one, at the end of this frame, on today's puzzle.</summary>
+    /// <summary>
+    /// Plays <paramref name="language"/> from now on: the records, lists and statistics become its
+    /// own, and the screen in play is built again in it. A puzzle under way stays saved in its own
+    /// language and comes back when that language does. Nothing when it is the language already.
+    /// </summary>
+    public void UseLanguage(Language language)
+    {
+        ArgumentNullException.ThrowIfNull(language);
+        if (m_GameData == null || m_GameData.Language == language) return;
+        m_GameData.UseLanguage(language);
+        m_DailyWordGameRecord = m_GameData.DailyRecords;
+        m_LevelModeGameRecord = m_GameData.LevelRecords;
+        m_DailyWordLevelData = m_GameData.DailyWords;
+        m_LevelModeLevelData = m_GameData.LevelWords;
+        m_DailyWordRecordDates = m_GameData.DailyHistory.Dates;
+        m_DailyWordHistory = m_GameData.DailyHistory;
+        // A puzzle of this language finished just before a crash is saved but may not be counted yet.
+        StatisticsCatchUp.Run(m_GameData);
+        Host.TypedLetterKeys = TypedLetters(language);
+        Strings.Of(Host).SetLanguage(language.Code);
+        if (Host.Scenes.ActiveScene is { } scene && Host.Scenes.IsRegistered(scene)) Host.Scenes.Load(scene);
+    }
+
+    /// <summary>Which keys a typed character other than a–z presses in <paramref name="language"/>: those of the letters it folds onto.</summary>
+    public static Func<int, IReadOnlyList<Engine.Input.Key>> TypedLetters(Language language)
+    {
+        ArgumentNullException.ThrowIfNull(language);
+        return codepoint =>
+        {
+            if (codepoint is < 0 or > char.MaxValue) return [];
+            return [.. language.Fold((char)codepoint).Select(WordBoardTemplate.PhysicalKey)];
+        };
+    }
+
     public void StartDailyModeGame()
     {
         archiveDate = null;

@@ -110,7 +110,7 @@ public sealed class UIManager : Component, IKeyHandler
 
     /// <summary>The keys of the on-screen keyboard: the letters, Enter and the two delete keys.</summary>
     public static bool IsTypingKey(Key key) =>
-        key is >= Key.A and <= Key.Z or Key.Enter or Key.KeypadEnter or Key.Backspace or Key.Delete;
+        key.IsLetter() || key is Key.Enter or Key.KeypadEnter or Key.Backspace or Key.Delete;
 
     /// <summary>Takes on screens that were enabled before this manager existed.</summary>
     private void AdoptScreens(IReadOnlyList<SceneObject> objects)

@@ -24,6 +24,35 @@ public sealed class KeyRouterTests
 
     private KeyRouter Keys => _game.Host.Keys;
 
+    /// <summary>
+    /// A typed character beyond a–z presses and releases the keys the host's mapping gives it, in
+    /// turn, handlers and shortcuts included, with its repeat mark; it presses nothing without a
+    /// mapping or when the mapping gives none.
+    /// </summary>
+    [Fact]
+    public void A_typed_character_presses_the_key_it_is_mapped_to_and_nothing_else()
+    {
+        var screen = Ui.Screen(_game);
+        var b = Ui.ButtonBox("b", 100, 100, 200, 200, screen);
+        b.Obj.AddComponent(new KeyShortcut(true, Key.NTilde));
+        Keys.Add(new Handler(_log, "h"));
+        _game.Input.Push(InputEvent.Typed('ñ'));
+        _game.Frame();
+        Assert.Empty(_log);
+
+        _game.Host.TypedLetterKeys = c => c switch { 'ñ' => [Key.NTilde], 'é' => [Key.E], 'ß' => [Key.S, Key.S], _ => [] };
+        _game.Input.Push(InputEvent.Typed('ñ'));
+        _game.Input.Push(InputEvent.Typed('ñ', repeat: true));
+        _game.Input.Push(InputEvent.Typed('é'));
+        _game.Input.Push(InputEvent.Typed('ß'));
+        _game.Input.Push(InputEvent.Typed('ж'));
+        _game.Frame();
+
+        Assert.Equal(["h:NTilde", "h:NTilde+r", "h:E", "h:S", "h:S"], _log);
+        Assert.Equal(2, b.Clicks());
+        Assert.False(_game.Host.Input.GetKey(Key.NTilde)); // released as soon as pressed
+    }
+
     [Theory]
     [InlineData(false, 1, true)]
     [InlineData(true, 0, false)]

@@ -72,9 +72,17 @@ internal sealed class GameKitBuilder
     private BaseAnalyticsProvider? _analytics;
     private bool _captureLog;
     private string? _analyticsFolder;
+    private string _assets = Assets;
+    private Func<string, string?>? _environment;
 
     /// <summary>The host's local time at start; null for the manual clock's own default.</summary>
     public GameKitBuilder At(DateTime? now) => With(() => _now = now);
+
+    /// <summary>The shipped assets the game reads (word lists, services settings); the build's own by default.</summary>
+    public GameKitBuilder AssetsFolder(string folder) => With(() => _assets = folder);
+
+    /// <summary>The desktop's environment variables the first start asks for the language; none by default.</summary>
+    public GameKitBuilder Environment(Func<string, string?> environment) => With(() => _environment = environment);
 
     /// <summary>The window's size in pixels.</summary>
     public GameKitBuilder Window(int width, int height) => With(() => _window = new Vector2(width, height));
@@ -174,7 +182,8 @@ internal sealed class GameKitBuilder
         var provider = _ads.MakeSdk != null || !_adsStarted ? AddRoot(host, "Ads", MakeProvider(host)) : null;
         var data = LexaroApp.Install(host, new LexaroOptions
         {
-            AssetsFolder = Assets,
+            AssetsFolder = _assets,
+            Environment = _environment,
             ConfigFolder = _ads.ConfigFolder,
             AnalyticsFolder = _analyticsFolder,
             WithHomeScreen = _home,

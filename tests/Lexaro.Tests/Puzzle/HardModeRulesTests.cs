@@ -31,6 +31,12 @@ public sealed class HardModeRulesTests
     [InlineData("CRANE", "BLOCK TRACE", "TRACE", null)] // a yellow may stay where it was; only greens are fixed
     [InlineData("CRANE", "BLOCK TRACE", "GRAVE", "Guess must contain C")]
     [InlineData("CRANE", "TRACE", "crate", null)] // typed case does not matter
+    [InlineData("NIÑOS", "SUEÑO", "GATOS", "Guess must contain Ñ")] // letters beyond A–Z are found and asked for like any other
+    [InlineData("NIÑOS", "SUEÑO", "MAÑAS", "Guess must contain O")]
+    [InlineData("NIÑOS", "NINOS", "NIÑOS", null)]
+    [InlineData("SCHÖN", "SCHON", "SCHÖN", null)]
+    [InlineData("GRÜNE", "MÜHLE", "BLUME", "Guess must contain Ü")] // Ü is not U
+    [InlineData("KÄFER", "ÄÄÄÄÄ", "KAFER", "2nd letter must be Ä")]
     public void A_guess_breaks_the_first_rule_it_leaves_out(string answer, string rows, string guess, string? expected)
     {
         var played = rows.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select((g, i) => Row(i, g, answer)).ToList();

@@ -22,6 +22,28 @@ public sealed class LetterEvaluatorTests
         Assert.Equal(expected, States.Format(result));
     }
 
+    /// <summary>Rows as typed, folded by their language's rule, against answers as the lists hold them.</summary>
+    [Theory]
+    [InlineData("es", "NIÑOS", "niños", "HHHHH")]
+    [InlineData("es", "NIÑOS", "NINOS", "HHIHH")] // Ñ is a letter of its own: N is not Ñ
+    [InlineData("es", "SUEÑO", "ÑAÑOS", "RIIRR")] // one Ñ in the answer: the leftmost Ñ takes it
+    [InlineData("es", "ARBOL", "árbol", "HHHHH")] // Á folds onto A
+    [InlineData("es", "PIANO", "PÍANO", "HHHHH")]
+    [InlineData("de", "SCHÖN", "schön", "HHHHH")]
+    [InlineData("de", "SCHÖN", "SCHON", "HHHIH")] // Ö is a letter of its own
+    [InlineData("de", "KÄFER", "ÄÄÄÄÄ", "IHIII")] // surplus copies stay incorrect
+    [InlineData("fr", "ECOLE", "école", "HHHHH")]
+    [InlineData("fr", "ECOLE", "ÉLÈVE", "HRIIH")] // É and È are both E; the answer's two Es are used up
+    [InlineData("fr", "FACON", "FAÇON", "HHHHH")] // Ç folds onto C
+    [InlineData("fr", "ARBRE", "ÊTRES", "RIRII")] // Ê is E; the answer has one E, which the first takes
+    public void Colours_a_typed_row_on_the_folded_letters_of_its_language(string code, string answer, string typed, string expected)
+    {
+        var language = Lexaro.Data.Language.FromCode(code)!;
+        var row = string.Concat(typed.Select(language.Fold)).ToCharArray();
+
+        Assert.Equal(expected, States.Format(LetterEvaluator.CheckLetterState(row, answer)));
+    }
+
     [Fact]
     public void Returns_a_new_array_on_every_call()
     {

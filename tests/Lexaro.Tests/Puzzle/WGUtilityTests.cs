@@ -30,6 +30,12 @@ public sealed class WGUtilityTests
     [InlineData(' ', WGKeyCode.Unkown)]
     [InlineData('@', WGKeyCode.Unkown)] // just below 'A'
     [InlineData('[', WGKeyCode.Unkown)] // just above 'Z'
+    [InlineData('Ñ', WGKeyCode.NTilde)] // the letters some languages keep beyond A–Z
+    [InlineData('Ä', WGKeyCode.AUmlaut)]
+    [InlineData('Ö', WGKeyCode.OUmlaut)]
+    [InlineData('Ü', WGKeyCode.UUmlaut)]
+    [InlineData('ñ', WGKeyCode.Unkown)]
+    [InlineData('É', WGKeyCode.Unkown)] // folded before it reaches a key
     public void Parses_a_character_like_its_one_letter_string(char c, WGKeyCode expected)
     {
         Assert.Equal(expected, WGUtility.ParseKeyCode(c));
@@ -43,6 +49,8 @@ public sealed class WGUtilityTests
         Assert.Equal(26, (int)WGKeyCode.Enter);
         Assert.Equal(27, (int)WGKeyCode.Delete);
         Assert.Equal(28, (int)WGKeyCode.Unkown);
+        Assert.Equal("ÑÄÖÜ", string.Concat(new[] { WGKeyCode.NTilde, WGKeyCode.AUmlaut, WGKeyCode.OUmlaut, WGKeyCode.UUmlaut }.Select(WGUtility.LetterOf)));
+        Assert.False(WGUtility.IsLetter(WGKeyCode.Enter) || WGUtility.IsLetter(WGKeyCode.Delete) || WGUtility.IsLetter(WGKeyCode.Unkown));
     }
 
     [Theory]

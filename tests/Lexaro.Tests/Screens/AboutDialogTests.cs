@@ -80,7 +80,7 @@ public sealed class AboutDialogTests : IDisposable
                 break;
             case From.OptionsKeys:
                 OpenOptions();
-                for (int i = 0; i < 7; i++) Press(Key.Tab);
+                for (int i = 0; i < 8; i++) Press(Key.Tab);
                 Assert.Same(Options.m_AboutButton, _game.Host.Focus.Current);
                 Press(Key.Enter);
                 break;

@@ -50,7 +50,7 @@ public sealed class OptionsDialogTests
     private OptionsDialog Dialog => Assert.IsType<OptionsDialog>(UI.topView);
 
     private Button[] Rows => [Dialog.m_SoundButton, Dialog.m_WordCheckButton, Dialog.m_HardModeButton, Dialog.m_ThemeButton, Dialog.m_HighContrastButton,
-        Dialog.m_AnalyticsButton, Dialog.m_ReducedMotionButton, Dialog.m_AboutButton, Dialog.m_CloseButton];
+        Dialog.m_AnalyticsButton, Dialog.m_ReducedMotionButton, Dialog.m_LanguageButton, Dialog.m_AboutButton, Dialog.m_CloseButton];
 
     private List<string> Toasts => ToastStack.Of(_game.Host).Shown.Where(t => t.IsLive).Select(t => t.m_ToastText.Text).ToList();
 
@@ -232,7 +232,7 @@ public sealed class OptionsDialogTests
         var before = Enum.GetValues<Setting>().Select(Current).ToArray();
         Open();
         var seen = new List<Button>();
-        foreach (var shift in new[] { false, false, false, false, false, false, false, false, false, true, true })
+        foreach (var shift in new[] { false, false, false, false, false, false, false, false, false, false, true, true })
         {
             Press(Key.Tab, shift);
             seen.Add(FocusRings.RingedButton(_game.Host, Rows));
@@ -241,7 +241,7 @@ public sealed class OptionsDialogTests
         Assert.Equal(new[]
         {
             d.m_WordCheckButton, d.m_HardModeButton, d.m_ThemeButton, d.m_HighContrastButton, d.m_AnalyticsButton, d.m_ReducedMotionButton,
-            d.m_AboutButton, d.m_CloseButton, d.m_SoundButton, d.m_CloseButton, d.m_AboutButton,
+            d.m_LanguageButton, d.m_AboutButton, d.m_CloseButton, d.m_SoundButton, d.m_CloseButton, d.m_AboutButton,
         }, seen);
 
         Press(Key.Tab);

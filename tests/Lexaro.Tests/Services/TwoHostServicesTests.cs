@@ -201,7 +201,8 @@ public sealed class TwoHostServicesTests
         Assert.False(settingsB.HasKey(PlayerData.K_DW_TOTAL_WIN_COUNT));
 
         Assert.Equal((3, 5), (settingsA.GetInt(LikeGameDialog.K_RATE_APP_PROMOTION_COUNT), settingsA.GetInt(PlayerData.K_DW_TOTAL_WIN_COUNT)));
-        Assert.Same(settingsA, a.Host.Get<ISettingsStore>());
+        // The host's store is the game's view of the given one, its keys those of the language played.
+        Assert.Same(settingsA, Assert.IsType<LanguageSettings>(a.Host.Get<ISettingsStore>()).Inner);
         Assert.True(ActivationGates.Of(a.Host).LevelMode);
         Assert.False(ActivationGates.Of(a.Host).Home);
     }

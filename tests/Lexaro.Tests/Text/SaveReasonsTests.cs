@@ -34,8 +34,9 @@ public sealed class SaveReasonsTests
     public void A_german_player_reads_the_reason_in_german_and_an_unknown_one_as_it_came()
     {
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        using var game = GameKit.Build().RulesSeen().Register(new Strings(TextTable.Load(assets, "de"), assets)).Start();
+        using var game = GameKit.Build().RulesSeen().Register(new Strings(TextTable.English, assets)).Start();
         game.Host.MakeCurrent();
+        Strings.Of(game.Host).SetLanguage("de");
 
         Assert.Equal("Speichern fehlgeschlagen: der Datenordner lässt sich nicht anlegen", SaveProblemToast.Text("the data folder cannot be created"));
         Assert.Equal("Speichern fehlgeschlagen: Input/output error", SaveProblemToast.Text("Input/output error"));

@@ -4,7 +4,7 @@ using Lexaro.Engine.UI;
 
 namespace Lexaro.Puzzle.Board;
 
-/// <summary>The on-screen keyboard: 26 letter keys, enter and delete, coloured by what is known of each letter.</summary>
+/// <summary>The on-screen keyboard: the language's letter keys, enter and delete, coloured by what is known of each letter.</summary>
 public sealed class Keyboard : Component
 {
     public GroupFader m_CanvasGroup = null!;
@@ -61,8 +61,8 @@ public sealed class Keyboard : Component
         {
             var entry = raw.Trim();
             if (entry.Length == 0) continue;
-            // Saved lists hold single letters A-Z; anything else came from a damaged file.
-            if (entry.Length != 1 || entry[0] is < 'A' or > 'Z')
+            // Saved lists hold single letters; anything else came from a damaged file.
+            if (entry.Length != 1 || !WGUtility.IsGameLetter(entry[0]))
             {
                 Log.Warning($"Keyboard: ignoring letter list entry '{entry}'.");
                 continue;

@@ -19,7 +19,7 @@ public sealed partial class WordBoard
 
     public void OnLetterKeyPressed(WGKeyCode keyCode)
     {
-        if (mInputLocked || keyCode < WGKeyCode.A || keyCode > WGKeyCode.Z) return;
+        if (mInputLocked || !WGUtility.IsLetter(keyCode)) return;
         Take(new TypedKey(keyCode, IsKeyClick()));
     }
 
@@ -64,7 +64,7 @@ public sealed partial class WordBoard
                 // A stray physical letter after the fifth must not turn the row into another word;
                 // the on-screen key, pressed on purpose, replaces the last letter.
                 if (key.Physical && IsCurrentRowFull()) return;
-                m_WordGrid.InputLetter((char)('A' + (int)key.Code));
+                m_WordGrid.InputLetter(WGUtility.LetterOf(key.Code));
                 break;
         }
     }

@@ -6,6 +6,7 @@ using Lexaro.UIKit;
 using static Lexaro.UIKit.UiFactory;
 using System.Collections.Immutable;
 using Lexaro.Text;
+using Lexaro.Data;
 
 namespace Lexaro.Puzzle.Board;
 
@@ -40,14 +41,16 @@ public static class WordBoardTemplate
     /// <summary>Type size of the result board's line of remaining answers, in design units.</summary>
     public const float InsightTextSize = 30f;
 
-    private static readonly ImmutableArray<string> KeyRows = ["QWERTYUIOP", "ASDFGHJKL", "ZXCVBNM"];
+    /// <summary>The keyboard's width: ten keys of <see cref="KeyWidth"/> and their gaps.</summary>
+    public const float KeyboardWidth = 10 * KeyWidth + 9 * KeyGap;
 
-    public static SceneObject Build()
+    /// <summary>The board with the keyboard of <paramref name="language"/> (English when null).</summary>
+    public static SceneObject Build(Language? language = null)
     {
         var root = new SceneObject("WordBoard");
         root.Rect.Stretch();
         var grid = BuildGrid(root);
-        var keyboard = BuildKeyboard(root);
+        var keyboard = BuildKeyboard(root, (language ?? Language.English).KeyRows);
         var result = BuildResultBoard(root);
         root.AddComponent(new WordBoard { m_WordGrid = grid, m_Keyboard = keyboard, m_ResultBoard = result });
         return root;
@@ -78,47 +81,62 @@ public static class WordBoardTemplate
         return grid;
     }
 
-    private static Keyboard BuildKeyboard(SceneObject root)
+    // Rows of letters, top to bottom, the last with enter and delete either side. Keys narrow when
+    // a row has more than ten, so the longest row spans the keyboard's width; the other rows are
+    // centred, and enter and delete share what the last row's letters leave. The English rows
+    // come out exactly as ten 94-wide keys, the middle row half a key in, and 146-wide enter and delete.
+    private static Keyboard BuildKeyboard(SceneObject root, ImmutableArray<string> rows)
     {
-        float width = 10 * KeyWidth + 9 * KeyGap;
-        float height = 3 * KeyHeight + 2 * KeyRowGap;
+        float width = KeyboardWidth;
+        float height = rows.Length * KeyHeight + (rows.Length - 1) * KeyRowGap;
         var obj = Child(root, "Keyboard", TopCentre, new Vector2(0, -KeyboardTop), new Vector2(width, height));
         var group = obj.AddComponent<GroupFader>();
         var letters = new List<LetterKey>();
         EnterKey? enter = null;
         DeleteKey? delete = null;
-        for (int r = 0; r < KeyRows.Length; r++)
+        int most = Math.Max(10, rows.Max(r => r.Length));
+        float keyWidth = most == 10 ? KeyWidth : (width - (most - 1) * KeyGap) / most;
+        for (int r = 0; r < rows.Length; r++)
         {
-            string row = KeyRows[r];
+            string row = rows[r];
+            bool last = r == rows.Length - 1;
             float y = -(r * (KeyHeight + KeyRowGap));
-            float x = r switch
+            float lettersWidth = row.Length * keyWidth + (row.Length - 1) * KeyGap;
+            float wide = (width - lettersWidth - 2 * KeyGap) / 2;
+            float x = last ? wide + KeyGap : (width - lettersWidth) / 2;
+            if (last)
             {
-                1 => (KeyWidth + KeyGap) / 2,
-                2 => WideKeyWidth + KeyGap,
-                _ => 0,
-            };
-            if (r == 2)
-            {
-                enter = Key(obj, "Enter", Strings.Get("Board.Enter"), new Vector2(0, y), WideKeyWidth, EnterLabelSize).AddComponent(new EnterKey());
+                enter = Key(obj, "Enter", Strings.Get("Board.Enter"), new Vector2(0, y), wide, EnterLabelSize).AddComponent(new EnterKey());
                 BindKeys(enter.Owner, false, Engine.Input.Key.Enter, Engine.Input.Key.KeypadEnter);
             }
             foreach (char ch in row)
             {
-                var keyObj = Key(obj, ch.ToString(), ch.ToString(), new Vector2(x, y), KeyWidth, KeyLetterSize);
+                var keyObj = Key(obj, ch.ToString(), ch.ToString(), new Vector2(x, y), keyWidth, KeyLetterSize);
                 var label = keyObj.Find("Text")!.GetComponent<TextLabel>()!;
                 var key = keyObj.AddComponent(new LetterKey { m_KeyImage = keyObj.GetComponent<Image>()!, m_KeyText = label });
-                BindKeys(keyObj, false, Enum.Parse<Key>(ch.ToString()));
+                BindKeys(keyObj, false, PhysicalKey(ch));
                 letters.Add(key);
-                x += KeyWidth + KeyGap;
+                x += keyWidth + KeyGap;
             }
-            if (r == 2)
+            if (last)
             {
-                delete = Key(obj, "Delete", "⌫", new Vector2(x, y), WideKeyWidth, KeyLetterSize).AddComponent(new DeleteKey());
+                delete = Key(obj, "Delete", "⌫", new Vector2(x, y), wide, KeyLetterSize).AddComponent(new DeleteKey());
                 BindKeys(delete.Owner, true, Engine.Input.Key.Backspace, Engine.Input.Key.Delete);
             }
         }
         return obj.AddComponent(new Keyboard { m_CanvasGroup = group, m_LetterKeyList = letters.ToArray(), m_EnterKey = enter!, m_DeleteKey = delete! });
     }
+
+    /// <summary>The engine's key for a letter of a keyboard: A–Z, or one of the letters beyond them.</summary>
+    public static Key PhysicalKey(char letter) => letter switch
+    {
+        >= 'A' and <= 'Z' => Engine.Input.Key.A + (letter - 'A'),
+        'Ñ' => Engine.Input.Key.NTilde,
+        'Ä' => Engine.Input.Key.AUmlaut,
+        'Ö' => Engine.Input.Key.OUmlaut,
+        'Ü' => Engine.Input.Key.UUmlaut,
+        _ => throw new ArgumentException($"No key types U+{(int)letter:X4}.", nameof(letter)),
+    };
 
     private static SceneObject Key(SceneObject parent, string name, string text, Vector2 topLeft, float width, float textSize)
     {

@@ -3,6 +3,7 @@ using Lexaro.Data;
 using Lexaro.Engine;
 using Lexaro.Engine.Input;
 using Lexaro.Engine.UI;
+using Lexaro.Screens;
 using Lexaro.Services;
 using Lexaro.UIKit;
 using Lexaro.Util.Audio;
@@ -61,7 +62,12 @@ public sealed class OptionsDialog : ZoomAnimatedView
     public Button m_ReducedMotionButton = null!;
     public TextLabel m_ReducedMotionLabel = null!;
     public ToggleSwitch m_ReducedMotionSwitch = null!;
+    public Button m_LanguageButton = null!;
+    public TextLabel m_LanguageLabel = null!;
     public Button m_AboutButton = null!;
+
+    /// <summary>The game's data, whose languages the Language row steps through; without it the row shows English and does nothing.</summary>
+    public GameData? m_GameData;
 
     /// <summary>Opens the dialog on top of whatever is showing; the screens' gear buttons and F2 call it.</summary>
     public static void Show() => OrvelSDK.UI?.Push(new OptionsDialogContext());
@@ -69,7 +75,7 @@ public sealed class OptionsDialog : ZoomAnimatedView
     protected override Button? firstFocus => m_SoundButton;
 
     protected override IReadOnlyList<Button>? tabOrder =>
-        [m_SoundButton, m_WordCheckButton, m_HardModeButton, m_ThemeButton, m_HighContrastButton, m_AnalyticsButton, m_ReducedMotionButton, m_AboutButton, m_CloseButton];
+        [m_SoundButton, m_WordCheckButton, m_HardModeButton, m_ThemeButton, m_HighContrastButton, m_AnalyticsButton, m_ReducedMotionButton, m_LanguageButton, m_AboutButton, m_CloseButton];
 
     protected override void OnCreated()
     {
@@ -80,6 +86,7 @@ public sealed class OptionsDialog : ZoomAnimatedView
         m_HighContrastButton.OnClick.AddListener(OnHighContrastButtonClick);
         m_AnalyticsButton.OnClick.AddListener(OnAnalyticsButtonClick);
         m_ReducedMotionButton.OnClick.AddListener(OnReducedMotionButtonClick);
+        m_LanguageButton.OnClick.AddListener(OnLanguageButtonClick);
         m_AboutButton.OnClick.AddListener(AboutDialog.Show);
         m_CloseButton.OnClick.AddListener(OnCloseButtonClick);
         ShowState();
@@ -94,6 +101,7 @@ public sealed class OptionsDialog : ZoomAnimatedView
         m_HighContrastButton.OnClick.RemoveAllListeners();
         m_AnalyticsButton.OnClick.RemoveAllListeners();
         m_ReducedMotionButton.OnClick.RemoveAllListeners();
+        m_LanguageButton.OnClick.RemoveAllListeners();
         m_AboutButton.OnClick.RemoveAllListeners();
         m_CloseButton.OnClick.RemoveAllListeners();
     }
@@ -146,6 +154,25 @@ public sealed class OptionsDialog : ZoomAnimatedView
         Clicked();
     }
 
+    /// <summary>
+    /// The next language the game has, at once: the screen under the dialog is built again in it,
+    /// and the dialog stays open on it.
+    /// </summary>
+    public void OnLanguageButtonClick()
+    {
+        if (m_GameData is not { Languages.Count: > 1 } data) return;
+        var languages = data.Languages;
+        int at = 0;
+        for (int i = 0; i < languages.Count; i++)
+        {
+            if (languages[i] == data.Language) at = i;
+        }
+        var next = languages[(at + 1) % languages.Count];
+        if (GameManager.instance is { } manager) manager.UseLanguage(next);
+        else data.UseLanguage(next);
+        Clicked();
+    }
+
     public void OnCloseButtonClick() => Close(null);
 
     private void Clicked()
@@ -165,6 +192,7 @@ public sealed class OptionsDialog : ZoomAnimatedView
         m_HighContrastSwitch.Show(m_Player.highContrastEnabled, true, on, off);
         m_AnalyticsSwitch.Show(m_Player.analyticsEnabled, true, on, off);
         m_ReducedMotionSwitch.Show(m_Player.reducedMotionEnabled, true, on, off);
+        m_LanguageLabel.Text = (m_GameData?.Language ?? Language.English).Name;
         m_ThemeLabel.Text = m_Player.themeMode switch
         {
             ThemeMode.Dark => Strings.Get("Options.Dark"),
@@ -173,7 +201,8 @@ public sealed class OptionsDialog : ZoomAnimatedView
         };
     }
 
-    public static SceneObject Build(PlayerData player)
+    /// <param name="data">The game's data, for the Language row; without it the row does nothing.</param>
+    public static SceneObject Build(PlayerData player, GameData? data = null)
     {
         ArgumentNullException.ThrowIfNull(player);
         var parts = DialogTemplate.Build("OptionsDialog", Strings.Get("Options.Title"), PanelHeight, closesOnBackdrop: true);
@@ -185,6 +214,7 @@ public sealed class OptionsDialog : ZoomAnimatedView
         var highContrast = SwitchRow(panel, "HighContrast", Strings.Get("Options.HighContrast"), RowTop(4), out var highContrastLabel);
         var analytics = SwitchRow(panel, "Analytics", Strings.Get("Options.Analytics"), RowTop(5), out var analyticsLabel);
         var reducedMotion = SwitchRow(panel, "ReducedMotion", Strings.Get("Options.ReducedMotion"), RowTop(6), out var reducedMotionLabel);
+        var language = Row(panel, "Language", Strings.Get("Options.Language"), RowTop(7), out var languageLabel);
         var about = TextButton(panel, "AboutButton", Strings.Get("Options.About"), BottomCentre, new Vector2(-210, 50), new Vector2(380, 120), Theme.SecondaryButtonFace);
         var close = TextButton(panel, "CloseButton", Strings.Get("Common.Close"), BottomCentre, new Vector2(210, 50), new Vector2(380, 120), Theme.ButtonFace);
         // F2 opens the dialog from the screens and closes it again from here.
@@ -214,6 +244,9 @@ public sealed class OptionsDialog : ZoomAnimatedView
             m_ReducedMotionSwitch = reducedMotion,
             m_ReducedMotionButton = reducedMotion.m_Button,
             m_ReducedMotionLabel = reducedMotionLabel,
+            m_LanguageButton = language,
+            m_LanguageLabel = languageLabel,
+            m_GameData = data,
             m_AboutButton = about,
             m_CloseButton = close,
         });
@@ -223,7 +256,7 @@ public sealed class OptionsDialog : ZoomAnimatedView
     private static readonly Vector2 StateSize = new(240, 110);
 
     /// <summary>The panel holds the title, seven rows <see cref="RowStep"/> apart and the two buttons under them.</summary>
-    public const float PanelHeight = 1270f;
+    public const float PanelHeight = 1400f;
     public const float RowStep = 130f;
 
     private static float RowTop(int row) => 160f + row * RowStep;
