@@ -102,7 +102,8 @@ internal sealed partial class WindowRaiseChannel : IDisposable
         try
         {
             var folder = Path.GetDirectoryName(path)!;
-            if (Path.GetFileName(folder) == RuntimeFolderName && !OperatingSystem.IsWindows())
+            // The data folder (where there is no runtime folder) is the player's, and keeps its mode.
+            if (Path.GetFileName(path) != DataFolderSocketName && !OperatingSystem.IsWindows())
             {
                 Directory.CreateDirectory(folder, OwnerOnly);
                 // Made earlier with a wider mode: narrowed, which also fails on a folder not ours.
@@ -220,8 +221,9 @@ internal sealed partial class WindowRaiseChannel : IDisposable
             if (!_raise().Wait(_raiseWait)) return;
             client.Send(Encoding.ASCII.GetBytes(Answer));
         }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or AggregateException)
         {
+            // The connection ends unanswered; the listening thread goes on to the next.
         }
     }
 

@@ -52,6 +52,24 @@ public sealed class WindowRaiseChannelTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_runtime_folder_the_socket_is_in_the_data_folder_whose_mode_is_left_alone()
+    {
+        var data = new DataFolder(Path.Combine(_root, "lexaro"));
+        Assert.True(data.EnsureExists());
+        // A mode the player chose.
+        var mode = (UnixFileMode)0b111_101_000;
+        File.SetUnixFileMode(data.Path, mode);
+        var path = WindowRaiseChannel.PathFor(data, _ => null);
+        Assert.Equal(data.FilePath(WindowRaiseChannel.DataFolderSocketName), path);
+
+        using var channel = WindowRaiseChannel.Listen(path!, Raise, Wait);
+        Assert.NotNull(channel);
+        Assert.True(WindowRaiseChannel.TryRaise(path, Wait));
+        Assert.Equal(1, _raised);
+        Assert.Equal(mode, File.GetUnixFileMode(data.Path));
+    }
+
+    [Fact]
     public void A_socket_left_by_a_copy_that_crashed_is_replaced()
     {
         var path = SocketPath();
