@@ -56,8 +56,16 @@ internal static class Program
             Console.Error.WriteLine($"lexaro: warning: {folderError}");
         }
         using var folderLock = LockDataFolder(data, out var lockOutcome, out var lockError);
+        // Only a copy on the default folder listens: a launch from the menu means "show me the game",
+        // while a folder given by hand is a deliberate second copy, which is refused as before.
+        var raisePath = options.DataDir == null ? WindowRaiseChannel.PathFor(data, Environment.GetEnvironmentVariable) : null;
         if (lockOutcome == DataFolderLockOutcome.Busy)
         {
+            if (WindowRaiseChannel.TryRaise(raisePath, RaiseAnswerWait))
+            {
+                Console.Out.WriteLine("lexaro: already running; brought its window to the front");
+                return 0;
+            }
             Console.Error.WriteLine($"lexaro: already running with this data folder ({data.Path})");
             return 1;
         }
@@ -69,8 +77,14 @@ internal static class Program
         }
 
         using var log = StartLog(data, ServiceFolders.State(options.DataDir));
-        return Play(options, data);
+        return Play(options, data, folderLock != null ? raisePath : null);
     }
+
+    /// <summary>How long a second launch waits for the running copy to say its window is raised.</summary>
+    internal static readonly TimeSpan RaiseAnswerWait = TimeSpan.FromSeconds(3);
+
+    /// <summary>How long the running copy waits for its loop to raise the window before it leaves a request unanswered.</summary>
+    internal static readonly TimeSpan RaiseLoopWait = TimeSpan.FromSeconds(2);
 
     /// <summary>The window's icon beside the program: the 256 px one of packaging/icons, copied there by the build.</summary>
     internal const string IconFileName = GameConfig.APPLICATION_ID + ".png";
@@ -99,18 +113,22 @@ internal static class Program
     /// Opens the window while a worker opens the sound and reads the game's files, then builds the
     /// game on this thread (the main one: every hook runs here) and runs it until it ends. A failure
     /// up to and in the first frame is one line on standard error and status 1; the log has the details.
-    /// The window and the sound are closed on every way out.
+    /// The window and the sound are closed on every way out. Once the first frame is shown, a
+    /// second launch may bring the window to the front through <paramref name="raisePath"/>.
     /// </summary>
-    private static int Play(CommandLine options, DataFolder data)
+    private static int Play(CommandLine options, DataFolder data, string? raisePath)
     {
         var window = new WindowOptions
         {
+            ApplicationId = GameConfig.APPLICATION_ID,
+            ApplicationVersion = Version,
             FirstFrameFile = Environment.GetEnvironmentVariable("LEXARO_FIRST_FRAME_FILE"),
             IconFile = Path.Combine(AppContext.BaseDirectory, IconFileName),
         };
         var clock = new SystemClock();
         SdlAudioDevice? audio = null;
         SdlApp? app = null;
+        WindowRaiseChannel? raising = null;
         // Ctrl+C in a terminal, a polite kill or the terminal closing closes the game the way its
         // window does, so stores flush (exit status 0, as after the close button); a second one
         // while the window asks about unsaved progress quits anyway. Heard from the moment the
@@ -138,6 +156,8 @@ internal static class Program
                 // --windowed gives its size); they are read while the display connection is made.
                 var status = new SaveStatus();
                 var opening = Task.Run(() => new FileSettingsStore(data, clock, status));
+                // Named before SDL starts: the sound server and the display know the game by it.
+                SdlApp.Identify(window);
                 app = SdlApp.TryOpen(() => WindowMemory.Apply(window, options, () => opening.GetAwaiter().GetResult()), out var problem, () =>
                 {
                     audio = SdlApp.OpenAudio();
@@ -182,6 +202,8 @@ internal static class Program
                 return CannotStart(e);
             }
 
+            if (raisePath != null)
+                raising = WindowRaiseChannel.Listen(raisePath, app.RequestRaise, RaiseLoopWait);
             if (options.Windowed is { } asked && app.WindowSize != asked)
                 Console.Error.WriteLine($"lexaro: --windowed {asked.Width}x{asked.Height} is larger than the screen; using {app.WindowSize.Width}x{app.WindowSize.Height}");
 
@@ -192,6 +214,7 @@ internal static class Program
         }
         finally
         {
+            raising?.Dispose();
             audio?.Dispose();
             app?.Dispose();
         }

@@ -77,6 +77,7 @@ public sealed unsafe partial class SdlApp
     {
         // What came since the last wait (or while a frame was drawn), in order.
         Pump();
+        RaiseIfAsked();
         if (_closeAsked)
         {
             // Handed on once: a quit held on a question must not keep the loop from waiting.

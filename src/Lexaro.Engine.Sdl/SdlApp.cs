@@ -82,6 +82,7 @@ public sealed unsafe partial class SdlApp : IDisposable
     public static SdlApp? TryOpen<T>(WindowOptions options, out string? error, Func<T> prepare, out T? prepared)
     {
         ArgumentNullException.ThrowIfNull(options);
+        Identify(options);
         return TryOpen(() => options, out error, prepare, out prepared);
     }
 
@@ -173,6 +174,8 @@ public sealed unsafe partial class SdlApp : IDisposable
         // The place is given as the window is made: a hidden window's later moves are overruled
         // by the window system's own placement when it is shown.
         int centred = SDL_WINDOWPOS_CENTERED_DISPLAY(SDL_GetPrimaryDisplay());
+        // Read as the window is made (its class, its app id): options given late still name it.
+        Identify(_options);
         var props = SDL_CreateProperties();
         SDL_SetStringProperty(props, SDL_PROP_WINDOW_CREATE_TITLE_STRING, _options.Title);
         SDL_SetNumberProperty(props, SDL_PROP_WINDOW_CREATE_X_NUMBER, remembered?.X ?? centred);

@@ -33,6 +33,14 @@ public sealed unsafe class SdlWindow : IAppWindow
         if (_window != null && !_lost()) SDL_MinimizeWindow(_window);
     }
 
+    /// <summary>Brings the window to the front with the focus, restoring it first when it is minimised or hidden.</summary>
+    internal void Raise()
+    {
+        if (_window == null || _lost()) return;
+        if ((SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN)) != 0) SDL_RestoreWindow(_window);
+        SDL_RaiseWindow(_window);
+    }
+
     /// <summary>
     /// Asks for a window of <paramref name="width"/>×<paramref name="height"/> in the desktop's
     /// units and waits until the window system has applied it (SDL_SyncWindow gives up after a

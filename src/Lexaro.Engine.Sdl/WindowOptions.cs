@@ -10,6 +10,16 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Lexaro";
 
+    /// <summary>
+    /// The program's reverse-DNS id, as its desktop file is named: the window's class on X11
+    /// (WM_CLASS, which the desktop file's StartupWMClass names) and its app id on Wayland, so the
+    /// desktop matches the window to its menu entry and icon. Null leaves SDL's own.
+    /// </summary>
+    public string? ApplicationId { get; init; }
+
+    /// <summary>The program's version, told to SDL with <see cref="ApplicationId"/> (the sound server shows it, among others).</summary>
+    public string? ApplicationVersion { get; init; }
+
     /// <summary>Window size in screen units; null picks a portrait size that fits the screen.</summary>
     public (int Width, int Height)? Size { get; init; }
 

@@ -46,13 +46,15 @@ internal sealed class GameProcess : IDisposable
     /// <paramref name="adProvider"/> ("placeholder" or the shipped "house"); with <paramref name="analytics"/>
     /// the game records its events in the data folder's analytics.jsonl. Without <paramref name="windowed"/>
     /// the window opens where and as large as the data folder remembers (and the captures below do not apply).
-    /// <paramref name="environment"/> adds variables to the game's environment.
+    /// <paramref name="environment"/> adds variables to the game's environment. With
+    /// <paramref name="defaultDataFolder"/> no --data-dir is given: <paramref name="dataDir"/> must be
+    /// the folder the game finds by itself in that environment (XDG_DATA_HOME/lexaro).
     /// </summary>
-    public static GameProcess Start(string display, string dataDir, string shots, string adProvider = "placeholder", bool analytics = false, bool windowed = true, IReadOnlyDictionary<string, string>? environment = null)
+    public static GameProcess Start(string display, string dataDir, string shots, string adProvider = "placeholder", bool analytics = false, bool windowed = true, IReadOnlyDictionary<string, string>? environment = null, bool defaultDataFolder = false)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in new[] { "--data-dir", dataDir }) start.ArgumentList.Add(a);
+        if (!defaultDataFolder) foreach (var a in new[] { "--data-dir", dataDir }) start.ArgumentList.Add(a);
         if (windowed) foreach (var a in new[] { "--windowed", $"{Width}x{Height}" }) start.ArgumentList.Add(a);
         if (!analytics) start.ArgumentList.Add("--no-analytics");
         start.Environment.Remove("LEXARO_FIRST_FRAME_FILE");
@@ -221,6 +223,12 @@ internal sealed class GameProcess : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Runs an X tool (xprop, xwininfo, xdotool) on the game's display; returns what it printed.</summary>
+    public string Query(string tool, params string[] args) => Run(_display, tool, args);
+
+    /// <summary>Stops (SIGSTOP) or continues (SIGCONT) the game, as a copy that hangs and recovers.</summary>
+    public void Pause(bool paused) => Signal(paused ? "STOP" : "CONT");
 
     public void Dispose()
     {
