@@ -17,7 +17,7 @@ public sealed class LetterboxWindowTests
     public LetterboxWindowTests(RendererFixture window) => _window = window;
 
     [DisplayTheory]
-    [InlineData(null)] // SDL's choice: the GPU where there is one
+    [InlineData((string?)null)] // SDL's choice: the GPU where there is one
     [InlineData("software")]
     public void At_odd_window_sizes_the_design_area_is_centred_and_the_bars_fill_the_rest_to_the_pixel(string? driver)
     {
@@ -67,7 +67,7 @@ public sealed class LetterboxWindowTests
     }
 
     [DisplayTheory]
-    [InlineData(null)] // SDL's choice: the GPU where there is one
+    [InlineData((string?)null)] // SDL's choice: the GPU where there is one
     [InlineData("software")]
     public void A_capture_taken_straight_after_the_window_shrinks_shows_the_whole_frame(string? driver)
     {
@@ -98,7 +98,7 @@ public sealed class LetterboxWindowTests
     }
 
     [DisplayTheory]
-    [InlineData(null)] // SDL's choice: the GPU where there is one
+    [InlineData((string?)null)] // SDL's choice: the GPU where there is one
     [InlineData("software")]
     public void A_pixel_whose_centre_is_on_an_edge_goes_to_the_right_and_bottom_as_it_always_did(string? driver)
     {
@@ -121,7 +121,7 @@ public sealed class LetterboxWindowTests
     }
 
     [DisplayTheory]
-    [InlineData(null)] // SDL's choice: the GPU where there is one
+    [InlineData((string?)null)] // SDL's choice: the GPU where there is one
     [InlineData("software")]
     public void After_a_scale_change_text_is_drawn_from_a_stand_in_for_a_frame_then_from_its_own_size(string? driver)
     {
@@ -166,7 +166,7 @@ public sealed class LetterboxWindowTests
     }
 
     [DisplayTheory]
-    [InlineData(null)] // SDL's choice: the GPU where there is one
+    [InlineData((string?)null)] // SDL's choice: the GPU where there is one
     [InlineData("software")]
     public void A_capture_written_as_png_reads_back_as_the_same_pixels(string? driver)
     {

@@ -15,7 +15,7 @@ public sealed class PartialRedrawWindowTests
     public PartialRedrawWindowTests(RendererFixture window) => _window = window;
 
     [DisplayTheory]
-    [InlineData(null)] // SDL's choice: the GPU where there is one
+    [InlineData((string?)null)] // SDL's choice: the GPU where there is one
     [InlineData("software")]
     public void Changes_redrawn_in_part_match_a_full_redraw_of_the_same_frame(string? driver)
     {

@@ -15,7 +15,7 @@ public sealed class PictureWindowTests
     public PictureWindowTests(RendererFixture window) => _window = window;
 
     [DisplayTheory]
-    [InlineData(null)] // SDL's choice: the GPU where there is one
+    [InlineData((string?)null)] // SDL's choice: the GPU where there is one
     [InlineData("software")]
     public void Rewritten_pixels_are_shown_by_the_next_frame_and_an_unchanged_picture_is_not_sent_or_presented_again(string? driver)
     {
@@ -44,8 +44,8 @@ public sealed class PictureWindowTests
     }
 
     [DisplayTheory]
-    [InlineData(null, false)] // SDL's choice: the GPU where there is one
-    [InlineData(null, true)]
+    [InlineData((string?)null, false)] // SDL's choice: the GPU where there is one
+    [InlineData((string?)null, true)]
     [InlineData("software", true)]
     public void After_the_gpu_lost_the_textures_the_next_present_redraws_everything_whole(string? driver, bool everyTexture)
     {

@@ -18,7 +18,7 @@ public sealed class SpriteWindowTests
     public SpriteWindowTests(RendererFixture window) => _window = window;
 
     [DisplayTheory]
-    [InlineData(null)] // SDL's choice: the GPU where there is one
+    [InlineData((string?)null)] // SDL's choice: the GPU where there is one
     [InlineData("software")]
     public void Each_shape_is_painted_with_its_fill_border_and_corners_and_a_turned_one_turns(string? driver)
     {
@@ -57,7 +57,7 @@ public sealed class SpriteWindowTests
     }
 
     [DisplayTheory]
-    [InlineData(null)] // SDL's choice: the GPU where there is one
+    [InlineData((string?)null)] // SDL's choice: the GPU where there is one
     [InlineData("software")]
     public void A_redefined_tile_is_shown_in_its_new_colour_by_the_next_frame(string? driver)
     {

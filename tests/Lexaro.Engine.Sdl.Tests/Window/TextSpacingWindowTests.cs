@@ -32,7 +32,7 @@ public sealed class TextSpacingWindowTests
     public TextSpacingWindowTests(RendererFixture window) => _window = window;
 
     [DisplayTheory]
-    [InlineData(null)] // SDL's choice: the GPU where there is one
+    [InlineData((string?)null)] // SDL's choice: the GPU where there is one
     [InlineData("software")]
     public void At_every_window_size_spaces_show_wider_than_gaps_between_letters_lines_keep_their_width_and_only_its_sizes_stay_loaded(string? driver)
     {
