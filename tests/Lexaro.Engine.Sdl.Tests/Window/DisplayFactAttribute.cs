@@ -16,5 +16,9 @@ public sealed class DisplayFactAttribute : FactAttribute
     public static bool IsRequired => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(RequireVariable));
 
     /// <summary>Why no window can open here, or null.</summary>
-    public static string? Problem() => SdlApp.DisplayProblem(Environment.GetEnvironmentVariable);
+    public static string? Problem()
+    {
+        TestDisplay.Ensure();
+        return SdlApp.DisplayProblem(Environment.GetEnvironmentVariable);
+    }
 }

@@ -22,7 +22,7 @@ public sealed class WindowFixture : IDisposable
 
     public WindowFixture()
     {
-        if (SdlApp.DisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
+        if (DisplayFactAttribute.Problem() is { } problem)
         {
             _error = problem;
             return;
