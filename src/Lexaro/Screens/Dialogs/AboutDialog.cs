@@ -27,7 +27,7 @@ public sealed class AboutDialog : ZoomAnimatedView
     public const string CREDITS_TXT =
         "Lexaro is under the MIT licence.\n" +
         "Word lists from SCOWL by Kevin Atkinson, filtered with WordNet 3.0, under their own terms. " +
-        "Text in DejaVu Sans (Bitstream Vera licence). Window and sound by SDL3 and raylib (zlib licence). " +
+        "Text in DejaVu Sans (Bitstream Vera licence). Window and sound by SDL3 (zlib licence). " +
         "Runs on .NET (MIT licence).\n" +
         "Full notices: " + NOTICES_FILE + ", beside the program.";
 
