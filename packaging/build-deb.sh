@@ -27,6 +27,9 @@ cp -R "$published/." "$pkg/usr/lib/lexaro/"
 # The runtime's LTTng tracing provider links liblttng-ust, which the runtime loads only to trace
 # and Debian may lack; without the file the runtime starts as usual.
 rm -f "$pkg/usr/lib/lexaro/libcoreclrtraceptprovider.so"
+# SDL's library comes with its full symbol table, which nothing reads at run time: stripped as
+# Debian strips the libraries it ships, keeping the functions it exports.
+strip --strip-unneeded --remove-section=.comment --remove-section=.note "$pkg/usr/lib/lexaro/libSDL3.so"
 find "$pkg/usr/lib/lexaro" -type d -exec chmod 755 {} +
 find "$pkg/usr/lib/lexaro" -type f -exec chmod 644 {} +
 chmod 755 "$pkg/usr/lib/lexaro/lexaro" "$pkg/usr/lib/lexaro/createdump"
@@ -57,15 +60,20 @@ Copyright: 2026 The Lexaro developers; 2003 Bitstream, Inc. (the DejaVu fonts em
 License: MIT and Bitstream-Vera
  See /usr/lib/lexaro/assets/fonts/LICENSE.txt.
 
-Files: usr/lib/lexaro/libraylib.so usr/lib/lexaro/Raylib-cs.dll
-Copyright: 2013-2024 Ramon Santamaria; 2018-2024 ChrisDill and the raylib-cs contributors
-License: Zlib
- See /usr/lib/lexaro/THIRD_PARTY_NOTICES.txt.
-
 Files: usr/lib/lexaro/lib*.so usr/lib/lexaro/System.*.dll usr/lib/lexaro/Microsoft.*.dll
 Copyright: .NET Foundation and Contributors
 License: MIT
  See /usr/lib/lexaro/dotnet/THIRD-PARTY-NOTICES.txt.
+
+Files: usr/lib/lexaro/libSDL3.so
+Copyright: 1997-2025 Sam Lantinga
+License: Zlib
+ See /usr/lib/lexaro/THIRD_PARTY_NOTICES.txt.
+
+Files: usr/lib/lexaro/SDL3-CS.dll
+Copyright: 2024 ppy Pty Ltd
+License: MIT
+ See /usr/lib/lexaro/THIRD_PARTY_NOTICES.txt.
 
 License: MIT
 COPYRIGHT
@@ -80,9 +88,6 @@ cat >"$pkg/usr/share/lintian/overrides/lexaro" <<'OVERRIDES'
 lexaro: embedded-library zlib [usr/lib/lexaro/libSystem.IO.Compression.Native.so]
 # The program is /usr/bin/lexaro, where the desktop entry and the player's shell look for it.
 lexaro: package-section-games-but-contains-no-game
-# The window backend finds GLFW's functions inside raylib's library through its symbol table (to
-# read keys in the order typed and to notice a window destroyed from outside); stripped, it cannot.
-lexaro: unstripped-binary-or-object [usr/lib/lexaro/libraylib.so]
 OVERRIDES
 chmod 644 "$pkg/usr/share/lintian/overrides/lexaro"
 {
@@ -94,13 +99,25 @@ chmod 644 "$pkg/usr/share/lintian/overrides/lexaro"
 } | gzip -9n >"$pkg/usr/share/doc/lexaro/changelog.gz"
 chmod 644 "$pkg/usr/share/doc/lexaro/copyright" "$pkg/usr/share/doc/lexaro/changelog.gz"
 
-# The libraries the ELF files link, as Debian names them; the window, sound and TLS libraries the
-# game opens at run time are named by hand.
+# The libraries the ELF files link, as Debian names them (SDL's own library links only the C
+# library); the TLS library .NET opens at run time is named by hand.
 mkdir -p "$work/debian"
 printf 'Source: lexaro\n\nPackage: lexaro\nArchitecture: amd64\n' >"$work/debian/control"
 linked=$(cd "$work" && find lexaro/usr/lib/lexaro -type f \( -name '*.so' -o -name lexaro -o -name createdump \) -print \
     | xargs dpkg-shlibdeps -O 2>/dev/null | sed -n 's/^shlibs:Depends=//p')
-loaded="libgl1, libx11-6, libxrandr2, libxi6, libxcursor1, libxinerama1, libasound2, libssl3"
+loaded="libssl3"
+# SDL opens the window system's, the GPU's and the sound libraries itself when it starts (dlopen),
+# choosing among them at run time: a Wayland desktop needs none of X11's and a machine without
+# a sound card plays in silence, so none is required, and each is recommended (apt installs them):
+# - X11: libX11 and libXext open the window; XRandR tells the monitors and the desktop's scale,
+#   XInput2 the pointer, Xcursor draws it, XFixes follows the clipboard;
+# - Wayland: the client, cursor and EGL-window libraries and xkbcommon (keys) open the window,
+#   libdecor gives it a title bar where the compositor draws none;
+# - drawing: GLX (libgl1) on X11 and EGL on Wayland with Mesa's drivers; without them SDL draws
+#   in software;
+# - sound: ALSA, which also reaches PulseAudio and PipeWire, and PulseAudio's client library;
+# - the desktop's colour scheme is read over D-Bus, and links open with xdg-open.
+recommended="libx11-6, libxext6, libxrandr2, libxi6, libxcursor1, libxfixes3, libwayland-client0, libwayland-cursor0, libwayland-egl1, libxkbcommon0, libdecor-0-0, libgl1, libegl1, libgl1-mesa-dri, libasound2, libpulse0, libdbus-1-3, xdg-utils"
 
 cat >"$pkg/DEBIAN/control" <<CONTROL
 Package: lexaro
@@ -109,7 +126,7 @@ Architecture: amd64
 Maintainer: The Lexaro developers <lexaro@users.noreply.github.com>
 Installed-Size: $(du -sk --exclude=DEBIAN "$pkg" | cut -f1)
 Depends: $linked, $loaded
-Recommends: libgl1-mesa-dri, ffmpeg
+Recommends: $recommended, ffmpeg
 Section: games
 Priority: optional
 Homepage: https://github.com/lexaro/Lexaro

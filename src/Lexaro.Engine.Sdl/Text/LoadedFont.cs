@@ -41,6 +41,9 @@ public sealed unsafe class LoadedFont
     /// <summary>The last frame that drew text of this font's own size with it.</summary>
     internal long LastExactUse { get; set; }
 
+    /// <summary>The atlas's size in pixels, which every <see cref="GlyphBox"/> lies inside.</summary>
+    internal (int Width, int Height) AtlasSize => (_atlas.Width, _atlas.Height);
+
     public bool Has(int codepoint) => _index.ContainsKey(codepoint);
 
     /// <summary>Where a character's glyph sits in the atlas (pixels); '?' for characters without one.</summary>

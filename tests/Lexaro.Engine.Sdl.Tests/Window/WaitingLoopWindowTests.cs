@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Numerics;
 using Lexaro.Engine.Platform;
 using Lexaro.Engine.Timing;
+using Lexaro.Engine.UI;
 
 namespace Lexaro.Engine.Sdl.Tests.Window;
 
@@ -177,6 +179,78 @@ public sealed class WaitingLoopWindowTests
 
             Assert.Equal(1, shown);
             SettleStill(app, host, clock);
+        });
+    }
+
+    [DisplayFact]
+    public void A_still_scene_is_not_shown_again_until_something_changes()
+    {
+        _window.Run(app =>
+        {
+            var clock = new ManualClock();
+            var host = StillHost(app, clock);
+            var label = new SceneObject("Label");
+            label.Rect.Place(new Vector2(0, 1), new Vector2(540, -300), new Vector2(800, 200), new Vector2(0.5f, 0.5f));
+            host.Roots[0].AddChild(label);
+            var text = label.AddComponent(new TextLabel("still", 100));
+            int Frames(int count)
+            {
+                int shown = 0;
+                for (int i = 0; i < count; i++)
+                {
+                    clock.Advance(1.0 / 60.0);
+                    if (app.Step(host)) shown++;
+                }
+                return shown;
+            }
+            // A window just opened still hears its first events, and new text settles its fonts.
+            int settled = 0;
+            while (settled < 50 && Frames(10) > 0) settled++;
+            Assert.True(settled < 50, "The still scene never stopped being shown.");
+
+            // A second of nothing: a loop that showed every frame would show 60 here. Pointer and
+            // window events that other programs cause on the shared display each show one frame
+            // (input may change what is drawn); under a busy test run they come a few a second.
+            Assert.InRange(Frames(60), 0, 6);
+
+            text.Text = "moved";
+            clock.Advance(1.0 / 60.0);
+            Assert.True(app.Step(host), "The changed text was not shown in the next frame.");
+            Assert.InRange(Frames(30), 0, 3);
+
+            host.KeepAnimating(1.0);
+            Assert.Equal(10, Frames(10));
+            host.Destroy(host.Roots[0]);
+            Frames(1);
+        });
+    }
+
+    /// <summary>Keeps the loop moving, counts its frames and asks to quit in its third.</summary>
+    private sealed class QuitAfterFrames : Component
+    {
+        public int Frames;
+
+        protected override void OnUpdate()
+        {
+            Host.KeepAnimating(1.0);
+            if (++Frames == 3) Host.RequestQuit();
+        }
+    }
+
+    [DisplayFact]
+    public void The_loop_ends_when_the_game_quits_and_the_game_hears_it_once()
+    {
+        _window.Run(app =>
+        {
+            var host = StillHost(app, new SystemClock());
+            var quitter = host.Roots[0].AddComponent(new QuitAfterFrames());
+            int heard = 0;
+            host.Quitting.AddListener(() => heard++);
+
+            app.Run(host);
+
+            Assert.Equal(3, quitter.Frames);
+            Assert.Equal(1, heard);
         });
     }
 }

@@ -1,6 +1,6 @@
 using Lexaro.Util.Video;
 
-namespace Lexaro.Engine.Raylib.Tests.Window;
+namespace Lexaro.Desktop.Tests;
 
 /// <summary>
 /// A window test that also runs the machine's ffmpeg: skipped, saying why, without a display (as
@@ -12,10 +12,9 @@ public sealed class VideoFactAttribute : FactAttribute
 
     public VideoFactAttribute()
     {
-        var display = RaylibApp.DisplayProblem(Environment.GetEnvironmentVariable);
-        if (display != null && !DisplayFactAttribute.IsRequired)
+        if (TestBackend.DisplayProblem() is { } display && !DisplayFactAttribute.IsRequired)
         {
-            Skip = $"Needs a window, and {display}. Run under xvfb-run, or set {DisplayFactAttribute.RequireVariable}=1 to fail instead.";
+            Skip = DisplayFactAttribute.SkipReason(display);
             return;
         }
         if (new FfmpegVideoDecoder().Problem is { } problem && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(RequireVariable)))

@@ -3,40 +3,15 @@ using System.Numerics;
 using Lexaro.Engine.UI;
 using Lexaro.Util.Video;
 
-namespace Lexaro.Engine.Raylib.Tests.Window;
+namespace Lexaro.Desktop.Tests.InProcessWindow;
 
-/// <summary>Dynamic pictures in the real window: new pixels are shown by the next frame, and a video's frames change on screen.</summary>
+/// <summary>A video decoded by the machine's ffmpeg and played into the real window: its frames change on screen.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class PictureWindowTests
+public sealed class VideoWindowTests
 {
-    private static readonly ColorF Red = ColorF.FromHex("C0392B");
-    private static readonly ColorF Blue = ColorF.FromHex("2E86C1");
-
     private readonly WindowFixture _window;
 
-    public PictureWindowTests(WindowFixture window) => _window = window;
-
-    [DisplayFact]
-    public void Rewritten_pixels_are_shown_by_the_next_frame_and_an_unchanged_picture_presents_nothing_more()
-    {
-        _window.Run(app =>
-        {
-            var kit = new SceneKit(app);
-            var centre = new Vector2(540, 700);
-            var picture = new DynamicImage(8, 4);
-            kit.Place("Picture", centre, new Vector2(400, 200)).AddComponent(new RawImage { Texture = picture });
-            picture.Update(Fill(picture, Red));
-            kit.Frames(3);
-            SceneKit.AssertColor(Red, kit.PixelAtDesign(app.Renderer.Capture(), centre));
-            Assert.Equal(0, kit.Frames(5));
-
-            picture.Update(Fill(picture, Blue));
-
-            Assert.Equal(1, kit.Frames(1));
-            SceneKit.AssertColor(Blue, kit.PixelAtDesign(app.Renderer.Capture(), centre));
-            kit.TearDown();
-        });
-    }
+    public VideoWindowTests(WindowFixture window) => _window = window;
 
     [VideoFact]
     public void A_video_played_into_the_window_changes_what_is_on_screen_frame_by_frame()
@@ -57,7 +32,7 @@ public sealed class PictureWindowTests
                 player.Prepare();
                 Until(kit, () => player.isPrepared);
                 kit.Frames(1);
-                var first = Region(kit, app, centre, size);
+                var first = Region(kit, centre, size);
 
                 player.Play();
                 int ends = 0;
@@ -65,7 +40,7 @@ public sealed class PictureWindowTests
                 var seen = new HashSet<string> { first };
                 Until(kit, () =>
                 {
-                    seen.Add(Region(kit, app, centre, size));
+                    seen.Add(Region(kit, centre, size));
                     return ends > 0;
                 });
 
@@ -82,14 +57,6 @@ public sealed class PictureWindowTests
         }
     }
 
-    private static byte[] Fill(DynamicImage picture, ColorF color)
-    {
-        var (r, g, b, a) = color.ToBytes();
-        var pixels = new byte[picture.ByteCount];
-        for (int i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (r, g, b, a);
-        return pixels;
-    }
-
     private static void Until(SceneKit kit, Func<bool> done)
     {
         var watch = Stopwatch.StartNew();
@@ -102,9 +69,9 @@ public sealed class PictureWindowTests
     }
 
     /// <summary>A digest of the window pixels over the design rectangle centred at <paramref name="centre"/>.</summary>
-    private static string Region(SceneKit kit, RaylibApp app, Vector2 centre, Vector2 size)
+    private static string Region(SceneKit kit, Vector2 centre, Vector2 size)
     {
-        var capture = app.Renderer.Capture();
+        var capture = kit.App.Renderer.Capture();
         var sample = new List<byte>();
         for (float y = centre.Y - size.Y / 2 + 4; y < centre.Y + size.Y / 2; y += 12)
         {

@@ -1,8 +1,0 @@
-namespace Lexaro.Engine.Raylib.Tests.Window;
-
-/// <summary>Every test that uses the window: one window per process, so they run one at a time and share it.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection : ICollectionFixture<WindowFixture>
-{
-    public const string Name = "Real window";
-}
