@@ -12,18 +12,21 @@ namespace Lexaro.Desktop.Tests.InProcessWindow;
 /// <summary>
 /// The real game installed in the test window on a manual clock (1 May 2026, 10:00), stepped through the real loop,
 /// on the placeholder ads; interstitials are off unless <c>interstitialReady</c> asks for them.
+/// It plays English unless <c>language</c> names another of the game's languages, and opens on the
+/// daily puzzle unless <c>withHome</c> asks for the home screen.
 /// </summary>
 internal sealed class WindowGame
 {
-    public WindowGame(BackendApp app, bool firstStart, bool interstitialReady = false)
+    public WindowGame(BackendApp app, bool firstStart, bool interstitialReady = false, string language = "en", bool withHome = false)
     {
         App = app;
         Host = new GameHost(Clock, app.Input, app.Renderer, app.CreatePlatform(new RecordingUrlOpener()), app.Screen);
         var settings = new MemorySettingsStore();
         if (!firstStart) settings.SetInt(HowToPlayDialog.K_HOW_TO_PLAY_PROMOTION_COUNT, 1);
-        LexaroApp.Install(Host, new LexaroOptions
+        settings.SetString(Lexaro.Data.Language.K_LANGUAGE, language);
+        Data = LexaroApp.Install(Host, new LexaroOptions
         {
-            WithHomeScreen = false,
+            WithHomeScreen = withHome,
             ConfigFolder = PlaceholderAds.ConfigFolder,
             AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets"),
             Settings = settings,
@@ -37,6 +40,7 @@ internal sealed class WindowGame
     public BackendApp App { get; }
     public ManualClock Clock { get; } = new(new DateTime(2026, 5, 1, 10, 0, 0));
     public GameHost Host { get; }
+    public Lexaro.Data.GameData Data { get; }
 
     public Lexaro.Game.DailyWordGameController Screen => Controller<Lexaro.Game.DailyWordGameController>();
 

@@ -68,6 +68,30 @@ public sealed class LanguageSwitchTests : IDisposable
     }
 
     [Fact]
+    public void The_options_dialog_itself_reads_in_the_language_its_row_switches_to()
+    {
+        Start();
+        OpenOptions();
+        TapLanguage("Español");
+        var switched = Texts(Dialog.Owner);
+        CloseOptions();
+        OpenOptions();
+        // Word for word what the dialog shows when opened in Spanish: no English caption left.
+        Assert.Equal(Texts(Dialog.Owner), switched);
+        Assert.Contains("Opciones", switched);
+        Assert.DoesNotContain("Sound", switched);
+    }
+
+    // Every text of the object's tree, in tree order.
+    private static List<string> Texts(Lexaro.Engine.SceneObject obj)
+    {
+        var texts = new List<string>();
+        if (obj.GetComponent<TextLabel>() is { } label) texts.Add(label.Text);
+        foreach (var child in obj.Children) texts.AddRange(Texts(child));
+        return texts;
+    }
+
+    [Fact]
     public void The_language_row_switches_at_once_and_each_half_played_puzzle_comes_back_in_its_own_language()
     {
         Start();

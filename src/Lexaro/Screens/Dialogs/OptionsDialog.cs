@@ -69,6 +69,9 @@ public sealed class OptionsDialog : ZoomAnimatedView
     /// <summary>The game's data, whose languages the Language row steps through; without it the row shows English and does nothing.</summary>
     public GameData? m_GameData;
 
+    /// <summary>The dialog's fixed texts by their keys, written again when the Language row changes the language under it.</summary>
+    public IReadOnlyList<(TextLabel Label, string Key)> m_Texts = [];
+
     /// <summary>Opens the dialog on top of whatever is showing; the screens' gear buttons and F2 call it.</summary>
     public static void Show() => OrvelSDK.UI?.Push(new OptionsDialogContext());
 
@@ -193,6 +196,7 @@ public sealed class OptionsDialog : ZoomAnimatedView
         m_AnalyticsSwitch.Show(m_Player.analyticsEnabled, true, on, off);
         m_ReducedMotionSwitch.Show(m_Player.reducedMotionEnabled, true, on, off);
         m_LanguageLabel.Text = (m_GameData?.Language ?? Language.English).Name;
+        foreach (var (label, key) in m_Texts) label.Text = Strings.Get(key);
         m_ThemeLabel.Text = m_Player.themeMode switch
         {
             ThemeMode.Dark => Strings.Get("Options.Dark"),
@@ -207,16 +211,19 @@ public sealed class OptionsDialog : ZoomAnimatedView
         ArgumentNullException.ThrowIfNull(player);
         var parts = DialogTemplate.Build("OptionsDialog", Strings.Get("Options.Title"), PanelHeight, closesOnBackdrop: true);
         var panel = parts.Panel;
-        var sound = SwitchRow(panel, "Sound", Strings.Get("Options.Sound"), RowTop(0), out var soundLabel);
-        var wordCheck = SwitchRow(panel, "WordCheck", Strings.Get("Options.WordCheck"), RowTop(1), out var wordCheckLabel);
-        var hardMode = SwitchRow(panel, "HardMode", Strings.Get("Options.HardMode"), RowTop(2), out var hardModeLabel);
-        var theme = Row(panel, "Theme", Strings.Get("Options.Theme"), RowTop(3), out var themeLabel);
-        var highContrast = SwitchRow(panel, "HighContrast", Strings.Get("Options.HighContrast"), RowTop(4), out var highContrastLabel);
-        var analytics = SwitchRow(panel, "Analytics", Strings.Get("Options.Analytics"), RowTop(5), out var analyticsLabel);
-        var reducedMotion = SwitchRow(panel, "ReducedMotion", Strings.Get("Options.ReducedMotion"), RowTop(6), out var reducedMotionLabel);
-        var language = Row(panel, "Language", Strings.Get("Options.Language"), RowTop(7), out var languageLabel);
-        var about = TextButton(panel, "AboutButton", Strings.Get("Options.About"), BottomCentre, new Vector2(-210, 50), new Vector2(380, 120), Theme.SecondaryButtonFace);
-        var close = TextButton(panel, "CloseButton", Strings.Get("Common.Close"), BottomCentre, new Vector2(210, 50), new Vector2(380, 120), Theme.ButtonFace);
+        var texts = new List<(TextLabel, string)> { (panel.Find("Title")!.GetComponent<TextLabel>()!, "Options.Title") };
+        var sound = SwitchRow(panel, "Sound", RowTop(0), "Options.Sound", texts, out var soundLabel);
+        var wordCheck = SwitchRow(panel, "WordCheck", RowTop(1), "Options.WordCheck", texts, out var wordCheckLabel);
+        var hardMode = SwitchRow(panel, "HardMode", RowTop(2), "Options.HardMode", texts, out var hardModeLabel);
+        var theme = Row(panel, "Theme", RowTop(3), "Options.Theme", texts, out var themeLabel);
+        var highContrast = SwitchRow(panel, "HighContrast", RowTop(4), "Options.HighContrast", texts, out var highContrastLabel);
+        var analytics = SwitchRow(panel, "Analytics", RowTop(5), "Options.Analytics", texts, out var analyticsLabel);
+        var reducedMotion = SwitchRow(panel, "ReducedMotion", RowTop(6), "Options.ReducedMotion", texts, out var reducedMotionLabel);
+        var language = Row(panel, "Language", RowTop(7), "Options.Language", texts, out var languageLabel);
+        var about = TextButton(panel, "AboutButton", Strings.Get("Options.About"), BottomCentre, new Vector2(-210, 50), new Vector2(380, 120), Theme.SecondaryButtonFace, out var aboutLabel);
+        var close = TextButton(panel, "CloseButton", Strings.Get("Common.Close"), BottomCentre, new Vector2(210, 50), new Vector2(380, 120), Theme.ButtonFace, out var closeLabel);
+        texts.Add((aboutLabel, "Options.About"));
+        texts.Add((closeLabel, "Common.Close"));
         // F2 opens the dialog from the screens and closes it again from here.
         BindKeys(close.Owner, false, Key.F2);
         parts.Root.AddComponent(new OptionsDialog
@@ -249,6 +256,7 @@ public sealed class OptionsDialog : ZoomAnimatedView
             m_GameData = data,
             m_AboutButton = about,
             m_CloseButton = close,
+            m_Texts = texts,
         });
         return parts.Root;
     }
@@ -261,23 +269,24 @@ public sealed class OptionsDialog : ZoomAnimatedView
 
     private static float RowTop(int row) => 160f + row * RowStep;
 
-    /// <summary>A setting's name on the left of the panel and its button on the right, <paramref name="top"/> units down.</summary>
-    private static Button Row(SceneObject panel, string name, string caption, float top, out TextLabel state)
+    /// <summary>A setting's name (the text of <paramref name="captionKey"/>, kept in <paramref name="texts"/>) on the left of the panel and its button on the right, <paramref name="top"/> units down.</summary>
+    private static Button Row(SceneObject panel, string name, float top, string captionKey, List<(TextLabel, string)> texts, out TextLabel state)
     {
-        Caption(panel, name, caption, top);
+        texts.Add((Caption(panel, name, Strings.Get(captionKey), top), captionKey));
         return TextButton(panel, name + "Button", Strings.Get("Options.Off"), TopRight, new Vector2(-70, -top), StateSize, Theme.SecondaryButtonFace, out state);
     }
 
-    /// <summary>An on/off setting's name on the left and its switch on the right, <paramref name="top"/> units down.</summary>
-    private static ToggleSwitch SwitchRow(SceneObject panel, string name, string caption, float top, out TextLabel state)
+    /// <summary>An on/off setting's name (the text of <paramref name="captionKey"/>, kept in <paramref name="texts"/>) on the left and its switch on the right, <paramref name="top"/> units down.</summary>
+    private static ToggleSwitch SwitchRow(SceneObject panel, string name, float top, string captionKey, List<(TextLabel, string)> texts, out TextLabel state)
     {
-        Caption(panel, name, caption, top);
+        texts.Add((Caption(panel, name, Strings.Get(captionKey), top), captionKey));
         return ToggleSwitch.Build(panel, name + "Button", TopRight, new Vector2(-70, -top), StateSize, out state);
     }
 
-    private static void Caption(SceneObject panel, string name, string caption, float top)
+    private static TextLabel Caption(SceneObject panel, string name, string caption, float top)
     {
         var label = Label(panel, name + "Caption", caption, Theme.BodySize, TopLeft, new Vector2(70, -top), new Vector2(500, 110), Theme.Text);
         label.Align = TextAlign.Left;
+        return label;
     }
 }

@@ -1,5 +1,6 @@
 using Lexaro.Engine;
 using Lexaro.Engine.UI;
+using Lexaro.Text;
 
 namespace Lexaro.Services.Ads;
 
@@ -18,6 +19,21 @@ public sealed class HouseBannerAdView : Component
     public ColorF backgroundColor => m_Background.ResolvedColor;
 
     public void SetPlacement(string value) => placement = value ?? "";
+
+    private Strings? _strings;
+
+    // The banner outlives the screens: when the player picks another language its line follows.
+    protected override void OnStart()
+    {
+        _strings = Host.Find<Strings>();
+        _strings?.Changed.AddListener(OnLanguageChanged);
+        // Built while another language was in use, and started only now it is shown.
+        OnLanguageChanged(_strings?.Language ?? "");
+    }
+
+    protected override void OnDestroyed() => _strings?.Changed.RemoveListener(OnLanguageChanged);
+
+    private void OnLanguageChanged(string language) => m_Text.Text = Strings.Get("House.Banner");
 
     // Paint, not Color: on a role Color is only a tint, and the strip would keep the role's colour.
     public void SetBackgroundColor(ColorF color) => m_Background.Paint = color;

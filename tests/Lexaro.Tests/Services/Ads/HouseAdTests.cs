@@ -55,6 +55,21 @@ public sealed class HouseAdTests
         Assert.False(inGame.Owner.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_banner_line_follows_the_language_the_player_picks_while_it_stays_up()
+    {
+        var (kit, sdk) = Start();
+        AdManager.ShowBannerAd("Home", 1);
+        kit.Game.Frame();
+        var banner = sdk.Banner(kit.MediationProvider.ID_ADUNIT_BANNER)!;
+        Assert.Equal(Lexaro.Text.TextTable.English["House.Banner"], banner.m_Text.Text);
+
+        var spanish = Lexaro.Text.TextTable.Load(Path.Combine(AppContext.BaseDirectory, "assets"), "es");
+        Lexaro.Text.Strings.Of(kit.Host).Use(spanish);
+        Assert.Equal(spanish["House.Banner"], banner.m_Text.Text);
+        Assert.NotEqual(Lexaro.Text.TextTable.English["House.Banner"], banner.m_Text.Text);
+    }
+
     [Theory]
     [MemberData(nameof(PaletteTests.Palettes), MemberType = typeof(PaletteTests))]
     public void The_tip_on_the_marks_names_the_colours_the_board_shows(string name)
