@@ -15,6 +15,9 @@
 #   USS                   the pages only the program maps (PSS moves with what else on
 #                         the machine shares its libraries)                            game <= 1.3x bare SDL3
 #   peak RSS              VmHWM when the idle window ends, for the record
+# The bare window runs twice: on SDL's own choice of renderer (sdl), and on its software renderer
+# presenting straight to the window system (sdl-sw), which is what the game asks for where GL could
+# only be Mesa's software rasteriser (src/Lexaro.Engine.Sdl/RendererChoice.cs), as under Xvfb.
 # The game starts on a fresh data folder each run, which opens today's puzzle with the rules on
 # top; the rules are closed with Escape (xdotool) and the board is measured. The home screen
 # (a folder where the rules were seen: its buttons pulse now and then) is measured too, for the
@@ -142,11 +145,14 @@ window_of() {
     timeout 60 xdotool search --sync --all --pid "$1" --name "$2" | head -n 1
 }
 
+# measure_sdl NAME [VARIABLE=VALUE...]: the bare window, with those variables set
 measure_sdl() {
+    local name=$1
+    shift
     started=$(now_ms)
-    start sdl "$out/sdl/BareSdlWindow"
-    idle sdl "$(wait_first sdl)"
-    printf '  %-8s     %s\n' "" "$(grep -m 1 '^renderer' "$out/sdl.err" || echo 'renderer not reported')"
+    start "$name" env "$@" "$out/sdl/BareSdlWindow"
+    idle "$name" "$(wait_first "$name")"
+    printf '  %-8s     %s\n' "" "$(grep -m 1 '^renderer' "$out/$name.err" || echo 'renderer not reported')"
 }
 
 # The first start: today's puzzle with the rules on top, which Escape closes.
@@ -201,7 +207,8 @@ measure_browser() {
 [ -z "$chrome" ] && echo "note: no Chromium found (set CHROMIUM or put chromium on PATH); the browser column is left out"
 for i in $(seq "$RUNS"); do
     echo "run $i/$RUNS"
-    measure_sdl
+    measure_sdl sdl
+    measure_sdl sdl-sw SDL_RENDER_DRIVER=software SDL_FRAMEBUFFER_ACCELERATION=0
     measure_board
     measure_home
     [ -n "$chrome" ] && measure_browser
@@ -223,13 +230,16 @@ echo
 echo "medians of $RUNS runs (idle over ${IDLE_SECONDS}s after ${SETTLE_SECONDS}s):"
 # Each program's own medians, then the game against each yardstick.
 printf '%-8s %12s %12s %12s %12s %14s %16s\n' "" "first (ms)" "idle CPU %" "PSS (kB)" "USS (kB)" "peak RSS (kB)" "writes/s"
-for n in sdl game home $([ -n "$chrome" ] && echo browser); do
+for n in sdl sdl-sw game home $([ -n "$chrome" ] && echo browser); do
     printf '%-8s %12s %12s %12s %12s %14s %16s\n' "$n" "$(col "$n" 1)" "$(col "$n" 2)" "$(col "$n" 4)" "$(col "$n" 5)" "$(col "$n" 3)" "$(col "$n" 6)"
 done
-echo "(sdl: bare SDL3 window, game: the game on the board, home: its home screen)"
-report "time to first frame" 1 game sdl ms 1.2
-report "PSS" 4 game sdl kB 1.3
-report "USS" 5 game sdl kB 1.3
+echo "(sdl: bare SDL3 window on SDL's own choice of renderer, sdl-sw: on its software renderer presenting without GL,"
+echo " as the game draws where GL could only be software; game: the game on the board, home: its home screen)"
+for bare in sdl sdl-sw; do
+    report "time to first frame" 1 game $bare ms 1.2
+    report "PSS" 4 game $bare kB 1.3
+    report "USS" 5 game $bare kB 1.3
+done
 [ -n "$chrome" ] && report "idle CPU on the board" 2 game browser % 1
 # absolute LABEL COLUMN NAME UNIT: the median of NAME against zero
 absolute() {
