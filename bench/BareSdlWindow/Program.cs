@@ -1,7 +1,7 @@
 using SDL;
 using static SDL.SDL3;
 
-// The same static scene as bench/BareWindow, cleared, drawn and presented every frame at 60 fps
+// A static scene (five grey squares and a line of text), cleared, drawn and presented every frame at 60 fps
 // through SDL's own renderer (whichever SDL picks here, as the game's backend lets it pick).
 unsafe
 {

@@ -1,56 +1,53 @@
 #!/usr/bin/env bash
-# Start-up and idle cost of the game next to the plainest windows of the two window libraries,
-# a bare SDL3 window (bench/BareSdlWindow, ppy.SDL3-CS) and a bare Raylib-cs one (bench/BareWindow),
-# each a static scene cleared, drawn and presented at 60 fps, and to a browser tab showing the same
-# still board (board.html). Each program is launched in turn on one Xvfb display, RUNS times, and
-# the medians are compared:
+# Start-up and idle cost of the game next to the plainest window of its window library, a bare SDL3
+# window (bench/BareSdlWindow, ppy.SDL3-CS: a static scene cleared, drawn and presented at 60 fps),
+# and to a browser tab showing the same still board (board.html). Each program is launched in turn
+# on one Xvfb display, RUNS times, and the medians are compared:
 #   time to first frame   launch until the program writes LEXARO_FIRST_FRAME_FILE     game <= 1.2x bare SDL3
-#                                                                                      game <= 1.5x bare raylib
 #   idle CPU on the board utime+stime of all the program's processes over IDLE_SECONDS,
-#                         after SETTLE_SECONDS                                         game <= 1x browser
-#                                                                                      game <= 0.05x bare raylib
+#                         after SETTLE_SECONDS                                         game 0 % of a core
+#                                                                                      game <= 1x browser
+#   writes                write/writev/sendmsg calls over PRESENT_SECONDS after the
+#                         idle window (strace): each presented frame sends to the
+#                         X server, so none means no frame was presented               game 0
 #   PSS                   proportional set size of all the program's processes when
 #                         the idle window ends (shared pages counted by their share)   game <= 1.3x bare SDL3
-#   USS                   the pages only the program maps, for the record (PSS moves with
-#                         what else on the machine shares its libraries)
-#   peak RSS              VmHWM when the idle window ends                              game <= 1.5x bare raylib
+#   USS                   the pages only the program maps (PSS moves with what else on
+#                         the machine shares its libraries)                            game <= 1.3x bare SDL3
+#   peak RSS              VmHWM when the idle window ends, for the record
+# The bare window runs twice: on SDL's own choice of renderer (sdl), and on its software renderer
+# presenting straight to the window system (sdl-sw), which is what the game asks for where GL could
+# only be Mesa's software rasteriser (src/Lexaro.Engine.Sdl/RendererChoice.cs), as under Xvfb.
 # The game starts on a fresh data folder each run, which opens today's puzzle with the rules on
 # top; the rules are closed with Escape (xdotool) and the board is measured. The home screen
 # (a folder where the rules were seen: its buttons pulse now and then) is measured too, for the
 # record. The browser is Chromium (CHROMIUM=path, else chromium or chromium-browser on PATH), in
 # a window of its own on the same display; without one its column is left out, with a note.
-# All programs are published the same way, ahead-of-time compiled (ReadyToRun) as a release
-# would be; BUILD=jit uses plain release builds instead.
-# Usage: bench/startup/compare.sh   (env: RUNS=3 IDLE_SECONDS=10 SETTLE_SECONDS=5 BUILD=r2r CHROMIUM=)
+# The game is measured as it ships: packaging/publish.sh (self-contained, trimmed, ReadyToRun);
+# the bare window is published the same way (its project sets the same three properties).
+# Usage: bench/startup/compare.sh   (env: RUNS=5 IDLE_SECONDS=10 SETTLE_SECONDS=5 PRESENT_SECONDS=3 CHROMIUM=)
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
-RUNS=${RUNS:-3}
+RUNS=${RUNS:-5}
 IDLE_SECONDS=${IDLE_SECONDS:-10}
 SETTLE_SECONDS=${SETTLE_SECONDS:-5}
-BUILD=${BUILD:-r2r}
+PRESENT_SECONDS=${PRESENT_SECONDS:-3}
 
 if [ -z "${LEXARO_UNDER_XVFB:-}" ]; then
     export LEXARO_UNDER_XVFB=1
     exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
 fi
 command -v xdotool >/dev/null || { echo "compare.sh needs xdotool (to close the rules on the board)" >&2; exit 1; }
+command -v strace >/dev/null || { echo "compare.sh needs strace (to count what is sent to the display)" >&2; exit 1; }
 
 chrome=${CHROMIUM:-$(command -v chromium || command -v chromium-browser || true)}
 if [ -n "$chrome" ] && [ ! -x "$chrome" ]; then echo "CHROMIUM=$chrome is not a program" >&2; exit 1; fi
 
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
-build() {
-    if [ "$BUILD" = jit ]; then
-        dotnet build -c Release -v q -nologo "$1" -o "$2" >/dev/null
-    else
-        dotnet publish -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -v q -nologo "$1" -o "$2" >/dev/null
-    fi
-}
-echo "building ($BUILD)..."
-build "$root/src/Lexaro.Desktop" "$out/game"
-build "$root/bench/BareWindow" "$out/bare"
-build "$root/bench/BareSdlWindow" "$out/sdl"
+echo "building (published as shipped)..."
+"$root/packaging/publish.sh" "$out/game" >/dev/null
+dotnet publish "$root/bench/BareSdlWindow" -c Release -r linux-x64 --self-contained -v q -nologo -o "$out/sdl" >/dev/null
 
 ticks=$(getconf CLK_TCK)
 now_ms() { date +%s%3N; }
@@ -114,20 +111,33 @@ wait_first() {
     echo $(( $(now_ms) - started ))
 }
 
-# idle NAME FIRST_MS: settles, measures idle CPU, PSS, USS and peak RSS of the session, appends
-# "first_ms cpu_percent hwm_kb pss_kb uss_kb" to $out/results-NAME and stops the program
+# display_writes PID: writes (to any file or socket) by any thread of PID over PRESENT_SECONDS.
+# Presenting a frame sends the picture (or a swap) to the X server; a window that writes nothing
+# at all presented nothing. Measured after the CPU window, as tracing slows the program down.
+display_writes() {
+    local trace="$out/trace" x
+    rm -f "$trace"
+    timeout -s INT "$PRESENT_SECONDS" strace -f -qq -p "$1" -e trace=write,writev,sendmsg,sendto -e signal=none -o "$trace" 2>/dev/null || true
+    x=$(awk '/(write|writev|sendmsg|sendto)\(/ { n++ } END { print n + 0 }' "$trace" 2>/dev/null || echo 0)
+    echo "$x"
+}
+
+# idle NAME FIRST_MS: settles, measures idle CPU, PSS, USS and peak RSS of the session, then the
+# writes to the display; appends "first_ms cpu_percent hwm_kb pss_kb uss_kb writes_per_s" to
+# $out/results-NAME and stops the program
 idle() {
-    local name=$1 first=$2 c0 c1 hwm memory cpu
+    local name=$1 first=$2 c0 c1 hwm memory cpu writes
     sleep "$SETTLE_SECONDS"
     c0=$(session_ticks "$pid")
     sleep "$IDLE_SECONDS"
     c1=$(session_ticks "$pid")
     hwm=$(awk '/^VmHWM:/ { print $2 }' "/proc/$pid/status" 2>/dev/null || echo 0)
     memory=$(session_memory "$pid")
+    writes=$(awk -v w="$(display_writes "$pid")" -v s="$PRESENT_SECONDS" 'BEGIN { printf "%.1f", w / s }')
     stop
     cpu=$(awk -v d=$((c1 - c0)) -v t="$ticks" -v s="$IDLE_SECONDS" 'BEGIN { printf "%.2f", 100 * d / t / s }')
-    echo "$first $cpu $hwm $memory" >>"$out/results-$name"
-    printf '  %-8s run: first frame %5s ms, idle CPU %6s %%, peak RSS %7s kB, PSS %7s kB, USS %7s kB\n' "$name" "$first" "$cpu" "$hwm" ${memory% *} ${memory#* }
+    echo "$first $cpu $hwm $memory $writes" >>"$out/results-$name"
+    printf '  %-8s run: first frame %5s ms, idle CPU %6s %%, peak RSS %7s kB, PSS %7s kB, USS %7s kB, writes %6s/s\n' "$name" "$first" "$cpu" "$hwm" ${memory% *} ${memory#* } "$writes"
 }
 
 # window_of PID TITLE-REGEX: the X window of that process with that title, once it is there
@@ -135,17 +145,14 @@ window_of() {
     timeout 60 xdotool search --sync --all --pid "$1" --name "$2" | head -n 1
 }
 
-measure_bare() {
-    started=$(now_ms)
-    start bare dotnet "$out/bare/BareWindow.dll"
-    idle bare "$(wait_first bare)"
-}
-
+# measure_sdl NAME [VARIABLE=VALUE...]: the bare window, with those variables set
 measure_sdl() {
+    local name=$1
+    shift
     started=$(now_ms)
-    start sdl dotnet "$out/sdl/BareSdlWindow.dll"
-    idle sdl "$(wait_first sdl)"
-    printf '  %-8s     %s\n' "" "$(grep -m 1 '^renderer' "$out/sdl.err" || echo 'renderer not reported')"
+    start "$name" env "$@" "$out/sdl/BareSdlWindow"
+    idle "$name" "$(wait_first "$name")"
+    printf '  %-8s     %s\n' "" "$(grep -m 1 '^renderer' "$out/$name.err" || echo 'renderer not reported')"
 }
 
 # The first start: today's puzzle with the rules on top, which Escape closes.
@@ -153,7 +160,7 @@ measure_board() {
     local data first window
     data=$(mktemp -d)
     started=$(now_ms)
-    start game dotnet "$out/game/lexaro.dll" --windowed 540x960 --data-dir "$data" --no-analytics
+    start game "$out/game/lexaro" --windowed 540x960 --data-dir "$data" --no-analytics
     first=$(wait_first game)
     window=$(window_of "$pid" '^Lexaro$')
     sleep 1
@@ -172,7 +179,7 @@ measure_home() {
     data=$(mktemp -d)
     printf '{\n  "HowToPlayPromotionCount": 1\n}\n' >"$data/settings.json"
     started=$(now_ms)
-    start home dotnet "$out/game/lexaro.dll" --windowed 540x960 --data-dir "$data" --no-analytics
+    start home "$out/game/lexaro" --windowed 540x960 --data-dir "$data" --no-analytics
     idle home "$(wait_first home)"
     rm -rf "$data"
 }
@@ -200,8 +207,8 @@ measure_browser() {
 [ -z "$chrome" ] && echo "note: no Chromium found (set CHROMIUM or put chromium on PATH); the browser column is left out"
 for i in $(seq "$RUNS"); do
     echo "run $i/$RUNS"
-    measure_sdl
-    measure_bare
+    measure_sdl sdl
+    measure_sdl sdl-sw SDL_RENDER_DRIVER=software SDL_FRAMEBUFFER_ACCELERATION=0
     measure_board
     measure_home
     [ -n "$chrome" ] && measure_browser
@@ -222,17 +229,26 @@ report() {
 echo
 echo "medians of $RUNS runs (idle over ${IDLE_SECONDS}s after ${SETTLE_SECONDS}s):"
 # Each program's own medians, then the game against each yardstick.
-printf '%-8s %12s %12s %12s %12s %14s\n' "" "first (ms)" "idle CPU %" "PSS (kB)" "USS (kB)" "peak RSS (kB)"
-for n in sdl bare game home $([ -n "$chrome" ] && echo browser); do
-    printf '%-8s %12s %12s %12s %12s %14s\n' "$n" "$(col "$n" 1)" "$(col "$n" 2)" "$(col "$n" 4)" "$(col "$n" 5)" "$(col "$n" 3)"
+printf '%-8s %12s %12s %12s %12s %14s %16s\n' "" "first (ms)" "idle CPU %" "PSS (kB)" "USS (kB)" "peak RSS (kB)" "writes/s"
+for n in sdl sdl-sw game home $([ -n "$chrome" ] && echo browser); do
+    printf '%-8s %12s %12s %12s %12s %14s %16s\n' "$n" "$(col "$n" 1)" "$(col "$n" 2)" "$(col "$n" 4)" "$(col "$n" 5)" "$(col "$n" 3)" "$(col "$n" 6)"
 done
-echo "(sdl: bare SDL3 window, bare: bare Raylib-cs window, game: the game on the board, home: its home screen)"
-report "time to first frame" 1 game sdl ms 1.2
-report "PSS" 4 game sdl kB 1.3
-report "time to first frame" 1 game bare ms 1.5
+echo "(sdl: bare SDL3 window on SDL's own choice of renderer, sdl-sw: on its software renderer presenting without GL,"
+echo " as the game draws where GL could only be software; game: the game on the board, home: its home screen)"
+for bare in sdl sdl-sw; do
+    report "time to first frame" 1 game $bare ms 1.2
+    report "PSS" 4 game $bare kB 1.3
+    report "USS" 5 game $bare kB 1.3
+done
 [ -n "$chrome" ] && report "idle CPU on the board" 2 game browser % 1
-report "idle CPU on the board" 2 game bare % 0.05
-report "peak RSS" 3 game bare kB 1.5
+# absolute LABEL COLUMN NAME UNIT: the median of NAME against zero
+absolute() {
+    awk -v l="$1" -v n="$3" -v v="$(col "$3" "$2")" -v u="$4" 'BEGIN {
+        printf "%-22s %-4s %9.2f %-3s %-33s target 0  %s\n", l, n, v, u, "", (v == 0) ? "met" : "MISSED"
+    }'
+}
+absolute "idle CPU on the board" 2 game %
+absolute "writes/s" 6 game ""
 printf '%-22s home %9.2f %%   (the home screen, its pulse included; for the record)\n' "idle CPU" "$(col home 2)"
 [ -z "$chrome" ] && echo "note: no browser column (no Chromium found)"
 exit 0

@@ -23,7 +23,7 @@ once() {
     local dir=$1 data="$work/data" first="$work/first" started pid waited=0
     rm -rf "$data" "$first"
     started=$(now_ms)
-    LEXARO_FIRST_FRAME_FILE="$first" "$dir/Lexaro.Desktop" --windowed 540x960 --data-dir "$data" --no-analytics >/dev/null 2>"$work/err" &
+    LEXARO_FIRST_FRAME_FILE="$first" "$dir/lexaro" --windowed 540x960 --data-dir "$data" --no-analytics >/dev/null 2>"$work/err" &
     pid=$!
     while [ ! -e "$first" ]; do
         if ! kill -0 "$pid" 2>/dev/null; then echo "$dir exited before its first frame:" >&2; cat "$work/err" >&2; exit 1; fi
