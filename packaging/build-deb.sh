@@ -9,16 +9,7 @@
 set -eu
 . "$(dirname "$0")/common.sh"
 
-from=
-if [ "${1:-}" = --from ]; then from=$2; shift 2; fi
-out=${1:-$root/artifacts}
-mkdir -p "$out"
-out=$(cd "$out" && pwd)
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-
-published=$(from_or_publish "$from" "$work")
-version=$(version_of "$published")
+package_start "$@"
 pkg=$work/lexaro
 epoch=${SOURCE_DATE_EPOCH:-$(git -C "$root" log -1 --format=%ct)}
 

@@ -45,3 +45,18 @@ stage_share() {
     gzip -9n <"$packaging/lexaro.6" >"$1/man/man6/lexaro.6.gz"
     chmod 644 "$1/man/man6/lexaro.6.gz"
 }
+
+# package_start [--from PUBLISHED] [OUTDIR]: how both package scripts begin. Sets out (OUTDIR,
+# default artifacts/, made absolute), work (a scratch folder removed on exit), published (the
+# game: PUBLISHED, else published into work) and version (the version it reports).
+package_start() {
+    from=
+    if [ "${1:-}" = --from ]; then from=$2; shift 2; fi
+    out=${1:-$root/artifacts}
+    mkdir -p "$out"
+    out=$(cd "$out" && pwd)
+    work=$(mktemp -d)
+    trap 'rm -rf "$work"' EXIT
+    published=$(from_or_publish "$from" "$work")
+    version=$(version_of "$published")
+}

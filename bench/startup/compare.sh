@@ -16,8 +16,8 @@
 #                         the machine shares its libraries)                            game <= 1.3x bare SDL3
 #   peak RSS              VmHWM when the idle window ends, for the record
 # The bare window runs twice: on SDL's own choice of renderer (sdl), and on its software renderer
-# presenting straight to the window system (sdl-sw), which is what the game asks for where GL could
-# only be Mesa's software rasteriser (src/Lexaro.Engine.Sdl/RendererChoice.cs), as under Xvfb.
+# presenting straight to the window system (sdl-sw), the cheapest way SDL draws where GL is only
+# Mesa's software rasteriser, as under Xvfb (the game keeps SDL's own choice: see the README).
 # The game starts on a fresh data folder each run, which opens today's puzzle with the rules on
 # top; the rules are closed with Escape (xdotool) and the board is measured. The home screen
 # (a folder where the rules were seen: its buttons pulse now and then) is measured too, for the

@@ -211,8 +211,8 @@ public sealed unsafe partial class SdlApp : IDisposable
         SDL_SetWindowMinimumSize(_window, Math.Min(minW, size.Item1), Math.Min(minH, size.Item2));
         if (_options.IconFile != null) Window.SetIcon(_options.IconFile);
 
-        // The platform's own choice first (a GPU driver where there is one, see RendererChoice), else SDL's software one.
-        _sdlRenderer = RendererChoice.Create(_window);
+        // The platform's own choice first (a GPU driver where there is one), else SDL's software one.
+        _sdlRenderer = SDL_CreateRenderer(_window, (byte*)null);
         if (_sdlRenderer == null) _sdlRenderer = SDL_CreateRenderer(_window, "software");
         if (_sdlRenderer == null)
         {

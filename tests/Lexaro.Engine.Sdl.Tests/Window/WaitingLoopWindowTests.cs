@@ -14,18 +14,6 @@ public sealed class WaitingLoopWindowTests
 
     public WaitingLoopWindowTests(WindowFixture window) => _window = window;
 
-    [DisplayFact]
-    public void The_window_draws_with_the_renderer_chosen_for_this_machine()
-    {
-        // Here (no GPU device under Xvfb) that is SDL's software renderer, presenting without GL.
-        var preferred = RendererChoice.Preferred(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable, RendererChoice.HasGpuDevice);
-        _window.Run(app =>
-        {
-            if (preferred != null) Assert.Equal(preferred, app.RendererName);
-            else Assert.NotEqual("", app.RendererName);
-        });
-    }
-
     /// <summary>A host on <paramref name="clock"/> with one still object in the window.</summary>
     private static GameHost StillHost(SdlApp app, IClock clock)
     {
