@@ -107,10 +107,10 @@ public sealed class TextTable
                 break;
             }
             sb.Append(text, i, open - i);
-            var spec = text.AsSpan(open + 1, close - open - 1);
-            int colon = spec.IndexOf(':');
-            var name = colon < 0 ? spec : spec[..colon];
-            var format = colon < 0 ? null : spec[(colon + 1)..].ToString();
+            var placeholder = text.AsSpan(open + 1, close - open - 1);
+            int colon = placeholder.IndexOf(':');
+            var name = colon < 0 ? placeholder : placeholder[..colon];
+            var format = colon < 0 ? null : placeholder[(colon + 1)..].ToString();
             bool found = false;
             foreach (var (argName, value) in args)
             {
@@ -134,9 +134,9 @@ public sealed class TextTable
         {
             int close = text.IndexOf('}', i + 1);
             if (close < 0) break;
-            var spec = text[(i + 1)..close];
-            int colon = spec.IndexOf(':', StringComparison.Ordinal);
-            var name = colon < 0 ? spec : spec[..colon];
+            var placeholder = text[(i + 1)..close];
+            int colon = placeholder.IndexOf(':', StringComparison.Ordinal);
+            var name = colon < 0 ? placeholder : placeholder[..colon];
             if (!names.Contains(name)) names.Add(name);
             i = close + 1;
         }
